@@ -1,0 +1,108 @@
+namespace Kerbside.Engine.Audio;
+
+/// <summary>Plays a clip (once or looping), one-shots, or a generator, at a volume and pitch.</summary>
+public sealed class AudioSource : Behaviour
+{
+    private static readonly List<AudioSource> active = new();
+    private readonly List<(AudioClip Clip, float Volume, double Position)> oneShots = new();
+
+    static AudioSource() => Statics.Register("Engine.AudioSource", () => active.Clear());
+
+    internal static IReadOnlyList<AudioSource> Active => active;
+
+    public AudioClip? Clip { get; set; }
+
+    public IAudioGenerator? Generator { get; set; }
+
+    public float Volume { get; set; } = 1f;
+
+    public float Pitch { get; set; } = 1f;
+
+    public bool Loop { get; set; }
+
+    public bool PlayOnAwake { get; set; }
+
+    public bool Mute { get; set; }
+
+    /// <summary>Keeps playing during the global pause (menu sounds).</summary>
+    public bool IgnoreListenerPause { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Playback position in seconds of the clip.</summary>
+    public float Time { get => Clip is null ? 0f : (float)(position / Clip.SampleRate); set => position = Clip is null ? 0 : Math.Max(0, value) * Clip.SampleRate; }
+
+    private double position;
+
+    protected internal override void OnEnable()
+    {
+        active.Add(this);
+        if (PlayOnAwake && !IsPlaying) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        active.Remove(this);
+        IsPlaying = false;
+        oneShots.Clear();
+    }
+
+    public void Play()
+    {
+        position = 0;
+        IsPlaying = Clip is not null || Generator is not null;
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        position = 0;
+    }
+
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => oneShots.Add((clip, volumeScale, 0));
+
+    /// <summary>Adds this source's sound for the next <paramref name="buffer"/>.Length samples.</summary>
+    internal void MixInto(Span<float> buffer, Span<float> scratch, int sampleRate)
+    {
+        if (AudioListener.Pause && !IgnoreListenerPause) return;
+        float gain = Mute ? 0f : Math.Clamp(Volume, 0f, 1f);
+        if (IsPlaying && Generator is not null)
+        {
+            scratch.Clear();
+            Generator.Generate(scratch, sampleRate);
+            for (int i = 0; i < buffer.Length; i++) buffer[i] += scratch[i] * gain;
+        }
+        else if (IsPlaying && Clip is not null)
+        {
+            IsPlaying = Resample(Clip, ref position, Math.Max(0.01f, Pitch), Loop, buffer, gain, sampleRate);
+        }
+        for (int s = oneShots.Count - 1; s >= 0; s--)
+        {
+            var (clip, vol, pos) = oneShots[s];
+            bool more = Resample(clip, ref pos, Math.Max(0.01f, Pitch), false, buffer, gain * vol, sampleRate);
+            if (more) oneShots[s] = (clip, vol, pos);
+            else oneShots.RemoveAt(s);
+        }
+    }
+
+    private static bool Resample(AudioClip clip, ref double pos, float pitch, bool loop, Span<float> buffer, float gain, int sampleRate)
+    {
+        var samples = clip.Samples;
+        if (samples.Length == 0) return false;
+        double step = pitch * clip.SampleRate / sampleRate;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            if (pos >= samples.Length)
+            {
+                if (!loop) return false;
+                pos %= samples.Length;
+            }
+            int i0 = (int)pos;
+            int i1 = i0 + 1 < samples.Length ? i0 + 1 : (loop ? 0 : i0);
+            float t = (float)(pos - i0);
+            buffer[i] += (samples[i0] + (samples[i1] - samples[i0]) * t) * gain;
+            pos += step;
+        }
+        return loop || pos < samples.Length;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Kerbside.Engine.Input;
+
+/// <summary>What a backend reports once per frame.</summary>
+public sealed class InputSnapshot
+{
+    public HashSet<Key> KeysDown { get; } = new();
+
+    /// <summary>Pressed pointers (mouse as finger 0, touches by id), positions with the origin at the bottom left.</summary>
+    public List<PointerSample> Pointers { get; } = new();
+
+    public Vector2 MousePosition { get; set; }
+
+    public bool[] MouseButtons { get; } = new bool[3];
+
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Device acceleration in g (x right, y up, z out of the screen).</summary>
+    public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
+
+    public bool QuitRequested { get; set; }
+}
+
+/// <summary>A source of input: the desktop backend, or a virtual source driven by tests.</summary>
+public interface IInputSource
+{
+    void Poll(InputSnapshot into);
+}

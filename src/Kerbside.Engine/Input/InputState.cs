@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Kerbside.Engine.Input;
+
+/// <summary>
+/// The input of the current frame: keys with down/up edges, touches with phases (Began, Moved,
+/// Stationary, Ended), the mouse, the accelerometer. Filled once per frame from an <see cref="IInputSource"/>.
+/// </summary>
+public static class InputState
+{
+    private static readonly HashSet<Key> held = new();
+    private static readonly HashSet<Key> pressedThisFrame = new();
+    private static readonly HashSet<Key> releasedThisFrame = new();
+    private static readonly Dictionary<int, Vector2> lastPointers = new();
+    private static readonly List<Touch> touches = new();
+    private static readonly bool[] mouseHeld = new bool[3];
+    private static readonly bool[] mouseDown = new bool[3];
+    private static readonly bool[] mouseUp = new bool[3];
+    private static readonly InputSnapshot scratch = new();
+
+    static InputState() => Statics.Register("Engine.Input", Reset);
+
+    internal static void Reset()
+    {
+        held.Clear(); pressedThisFrame.Clear(); releasedThisFrame.Clear();
+        lastPointers.Clear(); touches.Clear();
+        Array.Clear(mouseHeld); Array.Clear(mouseDown); Array.Clear(mouseUp);
+        MousePosition = Vector2.Zero;
+        Acceleration = new Vector3(0f, -1f, 0f);
+        ScrollDelta = 0f;
+        QuitRequested = false;
+    }
+
+    public static IReadOnlyList<Touch> Touches => touches;
+
+    public static int TouchCount => touches.Count;
+
+    public static Touch GetTouch(int index) => touches[index];
+
+    public static Vector2 MousePosition { get; private set; }
+
+    public static float ScrollDelta { get; private set; }
+
+    public static Vector3 Acceleration { get; private set; }
+
+    public static bool QuitRequested { get; private set; }
+
+    public static bool GetKey(Key key) => held.Contains(key);
+
+    public static bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
+
+    public static bool GetKeyUp(Key key) => releasedThisFrame.Contains(key);
+
+    public static bool GetMouseButton(int button) => mouseHeld[button];
+
+    public static bool GetMouseButtonDown(int button) => mouseDown[button];
+
+    public static bool GetMouseButtonUp(int button) => mouseUp[button];
+
+    /// <summary>Reads the source and works out this frame's edges and touch phases.</summary>
+    internal static void BeginFrame(IInputSource? source)
+    {
+        scratch.KeysDown.Clear();
+        scratch.Pointers.Clear();
+        Array.Clear(scratch.MouseButtons);
+        scratch.ScrollDelta = 0f;
+        scratch.QuitRequested = false;
+        scratch.MousePosition = MousePosition;
+        scratch.Acceleration = Acceleration;
+        source?.Poll(scratch);
+
+        pressedThisFrame.Clear();
+        releasedThisFrame.Clear();
+        foreach (var k in scratch.KeysDown) if (!held.Contains(k)) pressedThisFrame.Add(k);
+        foreach (var k in held) if (!scratch.KeysDown.Contains(k)) releasedThisFrame.Add(k);
+        held.Clear();
+        held.UnionWith(scratch.KeysDown);
+
+        for (int i = 0; i < 3; i++)
+        {
+            bool now = scratch.MouseButtons[i];
+            mouseDown[i] = now && !mouseHeld[i];
+            mouseUp[i] = !now && mouseHeld[i];
+            mouseHeld[i] = now;
+        }
+
+        touches.Clear();
+        var seen = new HashSet<int>();
+        foreach (var p in scratch.Pointers)
+        {
+            if (!p.Down || !seen.Add(p.Id)) continue;
+            if (lastPointers.TryGetValue(p.Id, out var last))
+            {
+                var delta = p.Position - last;
+                touches.Add(new Touch(p.Id, p.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else touches.Add(new Touch(p.Id, p.Position, Vector2.Zero, TouchPhase.Began));
+        }
+        foreach (var (id, pos) in lastPointers)
+            if (!seen.Contains(id)) touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
+        lastPointers.Clear();
+        foreach (var t in touches)
+            if (t.Phase != TouchPhase.Ended) lastPointers[t.FingerId] = t.Position;
+
+        MousePosition = scratch.MousePosition;
+        ScrollDelta = scratch.ScrollDelta;
+        Acceleration = scratch.Acceleration;
+        QuitRequested = scratch.QuitRequested;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Kerbside.Engine.Platform;
+
+/// <summary>
+/// The per-device settings store: integers and floats by key with a default and an existence test.
+/// Every change is written at once, atomically, to <c>settings.json</c> in the data folder. A damaged
+/// file is set aside under a new name and logged, and the store starts empty; starting never fails
+/// because of it. An integer and a float may not share a key: the last one set wins.
+/// </summary>
+public static class SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    private static readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private static string? loadedFrom;
+
+    static SettingsStore() => Statics.Register("Engine.SettingsStore", () =>
+    {
+        ints.Clear();
+        floats.Clear();
+        loadedFrom = null;
+    });
+
+    /// <summary>When false, changes stay in memory until <see cref="Save"/>.</summary>
+    public static bool SaveOnChange { get; set; } = true;
+
+    private static string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
+
+    private static void EnsureLoaded()
+    {
+        if (loadedFrom == FilePath) return;
+        Load();
+    }
+
+    /// <summary>Reads the store from the data folder, replacing what is in memory.</summary>
+    public static void Load()
+    {
+        ints.Clear();
+        floats.Clear();
+        var path = FilePath;
+        loadedFrom = path;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                ?? throw new FormatException("the top level is not an object");
+            ReadSection(root, "ints", (k, v) => ints[k] = v.GetValue<int>());
+            ReadSection(root, "floats", (k, v) => floats[k] = v.GetValue<float>());
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException)
+        {
+            ints.Clear();
+            floats.Clear();
+            SetAside(path, ex.Message);
+        }
+    }
+
+    private static void ReadSection(JsonObject root, string name, Action<string, JsonValue> read)
+    {
+        if (root[name] is null) return;
+        if (root[name] is not JsonObject section) throw new FormatException($"'{name}' is not an object");
+        foreach (var (key, value) in section)
+        {
+            if (value is not JsonValue v) throw new FormatException($"'{name}.{key}' is not a number");
+            read(key, v);
+        }
+    }
+
+    private static void SetAside(string path, string reason)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Warning($"Settings file {path} is damaged ({reason}); kept as {aside}, starting with empty settings.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {path} is damaged ({reason}) and could not be set aside ({ex.Message}); starting with empty settings.");
+        }
+    }
+
+    public static bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return ints.ContainsKey(key) || floats.ContainsKey(key);
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        return ints.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        EnsureLoaded();
+        return floats.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public static void SetInt(string key, int value)
+    {
+        EnsureLoaded();
+        floats.Remove(key);
+        ints[key] = value;
+        Changed();
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "Settings hold finite numbers only.");
+        EnsureLoaded();
+        ints.Remove(key);
+        floats[key] = value;
+        Changed();
+    }
+
+    public static void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (ints.Remove(key) | floats.Remove(key)) Changed();
+    }
+
+    public static void DeleteAll()
+    {
+        EnsureLoaded();
+        ints.Clear();
+        floats.Clear();
+        Changed();
+    }
+
+    private static void Changed()
+    {
+        if (SaveOnChange) Save();
+    }
+
+    /// <summary>Writes the store to the data folder atomically.</summary>
+    public static void Save()
+    {
+        EnsureLoaded();
+        var root = new JsonObject
+        {
+            ["ints"] = new JsonObject(ints.OrderBy(p => p.Key, StringComparer.Ordinal)
+                .Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create(p.Value)))),
+            ["floats"] = new JsonObject(floats.OrderBy(p => p.Key, StringComparer.Ordinal)
+                .Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create(p.Value)))),
+        };
+        AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    internal static string Describe() => string.Join(", ",
+        ints.Select(p => $"{p.Key}={p.Value}").Concat(floats.Select(p => $"{p.Key}={p.Value.ToString(CultureInfo.InvariantCulture)}")));
+}

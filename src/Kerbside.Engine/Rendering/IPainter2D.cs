@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Kerbside.Engine.Rendering;
+
+/// <summary>
+/// Flat drawing in screen pixels with the origin at the top left, y down: what the immediate-mode
+/// GUI pass and the UI canvases draw with. A backend implements it; a headless host may not.
+/// </summary>
+public interface IPainter2D
+{
+    /// <summary>Draws part of a texture (<paramref name="source"/> in texture pixels) into <paramref name="dest"/>,
+    /// rotated by <paramref name="rotationDegrees"/> (clockwise on screen) about <paramref name="pivot"/> (screen pixels).</summary>
+    void DrawTexture(Texture2D texture, Rect source, Rect dest, float rotationDegrees, Vector2 pivot, Color tint);
+
+    void FillRectangle(Rect dest, Color color);
+
+    /// <summary>Filled triangles, three screen points each, any winding.</summary>
+    void FillTriangles(ReadOnlySpan<Vector2> corners, Color color);
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>; Latin and CJK may mix.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color);
+
+    /// <summary>Only draws inside <paramref name="area"/> until <see cref="PopClip"/>.</summary>
+    void PushClip(Rect area);
+
+    void PopClip();
+}
+
+/// <summary>Measures text as the backend will draw it; a headless host uses an estimate.</summary>
+public interface ITextMeasurer
+{
+    Vector2 Measure(string text, float size);
+}
+
+/// <summary>An estimate for hosts without fonts: CJK glyphs one em wide, others about half.</summary>
+public sealed class EstimatedTextMeasurer : ITextMeasurer
+{
+    public Vector2 Measure(string text, float size)
+    {
+        float width = 0;
+        foreach (var r in text.EnumerateRunes())
+            width += r.Value >= 0x2E80 ? size : size * 0.55f;
+        return new Vector2(width, size);
+    }
+}
+
+/// <summary>The text measurer in use: the backend installs its own.</summary>
+public static class TextMetrics
+{
+    static TextMetrics() => Statics.Register("Engine.TextMetrics", () => Measurer = new EstimatedTextMeasurer());
+
+    public static ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
+
+    public static Vector2 Measure(string text, float size) => Measurer.Measure(text, size);
+}

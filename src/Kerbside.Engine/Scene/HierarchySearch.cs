@@ -1,0 +1,32 @@
+namespace Kerbside.Engine;
+
+/// <summary>The engine's depth-first order: an object, then each child's subtree in child order.</summary>
+internal static class HierarchySearch
+{
+    public static IEnumerable<T> DepthFirst<T>(GameObject start, bool includeInactive) where T : class
+    {
+        var stack = new Stack<Transform>();
+        stack.Push(start.Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            var go = t.GameObject;
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            foreach (var c in go.components)
+                if (c is T match && c.IsAlive) yield return match;
+            for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    public static IEnumerable<GameObject> Subtree(GameObject root)
+    {
+        var stack = new Stack<Transform>();
+        stack.Push(root.Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t.GameObject;
+            for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+}

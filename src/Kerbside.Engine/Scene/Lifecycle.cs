@@ -1,0 +1,239 @@
+using Kerbside.Engine.Platform;
+
+namespace Kerbside.Engine;
+
+/// <summary>
+/// Runs the component lifecycle: creation (awake) steps, enable and disable, start steps, the
+/// per-frame hooks, and the deferred removal of destroyed objects.
+/// </summary>
+internal static class Lifecycle
+{
+    private static readonly List<Behaviour> behaviours = new();
+    private static Behaviour[] snapshot = Array.Empty<Behaviour>();
+    private static bool snapshotDirty;
+    private static readonly List<Behaviour> pendingStart = new();
+    private static readonly List<EngineObject> destroyQueue = new();
+    private static readonly Stack<List<Behaviour>> awakeBatches = new();
+    private static int registrationCounter;
+
+    static Lifecycle() => Statics.Register("Engine.Lifecycle", Reset);
+
+    /// <summary>When true, an exception in a hook is rethrown (tests); otherwise it is logged and the frame goes on.</summary>
+    public static bool RethrowHookExceptions { get; set; }
+
+    internal static void Reset()
+    {
+        behaviours.Clear();
+        snapshot = Array.Empty<Behaviour>();
+        snapshotDirty = false;
+        pendingStart.Clear();
+        destroyQueue.Clear();
+        awakeBatches.Clear();
+        registrationCounter = 0;
+    }
+
+    public static void Invoke(Behaviour b, Action<Behaviour> hook, string hookName)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception ex) when (!RethrowHookExceptions)
+        {
+            Log.Error($"{hookName} of {b.GetType().Name} on '{b.Name}' failed: {ex}");
+        }
+    }
+
+    // ---- creation and activation ----
+
+    /// <summary>Collects creation steps until <see cref="EndAwakeBatch"/>, so a whole scene or copy exists before any of them runs.</summary>
+    public static void BeginAwakeBatch() => awakeBatches.Push(new List<Behaviour>());
+
+    public static void EndAwakeBatch()
+    {
+        var batch = awakeBatches.Pop();
+        foreach (var b in batch)
+            if (b.IsAlive && b.GameObject.IsAlive && b.GameObject.ActiveInHierarchy) Awaken(b);
+    }
+
+    public static Component Attach(GameObject go, Component c)
+    {
+        if (!go.IsAlive) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to removed object '{go.Name}'.");
+        c.GameObject = go;
+        go.components.Add(c);
+        if (c is Behaviour b)
+        {
+            if (awakeBatches.Count > 0) awakeBatches.Peek().Add(b);
+            else if (go.ActiveInHierarchy) Awaken(b);
+        }
+        return c;
+    }
+
+    private static void Awaken(Behaviour b)
+    {
+        if (b.awoken) return;
+        b.awoken = true;
+        b.registrationOrder = registrationCounter++;
+        behaviours.Add(b);
+        snapshotDirty = true;
+        Invoke(b, x => x.Awake(), "Awake");
+        if (b.IsAlive && b.Enabled && b.GameObject.ActiveInHierarchy) EnableNow(b);
+    }
+
+    private static void EnableNow(Behaviour b)
+    {
+        if (b.enableCalled) return;
+        b.enableCalled = true;
+        Invoke(b, x => x.OnEnable(), "OnEnable");
+        if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+    }
+
+    private static void DisableNow(Behaviour b)
+    {
+        if (!b.enableCalled) return;
+        b.enableCalled = false;
+        Invoke(b, x => x.OnDisable(), "OnDisable");
+    }
+
+    public static void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.awoken || !b.IsAttached || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) EnableNow(b);
+        else DisableNow(b);
+    }
+
+    public static void OnHierarchyActivationChanged(GameObject root, bool active)
+    {
+        foreach (var go in HierarchySearch.Subtree(root).ToArray())
+        {
+            if (active && !go.ActiveInHierarchy) continue;
+            foreach (var c in go.components.ToArray())
+            {
+                if (c is not Behaviour b || !b.IsAlive) continue;
+                if (active)
+                {
+                    if (awakeBatches.Count > 0 && !b.awoken && awakeBatches.Peek().Contains(b)) continue;
+                    if (!b.awoken) Awaken(b);
+                    else if (b.Enabled) EnableNow(b);
+                }
+                else
+                {
+                    DisableNow(b);
+                    Coroutines.StopAll(b);
+                }
+            }
+        }
+    }
+
+    // ---- per-frame hooks ----
+
+    /// <summary>Start steps of every behaviour that became active and enabled since the last call.</summary>
+    public static void RunPendingStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var b in batch)
+            {
+                if (b.started || !b.IsActiveAndEnabled) continue;
+                b.started = true;
+                Invoke(b, x => x.Start(), "Start");
+            }
+        }
+    }
+
+    /// <summary>Calls a hook on every started, active and enabled behaviour, in creation order.</summary>
+    public static void ForEachActive(Action<Behaviour> hook, string hookName)
+    {
+        if (snapshotDirty)
+        {
+            behaviours.RemoveAll(b => !b.IsAlive);
+            snapshot = behaviours.ToArray();
+            snapshotDirty = false;
+        }
+        foreach (var b in snapshot)
+        {
+            if (!b.started || b.IsDestroyPending || !b.IsActiveAndEnabled) continue;
+            Invoke(b, hook, hookName);
+        }
+    }
+
+    // ---- destruction ----
+
+    public static void QueueDestroy(EngineObject? target)
+    {
+        if (target is null || !target.IsAlive || target.IsDestroyPending) return;
+        if (target is Transform) throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its object.");
+        target.IsDestroyPending = true;
+        if (target is GameObject go)
+            foreach (var sub in HierarchySearch.Subtree(go)) sub.IsDestroyPending = true;
+        destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes everything destroyed during the frame; the last step of a frame.</summary>
+    public static void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    public static void DestroyNow(EngineObject? target)
+    {
+        if (target is null || !target.IsAlive) return;
+        switch (target)
+        {
+            case GameObject go:
+                RemoveObject(go);
+                break;
+            case Transform:
+                throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its object.");
+            case Component c:
+                RemoveComponent(c);
+                break;
+        }
+    }
+
+    private static void RemoveObject(GameObject go)
+    {
+        var all = HierarchySearch.Subtree(go).ToArray();
+        foreach (var o in all)
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b) DisableNow(b);
+        foreach (var o in all)
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b) Retire(b);
+        foreach (var o in all)
+        {
+            foreach (var c in o.components) c.IsAlive = false;
+            o.IsAlive = false;
+        }
+        if (go.Transform.Parent is null) go.Scene.RemoveRoot(go);
+        else go.Transform.DetachFromParentForRemoval();
+        snapshotDirty = true;
+    }
+
+    private static void RemoveComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            DisableNow(b);
+            Retire(b);
+        }
+        c.IsAlive = false;
+        c.GameObject.components.Remove(c);
+        snapshotDirty = true;
+    }
+
+    private static void Retire(Behaviour b)
+    {
+        Coroutines.StopAll(b);
+        RepeatingCalls.Cancel(b, null);
+        if (b.awoken) Invoke(b, x => x.OnDestroy(), "OnDestroy");
+        pendingStart.Remove(b);
+    }
+}

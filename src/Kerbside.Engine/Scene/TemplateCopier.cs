@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Kerbside.Engine;
+
+/// <summary>The map from template objects and components to their copies, handed to <see cref="Component.OnCopied"/>.</summary>
+public sealed class CopyMap
+{
+    private readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(EngineObject source, EngineObject copy) => map[source] = copy;
+
+    /// <summary>The copy of <paramref name="source"/> if it belongs to the copied template, else <paramref name="source"/> itself.</summary>
+    public T Remap<T>(T source) where T : class
+    {
+        if (source is EngineObject eo && map.TryGetValue(eo, out var copy) && copy is T typed) return typed;
+        return source;
+    }
+
+    public bool Contains(EngineObject source) => map.ContainsKey(source);
+}
+
+/// <summary>
+/// Copies an object with its whole hierarchy. Every field of every component is copied; references
+/// that point into the template (objects, components, arrays and lists of them) are remapped to the
+/// copies; arrays and lists are copied so the copy never shares a collection with its template.
+/// Other references (meshes, materials, data records) are shared, as assets are.
+/// The copies' creation steps run once the whole copy exists.
+/// </summary>
+internal static class TemplateCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly MethodInfo memberwiseClone =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static GameObject Copy(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (!template.IsAlive) throw new InvalidOperationException($"Cannot copy removed object '{template.Name}'.");
+        var scene = parent?.GameObject.Scene ?? SceneManager.ActiveScene;
+        var map = new CopyMap();
+        var pairs = new List<(Component Source, Component Copy)>();
+
+        Lifecycle.BeginAwakeBatch();
+        try
+        {
+            var root = CopyObject(template, scene, map, pairs);
+            if (parent is not null)
+            {
+                scene.RemoveRoot(root);
+                parent.AttachChildForCopy(root.Transform);
+            }
+            if (position is Vector3 p) root.Transform.Position = p;
+            if (rotation is Quaternion r) root.Transform.Rotation = r;
+
+            foreach (var (_, copy) in pairs) RemapFields(copy, map);
+            foreach (var (_, copy) in pairs) copy.OnCopied(map);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndAwakeBatch();
+        }
+    }
+
+    private static GameObject CopyObject(GameObject source, Scene scene, CopyMap map, List<(Component, Component)> pairs)
+    {
+        var copy = new GameObject(source.Name, scene) { Tag = source.Tag, Layer = source.Layer };
+        if (!source.ActiveSelf) copy.SetActiveSilently(false);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
+
+        foreach (var c in source.components)
+        {
+            if (c is Transform || !c.IsAlive) continue;
+            var clone = (Component)memberwiseClone.Invoke(c, null)!;
+            clone.ResetForCopy();
+            Lifecycle.Attach(copy, clone);
+            map.Add(c, clone);
+            pairs.Add((c, clone));
+        }
+
+        for (int i = 0; i < source.Transform.ChildCount; i++)
+        {
+            var childCopy = CopyObject(source.Transform.GetChild(i).GameObject, scene, map, pairs);
+            scene.RemoveRoot(childCopy);
+            copy.Transform.AttachChildForCopy(childCopy.Transform);
+        }
+        return copy;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
+            list.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return list.Where(f => !f.IsInitOnly || !f.FieldType.IsValueType).ToArray();
+    });
+
+    private static void RemapFields(Component copy, CopyMap map)
+    {
+        foreach (var f in FieldsOf(copy.GetType()))
+        {
+            var value = f.GetValue(copy);
+            if (value is null) continue;
+            var replaced = RemapValue(value, map);
+            if (!ReferenceEquals(replaced, value)) f.SetValue(copy, replaced);
+        }
+    }
+
+    private static object RemapValue(object value, CopyMap map)
+    {
+        switch (value)
+        {
+            case EngineObject eo:
+                return map.Remap(eo);
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is EngineObject e) copy.SetValue(map.Remap(e), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(item is EngineObject e ? map.Remap(e) : item);
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    /// <summary>The copy of a template's component: Instantiate(component) copies the component's own object,
+    /// so the match sits on the copy's root at the same place in the component list.</summary>
+    public static Component FindMatching(Component templateComponent, GameObject copyRoot)
+    {
+        int index = templateComponent.GameObject.components.IndexOf(templateComponent);
+        return copyRoot.components[index];
+    }
+}

@@ -1,0 +1,116 @@
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Engine;
+
+/// <summary>
+/// One frame, in this order, and nowhere else:
+/// <list type="number">
+/// <item>clock, input, scene loads (a requested load switches here), pending start steps;</item>
+/// <item>fixed steps, as many as the accumulated scaled time holds (bounded): each runs the components'
+/// fixed updates, the physics step, then trigger and contact callbacks;</item>
+/// <item>UI events, then updates;</item>
+/// <item>delayed calls and routines resumed;</item>
+/// <item>tweens advanced;</item>
+/// <item>late updates;</item>
+/// <item>drawing: 3D world, the immediate-mode GUI pass, canvases;</item>
+/// <item>end-of-frame routines, sound pumped;</item>
+/// <item>objects destroyed during the frame removed.</item>
+/// </list>
+/// </summary>
+public sealed class GameLoop
+{
+    private float accumulator;
+
+    /// <summary>At most this many fixed steps per frame; time beyond them is dropped so a slow frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 10;
+
+    public IInputSource? Input { get; set; }
+
+    public IRenderer? Renderer { get; set; }
+
+    public IAudioOutput? Audio { get; set; }
+
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>Fixed steps run by the last frame.</summary>
+    public int LastFixedSteps { get; private set; }
+
+    public void RunFrame(float frameSeconds)
+    {
+        GameTime.BeginFrame(frameSeconds);
+        InputState.BeginFrame(Input);
+        SceneManager.ProcessLoads();
+        Lifecycle.RunPendingStarts();
+
+        RunFixedSteps();
+
+        var systems = EngineStages.Systems;
+        foreach (var s in systems) s.ProcessUiEvents();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.ForEachActive(b => b.Update(), "Update");
+
+        RepeatingCalls.RunDue();
+        Coroutines.ResumeFrame();
+
+        foreach (var s in systems) s.AdvanceTweens();
+
+        Lifecycle.ForEachActive(b => b.LateUpdate(), "LateUpdate");
+
+        Draw(systems);
+
+        Coroutines.ResumeEndOfFrame();
+        if (Audio is { IsAvailable: true } audio) audio.Pump(Mixer);
+
+        Lifecycle.FlushDestroyed();
+    }
+
+    private void RunFixedSteps()
+    {
+        float dt = GameTime.FixedDeltaTime;
+        accumulator += GameTime.DeltaTime;
+        int steps = 0;
+        var systems = EngineStages.Systems;
+        while (accumulator >= dt - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            GameTime.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunPendingStarts();
+                Lifecycle.ForEachActive(b => b.FixedUpdate(), "FixedUpdate");
+                foreach (var s in systems) s.PhysicsStep(dt);
+                foreach (var s in systems) s.DispatchPhysicsEvents();
+            }
+            finally
+            {
+                GameTime.InFixedStep = false;
+            }
+            GameTime.AdvanceFixed();
+            accumulator -= dt;
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame && accumulator > dt) accumulator = 0f;
+        if (accumulator < 0f) accumulator = 0f;
+        LastFixedSteps = steps;
+        GameTime.InterpolationAlpha = Math.Clamp(accumulator / dt, 0f, 1f);
+        foreach (var s in systems) s.AfterFixedSteps(GameTime.InterpolationAlpha);
+    }
+
+    private void Draw(IReadOnlyList<IEngineSystem> systems)
+    {
+        Gui.BeginPass();
+        if (Renderer is null)
+        {
+            Lifecycle.ForEachActive(b => b.OnGUI(), "OnGUI");
+            foreach (var s in systems) s.LayoutCanvases();
+            return;
+        }
+        Renderer.BeginFrame();
+        Renderer.DrawWorld(Camera.Main);
+        Lifecycle.ForEachActive(b => b.OnGUI(), "OnGUI");
+        Gui.Replay(Renderer.Painter);
+        foreach (var s in systems) s.DrawCanvases(Renderer.Painter);
+        Renderer.EndFrame();
+    }
+}

@@ -1,0 +1,46 @@
+namespace Kerbside.Engine;
+
+/// <summary>Delegate calls after a first delay, once or at an interval, on scaled game time.</summary>
+internal static class RepeatingCalls
+{
+    private sealed class Entry
+    {
+        public required Behaviour Owner { get; init; }
+        public required Action Action { get; init; }
+        public float Due { get; set; }
+        public float Interval { get; init; }
+        public bool Cancelled { get; set; }
+    }
+
+    private static readonly List<Entry> entries = new();
+
+    static RepeatingCalls() => Statics.Register("Engine.RepeatingCalls", () => entries.Clear());
+
+    public static void Schedule(Behaviour owner, Action action, float delay, float interval) =>
+        entries.Add(new Entry { Owner = owner, Action = action, Due = GameTime.Time + Math.Max(0f, delay), Interval = interval });
+
+    public static void Cancel(Behaviour owner, Action? action)
+    {
+        foreach (var e in entries)
+            if (e.Owner == owner && (action is null || e.Action == action)) e.Cancelled = true;
+    }
+
+    public static bool IsScheduled(Behaviour owner, Action? action) =>
+        entries.Exists(e => !e.Cancelled && e.Owner == owner && (action is null || e.Action == action));
+
+    /// <summary>Runs the calls that are due; a long frame runs a repeating call once per elapsed interval.</summary>
+    public static void RunDue()
+    {
+        foreach (var e in entries.ToArray())
+        {
+            while (!e.Cancelled && e.Owner.IsAlive && GameTime.Time >= e.Due)
+            {
+                if (e.Owner.GameObject.ActiveInHierarchy) Lifecycle.Invoke(e.Owner, _ => e.Action(), "Invoke");
+                if (e.Interval <= 0f) { e.Cancelled = true; break; }
+                e.Due += e.Interval;
+            }
+            if (!e.Owner.IsAlive) e.Cancelled = true;
+        }
+        entries.RemoveAll(e => e.Cancelled);
+    }
+}
