@@ -154,7 +154,7 @@ internal static class Lifecycle
         }
         foreach (var b in snapshot)
         {
-            if (!b.started || b.IsDestroyPending || !b.IsActiveAndEnabled) continue;
+            if (!b.started || b.IsDestroyPending || b.GameObject.IsDestroyPending || !b.IsActiveAndEnabled) continue;
             Invoke(b, hook, hookName);
         }
     }

@@ -74,7 +74,7 @@ internal static class Coroutines
         {
             if (c.IsDone) continue;
             if (!c.Owner.IsAlive || !c.Owner.GameObject.ActiveInHierarchy) { c.IsDone = true; continue; }
-            if (c.atEndOfFrame != endOfFrame) continue;
+            if (c.atEndOfFrame != endOfFrame || c.Owner.GameObject.IsDestroyPending) continue;
             if (Ready(c)) Step(c);
         }
         running.RemoveAll(c => c.IsDone);

@@ -1,0 +1,102 @@
+using System.Collections;
+using Kerbside.Engine;
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Engine.Tests.Core;
+
+public class FrameOrderTests
+{
+    private sealed class JournalSystem : IEngineSystem
+    {
+        public required List<string> Journal { get; init; }
+        public void PhysicsStep(float dt) => Journal.Add("physics");
+        public void DispatchPhysicsEvents() => Journal.Add("contacts");
+        public void ProcessUiEvents() => Journal.Add("ui");
+        public void AdvanceTweens() => Journal.Add("tweens");
+        public void LayoutCanvases() => Journal.Add("canvases");
+    }
+
+    private sealed class RoutineProbe : Probe
+    {
+        protected internal override void Start()
+        {
+            base.Start();
+            StartCoroutine(Routine());
+        }
+
+        private IEnumerator Routine()
+        {
+            while (true)
+            {
+                yield return null;
+                Note("routine");
+                yield return WaitForEndOfFrame.Instance;
+                Note("endOfFrame");
+            }
+        }
+    }
+
+    [Fact]
+    public void OneFrameRunsItsStagesInTheDocumentedOrder()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var system = new JournalSystem { Journal = journal };
+        EngineStages.Add(system);
+        try
+        {
+            var probe = new GameObject("p").AddComponent<RoutineProbe>();
+            probe.Journal = journal;
+            probe.Label = "p";
+            host.RunFrame(0.01f); // start step, first yields
+            journal.Clear();
+
+            host.RunFrame(0.02f); // two fixed steps of 0.01 s
+            EngineObject.Destroy(probe.GameObject);
+            host.RunFrame(0.01f);
+
+            Assert.Equal(new[]
+            {
+                "p.FixedUpdate", "physics", "contacts",
+                "p.FixedUpdate", "physics", "contacts",
+                "ui", "p.Update", "p.routine", "tweens", "p.LateUpdate", "p.OnGUI", "canvases", "p.endOfFrame",
+                // destroyed between frames: no more hooks, removed at the end of the next frame
+                "physics", "contacts", "ui", "tweens", "canvases",
+                "p.OnDisable", "p.OnDestroy",
+            }, journal);
+        }
+        finally
+        {
+            EngineStages.Remove(system);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.005f, new[] { 0, 1, 0, 1 })]   // half-step frames alternate
+    [InlineData(0.025f, new[] { 2, 3, 2, 3 })]   // the leftover half step carries over
+    [InlineData(0.5f, new[] { 10, 10, 10, 10 })] // a long frame is clamped to 0.1 s
+    public void FixedStepsFollowTheAccumulatedTime(float frame, int[] expectedSteps)
+    {
+        var host = new HeadlessHost();
+        var steps = new List<int>();
+        foreach (var _ in expectedSteps)
+        {
+            host.RunFrame(frame);
+            steps.Add(host.Loop.LastFixedSteps);
+        }
+        Assert.Equal(expectedSteps, steps);
+    }
+
+    [Fact]
+    public void TimeScaleZeroStopsFixedStepsAndScaledTime()
+    {
+        var host = new HeadlessHost();
+        host.RunFrames(10, 0.02f);
+        float before = GameTime.Time;
+        GameTime.TimeScale = 0f;
+        host.RunFrames(10, 0.02f);
+        Assert.Equal(before, GameTime.Time);
+        Assert.Equal(0, host.Loop.LastFixedSteps);
+        Assert.Equal(0.4f, GameTime.UnscaledTime, 3);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using Kerbside.Engine;
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Runner : Behaviour
+    {
+        public readonly List<string> Done = new();
+        private static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+        public IEnumerator Scaled()
+        {
+            yield return HalfSecond;
+            Done.Add("scaled1");
+            yield return HalfSecond; // the same wait object again
+            Done.Add("scaled2");
+        }
+
+        public IEnumerator Real()
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            Done.Add("real");
+        }
+
+        public IEnumerator Outer()
+        {
+            Done.Add("outer-start");
+            yield return Inner();
+            Done.Add("outer-end");
+        }
+
+        private IEnumerator Inner()
+        {
+            yield return null;
+            Done.Add("inner");
+        }
+    }
+
+    [Fact]
+    public void ScaledWaitsStandStillAtTimeScaleZeroWhileRealTimeWaitsRun()
+    {
+        var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartCoroutine(r.Scaled());
+        r.StartCoroutine(r.Real());
+        GameTime.TimeScale = 0f;
+        host.RunSeconds(2f, 0.05f);
+        Assert.Equal(new[] { "real" }, r.Done);
+
+        GameTime.TimeScale = 1f;
+        host.RunSeconds(0.55f, 0.05f);
+        Assert.Equal(new[] { "real", "scaled1" }, r.Done);
+        host.RunSeconds(0.5f, 0.05f);
+        Assert.Equal(new[] { "real", "scaled1", "scaled2" }, r.Done);
+    }
+
+    [Fact]
+    public void NestedRoutinesRunInlineAndResumeTheirCaller()
+    {
+        var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var c = r.StartCoroutine(r.Outer());
+        Assert.Equal(new[] { "outer-start" }, r.Done);
+        host.RunFrame();
+        Assert.Equal(new[] { "outer-start", "inner", "outer-end" }, r.Done);
+        Assert.True(c.IsDone);
+    }
+
+    [Fact]
+    public void RoutinesStopWhenTheirObjectIsSwitchedOffOrWhenStopped()
+    {
+        var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var scaled = r.StartCoroutine(r.Scaled());
+        r.StartCoroutine(r.Real());
+        r.StopCoroutine(scaled);
+        host.RunSeconds(0.2f);
+        r.GameObject.SetActive(false);
+        r.GameObject.SetActive(true);
+        host.RunSeconds(2f);
+        Assert.Empty(r.Done);
+    }
+
+    [Fact]
+    public void RepeatingCallsWaitTheirFirstDelayThenKeepTheirInterval()
+    {
+        var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var times = new List<float>();
+        r.InvokeRepeating(() => times.Add(GameTime.Time), 0.5f, 0.25f);
+        host.RunSeconds(1.0f, 0.05f);
+        Assert.Equal(new[] { 0.5f, 0.75f, 1.0f }, times.Select(t => MathF.Round(t * 20) / 20));
+        r.CancelInvoke();
+        host.RunSeconds(1.0f, 0.05f);
+        Assert.Equal(3, times.Count);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Engine.Tests.Core;
+
+public class TemplateTests
+{
+    private sealed class Car : Behaviour
+    {
+        public Transform? wheel;
+        public GameObject? outside;
+        public Wheel[] wheels = Array.Empty<Wheel>();
+        public List<GameObject> lamps = new();
+        public int[] gears = { 1, 2, 3 };
+        public int awakeCount;
+
+        protected internal override void Awake() => awakeCount++;
+    }
+
+    private sealed class Wheel : Behaviour
+    {
+        public Car? car;
+    }
+
+    private static (GameObject Template, Car Car, GameObject Outside) MakeTemplate()
+    {
+        var outside = new GameObject("world");
+        var template = new GameObject("car") { Tag = "Player" };
+        var wheelGo = new GameObject("wheel");
+        wheelGo.Transform.SetParent(template.Transform);
+        wheelGo.Transform.LocalPosition = new Vector3(1, 0, 2);
+        var lamp = new GameObject("lamp");
+        lamp.Transform.SetParent(template.Transform);
+        var car = template.AddComponent<Car>();
+        var wheel = wheelGo.AddComponent<Wheel>();
+        wheel.car = car;
+        car.wheel = wheelGo.Transform;
+        car.outside = outside;
+        car.wheels = new[] { wheel };
+        car.lamps.Add(lamp);
+        return (template, car, outside);
+    }
+
+    [Fact]
+    public void ACopyPointsIntoItselfAndSharesNothingMutableWithItsTemplate()
+    {
+        new HeadlessHost();
+        var (template, car, outside) = MakeTemplate();
+        var copyGo = EngineObject.Instantiate(template, new Vector3(10, 0, 0), Rotations.Euler(0, 90, 0));
+        var copy = copyGo.GetComponent<Car>()!;
+
+        Assert.NotSame(car, copy);
+        Assert.Equal("Player", copyGo.Tag);
+        Assert.Same(copyGo.Transform.Find("wheel"), copy.wheel);
+        Assert.Same(copyGo.Transform.Find("wheel")!.GameObject.GetComponent<Wheel>(), copy.wheels[0]);
+        Assert.Same(copy, copy.wheels[0].car);
+        Assert.Same(copyGo.Transform.Find("lamp")!.GameObject, copy.lamps[0]);
+        Assert.Same(outside, copy.outside); // outside the template: kept
+
+        copy.gears[0] = 9;
+        copy.lamps.Clear();
+        Assert.Equal(1, car.gears[0]);
+        Assert.Single(car.lamps);
+
+        // The child keeps its local offset under the new pose: 90° about y turns +z into +x.
+        var wheelWorld = copy.wheel!.Position;
+        Assert.Equal(12f, wheelWorld.X, 4);
+        Assert.Equal(-1f, wheelWorld.Z, 4);
+        Assert.Equal(new Vector3(1, 0, 2), car.wheel!.Position);
+    }
+
+    [Fact]
+    public void AnInactiveTemplateCopiesInactiveAndAwakesWhenSwitchedOn()
+    {
+        new HeadlessHost();
+        var (template, car, _) = MakeTemplate();
+        template.SetActive(false);
+        car.awakeCount = 0;
+        var copyGo = EngineObject.Instantiate(template);
+        var copy = copyGo.GetComponent<Car>()!;
+        Assert.False(copyGo.ActiveSelf);
+        Assert.Equal(0, copy.awakeCount);
+        copyGo.SetActive(true);
+        Assert.Equal(1, copy.awakeCount);
+        Assert.False(template.ActiveSelf);
+        Assert.Equal(0, car.awakeCount);
+    }
+}
