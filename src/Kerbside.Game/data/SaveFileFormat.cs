@@ -40,7 +40,7 @@ public static class SaveFileFormat
     /// Decodes a whole file. Returns null when the stored value is JSON null (an empty value);
     /// throws <see cref="SaveFileDamagedException"/> with the reason for anything else that is not a valid file.
     /// </summary>
-    public static T? Decode<T>(ReadOnlySpan<byte> file, string password) where T : class
+    public static T? Decode<T>(ReadOnlySpan<byte> file, string password) where T : class?
     {
         if (file.Length == 0) throw new SaveFileDamagedException("the file is empty");
         if (!file.StartsWith(ByteOrderMark)) throw new SaveFileDamagedException("the file does not start with a byte-order mark");
@@ -84,7 +84,7 @@ public static class SaveFileFormat
         return bytes;
     }
 
-    private static T? ParseJson<T>(ReadOnlySpan<byte> json) where T : class
+    private static T? ParseJson<T>(ReadOnlySpan<byte> json) where T : class?
     {
         try
         {
