@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Text.Json;
+using Kerbside.Engine;
+using Kerbside.Engine.Platform;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// The receiver the host application answers through, addressed by its object's name
+/// (<see cref="ObjectName"/>). It keeps the last reported channel information and delivers video
+/// results and channel information to the callbacks that wait for them. One per process.
+/// </summary>
+public sealed class AdAndroidMessage : Behaviour
+{
+    /// <summary>The name of the receiver's object, through which the host addresses it.</summary>
+    public const string ObjectName = "AdAndroidMessage";
+
+    public static AdAndroidMessage? Instance;
+
+    /// <summary>Waiting result of a rewarded video.</summary>
+    public Action<bool>? Action;
+
+    /// <summary>Waiting answer to the channel request.</summary>
+    public Action<ChannelObj>? ActionCh;
+
+    public Channel initChannel;
+    public string mail = "";
+    public bool moreGames;
+    public bool ysclBtn;
+    public bool showMail;
+    public bool showAdIcon;
+
+    static AdAndroidMessage() => Statics.Register("Game.AdAndroidMessage.Instance", () => Instance = null);
+
+    protected override void Awake()
+    {
+        if (Instance.Alive() && Instance != this)
+        {
+            Log.Info("销毁自身");
+            Destroy(GameObject);
+            return;
+        }
+        Log.Info("赋值自身instance");
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+        initChannel = Channel.Null;
+        mail = "";
+        moreGames = ysclBtn = showMail = showAdIcon = false;
+        AdvertisingSystem.Control(AD.Ready);
+    }
+
+    /// <summary>The host: a rewarded video succeeded. An empty text resolves nothing.</summary>
+    public void callMsg(string info)
+    {
+        Log.Info("接收成功");
+        if (string.IsNullOrEmpty(info)) return;
+        Resolve(true);
+    }
+
+    /// <summary>The host: a rewarded video failed; the waiting callback gets false whatever the text.</summary>
+    public void callFail(string info)
+    {
+        Log.Info("err：" + info);
+        Resolve(false);
+    }
+
+    /// <summary>The host: channel information as JSON, or the empty text to keep the current values.</summary>
+    public void callChannel(string info)
+    {
+        if (!string.IsNullOrEmpty(info))
+        {
+            Log.Info(" callChannel 接收成功:" + info);
+            if (!TryAssignChannelInfo(info, out var error))
+            {
+                Log.Error("callChannel: " + error);
+                return;
+            }
+        }
+        else
+        {
+            Log.Info("使用默认参数");
+        }
+        // The slot is emptied before the call, so a callback that asks again keeps its new request.
+        var callback = ActionCh;
+        ActionCh = null;
+        callback?.Invoke(new ChannelObj(initChannel, mail, moreGames, ysclBtn, showMail, showAdIcon));
+    }
+
+    private void Resolve(bool success)
+    {
+        var callback = Action;
+        Action = null;
+        callback?.Invoke(success);
+    }
+
+    /// <summary>Assigns the six values in order and stops at the first bad one; values before it keep their new values.</summary>
+    private bool TryAssignChannelInfo(string info, out string error)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(info);
+        }
+        catch (JsonException e)
+        {
+            error = "the channel information is not JSON: " + e.Message;
+            return false;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                error = "the channel information is not a JSON object";
+                return false;
+            }
+            if (!TryGet(root, "channelName", JsonValueKind.String, out var name, out error)) return false;
+            if (!TryParseChannel(name.GetString()!, out var channel))
+            {
+                error = $"\"{name.GetString()}\" names no channel";
+                return false;
+            }
+            initChannel = channel;
+            if (!TryGet(root, "mail", JsonValueKind.String, out var address, out error)) return false;
+            mail = address.GetString()!;
+            if (!TryGetFlag(root, "moreGames", out var flag, out error)) return false;
+            moreGames = flag;
+            if (!TryGetFlag(root, "ysclBtn", out flag, out error)) return false;
+            ysclBtn = flag;
+            if (!TryGetFlag(root, "showMail", out flag, out error)) return false;
+            showMail = flag;
+            if (!TryGetFlag(root, "showAdIcon", out flag, out error)) return false;
+            showAdIcon = flag;
+            return true;
+        }
+    }
+
+    private static bool TryGet(JsonElement root, string key, JsonValueKind kind, out JsonElement value, out string error)
+    {
+        error = "";
+        if (!root.TryGetProperty(key, out value))
+        {
+            error = $"\"{key}\" is missing";
+            return false;
+        }
+        if (value.ValueKind == kind) return true;
+        error = $"\"{key}\" is a {value.ValueKind}, not a {kind}";
+        return false;
+    }
+
+    private static bool TryGetFlag(JsonElement root, string key, out bool flag, out string error)
+    {
+        flag = default;
+        if (!root.TryGetProperty(key, out var value) || value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            error = value.ValueKind == JsonValueKind.Undefined ? $"\"{key}\" is missing" : $"\"{key}\" is a {value.ValueKind}, not a boolean";
+            return false;
+        }
+        error = "";
+        flag = value.GetBoolean();
+        return true;
+    }
+
+    /// <summary>A channel name, case-sensitively, or a decimal number taken as the value itself.</summary>
+    internal static bool TryParseChannel(string text, out Channel channel)
+    {
+        foreach (var candidate in Enum.GetValues<Channel>())
+        {
+            if (string.Equals(candidate.ToString(), text, StringComparison.Ordinal))
+            {
+                channel = candidate;
+                return true;
+            }
+        }
+        var isNumber = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number);
+        channel = (Channel)number;
+        return isNumber;
+    }
+}
