@@ -1,0 +1,94 @@
+using System.Numerics;
+using Kerbside.Engine;
+
+namespace Kerbside.Vehicles;
+
+/// <summary>The kit's two camera modes, by their index in the controller's mode list.</summary>
+public enum CameraModeId { AttachTo = 0, SmoothFollow = 1 }
+
+/// <summary>
+/// One way of placing the camera. The controller calls, in this order of slots: <see cref="SetViewConfig"/>
+/// when it takes a car, <see cref="Initialize"/> when it is enabled, then <see cref="OnEnable"/>,
+/// <see cref="Reset"/>, <see cref="Update"/> each frame and <see cref="OnDisable"/> for the active mode.
+/// <c>self</c> is the camera's transform, <c>target</c> the controller's target (may be absent) and
+/// <c>targetOffset</c> a vector added to the target's position.
+/// </summary>
+public abstract class CameraMode
+{
+    public virtual void SetViewConfig(VehicleViewConfig viewConfig) { }
+
+    public virtual void Initialize(Transform self) { }
+
+    public virtual void OnEnable(Transform self, Transform? target, Vector3 targetOffset) { }
+
+    public virtual void Reset(Transform self, Transform? target, Vector3 targetOffset) { }
+
+    public virtual void Update(Transform self, Transform? target, Vector3 targetOffset) { }
+
+    public virtual void OnDisable(Transform self, Transform? target, Vector3 targetOffset) { }
+}
+
+/// <summary>Mode 0: the camera sits exactly at a point of the car (a driver's or bonnet view) and turns with it.</summary>
+public sealed class CameraAttachTo : CameraMode
+{
+    /// <summary>Where to sit; the controller's target when unset.</summary>
+    public Transform? attachTarget;
+
+    public override void Reset(Transform self, Transform? target, Vector3 targetOffset) => Update(self, target, targetOffset);
+
+    public override void Update(Transform self, Transform? target, Vector3 targetOffset)
+    {
+        var point = attachTarget.Alive() ? attachTarget : target;
+        if (point is null || !point.Alive()) return;
+        self.SetPositionAndRotation(point.Position + targetOffset, point.Rotation);
+    }
+}
+
+/// <summary>
+/// Mode 1: a chase camera behind the target at the view configuration's distance and height, turning
+/// after the target's heading with its damping and looking at it.
+/// </summary>
+public sealed class CameraSmoothFollow : CameraMode
+{
+    public float distance = 10f;
+    public float height = 3.5f;
+    public float heightDamping = 2f;
+    public float rotationDamping = 3f;
+
+    /// <summary>The camera looks at the target raised by this share of <see cref="height"/>.</summary>
+    public float viewHeightRatio = 0.3f;
+
+    public override void SetViewConfig(VehicleViewConfig viewConfig)
+    {
+        distance = viewConfig.viewDistance;
+        height = viewConfig.viewHeight;
+        rotationDamping = viewConfig.viewDamping;
+    }
+
+    public override void Reset(Transform self, Transform? target, Vector3 targetOffset)
+    {
+        if (target is null || !target.Alive()) return;
+        var p = target.Position + targetOffset;
+        Place(self, p, Rotations.Heading(target.Forward), p.Y + height);
+    }
+
+    public override void Update(Transform self, Transform? target, Vector3 targetOffset)
+    {
+        if (target is null || !target.Alive()) return;
+        float dt = GameTime.DeltaTime;
+        var p = target.Position + targetOffset;
+        float current = Rotations.Heading(self.Forward);
+        float heading = current + Rotations.DeltaAngle(current, Rotations.Heading(target.Forward)) * Math.Clamp(rotationDamping * dt, 0f, 1f);
+        float y = self.Position.Y + (p.Y + height - self.Position.Y) * Math.Clamp(heightDamping * dt, 0f, 1f);
+        Place(self, p, heading, y);
+    }
+
+    private void Place(Transform self, Vector3 point, float heading, float y)
+    {
+        var back = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, heading, 0f)) * distance;
+        var position = point - back;
+        position.Y = y;
+        self.Position = position;
+        self.LookAt(point + new Vector3(0f, height * viewHeightRatio, 0f));
+    }
+}
