@@ -1,0 +1,98 @@
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.Raylib.Audio;
+using Kerbside.Engine.Raylib.Input;
+using Kerbside.Engine.Raylib.Rendering;
+using Kerbside.Engine.Raylib.Text;
+
+namespace Kerbside.Engine.Raylib.Hosting;
+
+/// <summary>How the desktop host opens its window.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool FullScreen { get; init; }
+    public string Title { get; init; } = "Kerbside";
+
+    /// <summary>An invisible window, for tests and screenshots.</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Open the sound device (off in tests).</summary>
+    public bool Sound { get; init; } = true;
+
+    /// <summary>Font files; null finds them with fontconfig.</summary>
+    public FontFiles? Fonts { get; init; }
+}
+
+/// <summary>
+/// Runs the engine in a desktop window: each frame the engine's loop runs with the real time the last
+/// frame took, then the frame is shown; pacing follows <see cref="FrameSettings"/>. F11 toggles full screen.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private bool disposed;
+
+    public DesktopHost(DesktopHostOptions options)
+    {
+        Window = new RaylibWindow(options.Width, options.Height, options.Title, options.FullScreen, options.Hidden);
+        try
+        {
+            Renderer = new RaylibRenderer(Window, options.Fonts);
+            Audio = options.Sound ? new RaylibAudioOutput() : null;
+        }
+        catch
+        {
+            Window.Dispose();
+            throw;
+        }
+        Loop = new GameLoop { Input = Input, Renderer = Renderer, Audio = Audio };
+    }
+
+    public RaylibWindow Window { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibInput Input { get; } = new();
+
+    public RaylibAudioOutput? Audio { get; }
+
+    public GameLoop Loop { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Runs until the window is closed, the game asks to quit, or <paramref name="maxFrames"/> frames ran.</summary>
+    public void Run(int? maxFrames = null)
+    {
+        double last = Window.Now;
+        bool first = true;
+        while (maxFrames is not int n || FrameCount < n)
+        {
+            if (Window.ShouldClose || InputState.QuitRequested) break;
+            double now = Window.Now;
+            float dt = first ? 1f / 60f : (float)Math.Max(0, now - last);
+            last = now;
+            first = false;
+            RunFrame(dt);
+        }
+    }
+
+    /// <summary>One frame of the game, then the picture shown (and the pace kept).</summary>
+    public void RunFrame(float seconds)
+    {
+        Loop.RunFrame(seconds);
+        Window.Present();
+        FrameCount++;
+        if (InputState.GetKeyDown(Key.F11)) Window.ToggleFullScreen();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Audio?.Dispose();
+        Renderer.Dispose();
+        Window.Dispose();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Platform;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kerbside.Engine.Raylib.Input;
+
+/// <summary>
+/// Reads raylib's keyboard and mouse once per frame. The left mouse button is finger 0, positions
+/// with the origin at the bottom left. The accelerometer is emulated: holding a tilt key leans the
+/// "device" left or right (gravity turns in the screen plane), releasing it levels it again.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private float tiltDegrees;
+    private double lastPoll = double.NaN;
+
+    /// <summary>Keys that lean the emulated device left and right.</summary>
+    public KeyboardKey TiltLeftKey { get; set; } = KeyboardKey.Comma;
+
+    public KeyboardKey TiltRightKey { get; set; } = KeyboardKey.Period;
+
+    /// <summary>The largest emulated lean, in degrees, and how fast it is reached (degrees per second).</summary>
+    public float MaxTiltDegrees { get; set; } = 40f;
+
+    public float TiltSpeed { get; set; } = 90f;
+
+    public void Poll(InputSnapshot into)
+    {
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (w > 0 && h > 0) Screen.SetSize(w, h);
+        h = Screen.Height;
+
+        foreach (var (key, rl) in KeyMap.Pairs)
+            if (Rl.IsKeyDown(rl)) into.KeysDown.Add(key);
+
+        var m = Rl.GetMousePosition();
+        var pointer = new Vector2(m.X, h - m.Y);
+        into.MousePosition = pointer;
+        into.MouseButtons[0] = Rl.IsMouseButtonDown(MouseButton.Left);
+        into.MouseButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
+        into.MouseButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
+        if (into.MouseButtons[0]) into.Pointers.Add(new PointerSample(0, pointer, true));
+        into.ScrollDelta = Rl.GetMouseWheelMove();
+
+        double now = Rl.GetTime();
+        float dt = double.IsNaN(lastPoll) ? 0f : (float)Math.Clamp(now - lastPoll, 0, 0.1);
+        lastPoll = now;
+        into.Acceleration = EmulatedAcceleration(Rl.IsKeyDown(TiltLeftKey), Rl.IsKeyDown(TiltRightKey), dt);
+        into.QuitRequested = Rl.WindowShouldClose();
+    }
+
+    /// <summary>Advances the emulated lean and returns gravity as the device would feel it, in g.</summary>
+    internal Vector3 EmulatedAcceleration(bool left, bool right, float dt)
+    {
+        float goal = (right ? MaxTiltDegrees : 0f) - (left ? MaxTiltDegrees : 0f);
+        float step = TiltSpeed * dt;
+        tiltDegrees = goal > tiltDegrees ? Math.Min(goal, tiltDegrees + step) : Math.Max(goal, tiltDegrees - step);
+        float a = tiltDegrees * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(a), -MathF.Cos(a), 0f);
+    }
+}

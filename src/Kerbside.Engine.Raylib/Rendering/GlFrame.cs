@@ -1,0 +1,44 @@
+using System.Numerics;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The one place that knows OpenGL's frame. The engine's world is left-handed (z forward); OpenGL's
+/// view looks down −z, so the view matrix flips z. The flip mirrors the picture's depth only: x stays
+/// right and y stays up on screen. Because a mirror reverses winding, meshes are uploaded with their
+/// triangle corners reversed (see <see cref="MeshCache"/>).
+/// </summary>
+public static class GlFrame
+{
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>World to OpenGL view space, in System.Numerics' row-vector convention.</summary>
+    public static Matrix4x4 View(Matrix4x4 cameraDrawMatrix)
+    {
+        // Cameras ignore scale: keep only the pose.
+        Matrix4x4.Decompose(cameraDrawMatrix, out _, out var rotation, out var position);
+        var pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(pose, out var worldToCamera);
+        return worldToCamera * FlipZ;
+    }
+
+    /// <summary>An OpenGL perspective projection (clip z from −1 to 1), row-vector convention.</summary>
+    public static Matrix4x4 Perspective(float verticalFovDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(verticalFovDegrees * Rotations.Deg2Rad / 2f);
+        var m = default(Matrix4x4);
+        m.M11 = f / aspect;
+        m.M22 = f;
+        m.M33 = (far + near) / (near - far);
+        m.M34 = -1f;
+        m.M43 = 2f * far * near / (near - far);
+        return m;
+    }
+
+    /// <summary>
+    /// raylib reads a <see cref="Matrix4x4"/> as its own column-vector matrix element by element, so a
+    /// row-vector matrix goes over transposed.
+    /// </summary>
+    public static Matrix4x4 ToRaylib(Matrix4x4 rowVector) => Matrix4x4.Transpose(rowVector);
+}

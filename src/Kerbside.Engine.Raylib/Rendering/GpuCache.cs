@@ -1,0 +1,71 @@
+namespace Kerbside.Engine.Raylib.Rendering;
+
+/// <summary>
+/// GPU copies of engine objects, keyed by the object (or its id) with a version. Entries that were
+/// not used for a while are released, so content that comes and goes (garage previews, scenes) does
+/// not pile up in video memory.
+/// </summary>
+internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
+{
+    private sealed class Entry(TValue value, int version)
+    {
+        public TValue Value { get; set; } = value;
+        public int Version { get; set; } = version;
+        public long LastUsed { get; set; }
+    }
+
+    private readonly Dictionary<TKey, Entry> entries;
+    private readonly Action<TValue> release;
+    private long frame;
+
+    public GpuCache(Action<TValue> release, IEqualityComparer<TKey>? comparer = null)
+    {
+        this.release = release;
+        entries = new Dictionary<TKey, Entry>(comparer);
+    }
+
+    /// <summary>Frames an entry may stay unused before it is released.</summary>
+    public int KeepFrames { get; init; } = 600;
+
+    public int Count => entries.Count;
+
+    /// <summary>The GPU copy of <paramref name="key"/>: made by <paramref name="create"/> the first time,
+    /// refreshed by <paramref name="update"/> when the version changed.</summary>
+    public TValue Get(TKey key, int version, Func<TValue> create, Func<TValue, TValue> update)
+    {
+        if (!entries.TryGetValue(key, out var e))
+        {
+            e = new Entry(create(), version);
+            entries[key] = e;
+        }
+        else if (e.Version != version)
+        {
+            e.Value = update(e.Value);
+            e.Version = version;
+        }
+        e.LastUsed = frame;
+        return e.Value;
+    }
+
+    /// <summary>Called once per frame; releases what was not used for <see cref="KeepFrames"/> frames.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        List<TKey>? stale = null;
+        foreach (var (k, e) in entries)
+            if (frame - e.LastUsed > KeepFrames) (stale ??= new()).Add(k);
+        if (stale is null) return;
+        foreach (var k in stale)
+        {
+            release(entries[k].Value);
+            entries.Remove(k);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) release(e.Value);
+        entries.Clear();
+    }
+}

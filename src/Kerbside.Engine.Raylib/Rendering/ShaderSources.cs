@@ -1,0 +1,124 @@
+namespace Kerbside.Engine.Raylib.Rendering;
+
+/// <summary>GLSL 330 sources. Positions and normals stay in the engine's world frame; only the
+/// projection side (mvp) is in OpenGL's frame, so lighting and fog need no conversion.</summary>
+internal static class ShaderSources
+{
+    public const int MaxLights = 4;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        // xyz: the direction a directional light shines along (w = 0), or a point light's position (w = range).
+        uniform vec4 lightVectors[4];
+        uniform vec3 lightColors[4];
+        uniform vec3 viewPos;
+        uniform float unlit;
+        uniform float gloss;
+        uniform float fogOn;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 rgb = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 toEye = normalize(viewPos - fragPosition);
+                vec3 diffuse = ambient;
+                vec3 specular = vec3(0.0);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 toLight;
+                    float reach = 1.0;
+                    if (lightVectors[i].w <= 0.0) toLight = -normalize(lightVectors[i].xyz);
+                    else
+                    {
+                        vec3 d = lightVectors[i].xyz - fragPosition;
+                        float dist = length(d);
+                        toLight = d / max(dist, 1e-4);
+                        reach = clamp(1.0 - dist / lightVectors[i].w, 0.0, 1.0);
+                        reach *= reach;
+                    }
+                    float lambert = max(dot(n, toLight), 0.0);
+                    diffuse += lightColors[i] * lambert * reach;
+                    if (lambert > 0.0 && gloss > 0.0)
+                    {
+                        float s = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 8.0 + 120.0 * gloss);
+                        specular += lightColors[i] * s * gloss * reach;
+                    }
+                }
+                rgb = base.rgb * diffuse + specular;
+            }
+            if (fogOn > 0.5)
+            {
+                float dist = length(viewPos - fragPosition);
+                float f = clamp((dist - fogStart) / max(fogEnd - fogStart, 1e-3), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 skyDirection;
+        void main()
+        {
+            skyDirection = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyDirection;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float h = normalize(skyDirection).y;
+            vec3 tint = colDiffuse.rgb;
+            vec3 horizon = min(tint * 1.15 + vec3(0.08), vec3(1.0));
+            vec3 zenith = tint * 0.72;
+            vec3 below = tint * 0.55;
+            vec3 rgb = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.6)) : mix(horizon, below, pow(-h, 0.5));
+            finalColor = vec4(rgb, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using System.Text;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kerbside.Engine.Raylib.Text;
+
+/// <summary>
+/// One raylib font whose atlas merges glyphs from a Latin and a CJK font file, so a line may mix both
+/// scripts. Glyphs are rasterised on demand: the codepoints of every text drawn or measured are
+/// collected, and the atlas is packed again when new ones appear (the game's texts are few).
+/// CJK glyphs are shifted so both fonts share one baseline.
+/// </summary>
+public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
+{
+    /// <summary>Pixel size glyphs are rasterised at; drawing scales from it (mipmapped).</summary>
+    public const int BaseSize = 48;
+    private const int Padding = 4;
+
+    private sealed record Source(byte[] Data, float Baseline, string Path);
+
+    private readonly Source? latin;
+    private readonly Source? cjk;
+    private readonly Dictionary<int, GlyphInfo> glyphs = new();
+    private readonly HashSet<int> known = new();
+    private readonly List<int> pending = new();
+    private Font font;
+    private bool hasAtlas;
+    private bool disposed;
+
+    public GlyphAtlas(FontFiles files)
+    {
+        latin = Read(files.Latin);
+        cjk = Read(files.Cjk);
+        if (latin is null && cjk is null) Log.Warning("Drawing text with raylib's built-in font (ASCII only).");
+        Request(PreloadedCodepoints());
+        Rebuild();
+    }
+
+    /// <summary>True when text comes from font files (false: raylib's built-in ASCII font).</summary>
+    public bool HasFonts => latin is not null || cjk is not null;
+
+    public bool HasCjkFont => cjk is not null;
+
+    /// <summary>Codepoints with a glyph in the atlas.</summary>
+    public int GlyphCount => glyphs.Count;
+
+    /// <summary>Whether <paramref name="codepoint"/> has a drawable glyph (after it was requested).</summary>
+    public bool HasGlyph(int codepoint) => glyphs.ContainsKey(codepoint);
+
+    public static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF
+            or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
+
+    public Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        var f = FontFor(text);
+        return Rl.MeasureTextEx(f, text, size, 0f);
+    }
+
+    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        Rl.DrawTextEx(FontFor(text), text, position, size, 0f, color);
+    }
+
+    private Font FontFor(string text)
+    {
+        if (!HasFonts) return Rl.GetFontDefault();
+        foreach (var rune in text.EnumerateRunes())
+            if (!known.Contains(rune.Value)) pending.Add(rune.Value);
+        if (pending.Count > 0) Rebuild();
+        return font;
+    }
+
+    private void Request(IEnumerable<int> codepoints)
+    {
+        foreach (var cp in codepoints)
+            if (!known.Contains(cp)) pending.Add(cp);
+    }
+
+    private static IEnumerable<int> PreloadedCodepoints()
+    {
+        for (int c = 32; c < 127; c++) yield return c;
+        for (int c = 160; c < 256; c++) yield return c;
+        for (int c = 0x2010; c <= 0x2026; c++) yield return c;
+        foreach (var c in "€™←↑→↓•·×，。！？：；、“”‘’（）《》【】…—") yield return c;
+    }
+
+    private static Source? Read(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            return new Source(data, FontMetrics.BaselineFraction(data), path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Font file '{path}' cannot be read: {ex.Message}");
+            return null;
+        }
+    }
+
+    private void Rebuild()
+    {
+        if (!HasFonts || disposed) { pending.Clear(); return; }
+        var wanted = pending.Distinct().Where(cp => !known.Contains(cp)).ToList();
+        pending.Clear();
+        if (wanted.Count == 0 && hasAtlas) return;
+        known.UnionWith(wanted);
+
+        // Each codepoint tries its script's font first, then the other one.
+        var first = latin ?? cjk!;
+        var cjkFirst = cjk ?? latin!;
+        var missing = Rasterise(wanted.Where(cp => !IsCjk(cp)).ToList(), first);
+        missing.AddRange(Rasterise(wanted.Where(IsCjk).ToList(), cjkFirst));
+        var second = missing.Where(cp => !IsCjk(cp)).ToList();
+        var secondCjk = missing.Where(IsCjk).ToList();
+        if (cjk is not null && latin is not null)
+        {
+            Rasterise(second, cjk);
+            Rasterise(secondCjk, latin);
+        }
+        Pack();
+    }
+
+    /// <summary>Rasterises codepoints from one font; returns those the font has no glyph for.</summary>
+    private List<int> Rasterise(List<int> codepoints, Source source)
+    {
+        var missing = new List<int>();
+        if (codepoints.Count == 0) return missing;
+        var cps = codepoints.ToArray();
+        GlyphInfo* result;
+        fixed (byte* data = source.Data)
+        fixed (int* cp = cps)
+            result = Rl.LoadFontData(data, source.Data.Length, BaseSize, cp, cps.Length, FontType.Default);
+        if (result == null)
+        {
+            missing.AddRange(codepoints);
+            return missing;
+        }
+        // Line this font's baseline up with the Latin font's (the first font is the reference).
+        var reference = latin ?? cjk!;
+        int shift = (int)MathF.Round((reference.Baseline - source.Baseline) * BaseSize);
+        for (int i = 0; i < cps.Length; i++)
+        {
+            var g = result[i];
+            if (g.Image.Data == null || (g.AdvanceX == 0 && g.Image.Width == 0))
+            {
+                if (g.Image.Data != null) Rl.UnloadImage(g.Image);
+                missing.Add(cps[i]);
+                continue;
+            }
+            g.OffsetY += shift;
+            glyphs[cps[i]] = g;
+        }
+        Rl.MemFree(result);
+        return missing;
+    }
+
+    private void Pack()
+    {
+        int count = glyphs.Count;
+        var all = (GlyphInfo*)Rl.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        int k = 0;
+        foreach (var g in glyphs.Values) all[k++] = g;
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(all, &recs, count, BaseSize, Padding, 0);
+        var texture = Rl.LoadTextureFromImage(atlas);
+        Rl.UnloadImage(atlas);
+        Rl.GenTextureMipmaps(&texture);
+        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        ReleaseFont();
+        font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = all,
+        };
+        hasAtlas = true;
+    }
+
+    /// <summary>Frees the packed font; the glyph images stay (they belong to <see cref="glyphs"/>).</summary>
+    private void ReleaseFont()
+    {
+        if (!hasAtlas) return;
+        Rl.UnloadTexture(font.Texture);
+        Rl.MemFree(font.Recs);
+        Rl.MemFree(font.Glyphs);
+        font = default;
+        hasAtlas = false;
+    }
+
+    /// <summary>The codepoints that are not covered by any font, of a text.</summary>
+    public IEnumerable<int> MissingIn(string text)
+    {
+        FontFor(text);
+        return text.EnumerateRunes().Select(r => r.Value).Where(cp => !Rune.IsWhiteSpace(new Rune(cp)) && !glyphs.ContainsKey(cp)).Distinct();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        ReleaseFont();
+        foreach (var g in glyphs.Values) Rl.UnloadImage(g.Image);
+        glyphs.Clear();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Kerbside.Launch;
+
+/// <summary>What the command line asked for, already checked.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool FullScreen { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write the last frame as a PNG file (full path).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>The start-up scene's name (see <see cref="StartupScenes"/>).</summary>
+    public string Scene { get; init; } = StartupScenes.DefaultName;
+}

@@ -1,0 +1,101 @@
+using Kerbside.Engine;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.Raylib.Hosting;
+
+namespace Kerbside.Launch;
+
+/// <summary>Starts the game as the command line asked: in a window, or headless.</summary>
+public static class Launcher
+{
+    public const string LogFileName = "kerbside.log";
+
+    public static int Main(string[] args)
+    {
+        var request = LauncherCommandLine.Parse(args, Console.Out, Console.Error);
+        return request.Options is { } options ? Run(options) : request.ExitCode;
+    }
+
+    public static int Run(LaunchOptions options)
+    {
+        var startup = StartupScenes.Find(options.Scene) ?? throw new ArgumentException($"Unknown start-up scene '{options.Scene}'.", nameof(options));
+        return options.Headless ? RunHeadless(options, startup) : RunWindowed(options, startup);
+    }
+
+    private static bool UseDataFolder(LaunchOptions options)
+    {
+        try
+        {
+            DataFolder.Use(options.DataDir ?? DataFolder.DefaultPath());
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return false;
+        }
+        Log.OpenFile(DataFolder.Combine(LogFileName));
+        Log.Info($"Kerbside starting; data folder {DataFolder.Path}");
+        return true;
+    }
+
+    private static int RunWindowed(LaunchOptions options, StartupScene startup)
+    {
+        if (!UseDataFolder(options)) return LaunchRequest.UsageError;
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(new DesktopHostOptions { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen });
+        }
+        catch (InvalidOperationException ex)
+        {
+            Log.Error(ex.Message);
+            return 1;
+        }
+        using (host)
+        {
+            SceneManager.LoadNow(startup.Register());
+            host.Run(options.Frames);
+            Log.Info($"Stopped after {host.FrameCount} frames");
+            if (options.Screenshot is { } path && !host.Renderer.SaveScreenshot(path)) return 1;
+        }
+        return 0;
+    }
+
+    private static int RunHeadless(LaunchOptions options, StartupScene startup)
+    {
+        var dataDir = options.DataDir ?? DataFolder.DefaultPath();
+        HeadlessHost host;
+        try
+        {
+            host = new HeadlessHost(dataDir, rethrowExceptions: false, options.Width, options.Height);
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return LaunchRequest.UsageError;
+        }
+        Log.WriteToConsole = true;
+        Log.OpenFile(DataFolder.Combine(LogFileName));
+        Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
+
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            host.Load(startup.Register());
+            int frames = 0;
+            while (!stop.IsCancellationRequested && (options.Frames is not int n || frames < n))
+            {
+                host.RunFrame();
+                frames++;
+            }
+            Log.Info($"Stopped after {frames} frames");
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        return 0;
+    }
+}

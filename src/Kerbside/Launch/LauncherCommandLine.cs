@@ -1,0 +1,140 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Kerbside.Launch;
+
+/// <summary>The outcome of reading the command line: options to run with, or an exit code (help shown, or an error).</summary>
+public sealed record LaunchRequest(LaunchOptions? Options, int ExitCode)
+{
+    public const int UsageError = 2;
+}
+
+/// <summary>Reads and checks the launcher's command line. Errors go to the error writer with exit code 2.</summary>
+public static class LauncherCommandLine
+{
+    public static LaunchRequest Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saves and the log (default: $XDG_DATA_HOME/kerbside or ~/.local/share/kerbside)", HelpName = "folder" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultWidth, HelpName = "pixels" };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultHeight, HelpName = "pixels" };
+        var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)" };
+        var headless = new Option<bool>("--headless") { Description = "Run the scenes without a window or sound" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "count" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file", HelpName = "file" };
+        var scene = new Option<string>("--scene")
+        {
+            Description = "Start-up scene: " + string.Join(", ", StartupScenes.All.Select(s => $"{s.Name} ({s.Description})")),
+            DefaultValueFactory = _ => StartupScenes.DefaultName,
+            HelpName = "name",
+        };
+        scene.AcceptOnlyFromAmong(StartupScenes.All.Select(s => s.Name).ToArray());
+        var flags = StartupScenes.All.Where(s => s.Flag is not null)
+            .Select(s => (Scene: s, Option: new Option<bool>(s.Flag!) { Description = $"Start with {s.Description}" }))
+            .ToList();
+
+        width.Validators.Add(r => RequirePositive(r, "--width"));
+        height.Validators.Add(r => RequirePositive(r, "--height"));
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be at least 1.");
+        });
+        dataDir.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } dir && CheckFolder(dir, "data folder") is { } problem) r.AddError(problem);
+        });
+        screenshot.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } file && CheckScreenshotPath(file) is { } problem) r.AddError(problem);
+        });
+
+        var root = new RootCommand("Kerbside: a 3D driving game.")
+        {
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene,
+        };
+        foreach (var (_, option) in flags) root.Options.Add(option);
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            int chosen = flags.Count(f => r.GetValue(f.Option)) + (r.GetResult(scene) is { Implicit: false } ? 1 : 0);
+            if (chosen > 1) r.AddError("Choose one start-up scene.");
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return new LaunchRequest(null, LaunchRequest.UsageError);
+        }
+        if (result.Action is not null)
+        {
+            // --help or --version: let the library print it.
+            int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new LaunchRequest(null, code);
+        }
+
+        var flagged = flags.FirstOrDefault(f => result.GetValue(f.Option)).Scene;
+        var shot = result.GetValue(screenshot);
+        var options = new LaunchOptions
+        {
+            DataDir = result.GetValue(dataDir) is { } d ? Path.GetFullPath(d) : null,
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            FullScreen = result.GetValue(fullScreen),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Screenshot = shot is null ? null : Path.GetFullPath(shot),
+            Scene = flagged?.Name ?? StartupScenes.Find(result.GetValue(scene)!)!.Name,
+        };
+        return new LaunchRequest(options, 0);
+    }
+
+    private static void RequirePositive(OptionResult r, string name)
+    {
+        if (r.GetValueOrDefault<int>() <= 0) r.AddError($"{name} must be a positive number of pixels.");
+    }
+
+    /// <summary>Makes sure a folder exists (creating it) and that files can be written in it; the problem, or null.</summary>
+    internal static string? CheckFolder(string folder, string what)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"The {what} '{folder}' is not a valid path: {ex.Message}";
+        }
+        if (File.Exists(full)) return $"The {what} '{full}' is a file, not a folder.";
+        try
+        {
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".kerbside-write-test-{Environment.ProcessId}");
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"The {what} '{full}' cannot be created or written to: {ex.Message}";
+        }
+    }
+
+    private static string? CheckScreenshotPath(string file)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(file);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"The screenshot path '{file}' is not valid: {ex.Message}";
+        }
+        if (Directory.Exists(full)) return $"The screenshot path '{full}' is a folder; name a .png file.";
+        if (!Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase))
+            return $"The screenshot '{full}' must be a .png file.";
+        return CheckFolder(Path.GetDirectoryName(full)!, "screenshot folder");
+    }
+}

@@ -1,0 +1,27 @@
+using Kerbside.Engine;
+using Kerbside.Scenes;
+
+namespace Kerbside.Launch;
+
+/// <summary>
+/// A way to start the game: it registers its scenes by build index and names the one to load first.
+/// With a <see cref="Flag"/> (e.g. "--test-drive") the command line offers it as its own switch too.
+/// </summary>
+public sealed record StartupScene(string Name, string Description, Func<int> Register, string? Flag = null);
+
+/// <summary>The start-up scenes the launcher knows; add an entry to offer another one.</summary>
+public static class StartupScenes
+{
+    public const string DefaultName = "placeholder";
+
+    public static IReadOnlyList<StartupScene> All { get; } = new List<StartupScene>
+    {
+        new(DefaultName, "a lit test scene: ground, coloured boxes, a Latin and Chinese line, the frame rate", () =>
+        {
+            SceneManager.Register(0, new PlaceholderScene());
+            return 0;
+        }),
+    };
+
+    public static StartupScene? Find(string name) => All.FirstOrDefault(s => s.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+}
