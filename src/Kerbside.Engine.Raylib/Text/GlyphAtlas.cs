@@ -19,7 +19,7 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     public const int BaseSize = 48;
     private const int Padding = 4;
 
-    private sealed record Source(byte[] Data, float Baseline, string Path);
+    private sealed record Source(byte[] Data, FontMetrics Metrics, string Path);
 
     private readonly Source? latin;
     private readonly Source? cjk;
@@ -96,7 +96,7 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         try
         {
             var data = File.ReadAllBytes(path);
-            return new Source(data, FontMetrics.BaselineFraction(data), path);
+            return new Source(data, FontMetrics.Read(data), path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -134,18 +134,19 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         var missing = new List<int>();
         if (codepoints.Count == 0) return missing;
         var cps = codepoints.ToArray();
+        // Render every font at the same em size as the reference (Latin) font, on its baseline.
+        var reference = (latin ?? cjk!).Metrics;
+        float pixelSize = BaseSize * source.Metrics.LineInEms / reference.LineInEms;
+        int shift = (int)MathF.Round(reference.BaselineFraction * BaseSize - source.Metrics.BaselineFraction * pixelSize);
         GlyphInfo* result;
         fixed (byte* data = source.Data)
         fixed (int* cp = cps)
-            result = Rl.LoadFontData(data, source.Data.Length, BaseSize, cp, cps.Length, FontType.Default);
+            result = Rl.LoadFontData(data, source.Data.Length, (int)MathF.Round(pixelSize), cp, cps.Length, FontType.Default);
         if (result == null)
         {
             missing.AddRange(codepoints);
             return missing;
         }
-        // Line this font's baseline up with the Latin font's (the first font is the reference).
-        var reference = latin ?? cjk!;
-        int shift = (int)MathF.Round((reference.Baseline - source.Baseline) * BaseSize);
         for (int i = 0; i < cps.Length; i++)
         {
             var g = result[i];

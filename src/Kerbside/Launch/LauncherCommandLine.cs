@@ -15,11 +15,11 @@ public static class LauncherCommandLine
     public static LaunchRequest Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saves and the log (default: $XDG_DATA_HOME/kerbside or ~/.local/share/kerbside)", HelpName = "folder" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultWidth, HelpName = "pixels" };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultHeight, HelpName = "pixels" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultWidth, HelpName = "pixels", CustomParser = r => Positive(r, "--width", "number of pixels") };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultHeight, HelpName = "pixels", CustomParser = r => Positive(r, "--height", "number of pixels") };
         var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)" };
         var headless = new Option<bool>("--headless") { Description = "Run the scenes without a window or sound" };
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "count" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "count", CustomParser = r => Positive(r, "--frames", "number of frames") };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file", HelpName = "file" };
         var scene = new Option<string>("--scene")
         {
@@ -32,12 +32,6 @@ public static class LauncherCommandLine
             .Select(s => (Scene: s, Option: new Option<bool>(s.Flag!) { Description = $"Start with {s.Description}" }))
             .ToList();
 
-        width.Validators.Add(r => RequirePositive(r, "--width"));
-        height.Validators.Add(r => RequirePositive(r, "--height"));
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be at least 1.");
-        });
         dataDir.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } dir && CheckFolder(dir, "data folder") is { } problem) r.AddError(problem);
@@ -90,9 +84,12 @@ public static class LauncherCommandLine
         return new LaunchRequest(options, 0);
     }
 
-    private static void RequirePositive(OptionResult r, string name)
+    private static int Positive(ArgumentResult r, string name, string what)
     {
-        if (r.GetValueOrDefault<int>() <= 0) r.AddError($"{name} must be a positive number of pixels.");
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0) return n;
+        r.AddError($"{name} must be a positive whole {what}, not '{text}'.");
+        return 0;
     }
 
     /// <summary>Makes sure a folder exists (creating it) and that files can be written in it; the problem, or null.</summary>

@@ -1,0 +1,78 @@
+using Kerbside.Launch;
+
+namespace Kerbside.Tests;
+
+public sealed class LauncherCommandLineTests : IDisposable
+{
+    private readonly string temp = Directory.CreateTempSubdirectory("kerbside-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(temp, recursive: true);
+
+    private static (LaunchRequest Request, string Out, string Err) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var request = LauncherCommandLine.Parse(args, output, error);
+        return (request, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void No_arguments_open_the_default_window_with_the_placeholder_scene()
+    {
+        var (request, _, err) = Parse();
+        Assert.Equal("", err);
+        var o = Assert.IsType<LaunchOptions>(request.Options);
+        Assert.Equal((1280, 720, false, false, null, null), (o.Width, o.Height, o.FullScreen, o.Headless, o.Frames, o.Screenshot));
+        Assert.Equal(StartupScenes.DefaultName, o.Scene);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var data = Path.Combine(temp, "data");
+        var shot = Path.Combine(temp, "shots", "last.png");
+        var (request, _, err) = Parse("--data-dir", data, "--width", "640", "--height", "360", "--fullscreen", "--frames", "30", "--screenshot", shot);
+        Assert.Equal("", err);
+        var o = request.Options!;
+        Assert.Equal((data, 640, 360, true, 30, shot), (o.DataDir, o.Width, o.Height, o.FullScreen, o.Frames, o.Screenshot));
+        Assert.True(Directory.Exists(Path.GetDirectoryName(shot)), "the screenshot folder is made while checking it");
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_cleanly()
+    {
+        var (request, output, _) = Parse("--help");
+        Assert.Null(request.Options);
+        Assert.Equal(0, request.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene" })
+            Assert.Contains(option, output);
+    }
+
+    [Theory]
+    [InlineData("--width -5", "--width must be a positive")]
+    [InlineData("--height 0", "--height must be a positive")]
+    [InlineData("--width wide", "--width must be a positive whole number of pixels, not 'wide'")]
+    [InlineData("--frames 0", "--frames must be a positive")]
+    [InlineData("--frames many", "not 'many'")]
+    [InlineData("--width 1e3", "not '1e3'")]
+    [InlineData("--headless --screenshot {temp}/a.png", "cannot be used with --headless")]
+    [InlineData("--screenshot {temp}/a.jpg", "must be a .png file")]
+    [InlineData("--screenshot {temp}", "is a folder")]
+    [InlineData("--screenshot {file}/sub/a.png", "cannot be created or written")]
+    [InlineData("--data-dir {file}", "is a file, not a folder")]
+    [InlineData("--data-dir {file}/sub", "cannot be created or written")]
+    [InlineData("--scene nowhere", "nowhere")]
+    [InlineData("--colour red", "--colour")]
+    public void A_bad_value_is_explained_on_stderr_with_exit_code_2(string commandLine, string expected)
+    {
+        var file = Path.Combine(temp, "plain-file");
+        File.WriteAllText(file, "not a folder");
+        var args = commandLine.Replace("{temp}", temp).Replace("{file}", file).Split(' ');
+        var (request, output, err) = Parse(args);
+        Assert.Null(request.Options);
+        Assert.Equal(2, request.ExitCode);
+        Assert.Contains(expected, err);
+        Assert.Contains("--help", err);
+        Assert.Equal("", output);
+    }
+}
