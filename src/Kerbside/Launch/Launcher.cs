@@ -41,10 +41,10 @@ public static class Launcher
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
         if (!UseDataFolder(options)) return LaunchRequest.UsageError;
-        DesktopHost host;
+        WindowHost host;
         try
         {
-            host = new DesktopHost(new DesktopHostOptions { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen });
+            host = new WindowHost(new WindowHostOptions { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen });
         }
         catch (InvalidOperationException ex)
         {

@@ -38,7 +38,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         return r;
     }
 
-    private static Texture2D Frame(DesktopHost host)
+    private static Texture2D Frame(WindowHost host)
     {
         host.RunFrame(1f / 60f);
         return host.Renderer.CaptureFrame() ?? throw new InvalidOperationException("no frame");

@@ -15,7 +15,7 @@ public sealed class WindowFixture : IDisposable
 
     private readonly BlockingCollection<Action> work = new();
     private readonly Thread thread;
-    private DesktopHost? host;
+    private WindowHost? host;
 
     public WindowFixture()
     {
@@ -27,7 +27,7 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>Runs <paramref name="action"/> with the host on the window thread; statics are reset first.</summary>
-    public T Run<T>(Func<DesktopHost, T> action)
+    public T Run<T>(Func<WindowHost, T> action)
     {
         var done = new TaskCompletionSource<T>();
         work.Add(() =>
@@ -35,7 +35,7 @@ public sealed class WindowFixture : IDisposable
             try
             {
                 Statics.ResetAll();
-                host ??= new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Hidden = true, Sound = false });
+                host ??= new WindowHost(new WindowHostOptions { Width = Width, Height = Height, Hidden = true, Sound = false });
                 done.SetResult(action(host));
             }
             catch (Exception ex)

@@ -7,8 +7,8 @@ using Kerbside.Engine.Raylib.Text;
 
 namespace Kerbside.Engine.Raylib.Hosting;
 
-/// <summary>How the desktop host opens its window.</summary>
-public sealed record DesktopHostOptions
+/// <summary>How the window host opens its window.</summary>
+public sealed record WindowHostOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -29,11 +29,11 @@ public sealed record DesktopHostOptions
 /// Runs the engine in a desktop window: each frame the engine's loop runs with the real time the last
 /// frame took, then the frame is shown; pacing follows <see cref="FrameSettings"/>. F11 toggles full screen.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class WindowHost : IDisposable
 {
     private bool disposed;
 
-    public DesktopHost(DesktopHostOptions options)
+    public WindowHost(WindowHostOptions options)
     {
         Window = new RaylibWindow(options.Width, options.Height, options.Title, options.FullScreen, options.Hidden);
         try
