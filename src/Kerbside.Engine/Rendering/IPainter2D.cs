@@ -24,6 +24,12 @@ public interface IPainter2D
     void PushClip(Rect area);
 
     void PopClip();
+
+    /// <summary>Textured triangles: three screen points each with texture coordinates (0 to 1, v down the rows), tinted.
+    /// Mirrored pictures and pie-shaped fills draw with it. A backend should draw it natively; this fallback is exact
+    /// for unmirrored, unsheared mappings (one clipped texture draw per pixel column) and flat-tinted otherwise.</summary>
+    void DrawTexturedTriangles(Texture2D texture, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uvs, Color tint) =>
+        TexturedTriangleFallback.Draw(this, texture, corners, uvs, tint);
 }
 
 /// <summary>Measures text as the backend will draw it; a headless host uses an estimate.</summary>

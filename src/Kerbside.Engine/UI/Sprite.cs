@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Engine.UI;
+
+/// <summary>Draws a picture into a texture of the given pixel size; <paramref name="unitSize"/> is the drawn size in canvas units.</summary>
+public delegate Texture2D SpriteRasterizer(int pixelWidth, int pixelHeight, Vector2 unitSize);
+
+/// <summary>
+/// A picture for an image: part of a texture, or a picture drawn in code at the size it is shown, so it
+/// stays crisp at any scale. Drawn sizes are rounded up to steps of about a fifth, and the few latest
+/// sizes are kept, so an animated scale redraws the picture only now and then.
+/// </summary>
+public sealed class Sprite
+{
+    private const int CacheSize = 6;
+    private readonly Texture2D? texture;
+    private readonly SpriteRasterizer? rasterizer;
+    private readonly LinkedList<((int, int, int, int) Key, Texture2D Texture)> cache = new();
+
+    public Sprite(Texture2D texture, Rect? source = null, string? name = null)
+    {
+        this.texture = texture ?? throw new ArgumentNullException(nameof(texture));
+        Source = source ?? new Rect(0, 0, texture.Width, texture.Height);
+        Name = name ?? texture.Name;
+        NativeSize = Source.Size;
+    }
+
+    /// <param name="nativeSize">The size the picture is designed at (its aspect ratio; canvas units for a native-size image).</param>
+    public Sprite(string name, Vector2 nativeSize, SpriteRasterizer rasterizer)
+    {
+        this.rasterizer = rasterizer ?? throw new ArgumentNullException(nameof(rasterizer));
+        if (nativeSize.X <= 0 || nativeSize.Y <= 0) throw new ArgumentOutOfRangeException(nameof(nativeSize), "A sprite needs a positive size.");
+        Name = name;
+        NativeSize = nativeSize;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The designed size: texture pixels for a texture sprite.</summary>
+    public Vector2 NativeSize { get; }
+
+    /// <summary>For a texture sprite, the part of the texture shown (pixels, rows from the top).</summary>
+    public Rect Source { get; }
+
+    public bool IsDrawnInCode => rasterizer is not null;
+
+    /// <summary>The texture and source part to draw at a size of <paramref name="pixelSize"/> screen pixels.</summary>
+    public (Texture2D Texture, Rect Source) TextureFor(Vector2 pixelSize, Vector2 unitSize)
+    {
+        if (texture is not null) return (texture, Source);
+        int w = Bucket(pixelSize.X), h = Bucket(pixelSize.Y);
+        var key = (w, h, (int)MathF.Round(unitSize.X * 4), (int)MathF.Round(unitSize.Y * 4));
+        for (var node = cache.First; node is not null; node = node.Next)
+        {
+            if (node.Value.Key != key) continue;
+            cache.Remove(node);
+            cache.AddFirst(node);
+            return (node.Value.Texture, new Rect(0, 0, w, h));
+        }
+        var made = rasterizer!(w, h, unitSize);
+        cache.AddFirst((key, made));
+        if (cache.Count > CacheSize) cache.RemoveLast();
+        return (made, new Rect(0, 0, made.Width, made.Height));
+    }
+
+    // Steps of 2^(1/4) (about 19 %), at least 4 and at most 2048 pixels.
+    internal static int Bucket(float pixels)
+    {
+        float p = Math.Clamp(pixels, 4f, 2048f);
+        float step = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(p) * 4f - 1e-3f) / 4f);
+        return Math.Clamp((int)MathF.Ceiling(step - 1e-3f), 4, 2048);
+    }
+
+    public override string ToString() => $"Sprite '{Name}'";
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Kerbside.Engine.UI;
+
+/// <summary>
+/// A text drawn in its rectangle: size in canvas units, colour, alignment, wrapping, and colour mark-up
+/// (<see cref="RichText"/>). Latin and Chinese may share a line. The glyphs stay upright; scale shrinks or
+/// grows them by the rectangle's vertical scale (a text whose height is scaled to 0 is not drawn).
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string content = "";
+
+    public Text() => RaycastTarget = false;
+
+    public string Content { get => content; set => content = value ?? ""; }
+
+    /// <summary>The glyph size in canvas units.</summary>
+    public float FontSize { get; set; } = 14f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>Wraps lines at the rectangle's width; off lets them run over.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Reads colour and size tags; off shows the text as it stands.</summary>
+    public bool RichTextEnabled { get; set; } = true;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>The runs the text is drawn with, with the text's colour as the colour outside tags.</summary>
+    public List<TextRun> Runs() => RunsOver(Color);
+
+    private List<TextRun> RunsOver(Color baseColor) => RichTextEnabled
+        ? RichText.Parse(content, baseColor, FontSize)
+        : new List<TextRun> { new(content, baseColor) };
+
+    /// <summary>The size the text needs in canvas units on one line per paragraph.</summary>
+    public Vector2 PreferredSize => TextLayout.Measure(Runs(), FontSize, float.PositiveInfinity, LineSpacing);
+
+    internal override void Draw(UiDrawTarget target)
+    {
+        if (content.Length == 0) return;
+        var ppu = target.PixelsPerUnit;
+        if (ppu.X < 1e-3f || ppu.Y < 1e-3f) return;
+        float fontPx = FontSize * ppu.Y;
+        if (fontPx < 0.5f) return;
+        var rect = target.Rect;
+        var box = new Vector2(rect.Width * ppu.X, rect.Height * ppu.Y);
+        var state = StateTint;
+        // Tagged colours keep their own alpha; the text's alpha and the groups' opacity fade them all.
+        foreach (var run in TextLayout.Place(RunsOver(Color with { A = 1f }), fontPx, box, Alignment, Wrap, LineSpacing))
+        {
+            var color = target.Tint(run.Color * (state with { A = state.A * Color.A }));
+            if (color.A <= 0f) continue;
+            // From box pixels (y down from the top left) back to the rectangle's own units, then to the screen.
+            var local = new Vector2(rect.X + run.Position.X / ppu.X, rect.YMax - run.Position.Y / ppu.Y);
+            target.Painter.DrawText(run.Text, target.Map(local), run.Size, color);
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Engine.UI;
+
+/// <summary>
+/// Lays out, draws and hit-tests the canvases, and turns touches into pointer events. Each frame, before
+/// the updates, every finger that went down is matched against the graphics that take pointers, top-most
+/// first (later canvases, then later in the hierarchy); the object hit and its parents are searched for
+/// the handlers. A finger that lifts over the object it went down on clicks it; lifted elsewhere it only
+/// releases it. A graphic that takes pointers but has no handler (a backdrop) stops them all the same.
+/// Fingers are independent: several may hold several controls at once.
+/// </summary>
+internal sealed class UiSystem : IEngineSystem, IResettableSystem
+{
+    private static readonly UiSystem instance = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<HitItem> hits = new();
+    private readonly Dictionary<int, Press> presses = new();
+    private int enableCounter;
+
+    private readonly record struct HitItem(Graphic Graphic, Canvas Canvas, Rect Rect, Matrix4x4 World);
+
+    private sealed class Press
+    {
+        public Press(PointerEventData data) => Data = data;
+
+        public PointerEventData Data { get; }
+        public IPointerDownHandler? Down;
+        public IPointerUpHandler? Up;
+        public IPointerClickHandler? Click;
+        public IDragHandler? Drag;
+    }
+
+    public static void Register(Canvas canvas)
+    {
+        EngineStages.Add(instance);
+        if (instance.canvases.Contains(canvas)) return;
+        canvas.EnableOrder = instance.enableCounter++;
+        instance.canvases.Add(canvas);
+    }
+
+    public static void Unregister(Canvas canvas) => instance.canvases.Remove(canvas);
+
+    /// <summary>Drops every finger's hold on <paramref name="handler"/> (switched off or made non-interactable while held).</summary>
+    public static void Forget(object handler)
+    {
+        foreach (var p in instance.presses.Values)
+        {
+            if (ReferenceEquals(p.Down, handler)) p.Down = null;
+            if (ReferenceEquals(p.Up, handler)) p.Up = null;
+            if (ReferenceEquals(p.Click, handler)) p.Click = null;
+            if (ReferenceEquals(p.Drag, handler)) p.Drag = null;
+        }
+    }
+
+    /// <summary>The top-most graphic that takes pointers at a screen point (pixels, bottom left origin), as of the last layout.</summary>
+    public static Graphic? Raycast(Vector2 screen) => instance.HitTest(screen)?.Graphic;
+
+    /// <summary>Lays the canvases out now (tests, and hosts without drawing).</summary>
+    public static void LayoutNow() => instance.Traverse(null);
+
+    public static void DrawNow(IPainter2D painter) => instance.Traverse(painter);
+
+    public void ProcessUiEvents()
+    {
+        if (canvases.Count == 0 && presses.Count == 0) return;
+        Traverse(null);
+        foreach (var touch in InputState.Touches)
+        {
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began: Down(touch); break;
+                case TouchPhase.Moved: Moved(touch); break;
+                case TouchPhase.Ended: Up(touch, click: true); break;
+                case TouchPhase.Canceled: Up(touch, click: false); break;
+            }
+        }
+    }
+
+    public void LayoutCanvases() => Traverse(null);
+
+    public void DrawCanvases(IPainter2D painter) => Traverse(painter);
+
+    public void ResetState()
+    {
+        canvases.Clear();
+        hits.Clear();
+        presses.Clear();
+        enableCounter = 0;
+    }
+
+    // ---- pointer events ----
+
+    private void Down(Touch touch)
+    {
+        if (presses.ContainsKey(touch.FingerId)) Up(touch, click: false); // a lost lift: close the old press first
+        var data = new PointerEventData(touch.FingerId) { ScreenPosition = touch.Position, PressScreenPosition = touch.Position };
+        var press = new Press(data);
+        presses[touch.FingerId] = press;
+        if (HitTest(touch.Position) is not { } hit) return;
+        data.PressedGraphic = hit.Graphic;
+        data.Canvas = hit.Canvas;
+        var go = hit.Graphic.GameObject;
+        press.Down = FindHandler<IPointerDownHandler>(go);
+        press.Click = FindHandler<IPointerClickHandler>(go);
+        press.Drag = FindHandler<IDragHandler>(go);
+        press.Up = press.Down as IPointerUpHandler ?? FindHandler<IPointerUpHandler>(go);
+        if (press.Down is { } down) Deliver(down, d => d.OnPointerDown(data));
+    }
+
+    private void Moved(Touch touch)
+    {
+        if (!presses.TryGetValue(touch.FingerId, out var press)) return;
+        press.Data.Delta = touch.DeltaPosition;
+        press.Data.ScreenPosition = touch.Position;
+        if (press.Drag is { } drag && IsLive(drag)) Deliver(drag, d => d.OnDrag(press.Data));
+    }
+
+    private void Up(Touch touch, bool click)
+    {
+        if (!presses.Remove(touch.FingerId, out var press)) return;
+        var data = press.Data;
+        data.Delta = touch.Position - data.ScreenPosition;
+        data.ScreenPosition = touch.Position;
+        if (press.Up is { } up && IsAliveHandler(up)) Deliver(up, u => u.OnPointerUp(data));
+        if (!click || press.Click is not { } clicked || !IsLive(clicked)) return;
+        // The press stands until the lift: the layout may have moved in between, so test again now.
+        Traverse(null);
+        if (HitTest(touch.Position) is { } hit && ReferenceEquals(FindHandler<IPointerClickHandler>(hit.Graphic.GameObject), clicked))
+            Deliver(clicked, c => c.OnPointerClick(data));
+    }
+
+    private static T? FindHandler<T>(GameObject start) where T : class
+    {
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+                if (c is T handler && c is Behaviour b && b.IsActiveAndEnabled) return handler;
+            if (t.GameObject.GetComponent<Canvas>() is { IsRootCanvas: true }) break;
+        }
+        return null;
+    }
+
+    private static bool IsLive(object handler) => handler is Behaviour b && b.IsActiveAndEnabled;
+
+    // A release reaches a control that still exists even if it was hidden meanwhile (a held pedal must let go).
+    private static bool IsAliveHandler(object handler) => handler is EngineObject o && o.IsAlive;
+
+    private static void Deliver<T>(T handler, Action<T> call)
+    {
+        try
+        {
+            call(handler);
+        }
+        catch (Exception ex) when (!Lifecycle.RethrowHookExceptions)
+        {
+            Log.Error($"UI event handler {handler!.GetType().Name} failed: {ex}");
+        }
+    }
+
+    private HitItem? HitTest(Vector2 screen)
+    {
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            var h = hits[i];
+            if (!h.Graphic.IsActiveAndEnabled) continue;
+            var p = h.Canvas.ScreenToCanvas(screen);
+            if (RectTransform.TryCanvasToLocal(h.World, p, out var local) && RectTransform.Inside(h.Rect, local)) return h;
+        }
+        return null;
+    }
+
+    // ---- layout and drawing ----
+
+    private void Traverse(IPainter2D? painter)
+    {
+        hits.Clear();
+        canvases.RemoveAll(c => !c.IsAlive);
+        var order = canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
+            .OrderBy(c => c.SortingOrder).ThenBy(c => c.EnableOrder).ToArray();
+        foreach (var canvas in order)
+        {
+            var size = canvas.Size;
+            var ctx = new Pass(painter, canvas, canvas.ScaleFactor, Screen.Height);
+            Visit(canvas.Transform, new Rect(0, 0, size.X, size.Y), Matrix4x4.Identity, new Inherited(1f, true, true), ctx, isRoot: true);
+        }
+    }
+
+    private readonly record struct Pass(IPainter2D? Painter, Canvas Canvas, float Scale, float ScreenHeight);
+
+    private readonly record struct Inherited(float Alpha, bool BlocksRaycasts, bool Interactable);
+
+    private void Visit(Transform t, Rect parentRect, Matrix4x4 parentWorld, Inherited inherited, in Pass pass, bool isRoot)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        Rect rect = parentRect;
+        Matrix4x4 world = parentWorld;
+        if (!isRoot && go.GetComponent<RectTransform>() is { } rt)
+        {
+            var (r, local) = rt.Place(parentRect);
+            rect = r;
+            world = local * parentWorld;
+        }
+        foreach (var c in go.Components)
+            if (c is CanvasGroup g)
+                inherited = new Inherited(inherited.Alpha * g.Alpha, inherited.BlocksRaycasts && g.BlocksRaycasts, inherited.Interactable && g.Interactable);
+
+        foreach (var c in go.Components)
+        {
+            if (c is not Selectable s) continue;
+            s.GroupsAllow = inherited.Interactable;
+            s.RefreshLook();
+        }
+        foreach (var c in go.Components)
+        {
+            if (c is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+            if (graphic.RaycastTarget && inherited.BlocksRaycasts) hits.Add(new HitItem(graphic, pass.Canvas, rect, world));
+            if (pass.Painter is { } painter && inherited.Alpha > 0f)
+                DrawOne(graphic, new UiDrawTarget(painter, rect, world, pass.Scale, pass.ScreenHeight, inherited.Alpha));
+        }
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), rect, world, inherited, pass, isRoot: false);
+    }
+
+    private static void DrawOne(Graphic graphic, UiDrawTarget target)
+    {
+        try
+        {
+            graphic.Draw(target);
+        }
+        catch (Exception ex) when (!Lifecycle.RethrowHookExceptions)
+        {
+            Log.Error($"Drawing {graphic.GetType().Name} on '{graphic.Name}' failed: {ex}");
+        }
+    }
+}
