@@ -7,7 +7,7 @@ namespace Kerbside.Engine.UI;
 public readonly record struct TextRun(string Text, Color Color, float SizeScale = 1f);
 
 /// <summary>
-/// Mark-up in texts: <c>&lt;color=#rrggbb&gt;</c>, <c>&lt;color=#rrggbbaa&gt;</c> or a colour name, closed by
+/// Mark-up in texts: <c>&lt;color=#rrggbb&gt;</c>, <c>#rrggbbaa</c>, <c>#rgb</c>, <c>#rgba</c> or a colour name, closed by
 /// <c>&lt;/color&gt;</c>; <c>&lt;size=N&gt;</c> (N as a percentage with %, else in the text's units);
 /// <c>&lt;b&gt;</c> and <c>&lt;i&gt;</c> are accepted and have no look of their own. Tags nest. Anything that is
 /// not a well-formed tag, and a closing tag with nothing open, is shown as it stands.
@@ -50,10 +50,9 @@ public static class RichText
             if (closing)
             {
                 if (open.Count == 0 || open.Peek() != name || value is not null) return false;
-                Flush();
                 open.Pop();
-                if (name == "color") color = colors.Pop();
-                else if (name == "size") size = sizes.Pop();
+                if (name == "color") { Flush(); color = colors.Pop(); }
+                else if (name == "size") { Flush(); size = sizes.Pop(); }
                 return true;
             }
             switch (name)
@@ -100,6 +99,8 @@ public static class RichText
 
     private static Color? ParseColor(string value)
     {
+        if (value.Length is 4 or 5 && value[0] == '#')
+            value = "#" + string.Concat(value[1..].Select(ch => new string(ch, 2))); // #rgb and #rgba shorthands
         if (Color.TryParseHex(value, out var c)) return c;
         return Names.TryGetValue(value, out var named) ? named : null;
     }
