@@ -35,6 +35,10 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentInParent<T>(includeInactive);
 
+    /// <summary>Called by the lifecycle when this component was attached, switched on or off with its object,
+    /// or removed; lets engine systems that keep their own tables (physics) follow without polling.</summary>
+    internal virtual void OnLifecycleChanged() { }
+
     internal virtual void ResetForCopy()
     {
         gameObject = null;

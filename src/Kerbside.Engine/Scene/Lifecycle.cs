@@ -66,6 +66,7 @@ internal static class Lifecycle
             if (awakeBatches.Count > 0) awakeBatches.Peek().Add(b);
             else if (go.ActiveInHierarchy) Awaken(b);
         }
+        c.OnLifecycleChanged();
         return c;
     }
 
@@ -109,7 +110,12 @@ internal static class Lifecycle
             if (active && !go.ActiveInHierarchy) continue;
             foreach (var c in go.components.ToArray())
             {
-                if (c is not Behaviour b || !b.IsAlive) continue;
+                if (c is not Behaviour b)
+                {
+                    if (c.IsAlive) c.OnLifecycleChanged();
+                    continue;
+                }
+                if (!b.IsAlive) continue;
                 if (active)
                 {
                     if (awakeBatches.Count > 0 && !b.awoken && awakeBatches.Peek().Contains(b)) continue;
@@ -209,8 +215,12 @@ internal static class Lifecycle
                 if (c is Behaviour b) Retire(b);
         foreach (var o in all)
         {
-            foreach (var c in o.components) c.IsAlive = false;
             o.IsAlive = false;
+            foreach (var c in o.components)
+            {
+                c.IsAlive = false;
+                c.OnLifecycleChanged();
+            }
         }
         if (go.Transform.Parent is null) go.Scene.RemoveRoot(go);
         else go.Transform.DetachFromParentForRemoval();
@@ -226,6 +236,7 @@ internal static class Lifecycle
         }
         c.IsAlive = false;
         c.GameObject.components.Remove(c);
+        c.OnLifecycleChanged();
         snapshotDirty = true;
     }
 

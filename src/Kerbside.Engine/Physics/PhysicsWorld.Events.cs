@@ -1,0 +1,210 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Kerbside.Engine.Physics;
+
+// Trigger overlaps and new contacts, found after each step by comparing this step's pairs with the
+// last step's, queued, and delivered once the step is done (always on the main thread).
+internal sealed partial class PhysicsWorld
+{
+    private enum EventKind { TriggerExit, TriggerEnter, CollisionEnter }
+
+    private readonly record struct PairEntry(Collider A, Collider B, long Key);
+
+    private readonly record struct PhysicsEvent(
+        EventKind Kind, Collider A, Collider B, GameObject? BodyObjectA, GameObject? BodyObjectB,
+        Vector3 Point, Vector3 NormalTowardA, Vector3 VelocityOfBRelativeToA);
+
+    private List<PairEntry> triggerPairs = new(), previousTriggerPairs = new();
+    private HashSet<long> triggerKeys = new(), previousTriggerKeys = new();
+    private List<PairEntry> contactPairs = new(), previousContactPairs = new();
+    private HashSet<long> contactKeys = new(), previousContactKeys = new();
+    private readonly List<PhysicsEvent> pending = new();
+    private readonly List<PhysicsEvent> dispatching = new();
+    private readonly List<IDynamicTreeProxy> overlapBuffer = new();
+
+    private void ClearEvents()
+    {
+        triggerPairs.Clear();
+        previousTriggerPairs.Clear();
+        triggerKeys.Clear();
+        previousTriggerKeys.Clear();
+        contactPairs.Clear();
+        previousContactPairs.Clear();
+        contactKeys.Clear();
+        previousContactKeys.Clear();
+        pending.Clear();
+    }
+
+    /// <summary>Trigger and other collider of a pair; the trigger's id in the high half.</summary>
+    private static long TriggerKey(Collider trigger, Collider other) => ((long)trigger.PhysicsId << 32) | (uint)other.PhysicsId;
+
+    private static long ContactKey(Collider a, Collider b) =>
+        a.PhysicsId < b.PhysicsId ? ((long)a.PhysicsId << 32) | (uint)b.PhysicsId : ((long)b.PhysicsId << 32) | (uint)a.PhysicsId;
+
+    private static GameObject? BodyObject(Collider c) => c.Body?.Component?.GameObject;
+
+    // ---- triggers ----
+
+    private void DetectTriggers()
+    {
+        (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
+        (previousTriggerKeys, triggerKeys) = (triggerKeys, previousTriggerKeys);
+        triggerPairs.Clear();
+        triggerKeys.Clear();
+
+        // Every pair with a trigger and something that moves is found from the moving side.
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var b = movers[i];
+            if (b.Removed) continue;
+            foreach (var shape in b.Shapes) FindTriggerOverlaps(shape);
+        }
+
+        foreach (var p in previousTriggerPairs)
+            if (!triggerKeys.Contains(p.Key))
+                pending.Add(new PhysicsEvent(EventKind.TriggerExit, p.A, p.B, BodyObject(p.A), BodyObject(p.B), default, default, default));
+        foreach (var p in triggerPairs)
+            if (!previousTriggerKeys.Contains(p.Key))
+                pending.Add(new PhysicsEvent(EventKind.TriggerEnter, p.A, p.B, BodyObject(p.A), BodyObject(p.B), default, default, default));
+    }
+
+    private void FindTriggerOverlaps(RigidBodyShape shape)
+    {
+        var self = ((IColliderShape)shape).Collider;
+        var box = shape.WorldBoundingBox;
+        overlapBuffer.Clear();
+        world.DynamicTree.Query(overlapBuffer, box);
+        foreach (var proxy in overlapBuffer)
+        {
+            if (proxy is not RigidBodyShape otherShape || otherShape == shape || proxy is not IColliderShape owned) continue;
+            var other = owned.Collider;
+            if (self.IsTrigger == other.IsTrigger || self.Body == other.Body) continue;
+            var trigger = self.IsTrigger ? self : other;
+            var solid = self.IsTrigger ? other : self;
+            long key = TriggerKey(trigger, solid);
+            if (triggerKeys.Contains(key) || !LayersCollide(trigger, solid)) continue;
+            if (!Overlaps(shape, otherShape)) continue;
+            triggerKeys.Add(key);
+            triggerPairs.Add(new PairEntry(trigger, solid, key));
+        }
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    // ---- contacts ----
+
+    private void DetectContacts()
+    {
+        (previousContactPairs, contactPairs) = (contactPairs, previousContactPairs);
+        (previousContactKeys, contactKeys) = (contactKeys, previousContactKeys);
+        contactPairs.Clear();
+        contactKeys.Clear();
+
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var b = movers[i];
+            if (b.Removed || !b.IsDynamic) continue;
+            foreach (var arbiter in b.Body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                var a = ColliderOfShape(data.Key.Key1);
+                var c = ColliderOfShape(data.Key.Key2);
+                if (a is null || c is null) continue;
+                long key = ContactKey(a, c);
+                if (!contactKeys.Add(key)) continue;
+                contactPairs.Add(new PairEntry(a, c, key));
+                if (previousContactKeys.Contains(key)) continue;
+                QueueCollision(a, c, ref data);
+            }
+        }
+    }
+
+    private void QueueCollision(Collider a, Collider b, ref Jitter2.Dynamics.ContactData data)
+    {
+        // The first live contact point; its normal points from the first shape's body to the second's.
+        ref var contact = ref data.Contact0;
+        uint mask = data.UsageMask;
+        if ((mask & 1) == 0)
+        {
+            if ((mask & 2) != 0) contact = ref data.Contact1;
+            else if ((mask & 4) != 0) contact = ref data.Contact2;
+            else if ((mask & 8) != 0) contact = ref data.Contact3;
+        }
+        var bodyA = a.Body!;
+        var bodyB = b.Body!;
+        Vector3 point = (Vector3)bodyA.Body.Position + (Vector3)contact.RelativePosition1;
+        Vector3 normal = contact.Normal;
+        var relative = PreStepPointVelocity(bodyB, point) - PreStepPointVelocity(bodyA, point);
+        pending.Add(new PhysicsEvent(EventKind.CollisionEnter, a, b, BodyObject(a), BodyObject(b), point, -normal, relative));
+    }
+
+    private static Vector3 PreStepPointVelocity(PhysicsBody b, Vector3 point)
+    {
+        if (b.IsStatic) return Vector3.Zero;
+        return b.PreStepVelocity + Vector3.Cross(b.PreStepAngularVelocity, point - (Vector3)b.Body.Position);
+    }
+
+    // ---- delivery ----
+
+    private void DispatchEvents()
+    {
+        if (pending.Count == 0) return;
+        dispatching.Clear();
+        dispatching.AddRange(pending);
+        pending.Clear();
+        foreach (var e in dispatching)
+        {
+            switch (e.Kind)
+            {
+                case EventKind.TriggerEnter:
+                    SendTrigger(e.A, e.BodyObjectA, e.B, enter: true);
+                    SendTrigger(e.B, e.BodyObjectB, e.A, enter: true);
+                    break;
+                case EventKind.TriggerExit:
+                    SendTrigger(e.A, e.BodyObjectA, e.B, enter: false);
+                    SendTrigger(e.B, e.BodyObjectB, e.A, enter: false);
+                    break;
+                case EventKind.CollisionEnter:
+                    SendCollision(e.A, e.BodyObjectA, new Collision(e.B, e.Point, e.NormalTowardA, e.VelocityOfBRelativeToA));
+                    SendCollision(e.B, e.BodyObjectB, new Collision(e.A, e.Point, -e.NormalTowardA, -e.VelocityOfBRelativeToA));
+                    break;
+            }
+        }
+        dispatching.Clear();
+    }
+
+    private static void SendTrigger(Collider receiver, GameObject? bodyObject, Collider other, bool enter)
+    {
+        Action<Behaviour> hook = enter ? b => b.OnTriggerEnter(other) : b => b.OnTriggerExit(other);
+        string name = enter ? "OnTriggerEnter" : "OnTriggerExit";
+        Deliver(receiver, bodyObject, hook, name);
+    }
+
+    private static void SendCollision(Collider receiver, GameObject? bodyObject, Collision collision) =>
+        Deliver(receiver, bodyObject, b => b.OnCollisionEnter(collision), "OnCollisionEnter");
+
+    /// <summary>To the behaviours of the collider's object, then of its rigid body's object when that is another one.</summary>
+    private static void Deliver(Collider receiver, GameObject? bodyObject, Action<Behaviour> hook, string name)
+    {
+        if (!receiver.IsAttached) return;
+        DeliverTo(receiver.GameObject, hook, name);
+        if (bodyObject is not null && bodyObject != receiver.GameObject) DeliverTo(bodyObject, hook, name);
+    }
+
+    private static void DeliverTo(GameObject go, Action<Behaviour> hook, string name)
+    {
+        if (!go.IsAlive || !go.ActiveInHierarchy) return;
+        foreach (var c in go.Components.ToArray())
+            if (c is Behaviour b && b.IsActiveAndEnabled && !b.IsDestroyPending) Lifecycle.Invoke(b, hook, name);
+    }
+}

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Kerbside.Engine.Physics;
+
+// Which colliders belong to which body. Changes (attach, switch on/off, removal, property edits)
+// only queue the object; the queue is settled before each step and before each query.
+internal sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> movers = new();
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly List<RigidBody> dirtyRigidBodies = new();
+    private readonly List<PhysicsBody> rebuildQueue = new();
+    private readonly Dictionary<ulong, IColliderShape> shapesById = new();
+    private readonly List<RigidBodyShape> buildBuffer = new();
+    private bool anyDirty;
+    private bool anyRemoved;
+    private static int nextColliderId;
+
+    private void ClearRegistry()
+    {
+        bodies.Clear();
+        movers.Clear();
+        dirtyColliders.Clear();
+        dirtyRigidBodies.Clear();
+        rebuildQueue.Clear();
+        shapesById.Clear();
+        anyDirty = anyRemoved = false;
+    }
+
+    public IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    public void MarkDirty(Collider c)
+    {
+        if (c.Generation != Generation) { c.Body = null; c.QueuedDirty = false; c.Generation = Generation; }
+        if (c.QueuedDirty) return;
+        c.QueuedDirty = true;
+        dirtyColliders.Add(c);
+        anyDirty = true;
+    }
+
+    public void MarkBodyDirty(RigidBody rb)
+    {
+        if (rb.Body is { } b && b.Generation != Generation) { rb.Body = null; rb.QueuedDirty = false; }
+        if (rb.QueuedDirty) return;
+        rb.QueuedDirty = true;
+        dirtyRigidBodies.Add(rb);
+        anyDirty = true;
+    }
+
+    public void MarkShapesDirty(RigidBody rb)
+    {
+        if (BodyOfNoFlush(rb) is { } b) QueueRebuild(b);
+    }
+
+    public void MarkMaterialDirty(PhysicsBody b)
+    {
+        b.MaterialDirty = true;
+        QueueRebuild(b);
+    }
+
+    private void QueueRebuild(PhysicsBody b)
+    {
+        if (b.ShapesDirty) return;
+        b.ShapesDirty = true;
+        rebuildQueue.Add(b);
+        anyDirty = true;
+    }
+
+    /// <summary>The current body of a rigid body component, after settling pending changes; null when not simulated.</summary>
+    public PhysicsBody? BodyOf(RigidBody rb)
+    {
+        Flush();
+        return BodyOfNoFlush(rb);
+    }
+
+    private PhysicsBody? BodyOfNoFlush(RigidBody rb) => rb.Body is { IsCurrent: true } b ? b : null;
+
+    /// <summary>Settles every queued change: bodies first, then collider membership, then shape rebuilds.</summary>
+    public void Flush()
+    {
+        if (!anyDirty) return;
+        for (int i = 0; i < dirtyRigidBodies.Count; i++)
+        {
+            var rb = dirtyRigidBodies[i];
+            rb.QueuedDirty = false;
+            SettleRigidBody(rb);
+        }
+        dirtyRigidBodies.Clear();
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            c.QueuedDirty = false;
+            SettleCollider(c);
+        }
+        dirtyColliders.Clear();
+        for (int i = 0; i < rebuildQueue.Count; i++)
+        {
+            var b = rebuildQueue[i];
+            b.ShapesDirty = false;
+            if (b.IsCurrent) Rebuild(b);
+        }
+        rebuildQueue.Clear();
+        if (anyRemoved)
+        {
+            bodies.RemoveAll(b => b.Removed);
+            movers.RemoveAll(b => b.Removed);
+            anyRemoved = false;
+        }
+        anyDirty = dirtyColliders.Count > 0 || dirtyRigidBodies.Count > 0 || rebuildQueue.Count > 0;
+        if (anyDirty) Flush();
+    }
+
+    private void SettleRigidBody(RigidBody rb)
+    {
+        var current = BodyOfNoFlush(rb);
+        if (rb.WantsSimulation)
+        {
+            if (current is null) CreateBody(rb);
+        }
+        else if (current is not null) RemoveBody(current, except: null);
+        // Ownership of the subtree's colliders may have changed either way.
+        if (rb.IsAttached && rb.GameObject.IsAlive)
+            foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(includeInactive: true)) MarkDirty(c);
+    }
+
+    private void SettleCollider(Collider c)
+    {
+        var current = c.Body is { IsCurrent: true } cb ? cb : null;
+        PhysicsBody? target = null;
+        bool wantsOwnStatic = false;
+        if (c.WantsSimulation)
+        {
+            var owner = c.AlwaysStatic ? null : OwnerOf(c);
+            if (owner is null) wantsOwnStatic = true;
+            else if (owner.WantsSimulation) target = BodyOfNoFlush(owner) ?? CreateBody(owner);
+        }
+        if (wantsOwnStatic && current is { IsStatic: true } && current.Frame == c.Transform) target = current;
+
+        if (current == target)
+        {
+            if (target is not null) QueueRebuild(target);
+            return;
+        }
+        if (current is not null) Detach(c, current);
+        if (wantsOwnStatic) target = CreateStaticBody(c);
+        if (target is not null) Attach(c, target);
+    }
+
+    /// <summary>The nearest rigid body up the hierarchy, enabled or not.</summary>
+    private static RigidBody? OwnerOf(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<RigidBody>() is { } rb) return rb;
+        return null;
+    }
+
+    private void Attach(Collider c, PhysicsBody b)
+    {
+        if (c.PhysicsId == 0) c.PhysicsId = Interlocked.Increment(ref nextColliderId);
+        c.Body = b;
+        c.Generation = Generation;
+        b.Colliders.Add(c);
+        QueueRebuild(b);
+    }
+
+    private void Detach(Collider c, PhysicsBody b)
+    {
+        b.Colliders.Remove(c);
+        c.Body = null;
+        if (b.IsStatic && b.Colliders.Count == 0) RemoveBody(b, except: c);
+        else QueueRebuild(b);
+    }
+
+    private PhysicsBody CreateBody(RigidBody rb)
+    {
+        var jb = world.CreateRigidBody();
+        var b = new PhysicsBody(this, jb, rb, rb.Transform);
+        rb.Body = b;
+        ApplyMotionType(b);
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.EnableCcd = rb.ContinuousCollision;
+        jb.Damping = (0f, 0f);
+        var (v, w) = rb.StoredVelocities;
+        PlaceAtFrame(b);
+        if (!rb.IsKinematic)
+        {
+            jb.Velocity = v;
+            jb.AngularVelocity = w;
+        }
+        bodies.Add(b);
+        movers.Add(b);
+        QueueRebuild(b);
+        return b;
+    }
+
+    private PhysicsBody CreateStaticBody(Collider c)
+    {
+        var jb = world.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        var b = new PhysicsBody(this, jb, null, c.Transform);
+        PlaceAtFrame(b);
+        bodies.Add(b);
+        return b;
+    }
+
+    private void RemoveBody(PhysicsBody b, Collider? except)
+    {
+        if (b.Removed) return;
+        b.Removed = true;
+        anyRemoved = true;
+        if (b.Component is { } rb)
+        {
+            rb.CaptureVelocities(b.Body);
+            if (rb.Body == b) rb.Body = null;
+        }
+        foreach (var s in b.Shapes) shapesById.Remove(s.ShapeId);
+        b.Shapes.Clear();
+        world.Remove(b.Body);
+        b.Frame.ClearDrawPose();
+        foreach (var c in b.Colliders)
+        {
+            if (c.Body == b) c.Body = null;
+            if (c != except) MarkDirty(c);
+        }
+        b.Colliders.Clear();
+    }
+
+    public void ApplyMotionType(PhysicsBody b)
+    {
+        var wanted = b.Component is null ? MotionType.Static : b.Component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.Body.MotionType == wanted) return;
+        b.Body.MotionType = wanted;
+        if (wanted == MotionType.Kinematic)
+        {
+            b.Body.Velocity = JVector.Zero;
+            b.Body.AngularVelocity = JVector.Zero;
+        }
+        b.Body.SetActivationState(true);
+    }
+
+    /// <summary>Rebuilds a body's shapes, centre of mass and inertia from its colliders.</summary>
+    private void Rebuild(PhysicsBody b)
+    {
+        var jb = b.Body;
+        if (b.Shapes.Count > 0)
+        {
+            foreach (var s in b.Shapes) shapesById.Remove(s.ShapeId);
+            jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+            b.Shapes.Clear();
+        }
+        var built = buildBuffer;
+        built.Clear();
+        foreach (var c in b.Colliders)
+        {
+            c.Placement = ShapePlacement.Of(c, b.Frame);
+            c.SeenVersion = c.Transform.Version;
+            c.BuildShapes(c.Placement, built);
+        }
+        if (b.Component is { } rb) b.ComLocal = ApplyMassProperties(b, rb, built);
+        else b.ComLocal = Vector3.Zero;
+        if (built.Count > 0) jb.AddShapes(built, MassInertiaUpdateMode.Preserve);
+        b.Shapes.AddRange(built);
+        foreach (var s in built) shapesById[s.ShapeId] = (IColliderShape)s;
+        built.Clear();
+        ApplyMaterial(b);
+        PlaceAtFrame(b);
+    }
+
+    /// <summary>Shifts the shapes so the centre of mass is the body's origin and sets mass and inertia; returns the centre.</summary>
+    private static Vector3 ApplyMassProperties(PhysicsBody b, RigidBody rb, List<RigidBodyShape> shapes)
+    {
+        Vector3 com = Vector3.Zero;
+        float unitMass = 0f;
+        if (rb.ExplicitCenterOfMass is { } explicitCom) com = explicitCom;
+        else
+        {
+            Vector3 weighted = Vector3.Zero;
+            foreach (var s in shapes)
+            {
+                if (((IColliderShape)s).Collider.IsTrigger) continue;
+                s.CalculateMassInertia(out _, out var c, out var m);
+                weighted += (Vector3)c * m;
+                unitMass += m;
+            }
+            if (unitMass > 0f) com = weighted / unitMass;
+        }
+        foreach (var s in shapes)
+            if (s is ColliderShape placed) placed.Translation -= (JVector)com;
+
+        JSymmetricMatrix inertia;
+        if (rb.InertiaTensor != Vector3.Zero)
+        {
+            var d = rb.InertiaTensor;
+            inertia = JSymmetricMatrix.CreateScale(d.X, d.Y, d.Z);
+        }
+        else
+        {
+            var sum = JSymmetricMatrix.Zero;
+            unitMass = 0f;
+            foreach (var s in shapes)
+            {
+                if (((IColliderShape)s).Collider.IsTrigger) continue;
+                s.CalculateMassInertia(out var i, out _, out var m);
+                sum = JSymmetricMatrix.Add(sum, i);
+                unitMass += m;
+            }
+            // No solid shape: a solid ball of half a metre.
+            inertia = unitMass > 0f ? JSymmetricMatrix.Multiply(sum, rb.Mass / unitMass) : JSymmetricMatrix.CreateScale(0.1f * rb.Mass, 0.1f * rb.Mass, 0.1f * rb.Mass);
+        }
+        b.Body.SetMassInertia(inertia, rb.Mass, false);
+        return com;
+    }
+
+    /// <summary>The body-wide friction and bounce: the means over its solid colliders (each contact then mixes both sides).</summary>
+    private static void ApplyMaterial(PhysicsBody b)
+    {
+        b.MaterialDirty = false;
+        float f = 0f, r = 0f;
+        int n = 0;
+        foreach (var c in b.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            f += c.Friction;
+            r += c.Restitution;
+            n++;
+        }
+        if (n == 0) return;
+        b.Body.Friction = f / n;
+        b.Body.Restitution = r / n;
+    }
+
+    internal Collider? ColliderOfShape(ulong shapeId) => shapesById.TryGetValue(shapeId, out var s) ? s.Collider : null;
+
+    public (Vector3 Min, Vector3 Max) BoundsOf(Collider c)
+    {
+        Flush();
+        if (c.Body is not { IsCurrent: true } b) return (Vector3.Zero, Vector3.Zero);
+        bool any = false;
+        Vector3 min = default, max = default;
+        foreach (var s in b.Shapes)
+        {
+            if (((IColliderShape)s).Collider != c) continue;
+            var box = s.WorldBoundingBox;
+            if (!any) { min = box.Min; max = box.Max; any = true; }
+            else { min = Vector3.Min(min, box.Min); max = Vector3.Max(max, box.Max); }
+        }
+        return (min, max);
+    }
+}

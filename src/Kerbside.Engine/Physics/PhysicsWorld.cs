@@ -1,0 +1,145 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+
+namespace Kerbside.Engine.Physics;
+
+/// <summary>
+/// The physics world: keeps Jitter2's world in step with the scene's rigid bodies and colliders,
+/// advances it in each fixed step (single-threaded, so every run is the same), then turns the
+/// step's overlaps and new contacts into callbacks delivered on the main thread. Split by concern:
+/// registration (Registry), pose exchange with transforms (Sync), callbacks (Events), ray casts
+/// (Queries) and outlines (Debug).
+/// </summary>
+internal sealed partial class PhysicsWorld : IEngineSystem, IResettableSystem, IBroadPhaseFilter
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private static PhysicsWorld? instance;
+
+    private World world;
+    private Vector3 gravity = DefaultGravity;
+    private readonly uint[] layerCollides = new uint[32];
+
+    private PhysicsWorld()
+    {
+        Array.Fill(layerCollides, uint.MaxValue);
+        world = CreateWorld();
+    }
+
+    /// <summary>The one world; it joins the frame's stages the first time anything asks for it.</summary>
+    public static PhysicsWorld Instance
+    {
+        get
+        {
+            if (instance is null)
+            {
+                instance = new PhysicsWorld();
+                EngineStages.Add(instance);
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>Grows at each reset; bodies of an older generation are stale.</summary>
+    public int Generation { get; private set; } = 1;
+
+    public bool DebugView { get; set; }
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!float.IsFinite(value.X + value.Y + value.Z)) throw new ArgumentException("Gravity must be finite.", nameof(value));
+            gravity = value;
+            world.Gravity = value;
+        }
+    }
+
+    internal World JitterWorld => world;
+
+    private World CreateWorld()
+    {
+        var w = new World
+        {
+            Gravity = gravity,
+            BroadPhaseFilter = this,
+            AllowDeactivation = true,
+        };
+        return w;
+    }
+
+    public void ResetState()
+    {
+        world.Dispose();
+        Generation++;
+        gravity = DefaultGravity;
+        Array.Fill(layerCollides, uint.MaxValue);
+        DebugView = false;
+        world = CreateWorld();
+        ClearRegistry();
+        ClearEvents();
+    }
+
+    // ---- frame stages ----
+
+    public void PhysicsStep(float dt)
+    {
+        Flush();
+        SyncIn(dt);
+        world.Step(dt, multiThread: false);
+        SyncOut();
+        DetectTriggers();
+        DetectContacts();
+    }
+
+    public void DispatchPhysicsEvents() => DispatchEvents();
+
+    public void AfterFixedSteps(float alpha) => ApplyDrawPoses(alpha);
+
+    // ---- layers ----
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (ignore)
+        {
+            layerCollides[layerA] &= ~(1u << layerB);
+            layerCollides[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            layerCollides[layerA] |= 1u << layerB;
+            layerCollides[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (layerCollides[layerA] & (1u << layerB)) == 0;
+    }
+
+    private bool LayersCollide(Collider a, Collider b) =>
+        (layerCollides[a.GameObject.Layer & 31] & (1u << (b.GameObject.Layer & 31))) != 0;
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(name, "Layers are 0 to 31.");
+    }
+
+    /// <summary>Pairs the solver may push apart: solid shapes, at least one dynamic, layers that collide.</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+        var a = sa.Collider;
+        var b = sb.Collider;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (a.Body is not { } ba || b.Body is not { } bb || ba == bb) return false;
+        if (!ba.IsDynamic && !bb.IsDynamic) return false;
+        return LayersCollide(a, b);
+    }
+}
