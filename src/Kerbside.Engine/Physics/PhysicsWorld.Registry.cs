@@ -140,9 +140,9 @@ internal sealed partial class PhysicsWorld
         }
         if (wantsOwnStatic && current is { IsStatic: true } && current.Frame == c.Transform) target = current;
 
-        if (current == target)
+        if (current is not null && current == target)
         {
-            if (target is not null) QueueRebuild(target);
+            QueueRebuild(target);
             return;
         }
         if (current is not null) Detach(c, current);

@@ -28,10 +28,20 @@ internal sealed partial class PhysicsWorld
             else
             {
                 b.Body.Damping = (rb.LinearDampingPerStep(dt), rb.AngularDampingPerStep(dt));
+                ApplyPendingForces(b, rb, dt);
             }
             b.PreStepVelocity = b.Body.Velocity;
             b.PreStepAngularVelocity = b.Body.AngularVelocity;
         }
+    }
+
+    private static void ApplyPendingForces(PhysicsBody b, RigidBody rb, float dt)
+    {
+        if (rb.PendingForce == Vector3.Zero && rb.PendingTorque == Vector3.Zero) return;
+        var jb = b.Body;
+        jb.Velocity += (JVector)(rb.PendingForce * (dt / rb.Mass));
+        jb.AngularVelocity += (JVector)(RigidBody.ApplyInverseInertia(jb, rb.PendingTorque) * dt);
+        rb.PendingForce = rb.PendingTorque = Vector3.Zero;
     }
 
     private void CheckMovedByCode(PhysicsBody b, float dt)

@@ -169,14 +169,14 @@ public sealed class RigidBody : Behaviour
     {
         RequireFinite(force, nameof(force));
         if (Dynamic() is not { } body) return;
-        JVector f = force;
         switch (mode)
         {
-            case ForceMode.Force: body.AddForce(f, true); break;
-            case ForceMode.Acceleration: f *= mass; body.AddForce(f, true); break;
-            case ForceMode.Impulse: body.ApplyImpulse(f, true); break;
-            case ForceMode.VelocityChange: f *= mass; body.ApplyImpulse(f, true); break;
+            case ForceMode.Force: PendingForce += force; break;
+            case ForceMode.Acceleration: PendingForce += force * mass; break;
+            case ForceMode.Impulse: ChangeVelocity(body, force / mass); break;
+            case ForceMode.VelocityChange: ChangeVelocity(body, force); break;
         }
+        if (mode is ForceMode.Force or ForceMode.Acceleration) body.SetActivationState(true);
     }
 
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
@@ -184,13 +184,22 @@ public sealed class RigidBody : Behaviour
         RequireFinite(force, nameof(force));
         RequireFinite(worldPoint, nameof(worldPoint));
         if (Dynamic() is not { } body) return;
-        JVector f = force, p = worldPoint;
+        var arm = worldPoint - (Vector3)body.Position;
         switch (mode)
         {
-            case ForceMode.Force: body.AddForce(f, p, true); break;
-            case ForceMode.Acceleration: f *= mass; body.AddForce(f, p, true); break;
-            case ForceMode.Impulse: body.ApplyImpulse(f, p, true); break;
-            case ForceMode.VelocityChange: f *= mass; body.ApplyImpulse(f, p, true); break;
+            case ForceMode.Force:
+            case ForceMode.Acceleration:
+                var f = mode == ForceMode.Force ? force : force * mass;
+                PendingForce += f;
+                PendingTorque += Vector3.Cross(arm, f);
+                body.SetActivationState(true);
+                break;
+            case ForceMode.Impulse:
+            case ForceMode.VelocityChange:
+                var impulse = mode == ForceMode.Impulse ? force : force * mass;
+                ChangeVelocity(body, impulse / mass);
+                ChangeAngularVelocity(body, ApplyInverseInertia(body, Vector3.Cross(arm, impulse)));
+                break;
         }
     }
 
@@ -198,24 +207,39 @@ public sealed class RigidBody : Behaviour
     {
         RequireFinite(torque, nameof(torque));
         if (Dynamic() is not { } body) return;
-        body.SetActivationState(true);
-        JVector t = torque;
-        var invInertia = body.Data.InverseInertiaWorld;
         switch (mode)
         {
             case ForceMode.Force:
-                body.Torque += t;
+                PendingTorque += torque;
+                body.SetActivationState(true);
                 break;
             case ForceMode.Acceleration:
-                if (JSymmetricMatrix.Inverse(invInertia, out var inertia)) body.Torque += JVector.Transform(t, inertia);
+                if (JSymmetricMatrix.Inverse(body.Data.InverseInertiaWorld, out var inertia))
+                    PendingTorque += (Vector3)JVector.Transform((JVector)torque, inertia);
+                body.SetActivationState(true);
                 break;
-            case ForceMode.Impulse:
-                body.AngularVelocity += JVector.Transform(t, invInertia);
-                break;
-            case ForceMode.VelocityChange:
-                body.AngularVelocity += t;
-                break;
+            case ForceMode.Impulse: ChangeAngularVelocity(body, ApplyInverseInertia(body, torque)); break;
+            case ForceMode.VelocityChange: ChangeAngularVelocity(body, torque); break;
         }
+    }
+
+    // Forces and torques gathered during fixed updates; the next step turns them into velocity.
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
+
+    internal static Vector3 ApplyInverseInertia(JBody body, Vector3 torque) =>
+        JVector.Transform((JVector)torque, body.Data.InverseInertiaWorld);
+
+    private static void ChangeVelocity(JBody body, Vector3 delta)
+    {
+        body.Velocity += (JVector)delta;
+        body.SetActivationState(true);
+    }
+
+    private static void ChangeAngularVelocity(JBody body, Vector3 delta)
+    {
+        body.AngularVelocity += (JVector)delta;
+        body.SetActivationState(true);
     }
 
     /// <summary>Velocity of a world point moving with the body.</summary>
@@ -277,6 +301,7 @@ public sealed class RigidBody : Behaviour
         QueuedDirty = false;
         MoveTargetPosition = null;
         MoveTargetRotation = null;
+        PendingForce = PendingTorque = Vector3.Zero;
     }
 
     internal bool WantsSimulation => IsAlive && Enabled && IsAttached && GameObject.IsAlive && GameObject.ActiveInHierarchy;

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.Rendering;
+using static Kerbside.Engine.Tests.PhysicsTests.PhysicsFixture;
+
+namespace Kerbside.Engine.Tests.PhysicsTests;
+
+using Physics = Kerbside.Engine.Physics.Physics;
+
+public class RaycastTests
+{
+    [Fact]
+    public void RayReturnsTheClosestHitWithPointNormalDistanceAndCollider()
+    {
+        NewHost();
+        var ground = Ground();
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0));
+
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), new Vector3(0, -2, 0), 100f, out var hit));
+        Assert.Same(crate.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Same(crate, hit.RigidBody);
+        Assert.Equal(9f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0, 1, 0), hit.Point, new ApproxVector(1e-3f));
+        Assert.Equal(Vector3.UnitY, hit.Normal, new ApproxVector(1e-3f));
+
+        Assert.True(Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 100f, out hit));
+        Assert.Same(ground.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Null(hit.RigidBody);
+
+        Assert.False(Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 9.5f, out _));
+        Assert.False(Physics.Raycast(new Vector3(5, 10, 0), Vector3.UnitY, float.PositiveInfinity, out _));
+    }
+
+    [Fact]
+    public void RaySkipsTriggersAndTheCastersOwnBodyUnlessAsked()
+    {
+        NewHost();
+        Ground();
+        Trigger("Zone", new Vector3(0, 2, 0), new Vector3(4, 2, 4));
+        var car = Box("Car", new Vector3(0, 5, 0));
+        var origin = new Vector3(0, 5.2f, 0); // inside the car, as a wheel's ray would start
+
+        var own = new RaycastFilter { IgnoreBody = car };
+        Assert.True(Physics.Raycast(origin, -Vector3.UnitY, 20f, out var hit, own));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(5.2f, hit.Distance, 3);
+
+        Assert.True(Physics.Raycast(origin, -Vector3.UnitY, 20f, out hit, new RaycastFilter { IgnoreBody = car, IncludeTriggers = true }));
+        Assert.Equal("Zone", hit.Collider.Name);
+
+        // Without the filter the car's own box holds the origin, and a shape that holds the origin is not hit.
+        Assert.True(Physics.Raycast(new Vector3(0, 7, 0), -Vector3.UnitY, 20f, out hit));
+        Assert.Equal("Car", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void LayerMaskSelectsWhatCanBeHit()
+    {
+        NewHost();
+        var ground = Ground();
+        ground.Layer = 2;
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0));
+        crate.GameObject.Layer = 8;
+
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 100f, out var hit, new RaycastFilter { LayerMask = 1 << 2 }));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 100f, out _, new RaycastFilter { LayerMask = 1 << 3 }));
+    }
+
+    [Fact]
+    public void RayHitsStaticMeshesAndRotatedShapes()
+    {
+        var host = NewHost();
+        var road = new GameObject("Road");
+        road.Transform.Position = new Vector3(0, 1, 0);
+        road.AddComponent<MeshCollider>().Mesh = MeshFactory.Plane(10, 10);
+        var ramp = new GameObject("Ramp");
+        ramp.Transform.Position = new Vector3(20, 0, 0);
+        ramp.Transform.Rotation = Rotations.Euler(0, 0, 45);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 4);
+
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 5, 0.5f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("Road", hit.Collider.Name);
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.Equal(Vector3.UnitY, hit.Normal, new ApproxVector(1e-3f));
+
+        Assert.True(Physics.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, 10f, out hit));
+        Assert.Equal("Ramp", hit.Collider.Name);
+        var expectedNormal = Vector3.Normalize(new Vector3(-1, 1, 0));
+        Assert.True(Vector3.Dot(hit.Normal, expectedNormal) > 0.999f, $"normal {hit.Normal}");
+
+        // A box dropped on the mesh road rests on it.
+        var crate = Box("Crate", new Vector3(2, 3, 2));
+        host.Run(2f);
+        Assert.Equal(1.5f, crate.Position.Y, 1);
+    }
+
+    [Fact]
+    public void BadRaysAreRefused()
+    {
+        NewHost();
+        Assert.Throws<ArgumentException>(() => Physics.Raycast(Vector3.Zero, Vector3.Zero, 1f, out _));
+        Assert.Throws<ArgumentException>(() => Physics.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitY, 1f, out _));
+        Assert.Throws<ArgumentException>(() => Physics.Raycast(Vector3.Zero, Vector3.UnitY, float.NaN, out _));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitY, -1f, out _));
+    }
+}
