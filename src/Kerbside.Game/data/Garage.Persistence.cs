@@ -115,7 +115,7 @@ public partial class Garage
         if (SettingsStore.HasKey(Constants.gameRestoreKey)) return;
         playerMoney = SettingsStore.GetInt(LegacyKeys.Money);
         ownedCarIndex = SettingsStore.GetInt(LegacyKeys.Car);
-        if (WriteProgress()) SettingsStore.SetInt(Constants.gameRestoreKey, 1);
+        if (WriteProgress()) MarkMigrated(Constants.gameRestoreKey);
     }
 
     /// <summary>Takes over the per-car keys of cars 0 to 6 from an older release, once; flags are only ever set.</summary>
@@ -125,7 +125,20 @@ public partial class Garage
         var slots = carData.carDataSlots;
         for (var car = 0; car < LegacyKeys.CarCount && car < slots.Length; car++)
             RestoreOldCar(car, slots[car]);
-        if (WriteCarData()) SettingsStore.SetInt(Constants.carRestoreKey, 1);
+        if (WriteCarData()) MarkMigrated(Constants.carRestoreKey);
+    }
+
+    /// <summary>A marker that cannot be stored only means the (harmless) migration runs again next time.</summary>
+    private static void MarkMigrated(string key)
+    {
+        try
+        {
+            SettingsStore.SetInt(key, 1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not store the migration marker {key}: {e.Message}");
+        }
     }
 
     private static void RestoreOldCar(int car, CarDataSlots slot)

@@ -110,6 +110,7 @@ public sealed class DamagedSaveFileTests : IDisposable
     {
         { "an empty entry", new CarDataSlots?[] { new(), null } },
         { "rims missing", new[] { new { carUnlocked = true, rimIndex = 0, colorIndex = 0, colors = new bool[7] } } },
+        { "rims null", new[] { new { carUnlocked = true, rimIndex = 0, colorIndex = 0, rims = (bool[]?)null, colors = new bool[7] } } },
         { "rims not an array", new[] { new { carUnlocked = true, rimIndex = 0, colorIndex = 0, rims = 5, colors = new bool[7] } } },
         { "colour index negative", new[] { new { carUnlocked = true, rimIndex = 0, colorIndex = -1, rims = new bool[5], colors = new bool[7] } } },
         { "the progress record instead", new GameData() },

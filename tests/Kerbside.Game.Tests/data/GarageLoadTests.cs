@@ -225,4 +225,17 @@ public sealed class GarageLoadTests : IDisposable
         var saved = SaveStore.Load(Constants.gameDataFile, new GameData(), Constants.encodePassword);
         Assert.Equal((1500, 2, 1, false), (saved.playerMoney, saved.unlockedCareer, saved.unlockedCheckpoint, saved.isRemovedAds));
     }
+
+    [Fact]
+    public void Start_up_completes_when_the_settings_store_cannot_be_written()
+    {
+        Directory.CreateDirectory(host.FilePath(Kerbside.Engine.Platform.SettingsStore.FileName));
+        SaveDirectly(Constants.carDataFile, Enumerable.Range(0, 10).Select(CatalogueFixture.Owned).ToArray());
+
+        var garage = CatalogueFixture.NewGarage();
+
+        Assert.Equal((0, 0, 1, 1, false), Progress(garage));
+        Assert.Equal(4, garage.carData.carDataSlots[9].rimIndex);
+        Assert.Contains(host.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("grk", StringComparison.Ordinal));
+    }
 }
