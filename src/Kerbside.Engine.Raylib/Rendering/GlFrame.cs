@@ -14,13 +14,15 @@ public static class GlFrame
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>World to OpenGL view space, in System.Numerics' row-vector convention.</summary>
-    public static Matrix4x4 View(Matrix4x4 cameraDrawMatrix)
+    public static Matrix4x4 View(Matrix4x4 cameraDrawMatrix) => WorldToCamera(cameraDrawMatrix) * FlipZ;
+
+    /// <summary>World to the camera's own engine frame (x right, y up, z forward); cameras ignore scale.</summary>
+    public static Matrix4x4 WorldToCamera(Matrix4x4 cameraDrawMatrix)
     {
-        // Cameras ignore scale: keep only the pose.
         Matrix4x4.Decompose(cameraDrawMatrix, out _, out var rotation, out var position);
         var pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         Matrix4x4.Invert(pose, out var worldToCamera);
-        return worldToCamera * FlipZ;
+        return worldToCamera;
     }
 
     /// <summary>An OpenGL perspective projection (clip z from −1 to 1), row-vector convention.</summary>

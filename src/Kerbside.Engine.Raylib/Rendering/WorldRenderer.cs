@@ -23,7 +23,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly RlMesh skySphere;
     private readonly RlTexture whiteTexture;
     private readonly LitLocations loc;
-    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, float Distance)> transparent = new();
 
     private readonly record struct LitLocations(
         int Ambient, int LightCount, int[] LightVectors, int[] LightColors, int ViewPos, int Unlit, int Gloss,
@@ -62,6 +62,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public int CachedMeshes => meshes.Count;
 
+    /// <summary>Mesh renderers drawn and skipped (outside the view) in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    public int Culled { get; private set; }
+
     public void Draw(Camera? camera, int width, int height)
     {
         if (camera is null || !camera.IsAlive)
@@ -81,7 +86,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var view = GlFrame.View(cameraMatrix);
         float near = Math.Max(camera.NearClip, 1e-3f);
         float far = Math.Max(camera.FarClip, near * 2f);
-        var projection = GlFrame.Perspective(camera.FieldOfView, width / (float)Math.Max(1, height), near, far);
+        float aspect = width / (float)Math.Max(1, height);
+        var projection = GlFrame.Perspective(camera.FieldOfView, aspect, near, far);
+        var frustum = new ViewFrustum(GlFrame.WorldToCamera(cameraMatrix), camera.FieldOfView, aspect, near, far);
         Rlgl.SetMatrixProjection(GlFrame.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlFrame.ToRaylib(view));
         var eye = cameraMatrix.Translation;
@@ -94,18 +101,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetSceneUniforms(eye);
 
         transparent.Clear();
+        Drawn = Culled = 0;
         foreach (var r in MeshRenderer.Active)
         {
-            if (r.Mesh is null || r.SharedMaterial is null) continue;
+            if (r.Mesh is not { } mesh || r.SharedMaterial is null) continue;
+            var model = r.Transform.DrawMatrix;
+            if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model))
+            {
+                Culled++;
+                continue;
+            }
+            Drawn++;
             if (r.SharedMaterial.Color.A < 0.999f)
-                transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
-            else DrawRenderer(r);
+                transparent.Add((r, model, Vector3.DistanceSquared(eye, model.Translation)));
+            else DrawRenderer(r, model);
         }
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in transparent) DrawRenderer(r);
+            foreach (var (r, model, _) in transparent) DrawRenderer(r, model);
             Rlgl.EnableDepthMask();
         }
 
@@ -154,7 +169,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.SetShaderValue(litShader, loc.FogEnd, RenderSettings.FogEnd, ShaderUniformDataType.Float);
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 model)
     {
         var material = r.SharedMaterial!;
         var mesh = meshes.Get(r.Mesh!);
@@ -166,7 +181,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rl.SetShaderValue(litShader, loc.Unlit, material.Shader == ShaderKind.Lit ? 0f : 1f, ShaderUniformDataType.Float);
             Rl.SetShaderValue(litShader, loc.Gloss, Math.Clamp(material.Gloss, 0f, 1f), ShaderUniformDataType.Float);
         }
-        Rl.DrawMesh(mesh, litMaterial, GlFrame.ToRaylib(r.Transform.DrawMatrix));
+        Rl.DrawMesh(mesh, litMaterial, GlFrame.ToRaylib(model));
     }
 
     public void EndFrame() => meshes.EndFrame();

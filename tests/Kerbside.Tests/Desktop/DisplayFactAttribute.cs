@@ -1,21 +1,20 @@
 namespace Kerbside.Tests.Desktop;
 
-/// <summary>A test that opens a window: skipped with a reason when no display is available (run under xvfb-run -a).</summary>
+internal static class Display
+{
+    /// <summary>Why window tests cannot run here, or null when a display is available.</summary>
+    public static string? SkipReason =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "Needs a display: run the tests under xvfb-run -a." : null;
+}
+
+/// <summary>A test that opens a window: skipped with a reason when no display is available.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "Needs a display: run the tests under xvfb-run -a.";
-    }
+    public DisplayFactAttribute() => Skip = Display.SkipReason;
 }
 
 /// <summary>The table form of <see cref="DisplayFactAttribute"/>.</summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
-    public DisplayTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "Needs a display: run the tests under xvfb-run -a.";
-    }
+    public DisplayTheoryAttribute() => Skip = Display.SkipReason;
 }

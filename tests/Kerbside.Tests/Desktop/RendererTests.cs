@@ -7,7 +7,8 @@ using Kerbside.Scenes;
 namespace Kerbside.Tests.Desktop;
 
 /// <summary>Draws small scenes in a hidden window and reads the pixels back.</summary>
-public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFixture>
+[Collection(WindowCollection.Name)]
+public sealed class RendererTests(WindowFixture window)
 {
     private const int W = WindowFixture.Width, H = WindowFixture.Height;
 

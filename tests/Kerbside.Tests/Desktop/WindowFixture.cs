@@ -4,14 +4,22 @@ using Kerbside.Engine.Raylib.Hosting;
 
 namespace Kerbside.Tests.Desktop;
 
+/// <summary>The window tests share one window: raylib opens a single window per process.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "raylib window";
+}
+
 /// <summary>
-/// One hidden raylib window for a test class. OpenGL work must stay on the thread that made the
+/// One hidden raylib window for the window tests. OpenGL work must stay on the thread that made the
 /// context, so every call runs on the fixture's own thread.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
     public const int Width = 320;
     public const int Height = 240;
+    public static readonly string Title = $"Kerbside test window {Environment.ProcessId}";
 
     private readonly BlockingCollection<Action> work = new();
     private readonly Thread thread;
@@ -35,7 +43,7 @@ public sealed class WindowFixture : IDisposable
             try
             {
                 Statics.ResetAll();
-                host ??= new WindowHost(new WindowHostOptions { Width = Width, Height = Height, Hidden = true, Sound = false });
+                host ??= new WindowHost(new WindowHostOptions { Width = Width, Height = Height, Hidden = true, Sound = false, Title = Title });
                 done.SetResult(action(host));
             }
             catch (Exception ex)

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.Raylib.Hosting;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kerbside.Tests.Desktop;
+
+/// <summary>Real X input events (sent with xdotool) reach the engine as touches and keys.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class InputTests(WindowFixture window)
+{
+    private static void XdoTool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds (events arrive asynchronously); false after 300 frames.</summary>
+    private static bool RunUntil(WindowHost host, Func<bool> condition)
+    {
+        for (int i = 0; i < 300; i++)
+        {
+            host.RunFrame(1f / 60f);
+            if (condition()) return true;
+        }
+        return false;
+    }
+
+    [DisplayFact]
+    public void The_mouse_is_finger_0_with_the_origin_at_the_bottom_left_and_keys_are_read()
+    {
+        window.Run(host =>
+        {
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+            Rl.SetWindowPosition(0, 0);
+            return RunUntil(host, () => Rl.IsWindowState(ConfigFlags.HiddenWindow) == false);
+        });
+        try
+        {
+            XdoTool("search", "--sync", "--name", WindowFixture.Title);
+            XdoTool("mousemove", "--sync", "40", "30");
+            XdoTool("mousedown", "1");
+            XdoTool("keydown", "Right");
+
+            var (touch, held) = window.Run(host =>
+            {
+                bool down = RunUntil(host, () => InputState.TouchCount == 1 && InputState.GetKey(Key.Right));
+                return (down ? InputState.GetTouch(0) : default, down);
+            });
+            Assert.True(held, "the press and the key arrived");
+            Assert.Equal(0, touch.FingerId);
+            Assert.Equal(new Vector2(40, WindowFixture.Height - 30), touch.Position);
+
+            XdoTool("mouseup", "1");
+            XdoTool("keyup", "Right");
+            var (ended, released) = window.Run(host =>
+            {
+                bool sawEnd = RunUntil(host, () => InputState.TouchCount == 1 && InputState.GetTouch(0).Phase == TouchPhase.Ended);
+                RunUntil(host, () => !InputState.GetKey(Key.Right));
+                return (sawEnd, !InputState.GetKey(Key.Right) && InputState.TouchCount == 0);
+            });
+            Assert.True(ended, "lifting the button ends the touch");
+            Assert.True(released, "the key is released and no finger is left");
+        }
+        finally
+        {
+            window.Run(host =>
+            {
+                Rl.SetWindowState(ConfigFlags.HiddenWindow);
+                return true;
+            });
+        }
+    }
+
+    [DisplayFact]
+    public void The_screen_size_and_the_frame_follow_the_window_size()
+    {
+        var (screen, frame) = window.Run(host =>
+        {
+            Rl.SetWindowSize(400, 300);
+            RunUntil(host, () => Screen.Width == 400 && Screen.Height == 300);
+            var size = (Screen.Width, Screen.Height);
+            var captured = host.Renderer.CaptureFrame()!;
+            Rl.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            RunUntil(host, () => Screen.Width == WindowFixture.Width);
+            return (size, (captured.Width, captured.Height));
+        });
+        Assert.Equal((400, 300), screen);
+        Assert.Equal((400, 300), frame);
+    }
+}

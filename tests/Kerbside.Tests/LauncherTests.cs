@@ -1,0 +1,37 @@
+using Kerbside.Engine.Platform;
+using Kerbside.Launch;
+
+namespace Kerbside.Tests;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string temp = Directory.CreateTempSubdirectory("kerbside-launch-").FullName;
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        Log.WriteToConsole = false;
+        Directory.Delete(temp, recursive: true);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_start_scene_for_the_frames_asked_and_logs_to_the_data_folder()
+    {
+        int code = Launcher.Run(new LaunchOptions { Headless = true, Frames = 5, DataDir = temp });
+        Log.CloseFile();
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Path.Combine(temp, Launcher.LogFileName));
+        Assert.Contains("Scene 0 'Placeholder' loaded", log);
+        Assert.Contains("Stopped after 5 frames", log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_data_folder_that_cannot_be_made_stops_the_start_with_exit_code_2(bool headless)
+    {
+        var file = Path.Combine(temp, "plain-file");
+        File.WriteAllText(file, "");
+        Assert.Equal(2, Launcher.Run(new LaunchOptions { Headless = headless, Frames = 1, DataDir = Path.Combine(file, "data") }));
+    }
+}
