@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
 
-// Runs the benchmarks of this assembly; pass --filter to pick some, e.g. --filter '*SaveFile*'.
+// "vehicle" prints the vehicle kit's driving report; anything else runs the benchmarks of this
+// assembly; pass --filter to pick some, e.g. --filter '*SaveFile*'.
+if (args.Length > 0 && args[0] == "vehicle") return Kerbside.Bench.VehicleReport.Run(args[1..]);
+if (args.Length > 0 && args[0] == "vehicle-trace") return Kerbside.Bench.VehicleTrace.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Kerbside.Bench.SaveFileBenchmarks).Assembly).Run(args);
+return 0;

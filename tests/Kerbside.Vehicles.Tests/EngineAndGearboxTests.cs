@@ -53,11 +53,23 @@ public class EngineAndGearboxTests
         g.Update(0.01f, 1f, 20f, 5100f / 12f);
         g.Update(0.3f, 1f, 20f, 5100f / 8f);
         Assert.Equal(3, g.Gear);
-        g.Update(0.3f, 0f, 20f, 1900f / 4f);
+        g.Update(1.1f, 0f, 20f, 1900f / 4f);
         Assert.Equal(2, g.Gear);
         g.Update(0.3f, 0f, 20f, 1900f / 8f);
         Assert.Equal(1, g.Gear);
         g.Update(0.3f, 0f, 20f, 0f);
+        Assert.Equal(1, g.Gear);
+    }
+
+    [Fact]
+    public void A_down_shift_does_not_follow_an_up_shift_within_the_hold_time()
+    {
+        var g = new AutomaticGearbox(box);
+        g.Update(0.01f, 1f, 10f, 5100f / 12f);
+        Assert.Equal(2, g.Gear);
+        g.Update(0.5f, 1f, 10f, 1000f / 8f);
+        Assert.Equal(2, g.Gear);
+        g.Update(0.6f, 1f, 10f, 1000f / 8f);
         Assert.Equal(1, g.Gear);
     }
 

@@ -54,7 +54,7 @@ public sealed record TyreDefinition
     public float Width { get; init; } = 0.21f;
 
     /// <summary>Peak friction coefficient on hard ground.</summary>
-    public float Grip { get; init; } = 1.1f;
+    public float Grip { get; init; } = 1.0f;
 
     /// <summary>Friction left at large slip, as a share of the peak.</summary>
     public float SlideGrip { get; init; } = 0.8f;
@@ -141,6 +141,9 @@ public sealed record CarDefinition
 
     /// <summary>Front axle's share of the drive torque of an all-wheel-drive car.</summary>
     public float FrontDriveShare { get; init; } = 0.4f;
+
+    /// <summary>Holds each driven wheel's torque to what its tyre can put down, so full throttle does not just spin the wheels.</summary>
+    public bool TractionControl { get; init; } = true;
 
     public EngineDefinition Engine { get; init; } = new();
     public GearboxDefinition Gearbox { get; init; } = new();

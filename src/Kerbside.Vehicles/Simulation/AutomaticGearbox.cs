@@ -11,8 +11,14 @@ public sealed class AutomaticGearbox
     public const float DirectionChangeSpeed = 0.5f;
 
     private const float PedalDeadZone = 0.05f;
+
+    /// <summary>Seconds after an up-shift before a down-shift may follow (and the other way round): no hunting.</summary>
+    public const float ShiftHold = 1f;
+
     private readonly GearboxDefinition box;
     private float shiftTimer;
+    private float sinceShift = ShiftHold;
+    private int lastDirection;
 
     public AutomaticGearbox(GearboxDefinition box)
     {
@@ -44,15 +50,19 @@ public sealed class AutomaticGearbox
     {
         Gear = 1;
         shiftTimer = 0f;
+        sinceShift = ShiftHold;
+        lastDirection = 0;
     }
 
     /// <summary>
     /// One step: picks the direction from the throttle and the forward speed, then shifts up or down from the
-    /// engine speed the driven wheels give (<paramref name="wheelRpm"/>, revolutions per minute, signed).
+    /// engine speed the road speed gives (<paramref name="wheelRpm"/>: the rpm of a wheel rolling at the car's
+    /// speed, signed). Road speed rather than the driven wheels' spin, so wheelspin does not shift up.
     /// </summary>
     public void Update(float dt, float throttle, float forwardSpeed, float wheelRpm)
     {
         if (shiftTimer > 0f) shiftTimer = MathF.Max(0f, shiftTimer - dt);
+        sinceShift += dt;
 
         if (throttle < -PedalDeadZone && forwardSpeed < DirectionChangeSpeed)
         {
@@ -67,21 +77,25 @@ public sealed class AutomaticGearbox
         if (Gear < 1 || Shifting) return;
 
         float rpm = MathF.Abs(wheelRpm) * Ratio(Gear) * box.FinalDrive;
-        if (Gear < TopGear && rpm > box.ShiftUpRpm)
+        if (Gear < TopGear && rpm > box.ShiftUpRpm && Allowed(+1))
         {
-            Engage(Gear + 1);
+            Engage(Gear + 1, +1);
         }
-        else if (Gear > 1 && rpm < box.ShiftDownRpm)
+        else if (Gear > 1 && rpm < box.ShiftDownRpm && Allowed(-1))
         {
             // Only drop a gear if the engine will not be thrown past the up-shift point.
             float lower = MathF.Abs(wheelRpm) * Ratio(Gear - 1) * box.FinalDrive;
-            if (lower < box.ShiftUpRpm * 0.92f) Engage(Gear - 1);
+            if (lower < box.ShiftUpRpm * 0.92f) Engage(Gear - 1, -1);
         }
     }
 
-    private void Engage(int gear)
+    private bool Allowed(int direction) => direction == lastDirection || sinceShift >= ShiftHold;
+
+    private void Engage(int gear, int direction = 0)
     {
         Gear = gear;
         shiftTimer = box.ShiftTime;
+        sinceShift = 0f;
+        lastDirection = direction;
     }
 }

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Kerbside.Engine;
+
+namespace Kerbside.Vehicles;
+
+/// <summary>
+/// Puts the camera it sits on in one of a list of modes (attach-to 0, smooth follow 1; a derived
+/// class may add more in <see cref="CreateModes"/>) and runs the selected one once per frame after all
+/// other per-frame work. It finds the scene's vehicle by itself when it starts, whenever its target is
+/// changed, and when its car goes away; the car's <see cref="VehicleViewConfig"/> is handed to every mode.
+/// </summary>
+public class VehicleCameraBase : Behaviour
+{
+    /// <summary>Index of the active mode in <see cref="Modes"/>.</summary>
+    public int mode = (int)CameraModeId.SmoothFollow;
+
+    /// <summary>What the modes follow: the car's look-at point, or the car itself.</summary>
+    public Transform? target;
+
+    /// <summary>Added to the target's position by every mode.</summary>
+    public Vector3 targetOffset;
+
+    private readonly List<CameraMode> modes = new();
+    private int lastMode = -1;
+    private Transform? lastTarget;
+    private bool started;
+
+    /// <summary>Mode 0.</summary>
+    public CameraAttachTo attachTo = new();
+
+    /// <summary>Mode 1.</summary>
+    public CameraSmoothFollow smoothFollow = new();
+
+    public IReadOnlyList<CameraMode> Modes => modes;
+
+    /// <summary>The car the target belongs to, once one was found.</summary>
+    public VehicleController? Vehicle { get; private set; }
+
+    public CameraMode? ActiveMode => mode >= 0 && mode < modes.Count ? modes[mode] : null;
+
+    /// <summary>Raised after a car (and its view configuration) was taken as target.</summary>
+    public event Action<VehicleCameraBase>? TargetAcquired;
+
+    protected override void Awake()
+    {
+        // Fresh modes for every camera object (a template copy must not share its template's modes).
+        attachTo = new CameraAttachTo();
+        smoothFollow = new CameraSmoothFollow();
+        modes.Clear();
+        modes.AddRange(CreateModes());
+    }
+
+    /// <summary>The modes in index order. Derived classes append theirs to the kit's two.</summary>
+    protected virtual IEnumerable<CameraMode> CreateModes()
+    {
+        yield return attachTo;
+        yield return smoothFollow;
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var m in modes) m.Initialize(Transform);
+        if (ActiveMode is { } active)
+        {
+            active.OnEnable(Transform, target, targetOffset);
+            active.Reset(Transform, target, targetOffset);
+        }
+        lastMode = mode;
+    }
+
+    protected override void OnDisable()
+    {
+        ActiveMode?.OnDisable(Transform, target, targetOffset);
+    }
+
+    protected override void Start()
+    {
+        started = true;
+        AcquireTarget();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!started) return;
+        if (target != lastTarget || !target.Alive()) AcquireTarget();
+        if (mode != lastMode)
+        {
+            if (lastMode >= 0 && lastMode < modes.Count) modes[lastMode].OnDisable(Transform, target, targetOffset);
+            lastMode = mode;
+            if (ActiveMode is { } next)
+            {
+                next.OnEnable(Transform, target, targetOffset);
+                next.Reset(Transform, target, targetOffset);
+            }
+        }
+        ActiveMode?.Update(Transform, target, targetOffset);
+    }
+
+    /// <summary>Switches to the next mode, after the last back to the first. Only while the controller is enabled.</summary>
+    public void NextCameraMode()
+    {
+        if (!IsActiveAndEnabled || modes.Count == 0) return;
+        mode = mode + 1 >= modes.Count || mode < 0 ? 0 : mode + 1;
+    }
+
+    /// <summary>Resets the active mode (puts the camera straight behind the car). Only while the controller is enabled.</summary>
+    public void ResetCamera()
+    {
+        if (!IsActiveAndEnabled) return;
+        ActiveMode?.Reset(Transform, target, targetOffset);
+    }
+
+    /// <summary>The car to follow: by default the scene's (first) vehicle controller.</summary>
+    protected virtual VehicleController? FindVehicle()
+    {
+        if (target.Alive() && target.GetComponentInParent<VehicleController>() is { } own) return own;
+        return GameObject.FindObjectOfType<VehicleController>();
+    }
+
+    /// <summary>Takes the vehicle as target (its look-at point when it has one), gives every mode its view configuration, resets the active mode.</summary>
+    public void AcquireTarget()
+    {
+        var vehicle = FindVehicle();
+        Vehicle = vehicle;
+        if (vehicle is null)
+        {
+            lastTarget = target;
+            return;
+        }
+        var config = vehicle.GetComponent<VehicleViewConfig>();
+        var lookAt = config?.lookAtPoint;
+        target = lookAt.Alive() ? lookAt : vehicle.Transform;
+        lastTarget = target;
+        if (config is not null) foreach (var m in modes) m.SetViewConfig(config);
+        ActiveMode?.Reset(Transform, target, targetOffset);
+        TargetAcquired?.Invoke(this);
+    }
+}

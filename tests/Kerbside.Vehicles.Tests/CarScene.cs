@@ -1,0 +1,35 @@
+using Kerbside.Engine;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Rendering;
+using Kerbside.Vehicles;
+
+namespace Kerbside.Vehicles.Tests;
+
+/// <summary>A headless host with a car on a flat runway; <paramref name="extra"/> adds components to the car.</summary>
+internal sealed class CarScene
+{
+    public CarScene(Action<GameObject>? extra = null, Action? more = null)
+    {
+        Host = new HeadlessHost();
+        GameObject? car = null;
+        Host.Register(0, new DelegateScene("runway", _ =>
+        {
+            ProvingGround.BuildRunway(400f);
+            car = CarBuilder.Build(CarCatalogue.Saloon, Color.Red);
+            extra?.Invoke(car);
+            more?.Invoke();
+        }));
+        Host.Load(0);
+        CarObject = car!;
+        Car = car!.GetComponent<VehicleController>()!;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameObject CarObject { get; }
+
+    public VehicleController Car { get; }
+
+    /// <summary>Runs whole frames at 60 per second for a span of game time.</summary>
+    public void Run(float seconds) => Host.RunSeconds(seconds);
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Vehicles;
+
+namespace Kerbside.Vehicles.Tests;
+
+public class VehicleCameraTests
+{
+    /// <summary>A third mode that writes down what the controller asks of it.</summary>
+    private sealed class LoggingMode : CameraMode
+    {
+        public readonly List<string> Log = new();
+
+        public override void SetViewConfig(VehicleViewConfig viewConfig) => Log.Add($"config {viewConfig.viewDistance}");
+        public override void Initialize(Transform self) => Log.Add("init");
+        public override void OnEnable(Transform self, Transform? target, Vector3 targetOffset) => Log.Add("enable");
+        public override void Reset(Transform self, Transform? target, Vector3 targetOffset) => Log.Add("reset");
+        public override void Update(Transform self, Transform? target, Vector3 targetOffset) => Log.Add("update");
+        public override void OnDisable(Transform self, Transform? target, Vector3 targetOffset) => Log.Add("disable");
+    }
+
+    private sealed class ThreeModeCamera : VehicleCameraBase
+    {
+        public LoggingMode third = new();
+
+        protected override IEnumerable<CameraMode> CreateModes()
+        {
+            third = new LoggingMode();
+            return base.CreateModes().Append(third);
+        }
+    }
+
+    private static (CarScene Scene, ThreeModeCamera Camera) Build()
+    {
+        ThreeModeCamera? camera = null;
+        var scene = new CarScene(car => car.GetComponent<VehicleViewConfig>()!.viewDistance = 7f,
+            () => camera = new GameObject("camera").AddComponent<ThreeModeCamera>());
+        scene.Host.RunFrame();
+        return (scene, camera!);
+    }
+
+    [Fact]
+    public void Starts_in_smooth_follow_behind_the_look_at_point_with_the_cars_view_config()
+    {
+        var (scene, camera) = Build();
+        var config = scene.CarObject.GetComponent<VehicleViewConfig>()!;
+        Assert.Equal(1, camera.mode);
+        Assert.Same(scene.Car, camera.Vehicle);
+        Assert.Same(config.lookAtPoint, camera.target);
+        Assert.Equal(7f, camera.smoothFollow.distance);
+        Assert.Equal(3.5f, camera.smoothFollow.height);
+        Assert.Equal(3f, camera.smoothFollow.rotationDamping);
+        Assert.Contains("config 7", camera.third.Log);
+        var offset = camera.Transform.Position - camera.target!.Position;
+        Assert.Equal(7f, new Vector2(offset.X, offset.Z).Length(), 2);
+        Assert.True(offset.Z < 0f, "the camera sits behind the car");
+    }
+
+    [Fact]
+    public void NextCameraMode_wraps_and_a_disabled_controller_ignores_it()
+    {
+        var (_, camera) = Build();
+        camera.NextCameraMode();
+        Assert.Equal(2, camera.mode);
+        camera.NextCameraMode();
+        Assert.Equal(0, camera.mode);
+        camera.Enabled = false;
+        camera.NextCameraMode();
+        Assert.Equal(0, camera.mode);
+    }
+
+    [Fact]
+    public void Switching_mode_disables_the_old_one_then_enables_and_resets_the_new_before_its_first_update()
+    {
+        var (scene, camera) = Build();
+        camera.mode = 2;
+        camera.third.Log.Clear();
+        scene.Host.RunFrame();
+        Assert.Equal(["enable", "reset", "update"], camera.third.Log);
+        camera.mode = 0;
+        camera.third.Log.Clear();
+        scene.Host.RunFrame();
+        Assert.Equal(["disable"], camera.third.Log);
+    }
+
+    [Fact]
+    public void ResetCamera_resets_only_the_active_mode_and_only_while_enabled()
+    {
+        var (_, camera) = Build();
+        camera.mode = 2;
+        camera.third.Log.Clear();
+        camera.ResetCamera();
+        Assert.Equal(["reset"], camera.third.Log);
+        camera.Enabled = false;
+        camera.third.Log.Clear();
+        camera.ResetCamera();
+        Assert.DoesNotContain("reset", camera.third.Log);
+    }
+
+    [Fact]
+    public void Attach_to_mode_puts_the_camera_on_its_point()
+    {
+        var (scene, camera) = Build();
+        camera.mode = (int)CameraModeId.AttachTo;
+        scene.Host.RunFrame();
+        Assert.Equal(camera.target!.Position, camera.Transform.Position);
+        Assert.Equal(camera.target.Rotation, camera.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_new_car_is_found_when_the_old_one_goes()
+    {
+        var (scene, camera) = Build();
+        EngineObject.Destroy(scene.CarObject);
+        scene.Host.RunFrame();
+        var second = CarBuilder.Build(CarCatalogue.Van, Color.Blue);
+        second.Transform.Position = new Vector3(40f, 0f, 0f);
+        scene.Host.RunFrame();
+        Assert.Same(second.GetComponent<VehicleController>(), camera.Vehicle);
+        Assert.True(camera.target!.IsChildOf(second.Transform));
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Vehicles;
+
+namespace Kerbside.Vehicles.Tests;
+
+public class VehicleControllerTests
+{
+    [Theory]
+    [InlineData(2f, 1f)]
+    [InlineData(-3f, -1f)]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(float.NaN, 0f)]
+    public void Steer_and_throttle_are_clamped_to_minus_one_to_one(float given, float kept)
+    {
+        var scene = new CarScene();
+        scene.Car.SteerInput = given;
+        scene.Car.ThrottleInput = given;
+        Assert.Equal(kept, scene.Car.SteerInput);
+        Assert.Equal(kept, scene.Car.ThrottleInput);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Brake_and_handbrake_are_clamped_to_zero_to_one(float given, float kept)
+    {
+        var scene = new CarScene();
+        scene.Car.BrakeInput = given;
+        scene.Car.HandbrakeInput = given;
+        Assert.Equal(kept, scene.Car.BrakeInput);
+        Assert.Equal(kept, scene.Car.HandbrakeInput);
+    }
+
+    [Theory]
+    [InlineData(0f, 3f, 3f)]
+    [InlineData(0f, -3f, -3f)]
+    [InlineData(90f, -3f, -3f)]
+    [InlineData(200f, 5f, 5f)]
+    public void Speed_is_signed_along_the_car_whatever_its_heading(float heading, float along, float expected)
+    {
+        var scene = new CarScene();
+        scene.Car.Body.Teleport(new Vector3(0f, 0f, 0f), Rotations.Euler(0f, heading, 0f));
+        var forward = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, heading, 0f));
+        scene.Car.Body.Velocity = forward * along + Vector3.Transform(Vector3.UnitX, Rotations.Euler(0f, heading, 0f)) * 0.7f;
+        Assert.Equal(expected, scene.Car.Speed, 3);
+    }
+
+    [Fact]
+    public void Reversing_at_full_throttle_reads_a_negative_speed()
+    {
+        var scene = new CarScene();
+        scene.Car.ThrottleInput = -1f;
+        Assert.True(scene.Host.RunUntil(() => scene.Car.Speed < -2f, 600));
+        Assert.Equal(-1, scene.Car.Gear);
+        Assert.True(Vector3.Dot(scene.Car.Body.Velocity, scene.Car.Transform.Forward) < 0f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 180f)]
+    [InlineData(120f, 30f, 95f)]
+    [InlineData(-45f, 89f, 0f)]
+    [InlineData(300f, -88f, 10f)]
+    public void Reset_stands_the_car_upright_keeping_its_heading_lifted_with_no_motion(float heading, float pitch, float roll)
+    {
+        var scene = new CarScene();
+        scene.Run(0.2f);
+        var tipped = Rotations.Euler(pitch, heading, roll);
+        scene.Car.Body.Teleport(new Vector3(3f, 2f, -4f), tipped);
+        scene.Car.Body.Velocity = new Vector3(2f, 1f, 5f);
+        scene.Car.Body.AngularVelocity = new Vector3(1f, 2f, 0.5f);
+        float expectedHeading = VehicleController.HeadingOf(tipped);
+
+        scene.Car.ResetVehicle();
+
+        var body = scene.Car.Body;
+        Assert.Equal(3.6f, body.Position.Y, 3);
+        Assert.Equal(3f, body.Position.X, 3);
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, body.Rotation).Y, 4);
+        Assert.Equal(0f, Rotations.DeltaAngle(expectedHeading, Rotations.Heading(Vector3.Transform(Vector3.UnitZ, body.Rotation))), 2);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.All(scene.Car.Wheels, w => Assert.Equal(0f, w.AngularVelocity));
+    }
+
+    [Fact]
+    public void Heading_of_a_car_on_its_roof_is_its_forward_heading()
+    {
+        Assert.Equal(30f, VehicleController.HeadingOf(Rotations.Euler(0f, 30f, 180f)), 3);
+        Assert.Equal(30f, VehicleController.HeadingOf(Rotations.Euler(-90f, 30f, 0f)), 2);
+    }
+
+    [Fact]
+    public void A_car_left_alone_settles_on_its_wheels_and_stays_still()
+    {
+        var scene = new CarScene();
+        scene.Run(2f);
+        float worst = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            scene.Host.RunFrame();
+            worst = MathF.Max(worst, scene.Car.Body.Velocity.Length());
+        }
+        Assert.True(worst < 0.01f, $"the car crept at {worst} m/s");
+        Assert.All(scene.Car.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.InRange(scene.Car.Body.Position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Pausing_freezes_the_car_and_unpausing_gives_its_motion_back()
+    {
+        var scene = new CarScene();
+        scene.Car.ThrottleInput = 1f;
+        scene.Run(2f);
+        var velocity = scene.Car.Body.Velocity;
+        var position = scene.Car.Body.Position;
+        scene.Car.Paused = true;
+        scene.Run(1f);
+        Assert.Equal(position, scene.Car.Body.Position);
+        scene.Car.Paused = false;
+        Assert.Equal(velocity, scene.Car.Body.Velocity);
+        scene.Run(0.2f);
+        Assert.True(Vector3.Distance(position, scene.Car.Body.Position) > 0.5f);
+    }
+
+    [Fact]
+    public void Handbrake_locks_only_the_rear_wheels()
+    {
+        var scene = new CarScene();
+        scene.Car.ThrottleInput = 1f;
+        scene.Run(3f);
+        scene.Car.ThrottleInput = 0f;
+        scene.Car.HandbrakeInput = 1f;
+        scene.Run(0.3f);
+        Assert.All(scene.Car.Wheels, w => Assert.Equal(w.IsFront, w.AngularVelocity > 1f));
+        Assert.All(scene.Car.Wheels.Where(w => !w.IsFront), w => Assert.True(w.CombinedSlip > 5f));
+    }
+}
