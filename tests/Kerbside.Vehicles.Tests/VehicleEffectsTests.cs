@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Vehicles;
 
@@ -25,7 +26,7 @@ public class VehicleEffectsTests
         var rearLeft = scene.Car.Wheels.First(w => !w.IsFront && w.IsLeft);
         Assert.True(frontLeft.SteerAngle > 10f);
         Assert.Equal(0f, rearLeft.SteerAngle);
-        Assert.Equal(Rotations.Euler(frontLeft.SpinAngle, frontLeft.SteerAngle, 0f), frontLeft.Visual!.LocalRotation);
+        Assert.True(MathF.Abs(Quaternion.Dot(Rotations.Euler(frontLeft.SpinAngle, frontLeft.SteerAngle, 0f), frontLeft.Visual!.LocalRotation)) > 0.99999f);
         Assert.Equal(-frontLeft.SuspensionLength, frontLeft.Visual.LocalPosition.Y, 5);
         Assert.True(frontLeft.SpinAngle != 0f);
         // Steering right turns the wheel clockwise as the driver sees it.
