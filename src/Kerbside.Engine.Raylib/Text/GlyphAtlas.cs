@@ -170,6 +170,8 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         int k = 0;
         foreach (var g in glyphs.Values) all[k++] = g;
         Rectangle* recs = null;
+        // Text already queued in raylib's batch still refers to the old atlas: draw it before replacing it.
+        Rlgl.DrawRenderBatchActive();
         var atlas = Rl.GenImageFontAtlas(all, &recs, count, BaseSize, Padding, 0);
         var texture = Rl.LoadTextureFromImage(atlas);
         Rl.UnloadImage(atlas);

@@ -195,6 +195,33 @@ public sealed class RendererTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void Text_drawn_before_new_glyphs_arrive_in_the_same_frame_stays_intact()
+    {
+        var (alone, withNewGlyphs) = window.Run(host =>
+        {
+            var r = host.Renderer;
+            int DrawAndCount(string? second)
+            {
+                r.BeginFrame();
+                r.DrawWorld(null);
+                r.Painter.DrawText("Kerbside", new Vector2(10, 10), 40, Color.White);
+                // New codepoints rebuild the atlas while the first line is still queued.
+                if (second is not null) r.Painter.DrawText(second, new Vector2(10, 150), 40, Color.White);
+                r.EndFrame();
+                var frame = r.CaptureFrame()!;
+                int count = 0;
+                for (int y = 0; y < 100; y++)
+                    for (int x = 0; x < W; x++)
+                        if (frame.Pixels[(y * W + x) * 4] > 200) count++;
+                return count;
+            }
+            return (DrawAndCount(null), DrawAndCount("测试 " + Guid.NewGuid().ToString("N")[..4] + " 关卡"));
+        });
+        Assert.True(alone > 100);
+        Assert.Equal(alone, withNewGlyphs);
+    }
+
+    [DisplayFact]
     public void A_screenshot_is_a_png_of_the_window_and_a_bad_path_is_reported()
     {
         var dir = Directory.CreateTempSubdirectory("kerbside-shot-").FullName;
