@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Raylib.Hosting;
+using Kerbside.Engine.Raylib.Text;
 using Kerbside.Engine.Rendering;
 using Kerbside.Scenes;
 
@@ -126,6 +127,31 @@ public sealed class RendererTests(WindowFixture window)
     private bool host_has_lighting() => window.Run(host => host.Renderer.Lighting);
 
     [DisplayFact]
+    public void Vertex_colours_multiply_the_material_colour_and_fog_fades_to_the_fog_colour()
+    {
+        var frame = window.Run(host =>
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.FogColor = new Color(0f, 0f, 1f);
+            RenderSettings.FogStart = 10f;
+            RenderSettings.FogEnd = 20f;
+            AddCamera();
+            var near = AddSquare(new Vector3(-1.2f, 0f, 4f));
+            var m = near.Mesh!;
+            near.Mesh = new Mesh("red square", m.Vertices, m.Normals, m.Triangles, Enumerable.Repeat(new Color(1f, 0f, 0f), 4).ToArray());
+            near.SharedMaterial = new Material("grey", new Color(0.5f, 0.5f, 0.5f), ShaderKind.Unlit);
+            var far = AddSquare(new Vector3(12f, 0f, 40f));
+            far.Transform.LocalScale = new Vector3(12f);
+            return Frame(host);
+        });
+        byte[] Pixel(int x, int y) => frame.Pixels.AsSpan((y * W + x) * 4, 3).ToArray();
+        var nearPixel = Pixel(W / 2 - 40, H / 2);
+        Assert.InRange(nearPixel[0], 125, 130);
+        Assert.Equal(new byte[] { 0, 0 }, nearPixel[1..]);
+        Assert.Equal(new byte[] { 0, 0, 255 }, Pixel(W / 2 + 60, H / 2));
+    }
+
+    [DisplayFact]
     public void The_sky_takes_its_tint_and_no_sky_shows_the_camera_background()
     {
         var (sky, plain) = window.Run(host =>
@@ -192,6 +218,19 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(latin > 50 && chinese > 50, $"lit pixels: Latin {latin}, Chinese {chinese}");
         // Two glyphs of one em each, the em of the Latin font (DejaVu Sans: 0.86 of the pixel size).
         Assert.InRange(chineseWidth, 50f, 66f);
+    }
+
+    [DisplayFact]
+    public void Without_a_chinese_font_latin_text_still_draws_and_the_chinese_glyphs_are_reported_missing()
+    {
+        var (hasCjk, missing, width) = window.Run(host =>
+        {
+            using var atlas = new GlyphAtlas(new FontFiles(FontLocator.Locate().Latin, null));
+            return (atlas.HasCjkFont, atlas.MissingIn(PlaceholderScene.Greeting).ToList(), atlas.Measure("Kerbside", 32).X);
+        });
+        Assert.False(hasCjk);
+        Assert.Equal("路边欢迎".Select(c => (int)c), missing);
+        Assert.InRange(width, 100f, 180f);
     }
 
     [DisplayFact]
