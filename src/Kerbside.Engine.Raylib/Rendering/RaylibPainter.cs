@@ -8,7 +8,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>Flat drawing into the current frame, in screen pixels with the origin at the top left.</summary>
-internal sealed class RaylibPainter : IPainter2D
+internal sealed partial class RaylibPainter : IPainter2D
 {
     private readonly TextureCache textures;
     private readonly GlyphAtlas text;

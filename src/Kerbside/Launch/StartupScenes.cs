@@ -21,6 +21,11 @@ public static class StartupScenes
             SceneManager.Register(0, new PlaceholderScene());
             return 0;
         }),
+        new("ui-demo", "the UI demo canvas: sliding panel, fading backdrop, buttons, pedals, slider, radial timer, icons", () =>
+        {
+            SceneManager.Register(0, new DemoCanvasScene());
+            return 0;
+        }, Flag: "--demo-ui"),
     };
 
     public static StartupScene? Find(string name) => All.FirstOrDefault(s => s.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
