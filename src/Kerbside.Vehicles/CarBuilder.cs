@@ -64,22 +64,24 @@ public static class CarBuilder
     private static void AddBodyMeshes(GameObject root, CarDefinition car, float clearance, Material paint)
     {
         float lowerHeight = (car.Height - clearance) * 0.55f;
+        // Drawn a little narrower than the collider so the tyres show beside the body.
+        float drawnWidth = MathF.Min(car.Width, car.TrackWidth + car.Tyres.Width * 0.3f);
         var lower = Child(root, BodyName, new Vector3(0f, clearance + lowerHeight / 2f, 0f));
-        Draw(lower, MeshFactory.Box(new Vector3(car.Width, lowerHeight, car.Length)), paint);
+        Draw(lower, MeshFactory.Box(new Vector3(drawnWidth, lowerHeight, car.Length)), paint);
 
         float cabinHeight = car.Height - clearance - lowerHeight;
         var cabin = Child(root, "Cabin", new Vector3(0f, clearance + lowerHeight + cabinHeight / 2f, -car.Length * 0.06f));
-        Draw(cabin, MeshFactory.Box(new Vector3(car.Width * 0.86f, cabinHeight, car.Length * 0.5f)), paint);
+        Draw(cabin, MeshFactory.Box(new Vector3(drawnWidth * 0.88f, cabinHeight, car.Length * 0.5f)), paint);
         var glass = Child(cabin, "Windscreen", new Vector3(0f, 0f, car.Length * 0.25f + 0.005f));
-        Draw(glass, MeshFactory.Box(new Vector3(car.Width * 0.8f, cabinHeight * 0.8f, 0.02f)), new Material("Glass", new Color(0.15f, 0.2f, 0.28f)));
+        Draw(glass, MeshFactory.Box(new Vector3(drawnWidth * 0.8f, cabinHeight * 0.8f, 0.02f)), new Material("Glass", new Color(0.15f, 0.2f, 0.28f)));
 
         var lamps = new Material("Lamps", new Color(1f, 0.95f, 0.75f));
         var tail = new Material("Tail lamps", new Color(0.7f, 0.05f, 0.05f));
         foreach (float side in new[] { -1f, 1f })
         {
-            var head = Child(root, side < 0 ? "Headlamp L" : "Headlamp R", new Vector3(side * car.Width * 0.36f, clearance + lowerHeight * 0.65f, car.Length / 2f + 0.01f));
+            var head = Child(root, side < 0 ? "Headlamp L" : "Headlamp R", new Vector3(side * drawnWidth * 0.36f, clearance + lowerHeight * 0.65f, car.Length / 2f + 0.01f));
             Draw(head, MeshFactory.Box(new Vector3(0.3f, 0.12f, 0.02f)), lamps);
-            var rear = Child(root, side < 0 ? "Tail lamp L" : "Tail lamp R", new Vector3(side * car.Width * 0.38f, clearance + lowerHeight * 0.7f, -car.Length / 2f - 0.01f));
+            var rear = Child(root, side < 0 ? "Tail lamp L" : "Tail lamp R", new Vector3(side * drawnWidth * 0.38f, clearance + lowerHeight * 0.7f, -car.Length / 2f - 0.01f));
             Draw(rear, MeshFactory.Box(new Vector3(0.3f, 0.12f, 0.02f)), tail);
         }
     }

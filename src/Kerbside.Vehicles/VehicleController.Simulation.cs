@@ -207,13 +207,15 @@ public sealed partial class VehicleController
                     w.AngularVelocity = WheelSpin.Step(omega, drive, st.BrakeTorque + 2f, 0f, 0f, inertia, radius, h);
                     continue;
                 }
-                if (car.TractionControl && drive != 0f)
-                {
-                    float limit = t.PeakForce(st.Load, st.GripScale) * radius;
-                    drive = Math.Clamp(drive, -limit, limit);
-                }
                 float roll = st.RollingSpeed;
                 var f0 = t.Evaluate(omega * radius - roll, st.SideSpeed, roll, st.Load, st.GripScale);
+                if (car.TractionControl && drive != 0f)
+                {
+                    // What the tyre has left along its rolling direction once its cornering force is taken.
+                    float peak = t.PeakForce(st.Load, st.GripScale);
+                    float limit = MathF.Sqrt(MathF.Max(peak * peak - f0.Lateral * f0.Lateral, 0f)) * radius;
+                    drive = Math.Clamp(drive, -limit, limit);
+                }
                 var f1 = t.Evaluate((omega + probe) * radius - roll, st.SideSpeed, roll, st.Load, st.GripScale);
                 float slope = (f1.Longitudinal - f0.Longitudinal) / probe;
                 omega = WheelSpin.Step(omega, drive, st.BrakeTorque + st.RollingTorque, f0.Longitudinal, slope, inertia, radius, h);

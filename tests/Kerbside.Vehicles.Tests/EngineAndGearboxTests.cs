@@ -61,6 +61,16 @@ public class EngineAndGearboxTests
         Assert.Equal(1, g.Gear);
     }
 
+    [Theory]
+    [InlineData(100f, 1)]
+    [InlineData(4500f, 2)]
+    public void Wheels_spinning_past_the_shift_point_shift_up_only_once_the_road_speed_is_near_it(float roadRpmAtEngine, int gear)
+    {
+        var g = new AutomaticGearbox(box);
+        g.Update(0.01f, 1f, 2f, 5500f / 12f, roadRpmAtEngine / 12f);
+        Assert.Equal(gear, g.Gear);
+    }
+
     [Fact]
     public void A_down_shift_does_not_follow_an_up_shift_within_the_hold_time()
     {

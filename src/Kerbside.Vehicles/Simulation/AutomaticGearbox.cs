@@ -15,6 +15,9 @@ public sealed class AutomaticGearbox
     /// <summary>Seconds after an up-shift before a down-shift may follow (and the other way round): no hunting.</summary>
     public const float ShiftHold = 1f;
 
+    /// <summary>Share of the up-shift speed the road speed must give before spinning wheels may shift up.</summary>
+    public const float RoadShiftShare = 0.8f;
+
     private readonly GearboxDefinition box;
     private float shiftTimer;
     private float sinceShift = ShiftHold;
@@ -55,11 +58,13 @@ public sealed class AutomaticGearbox
     }
 
     /// <summary>
-    /// One step: picks the direction from the throttle and the forward speed, then shifts up or down from the
-    /// engine speed the road speed gives (<paramref name="wheelRpm"/>: the rpm of a wheel rolling at the car's
-    /// speed, signed). Road speed rather than the driven wheels' spin, so wheelspin does not shift up.
+    /// One step: picks the direction from the throttle and the forward speed, then shifts from engine speeds
+    /// (revolutions per minute of a wheel, signed): <paramref name="wheelRpm"/> that of the driven wheels, and
+    /// <paramref name="roadRpm"/> (when given) that of a wheel rolling at the car's speed. An up-shift needs both past
+    /// the shift point (the road one with some room), so spinning wheels at a standstill do not shift up, while
+    /// wheels spinning at speed still do; a down-shift goes by the driven wheels.
     /// </summary>
-    public void Update(float dt, float throttle, float forwardSpeed, float wheelRpm)
+    public void Update(float dt, float throttle, float forwardSpeed, float wheelRpm, float? roadRpm = null)
     {
         if (shiftTimer > 0f) shiftTimer = MathF.Max(0f, shiftTimer - dt);
         sinceShift += dt;
@@ -77,7 +82,8 @@ public sealed class AutomaticGearbox
         if (Gear < 1 || Shifting) return;
 
         float rpm = MathF.Abs(wheelRpm) * Ratio(Gear) * box.FinalDrive;
-        if (Gear < TopGear && rpm > box.ShiftUpRpm && Allowed(+1))
+        float road = MathF.Abs(roadRpm ?? wheelRpm) * Ratio(Gear) * box.FinalDrive;
+        if (Gear < TopGear && rpm > box.ShiftUpRpm && road > box.ShiftUpRpm * RoadShiftShare && Allowed(+1))
         {
             Engage(Gear + 1, +1);
         }

@@ -49,7 +49,7 @@ public sealed class Drivetrain
     public float Update(float dt, float throttle, float forwardSpeed, float drivenOmega)
     {
         float wheelRpm = drivenOmega * 30f / MathF.PI;
-        Gearbox.Update(dt, throttle, forwardSpeed, forwardSpeed / car.Tyres.Radius * 30f / MathF.PI);
+        Gearbox.Update(dt, throttle, forwardSpeed, wheelRpm, forwardSpeed / car.Tyres.Radius * 30f / MathF.PI);
 
         int gear = Gearbox.Gear;
         bool pedalMatchesGear = (gear > 0 && throttle > 0f) || (gear < 0 && throttle < 0f);

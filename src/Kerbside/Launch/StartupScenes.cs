@@ -26,6 +26,11 @@ public static class StartupScenes
             SceneManager.Register(0, new DemoCanvasScene());
             return 0;
         }, Flag: "--demo-ui"),
+        new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard", () =>
+        {
+            SceneManager.Register(0, new TestDrive.TestDriveScene());
+            return 0;
+        }, Flag: "--test-drive"),
     };
 
     public static StartupScene? Find(string name) => All.FirstOrDefault(s => s.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
