@@ -50,11 +50,13 @@ public sealed class RaylibWindow : IWindow
 
     public void SetTitle(string title) => Rl.SetWindowTitle(title);
 
+    public bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     public void ToggleFullScreen()
     {
         // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
         Rl.ToggleBorderlessWindowed();
-        Screen.FullScreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Screen.FullScreen = IsFullScreen;
         Log.Info(Screen.FullScreen ? "Full screen on" : "Full screen off");
     }
 

@@ -27,7 +27,8 @@ public sealed record WindowHostOptions
 
 /// <summary>
 /// Runs the engine in a desktop window: each frame the engine's loop runs with the real time the last
-/// frame took, then the frame is shown; pacing follows <see cref="FrameSettings"/>. F11 toggles full screen.
+/// frame took, then the frame is shown; pacing follows <see cref="FrameSettings"/>. F11 (or setting
+/// <see cref="Screen.FullScreen"/>) toggles full screen.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -84,7 +85,9 @@ public sealed class WindowHost : IDisposable
         Loop.RunFrame(seconds);
         Window.Present();
         FrameCount++;
-        if (InputState.GetKeyDown(Key.F11)) Window.ToggleFullScreen();
+        // F11, or the game setting Screen.FullScreen, switches full screen.
+        if (InputState.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
+        if (Screen.FullScreen != Window.IsFullScreen) Window.ToggleFullScreen();
     }
 
     public void Dispose()

@@ -181,7 +181,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rl.SetShaderValue(litShader, loc.Unlit, material.Shader == ShaderKind.Lit ? 0f : 1f, ShaderUniformDataType.Float);
             Rl.SetShaderValue(litShader, loc.Gloss, Math.Clamp(material.Gloss, 0f, 1f), ShaderUniformDataType.Float);
         }
+        // A mirroring transform (negative scale) turns the winding over: cull the other side for it.
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
         Rl.DrawMesh(mesh, litMaterial, GlFrame.ToRaylib(model));
+        if (mirrored) Rlgl.SetCullFace(1);
     }
 
     public void EndFrame() => meshes.EndFrame();

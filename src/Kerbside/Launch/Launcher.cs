@@ -54,8 +54,10 @@ public static class Launcher
         using (host)
         {
             SceneManager.LoadNow(startup.Register());
+            double start = host.Window.Now;
             host.Run(options.Frames);
-            Log.Info($"Stopped after {host.FrameCount} frames");
+            double seconds = host.Window.Now - start;
+            Log.Info($"Stopped after {host.FrameCount} frames ({(seconds > 0 ? host.FrameCount / seconds : 0):0.0} frames per second)");
             if (options.Screenshot is { } path && !host.Renderer.SaveScreenshot(path)) return 1;
         }
         return 0;

@@ -89,14 +89,17 @@ public sealed class RendererTests(WindowFixture window)
     }
 
     [DisplayTheory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void Only_the_front_face_of_a_triangle_is_drawn(bool facingCamera, bool drawn)
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, true)]   // mirrored in x: still seen from its front
+    [InlineData(false, true, false)]
+    public void Only_the_front_face_of_a_triangle_is_drawn(bool facingCamera, bool mirrored, bool drawn)
     {
         var frame = window.Run(host =>
         {
             AddCamera();
-            AddSquare(new Vector3(0, 0, 5), facingCamera);
+            var square = AddSquare(new Vector3(0, 0, 5), facingCamera);
+            if (mirrored) square.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
             return Frame(host);
         });
         Assert.Equal(drawn, Pixels(frame, Bright).Count > 100);
