@@ -24,6 +24,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly RlTexture whiteTexture;
     private readonly LitLocations loc;
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, float Distance)> transparent = new();
+    private float sentUnlit = float.NaN, sentGloss = float.NaN;
 
     private readonly record struct LitLocations(
         int Ambient, int LightCount, int[] LightVectors, int[] LightColors, int ViewPos, int Unlit, int Gloss,
@@ -146,6 +147,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void SetSceneUniforms(Vector3 eye)
     {
         if (!lighting) return;
+        sentUnlit = sentGloss = float.NaN;
         var ambient = RenderSettings.AmbientColor;
         Rl.SetShaderValue(litShader, loc.Ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
         int count = 0;
@@ -178,8 +180,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         map->Texture = material.Texture is { } t ? textures.Get(t) : whiteTexture;
         if (lighting)
         {
-            Rl.SetShaderValue(litShader, loc.Unlit, material.Shader == ShaderKind.Lit ? 0f : 1f, ShaderUniformDataType.Float);
-            Rl.SetShaderValue(litShader, loc.Gloss, Math.Clamp(material.Gloss, 0f, 1f), ShaderUniformDataType.Float);
+            // Uniforms keep their values between draws: send only changes.
+            float unlit = material.Shader == ShaderKind.Lit ? 0f : 1f, gloss = Math.Clamp(material.Gloss, 0f, 1f);
+            if (unlit != sentUnlit) Rl.SetShaderValue(litShader, loc.Unlit, sentUnlit = unlit, ShaderUniformDataType.Float);
+            if (gloss != sentGloss) Rl.SetShaderValue(litShader, loc.Gloss, sentGloss = gloss, ShaderUniformDataType.Float);
         }
         // A mirroring transform (negative scale) turns the winding over: cull the other side for it.
         bool mirrored = model.GetDeterminant() < 0f;
