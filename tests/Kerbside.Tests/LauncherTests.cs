@@ -34,4 +34,24 @@ public sealed class LauncherTests : IDisposable
         File.WriteAllText(file, "");
         Assert.Equal(2, Launcher.Run(new LaunchOptions { Headless = headless, Frames = 1, DataDir = Path.Combine(file, "data") }));
     }
+
+    [Fact]
+    public void Without_a_display_the_windowed_start_fails_with_a_clear_message()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var errors = new List<string>();
+        Action<LogLevel, string> listener = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        Log.AddListener(listener);
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Assert.Equal(1, Launcher.Run(new LaunchOptions { Frames = 1, DataDir = temp }));
+            Assert.Contains(errors, e => e.Contains("No display") && e.Contains("--headless"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Log.RemoveListener(listener);
+        }
+    }
 }

@@ -21,6 +21,7 @@ public sealed class RaylibWindow : IWindow
     public RaylibWindow(int width, int height, string title, bool fullScreen = false, bool hidden = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window size must be positive.");
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (FrameSettings.VSync) flags |= ConfigFlags.VSyncHint;
