@@ -76,6 +76,16 @@ public sealed class Canvas : Behaviour
         return new Vector2(canvas.X * s, Screen.Height - canvas.Y * s);
     }
 
+    /// <summary>Lays out and draws every canvas now, as the frame does after the GUI pass (tools, tests, benchmarks).</summary>
+    public static void DrawAll(Rendering.IPainter2D painter) => UiSystem.DrawNow(painter);
+
+    /// <summary>The top-most graphic that takes pointers at a screen point (pixels, bottom left origin), after laying out.</summary>
+    public static Graphic? RaycastAll(Vector2 screenPoint)
+    {
+        UiSystem.LayoutNow();
+        return UiSystem.Raycast(screenPoint);
+    }
+
     protected internal override void Awake()
     {
         if (GameObject.GetComponent<RectTransform>() is null) GameObject.AddComponent<RectTransform>();

@@ -29,6 +29,20 @@ public sealed class RectTransform : Component
 
     public Vector3 LocalEulerAngles { get => Transform.LocalEulerAngles; set => Transform.LocalEulerAngles = value; }
 
+    /// <summary>A new object under <paramref name="parent"/> with a rectangle whose anchors and pivot are at
+    /// <paramref name="anchor"/>, placed at <paramref name="position"/> from it, of size <paramref name="size"/>.</summary>
+    public static RectTransform Create(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.SetAnchorPoint(anchor);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
     /// <summary>Puts both anchors and the pivot at one normalised point of the parent.</summary>
     public void SetAnchorPoint(Vector2 point)
     {

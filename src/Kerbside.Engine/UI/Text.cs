@@ -10,6 +10,12 @@ namespace Kerbside.Engine.UI;
 public sealed class Text : Graphic
 {
     private string content = "";
+    private LayoutKey cachedKey;
+    private List<PlacedRun>? cachedRuns;
+
+    // What a laid-out text depends on; the layout is redone only when one of these changes.
+    private readonly record struct LayoutKey(string Content, Color Color, float FontSize, bool Rich, float FontPx, Vector2 Box,
+        TextAnchor Alignment, bool Wrap, float LineSpacing, Rendering.ITextMeasurer Measurer);
 
     public Text() => RaycastTarget = false;
 
@@ -48,8 +54,15 @@ public sealed class Text : Graphic
         var rect = target.Rect;
         var box = new Vector2(rect.Width * ppu.X, rect.Height * ppu.Y);
         var state = StateTint;
+        var key = new LayoutKey(content, Color with { A = 1f }, FontSize, RichTextEnabled, fontPx, box, Alignment, Wrap, LineSpacing,
+            Rendering.TextMetrics.Measurer);
+        if (cachedRuns is null || key != cachedKey)
+        {
+            cachedRuns = TextLayout.Place(RunsOver(key.Color), fontPx, box, Alignment, Wrap, LineSpacing);
+            cachedKey = key;
+        }
         // Tagged colours keep their own alpha; the text's alpha and the groups' opacity fade them all.
-        foreach (var run in TextLayout.Place(RunsOver(Color with { A = 1f }), fontPx, box, Alignment, Wrap, LineSpacing))
+        foreach (var run in cachedRuns)
         {
             var color = target.Tint(run.Color * (state with { A = state.A * Color.A }));
             if (color.A <= 0f) continue;

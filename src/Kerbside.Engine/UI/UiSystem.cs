@@ -18,6 +18,7 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
     private static readonly UiSystem instance = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<HitItem> hits = new();
+    private readonly List<Canvas> order = new();
     private readonly Dictionary<int, Press> presses = new();
     private int enableCounter;
 
@@ -87,6 +88,7 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
     public void ResetState()
     {
         canvases.Clear();
+        order.Clear();
         hits.Clear();
         presses.Clear();
         enableCounter = 0;
@@ -179,8 +181,10 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
     {
         hits.Clear();
         canvases.RemoveAll(c => !c.IsAlive);
-        var order = canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
-            .OrderBy(c => c.SortingOrder).ThenBy(c => c.EnableOrder).ToArray();
+        order.Clear();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) order.Add(c);
+        order.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.EnableOrder.CompareTo(b.EnableOrder));
         foreach (var canvas in order)
         {
             var size = canvas.Size;

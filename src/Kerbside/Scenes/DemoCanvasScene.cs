@@ -58,16 +58,8 @@ public sealed class DemoCanvas : Behaviour
 
     // ---- building ----
 
-    private static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetAnchorPoint(anchor);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    private static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        RectTransform.Create(parent, name, anchor, position, size);
 
     private static Image Picture(Component parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, float size)
     {

@@ -8,16 +8,8 @@ public static class UiBuilder
 {
     public static Canvas NewCanvas(string name = "canvas") => new GameObject(name).AddComponent<Canvas>();
 
-    public static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetAnchorPoint(anchor);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    public static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        RectTransform.Create(parent, name, anchor, position, size);
 
     public static Image Image(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
