@@ -28,7 +28,7 @@ public sealed record WindowHostOptions
 /// <summary>
 /// Runs the engine in a desktop window: each frame the engine's loop runs with the real time the last
 /// frame took, then the frame is shown; pacing follows <see cref="FrameSettings"/>. F11 (or setting
-/// <see cref="Screen.FullScreen"/>) toggles full screen.
+/// <see cref="Screen.FullScreen"/>) toggles full screen; F3 the physics debug view (collider outlines).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -88,6 +88,7 @@ public sealed class WindowHost : IDisposable
         // F11, or the game setting Screen.FullScreen, switches full screen.
         if (InputState.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
         if (Screen.FullScreen != Window.IsFullScreen) Window.ToggleFullScreen();
+        if (InputState.GetKeyDown(Key.F3)) Kerbside.Engine.Physics.Physics.DebugView = !Kerbside.Engine.Physics.Physics.DebugView;
     }
 
     public void Dispose()

@@ -61,6 +61,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>True when the lighting shader is in use (false: raylib's default shader).</summary>
     public bool Lighting => lighting;
 
+    private readonly PhysicsDebugDraw physicsDebug = new();
+
     public int CachedMeshes => meshes.Count;
 
     /// <summary>Mesh renderers drawn and skipped (outside the view) in the last frame.</summary>
@@ -124,6 +126,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             foreach (var (r, model, _) in transparent) DrawRenderer(r, model);
             Rlgl.EnableDepthMask();
         }
+        physicsDebug.Draw();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
