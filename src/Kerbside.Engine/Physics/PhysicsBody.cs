@@ -34,9 +34,14 @@ internal sealed class PhysicsBody
     public readonly List<RigidBodyShape> Shapes = new(1);
 
     public bool Removed;
+
+    /// <summary>Some collider sits on a child object, so its own transform must be watched too.</summary>
+    public bool HasChildColliders;
+    public bool InChildWatch;
     public bool ShapesDirty;
     public bool MaterialDirty;
     public long FrameVersion = -1;
+    public int WatchIndex = -1;
     public Vector3 ComLocal;
 
     // Frame poses at the last two fixed steps, for drawing between them.

@@ -28,6 +28,9 @@ internal sealed partial class PhysicsWorld
         dirtyRigidBodies.Clear();
         rebuildQueue.Clear();
         shapesById.Clear();
+        watch.Clear();
+        movedByCode.Clear();
+        withChildColliders.Clear();
         anyDirty = anyRemoved = false;
     }
 
@@ -108,6 +111,7 @@ internal sealed partial class PhysicsWorld
         {
             bodies.RemoveAll(b => b.Removed);
             movers.RemoveAll(b => b.Removed);
+            withChildColliders.RemoveAll(b => b.Removed);
             anyRemoved = false;
         }
         anyDirty = dirtyColliders.Count > 0 || dirtyRigidBodies.Count > 0 || rebuildQueue.Count > 0;
@@ -180,6 +184,7 @@ internal sealed partial class PhysicsWorld
         var jb = world.CreateRigidBody();
         var b = new PhysicsBody(this, jb, rb, rb.Transform);
         rb.Body = b;
+        watch.Add(b);
         ApplyMotionType(b);
         jb.AffectedByGravity = rb.UseGravity;
         jb.EnableCcd = rb.ContinuousCollision;
@@ -202,6 +207,7 @@ internal sealed partial class PhysicsWorld
         var jb = world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         var b = new PhysicsBody(this, jb, null, c.Transform);
+        watch.Add(b);
         PlaceAtFrame(b);
         bodies.Add(b);
         return b;
@@ -212,6 +218,7 @@ internal sealed partial class PhysicsWorld
         if (b.Removed) return;
         b.Removed = true;
         anyRemoved = true;
+        watch.Remove(b);
         if (b.Component is { } rb)
         {
             rb.CaptureVelocities(b.Body);
@@ -254,8 +261,10 @@ internal sealed partial class PhysicsWorld
         }
         var built = buildBuffer;
         built.Clear();
+        b.HasChildColliders = false;
         foreach (var c in b.Colliders)
         {
+            b.HasChildColliders |= c.Transform != b.Frame;
             c.Placement = ShapePlacement.Of(c, b.Frame);
             c.SeenVersion = c.Transform.Version;
             c.BuildShapes(c.Placement, built);
@@ -266,6 +275,11 @@ internal sealed partial class PhysicsWorld
         b.Shapes.AddRange(built);
         foreach (var s in built) shapesById[s.ShapeId] = (IColliderShape)s;
         built.Clear();
+        if (b.HasChildColliders && !b.InChildWatch)
+        {
+            b.InChildWatch = true;
+            withChildColliders.Add(b);
+        }
         ApplyMaterial(b);
         PlaceAtFrame(b);
     }

@@ -10,14 +10,18 @@ internal sealed partial class PhysicsWorld
     /// <summary>A kinematic body moved by its transform further than this in one step is teleported rather than swept.</summary>
     private const float KinematicSweepLimit = 2f;
 
+    private readonly FrameWatch watch = new();
+    private readonly List<PhysicsBody> movedByCode = new();
+    private readonly List<PhysicsBody> withChildColliders = new();
+
     private void SyncIn(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var b = bodies[i];
-            if (b.Removed) continue;
-            CheckMovedByCode(b, dt);
-        }
+        movedByCode.Clear();
+        watch.CollectMoved(movedByCode);
+        foreach (var b in movedByCode)
+            if (!b.Removed) FrameMovedByCode(b, dt);
+        foreach (var b in withChildColliders)
+            if (!b.Removed && b.HasChildColliders) CheckChildColliders(b);
         if (anyDirty) Flush();
         for (int i = 0; i < movers.Count; i++)
         {
@@ -35,6 +39,12 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    private void RecordFrameVersion(PhysicsBody b)
+    {
+        b.FrameVersion = b.Frame.Version;
+        watch.Record(b);
+    }
+
     private static void ApplyPendingForces(PhysicsBody b, RigidBody rb, float dt)
     {
         if (rb.PendingForce == Vector3.Zero && rb.PendingTorque == Vector3.Zero) return;
@@ -44,23 +54,22 @@ internal sealed partial class PhysicsWorld
         rb.PendingForce = rb.PendingTorque = Vector3.Zero;
     }
 
-    private void CheckMovedByCode(PhysicsBody b, float dt)
+    private void FrameMovedByCode(PhysicsBody b, float dt)
     {
-        var frame = b.Frame;
-        if (frame.Version != b.FrameVersion)
-        {
-            if (PlacementsChanged(b)) { QueueRebuild(b); return; }
-            if (b.IsKinematic && TrySweepToFrame(b, dt)) return;
-            TeleportToFrame(b);
-            return;
-        }
-        // Colliders on child objects: moved, re-parented or re-scaled by code.
+        if (PlacementsChanged(b)) { QueueRebuild(b); return; }
+        if (b.IsKinematic && TrySweepToFrame(b)) return;
+        TeleportToFrame(b);
+    }
+
+    /// <summary>Colliders on child objects: moved, re-parented or re-scaled by code.</summary>
+    private void CheckChildColliders(PhysicsBody b)
+    {
         foreach (var c in b.Colliders)
         {
             var t = c.Transform;
-            if (t == frame || t.Version == c.SeenVersion) continue;
+            if (t == b.Frame || t.Version == c.SeenVersion) continue;
             c.SeenVersion = t.Version;
-            if (!ShapePlacement.Of(c, frame).NearlyEquals(c.Placement) || (!c.AlwaysStatic && OwnerOf(c) != b.Component))
+            if (!ShapePlacement.Of(c, b.Frame).NearlyEquals(c.Placement) || (!c.AlwaysStatic && OwnerOf(c) != b.Component))
                 MarkDirty(c);
         }
     }
@@ -89,12 +98,12 @@ internal sealed partial class PhysicsWorld
         b.Body.Position = b.ComWorld(pos, rot);
         b.PrevPosition = b.CurrPosition = pos;
         b.PrevRotation = b.CurrRotation = rot;
-        b.FrameVersion = frame.Version;
+        RecordFrameVersion(b);
         foreach (var c in b.Colliders) c.SeenVersion = c.Transform.Version;
     }
 
     // A kinematic transform moved a little by code is swept there during the step, so it pushes.
-    private bool TrySweepToFrame(PhysicsBody b, float dt)
+    private bool TrySweepToFrame(PhysicsBody b)
     {
         var frame = b.Frame;
         var (pos, rot) = b.FramePose();
@@ -103,7 +112,7 @@ internal sealed partial class PhysicsWorld
         if (Vector3.Distance(pos, targetPos) > KinematicSweepLimit) return false;
         b.Component!.MoveTargetPosition ??= targetPos;
         b.Component.MoveTargetRotation ??= targetRot;
-        b.FrameVersion = frame.Version;
+        RecordFrameVersion(b);
         return true;
     }
 
@@ -157,7 +166,7 @@ internal sealed partial class PhysicsWorld
             b.Interpolating = true;
             if (b.PrevPosition == pos && b.PrevRotation == rot && b.Frame.Version == b.FrameVersion) continue;
             b.Frame.SetPositionAndRotation(pos, rot);
-            b.FrameVersion = b.Frame.Version;
+            RecordFrameVersion(b);
             foreach (var c in b.Colliders) c.SeenVersion = c.Transform.Version;
         }
     }
