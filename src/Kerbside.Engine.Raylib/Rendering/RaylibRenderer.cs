@@ -47,6 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         height = target.Texture.Height;
         Rl.BeginTextureMode(target);
         Rl.ClearBackground(Raylib_cs.Color.Black);
+        painter.BeginFrame();
         inFrame = true;
     }
 
@@ -54,7 +55,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!inFrame) throw new InvalidOperationException("DrawWorld is called between BeginFrame and EndFrame.");
         world.Draw(camera, width, height);
-        painter.BeginFrame();
     }
 
     public void EndFrame()

@@ -107,7 +107,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Drawn = Culled = 0;
         foreach (var r in MeshRenderer.Active)
         {
-            if (r.Mesh is not { } mesh || r.SharedMaterial is null) continue;
+            if (r.Mesh is not { } mesh || mesh.Triangles.Length == 0 || r.SharedMaterial is null) continue;
             var model = r.Transform.DrawMatrix;
             if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model))
             {
@@ -131,7 +131,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+        // Back to the flat drawing state the painter works in.
         Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
     }
 
     private void DrawSky(EngineMaterial sky, Vector3 eye, float near, float far)

@@ -169,6 +169,23 @@ public sealed class RendererTests(WindowFixture window)
         Assert.Equal(W * H, Pixels(sky, (r, g, b) => r > 3 * g && r > 3 * b && r > 40).Count);
     }
 
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Filled_triangles_show_in_either_winding(bool clockwise)
+    {
+        var frame = window.Run(host =>
+        {
+            var r = host.Renderer;
+            r.BeginFrame(); // no world this frame: flat drawing only
+            Vector2[] corners = clockwise ? [new(10, 10), new(110, 10), new(10, 110)] : [new(10, 10), new(10, 110), new(110, 10)];
+            r.Painter.FillTriangles(corners, Color.White);
+            r.EndFrame();
+            return r.CaptureFrame()!;
+        });
+        Assert.InRange(Pixels(frame, Bright).Count, 4900, 5100); // half of 100 × 100
+    }
+
     [DisplayFact]
     public void The_painter_clips_and_rotates_about_the_pivot()
     {
