@@ -8,13 +8,14 @@ namespace Kerbside.Vehicles.Tests;
 /// <summary>A headless host with a car on a flat runway; <paramref name="extra"/> adds components to the car.</summary>
 internal sealed class CarScene
 {
-    public CarScene(Action<GameObject>? extra = null, Action? more = null)
+    public CarScene(Action<GameObject>? extra = null, Action? more = null, Func<GameObject>? ground = null)
     {
         Host = new HeadlessHost();
         GameObject? car = null;
         Host.Register(0, new DelegateScene("runway", _ =>
         {
-            ProvingGround.BuildRunway(400f);
+            if (ground is null) ProvingGround.BuildRunway(400f);
+            else ground();
             car = CarBuilder.Build(CarCatalogue.Saloon, Color.Red);
             extra?.Invoke(car);
             more?.Invoke();

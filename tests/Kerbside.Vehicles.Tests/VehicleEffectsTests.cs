@@ -26,9 +26,14 @@ public class VehicleEffectsTests
         var rearLeft = scene.Car.Wheels.First(w => !w.IsFront && w.IsLeft);
         Assert.True(frontLeft.SteerAngle > 10f);
         Assert.Equal(0f, rearLeft.SteerAngle);
-        Assert.True(MathF.Abs(Quaternion.Dot(Rotations.Euler(frontLeft.SpinAngle, frontLeft.SteerAngle, 0f), frontLeft.Visual!.LocalRotation)) > 0.99999f);
+        // The axle turns with the steering only; the spin turns about the axle.
+        var axle = Vector3.Transform(Vector3.UnitX, frontLeft.Visual!.LocalRotation);
+        float steer = frontLeft.SteerAngle * Rotations.Deg2Rad;
+        Assert.True(Vector3.Distance(new Vector3(MathF.Cos(steer), 0f, -MathF.Sin(steer)), axle) < 1e-3f);
         Assert.Equal(-frontLeft.SuspensionLength, frontLeft.Visual.LocalPosition.Y, 5);
-        Assert.True(frontLeft.SpinAngle != 0f);
+        var spokeBefore = Vector3.Transform(Vector3.UnitY, rearLeft.Visual!.LocalRotation);
+        scene.Host.RunFrame();
+        Assert.True(Vector3.Distance(spokeBefore, Vector3.Transform(Vector3.UnitY, rearLeft.Visual.LocalRotation)) > 0.05f, "the rear wheel did not turn");
         // Steering right turns the wheel clockwise as the driver sees it.
         Assert.True(effects.SteeringWheelZAtHook < -30f, $"steering wheel at {effects.SteeringWheelZAtHook}");
     }

@@ -26,6 +26,22 @@ public abstract class CameraMode
     public virtual void Update(Transform self, Transform? target, Vector3 targetOffset) { }
 
     public virtual void OnDisable(Transform self, Transform? target, Vector3 targetOffset) { }
+
+    /// <summary>
+    /// Where a point of a car is drawn this frame. A car's body is drawn between its last two physics
+    /// steps, so a camera that follows the simulated pose instead would shake against it.
+    /// </summary>
+    public static Vector3 DrawnPosition(Transform point) => point.DrawMatrix.Translation;
+
+    /// <summary>The drawn forward direction of a point of a car (see <see cref="DrawnPosition"/>).</summary>
+    public static Vector3 DrawnForward(Transform point) => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, point.DrawMatrix));
+
+    /// <summary>The drawn rotation of a point of a car (see <see cref="DrawnPosition"/>).</summary>
+    public static Quaternion DrawnRotation(Transform point)
+    {
+        Matrix4x4.Decompose(point.DrawMatrix, out _, out var rotation, out _);
+        return rotation;
+    }
 }
 
 /// <summary>Mode 0: the camera sits exactly at a point of the car (a driver's or bonnet view) and turns with it.</summary>
@@ -40,7 +56,7 @@ public sealed class CameraAttachTo : CameraMode
     {
         var point = attachTarget.Alive() ? attachTarget : target;
         if (point is null || !point.Alive()) return;
-        self.SetPositionAndRotation(point.Position + targetOffset, point.Rotation);
+        self.SetPositionAndRotation(DrawnPosition(point) + targetOffset, DrawnRotation(point));
     }
 }
 
@@ -68,17 +84,17 @@ public sealed class CameraSmoothFollow : CameraMode
     public override void Reset(Transform self, Transform? target, Vector3 targetOffset)
     {
         if (target is null || !target.Alive()) return;
-        var p = target.Position + targetOffset;
-        Place(self, p, Rotations.Heading(target.Forward), p.Y + height);
+        var p = DrawnPosition(target) + targetOffset;
+        Place(self, p, Rotations.Heading(DrawnForward(target)), p.Y + height);
     }
 
     public override void Update(Transform self, Transform? target, Vector3 targetOffset)
     {
         if (target is null || !target.Alive()) return;
         float dt = GameTime.DeltaTime;
-        var p = target.Position + targetOffset;
+        var p = DrawnPosition(target) + targetOffset;
         float current = Rotations.Heading(self.Forward);
-        float heading = current + Rotations.DeltaAngle(current, Rotations.Heading(target.Forward)) * Math.Clamp(rotationDamping * dt, 0f, 1f);
+        float heading = current + Rotations.DeltaAngle(current, Rotations.Heading(DrawnForward(target))) * Math.Clamp(rotationDamping * dt, 0f, 1f);
         float y = self.Position.Y + (p.Y + height - self.Position.Y) * Math.Clamp(heightDamping * dt, 0f, 1f);
         Place(self, p, heading, y);
     }

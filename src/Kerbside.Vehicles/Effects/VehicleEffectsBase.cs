@@ -39,11 +39,14 @@ public class VehicleEffectsBase : Behaviour
 
     private void Animate(VehicleController vehicle)
     {
+        // The body is drawn between its last two steps; turn the wheels back by the same share of a step.
+        float behind = (1f - GameTime.InterpolationAlpha) * GameTime.FixedDeltaTime;
         foreach (var wheel in vehicle.Wheels)
         {
             if (wheel.Visual is not { } visual) continue;
+            float spin = wheel.SpinAngle - wheel.AngularVelocity * behind * Rotations.Rad2Deg;
             visual.LocalPosition = new Vector3(0f, -wheel.SuspensionLength, 0f);
-            visual.LocalRotation = Rotations.Euler(wheel.SpinAngle, wheel.SteerAngle, 0f);
+            visual.LocalRotation = Rotations.Euler(spin, wheel.SteerAngle, 0f);
         }
         if (steeringWheel is not null)
         {
