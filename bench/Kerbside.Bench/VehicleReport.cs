@@ -29,6 +29,7 @@ public static class VehicleReport
         ResetFromRollOver(car);
         SettleAfterBrake(car);
         FrameRates(car);
+        ProvingGroundTour(car);
         if (!args.Contains("--quick"))
         {
             StepChoice(car);
@@ -227,6 +228,47 @@ public static class VehicleReport
                 if (reference.TryGetValue(step, out var r)) worst = MathF.Max(worst, Vector3.Distance(p, r));
             Check($"{fps:0} fps: largest gap to the 60 fps path / path length", worst / length * 100f, 0f, 1f, "%");
         }
+    }
+
+    private static void ProvingGroundTour(CarDefinition car)
+    {
+        Console.WriteLine("Proving ground: wall, ramp, cones, grass");
+        var wall = new ProvingRig(car, new Vector3(0f, 0f, 140f), 0f);
+        wall.Rig.CruiseTo(50f, maxSeconds: 0f);
+        wall.Rig.Script = (c, _) => c.ThrottleInput = 1f;
+        wall.Rig.RunFor(4f);
+        Check("into the wall: car stays in front of it (z)", wall.Rig.Position.Z, 150f, 169.5f, "m");
+        Check("into the wall: speed 4 s later", MathF.Abs(wall.Rig.Car.Speed), 0f, 3f, "m/s");
+
+        var ramp = new ProvingRig(car, new Vector3(-30f, 0f, 20f), 0f);
+        ramp.Rig.Script = (c, _) => VehicleRig.HoldSpeed(c, 60f, 0f);
+        float highest = 0f;
+        bool airborne = false;
+        ramp.Rig.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, ramp.Rig.Position.Y);
+            airborne |= ramp.Rig.Car.Wheels.All(w => !w.IsGrounded);
+            return ramp.Rig.Position.Z > 110f;
+        }, 20f);
+        ramp.Rig.Script = (c, _) => { c.ThrottleInput = 0f; c.BrakeInput = 1f; };
+        ramp.Rig.RunFor(3f);
+        Note("ramp at 60 km/h: highest point of the car", highest, "m");
+        Note("ramp at 60 km/h: all four wheels in the air", airborne ? 1f : 0f, "");
+        Check("ramp: up axis after landing and braking", Vector3.Transform(Vector3.UnitY, ramp.Rig.Body.Rotation).Y, 0.99f, 1.0001f, "");
+
+        var cones = new ProvingRig(car, new Vector3(15f, 0f, 0f), 0f);
+        cones.Rig.Script = (c, _) => VehicleRig.HoldSpeed(c, 40f, 0f);
+        cones.Rig.RunUntil(() => cones.Rig.Position.Z > 100f, 20f);
+        int moved = ProvingRig.ConesMoved();
+        Check("cones knocked over driving through the row", moved, 6f, 8f, "");
+        Check("cones: heading kept within", MathF.Abs(Rotations.DeltaAngle(0f, cones.Rig.Heading)), 0f, 10f, "deg");
+
+        var grass = new ProvingRig(car, new Vector3(100f, 0f, 0f), 0f);
+        grass.Rig.CruiseTo(50f, maxSeconds: 0f);
+        grass.Rig.Script = (c, _) => VehicleRig.HoldSpeed(c, 200f, 0f);
+        grass.Rig.RunFor(8f);
+        Note("grass: speed after 8 s at full throttle", grass.Rig.SpeedKmh, "km/h");
+        Check("grass: wheels on soft ground", grass.Rig.Car.Wheels.Count(w => !w.OnHardGround), 4f, 4f, "");
     }
 
     private static void StepChoice(CarDefinition car)

@@ -14,7 +14,7 @@ internal sealed class VehicleRig
 
     private readonly ScriptedDriver driver;
 
-    public VehicleRig(CarDefinition car, float frameSeconds = 1f / 60f, int tyreSubsteps = 1, float fixedStep = 0.01f)
+    public VehicleRig(CarDefinition car, float frameSeconds = 1f / 60f, int tyreSubsteps = 1, float fixedStep = 0.01f, Func<GameObject>? groundBuilder = null)
     {
         FrameSeconds = frameSeconds;
         Host = new HeadlessHost();
@@ -22,9 +22,10 @@ internal sealed class VehicleRig
         GameObject? carObject = null;
         Host.Register(0, new DelegateScene("runway", _ =>
         {
-            ProvingGround.BuildRunway(RunwaySize);
+            if (groundBuilder is not null) groundBuilder();
+            else ProvingGround.BuildRunway(RunwaySize);
             carObject = CarBuilder.Build(car, new Color(0.8f, 0.1f, 0.1f));
-            carObject.Transform.Position = new Vector3(0f, 0f, -RunwaySize * 0.45f);
+            if (groundBuilder is null) carObject.Transform.Position = new Vector3(0f, 0f, -RunwaySize * 0.45f);
             carObject.AddComponent<VehicleAudioBase>();
             carObject.AddComponent<ScriptedDriver>();
         }));

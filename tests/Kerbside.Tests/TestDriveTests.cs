@@ -1,0 +1,57 @@
+using Kerbside.Engine;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
+using Kerbside.TestDrive;
+using Kerbside.Vehicles;
+
+namespace Kerbside.Tests;
+
+public class TestDriveTests
+{
+    private static (HeadlessHost Host, VehicleController Car) Start()
+    {
+        var host = new HeadlessHost();
+        host.Register(0, new TestDriveScene());
+        host.Load(0);
+        host.RunFrame();
+        return (host, GameObject.FindObjectOfType<VehicleController>()!);
+    }
+
+    [Fact]
+    public void Keys_drive_steer_and_reset_the_car()
+    {
+        var (host, car) = Start();
+        host.Input.Press(Key.W);
+        host.Input.Press(Key.D);
+        host.RunSeconds(2f);
+        Assert.True(car.Speed > 5f, $"speed {car.Speed}");
+        Assert.True(car.SteerAngle > 5f);
+        host.Input.Release(Key.W);
+        host.Input.Release(Key.D);
+        host.Input.Press(Key.Space);
+        host.RunFrames(2);
+        Assert.Equal(1f, car.HandbrakeInput);
+        host.Input.Release(Key.Space);
+
+        float y = car.Body.Position.Y;
+        host.Input.Press(Key.R);
+        host.RunFrame();
+        host.Input.Release(Key.R);
+        Assert.True(car.Body.Position.Y > y + 1.3f, "R lifts the car");
+    }
+
+    [Fact]
+    public void Telemetry_shows_speed_rpm_gear_and_skid_ratio()
+    {
+        var (host, _) = Start();
+        host.Input.Press(Key.Up);
+        host.RunSeconds(3f);
+        var lines = GameObject.FindObjectOfType<TelemetryOverlay>()!.Lines();
+        Assert.Matches(@"^speed\s+\d+ km/h$", lines[0]);
+        Assert.Matches(@"^rpm\s+\d+$", lines[1]);
+        Assert.Matches(@"^gear\s+[1-9R]$", lines[2]);
+        Assert.Matches(@"^skid\s+\d\.\d\d$", lines[3]);
+        Assert.True(int.Parse(lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) > 20);
+        Assert.Contains(Kerbside.Engine.Rendering.Gui.Commands, c => c.Text == lines[0]);
+    }
+}
