@@ -22,7 +22,7 @@ public sealed class RaylibWindow : IWindow
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window size must be positive.");
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (FrameSettings.VSync) flags |= ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
