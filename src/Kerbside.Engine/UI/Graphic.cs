@@ -25,16 +25,7 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>The canvas this graphic belongs to (the outermost one above it).</summary>
-    public Canvas? Canvas
-    {
-        get
-        {
-            Canvas? found = null;
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is { } c) found = c;
-            return found;
-        }
-    }
+    public Canvas? Canvas => RectTransform.RootCanvas;
 
     protected internal override void Awake() => _ = RectTransform;
 

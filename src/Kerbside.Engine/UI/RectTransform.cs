@@ -94,6 +94,28 @@ public sealed class RectTransform : Component
         };
     }
 
+    /// <summary>A point of this rectangle (0, 0 its bottom left, 1, 1 its top right, as drawn) in screen pixels with
+    /// the origin at the bottom left, as touches report them: where to put a finger to press it.</summary>
+    public Vector2 ScreenPoint(Vector2 normalized)
+    {
+        var (r, m) = Resolve();
+        var local = r.Position + normalized * r.Size;
+        float scale = RootCanvas?.ScaleFactor ?? 1f;
+        return Project(local, m) * scale;
+    }
+
+    /// <summary>The outermost canvas above this rectangle (itself included), if any.</summary>
+    public Canvas? RootCanvas
+    {
+        get
+        {
+            Canvas? found = null;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { } c) found = c;
+            return found;
+        }
+    }
+
     internal static Vector2 Project(Vector2 p, Matrix4x4 m)
     {
         var v = Vector3.Transform(new Vector3(p, 0f), m);

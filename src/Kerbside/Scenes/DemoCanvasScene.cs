@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Engine.Platform;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Tweens;
 using Kerbside.Engine.UI;
@@ -210,7 +211,8 @@ public sealed class DemoCanvas : Behaviour
         foreach (var b in new[] { ok, cancel })
         {
             b.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-            b.OnClick.AddSceneListener(ClosePanel);
+            string caption = b.Name;
+            b.OnClick.AddSceneListener(() => { Log.Info($"Demo panel closed by '{caption}'"); ClosePanel(); });
         }
         panel.GameObject.SetActive(false);
         backdrop.GameObject.SetActive(false);
