@@ -10,7 +10,7 @@ public sealed class EngineSoundGenerator : IAudioGenerator
 {
     private double phase;
     private float lastRpm = -1f, lastLoad;
-    private uint noise = 0x9E3779B9u;
+    private WhiteNoise noise = new(0x9E3779B9u);
 
     public EngineSoundGenerator(int cylinders) => Cylinders = Math.Max(1, cylinders);
 
@@ -37,18 +37,10 @@ public sealed class EngineSoundGenerator : IAudioGenerator
             float tone = (float)(0.55 * Math.Sin(a) + 0.25 * Math.Sin(2 * a + 0.3) + 0.12 * Math.Sin(3 * a + 1.1) + 0.18 * Math.Sin(0.5 * a));
             // Noise gated by the firing cycle: louder and harsher under load.
             float pulse = (float)Math.Max(0.0, Math.Sin(a));
-            float rasp = NextNoise() * pulse * (0.08f + 0.35f * l);
+            float rasp = noise.Next() * pulse * (0.08f + 0.35f * l);
             buffer[i] = (tone * (0.6f + 0.4f * l) + rasp) * 0.5f;
         }
         lastRpm = rpm;
         lastLoad = load;
-    }
-
-    private float NextNoise()
-    {
-        noise ^= noise << 13;
-        noise ^= noise >> 17;
-        noise ^= noise << 5;
-        return noise / (float)uint.MaxValue * 2f - 1f;
     }
 }

@@ -9,18 +9,14 @@ public static class ImpactSound
     {
         int count = (int)(seconds * sampleRate);
         var samples = new float[count];
-        uint state = 0xC0FFEEu;
+        var noise = new WhiteNoise(0xC0FFEEu);
         float filtered = 0f;
         float alpha = 1f - MathF.Exp(-2f * MathF.PI * 700f / sampleRate);
         double phase = 0;
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)sampleRate;
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            float white = state / (float)uint.MaxValue * 2f - 1f;
-            filtered += (white - filtered) * alpha;
+            filtered += (noise.Next() - filtered) * alpha;
             phase += (120.0 - 200.0 * t) / sampleRate;
             float body = (float)Math.Sin(phase * 2 * Math.PI);
             float envelope = MathF.Exp(-t * 14f) * MathF.Min(1f, t * 400f);

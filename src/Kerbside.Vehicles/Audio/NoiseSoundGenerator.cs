@@ -9,7 +9,7 @@ namespace Kerbside.Vehicles;
 public sealed class NoiseSoundGenerator : IAudioGenerator
 {
     private readonly float cutoffLow, cutoffHigh, toneHz;
-    private uint state;
+    private WhiteNoise noise;
     private float filtered, lastIntensity;
     private double tonePhase, wobblePhase;
 
@@ -21,7 +21,7 @@ public sealed class NoiseSoundGenerator : IAudioGenerator
         this.cutoffLow = cutoffLow;
         this.cutoffHigh = cutoffHigh;
         this.toneHz = toneHz;
-        state = seed == 0 ? 1u : seed;
+        noise = new WhiteNoise(seed);
     }
 
     public static NoiseSoundGenerator Skid() => new(1200f, 4000f, 820f, 0x1234567u);
@@ -38,7 +38,7 @@ public sealed class NoiseSoundGenerator : IAudioGenerator
             float k = lastIntensity + (target - lastIntensity) * (i + 1f) / buffer.Length;
             float cutoff = cutoffLow + (cutoffHigh - cutoffLow) * k;
             float alpha = 1f - MathF.Exp(-2f * MathF.PI * cutoff / sampleRate);
-            filtered += (NextNoise() - filtered) * alpha;
+            filtered += (noise.Next() - filtered) * alpha;
             float sample = filtered;
             if (toneHz > 0f)
             {
@@ -50,13 +50,5 @@ public sealed class NoiseSoundGenerator : IAudioGenerator
             buffer[i] = sample * k;
         }
         lastIntensity = target;
-    }
-
-    private float NextNoise()
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return state / (float)uint.MaxValue * 2f - 1f;
     }
 }
