@@ -14,7 +14,7 @@ public sealed partial class VehicleController
     private Vector3[] anchors = [];
     private Drivetrain? drivetrain;
     private TyreModel? tyre;
-    private readonly RaycastFilter rayFilter = new();
+    private RaycastFilter rayFilter = new();
 
     // Per-wheel scratch for one fixed step.
     private WheelStep[] steps = [];
@@ -33,6 +33,7 @@ public sealed partial class VehicleController
     {
         drivetrain = new Drivetrain(Definition);
         tyre = new TyreModel(Definition.Tyres);
+        rayFilter = new RaycastFilter();
         wheels = GetComponentsInChildren<VehicleWheel>(includeInactive: true).ToArray();
         anchors = wheels.Select(w => Transform.InverseTransformPoint(w.Transform.Position)).ToArray();
         steps = new WheelStep[wheels.Length];

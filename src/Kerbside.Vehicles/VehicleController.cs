@@ -104,6 +104,12 @@ public sealed partial class VehicleController : Behaviour
         Rebuild();
     }
 
+    protected override void OnCopied(CopyMap map)
+    {
+        // A copy starts with no listeners of its template's.
+        Simulated = null;
+    }
+
     protected override void FixedUpdate()
     {
         if (paused || body is null || drivetrain is null) return;

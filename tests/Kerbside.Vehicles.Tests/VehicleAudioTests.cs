@@ -69,6 +69,27 @@ public class VehicleAudioTests
     }
 
     [Fact]
+    public void Hitting_a_wall_sounds_an_impact_that_grows_with_speed()
+    {
+        float Crash(float speed)
+        {
+            var scene = new CarScene(car => car.AddComponent<VehicleAudioBase>(), () =>
+            {
+                var wall = new GameObject("wall");
+                wall.Transform.Position = new System.Numerics.Vector3(0f, 1f, 12f);
+                wall.AddComponent<Kerbside.Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(20f, 2f, 1f);
+            });
+            float strongest = 0f;
+            scene.CarObject.GetComponent<VehicleAudioBase>()!.Impact += (_, s) => strongest = MathF.Max(strongest, s);
+            scene.Car.Body.Velocity = new System.Numerics.Vector3(0f, 0f, speed);
+            scene.Run(4f);
+            return strongest;
+        }
+        float slow = Crash(5f), fast = Crash(12f);
+        Assert.True(slow > 0f && fast > slow, $"{slow} then {fast}");
+    }
+
+    [Fact]
     public void At_idle_the_simulated_rpm_is_the_idle_speed()
     {
         var (scene, audio) = Build();

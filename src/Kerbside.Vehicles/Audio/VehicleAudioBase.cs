@@ -63,10 +63,20 @@ public class VehicleAudioBase : Behaviour
     /// <summary>Raised right after the tyre step of a frame (the skid ratio is up to date).</summary>
     public event Action<VehicleAudioBase>? TyreSoundUpdated;
 
+    /// <summary>Raised when a collision sounds, with its strength (0.1 to 1).</summary>
+    public event Action<VehicleAudioBase, float>? Impact;
+
     protected override void Awake()
     {
         Vehicle = GetComponent<VehicleController>();
         EngineRpm = engineIdleRpm;
+    }
+
+    protected override void OnCopied(CopyMap map)
+    {
+        EngineSoundUpdated = null;
+        TyreSoundUpdated = null;
+        Impact = null;
     }
 
     protected override void Start()
@@ -162,8 +172,14 @@ public class VehicleAudioBase : Behaviour
         if (impactSource is null || impactClip is null || Vehicle is null || Vehicle.Paused) return;
         float speed = collision.RelativeSpeed;
         if (speed < 1f) return;
-        impactSource.PlayOneShot(impactClip, impactVolume * Math.Clamp(speed / impactFullSpeed, 0.1f, 1f));
+        float strength = Math.Clamp(speed / impactFullSpeed, 0.1f, 1f);
+        impactSource.PlayOneShot(impactClip, impactVolume * strength);
+        OnImpact(strength);
+        Impact?.Invoke(this, strength);
     }
+
+    /// <summary>Hook: a collision just sounded, with its strength (0.1 to 1).</summary>
+    protected virtual void OnImpact(float strength) { }
 
     private AudioSource MakeSource(string name, bool loop)
     {

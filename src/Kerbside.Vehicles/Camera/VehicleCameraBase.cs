@@ -41,6 +41,8 @@ public class VehicleCameraBase : Behaviour
     /// <summary>Raised after a car (and its view configuration) was taken as target.</summary>
     public event Action<VehicleCameraBase>? TargetAcquired;
 
+    protected override void OnCopied(CopyMap map) => TargetAcquired = null;
+
     protected override void Awake()
     {
         // Fresh modes for every camera object (a template copy must not share its template's modes).
@@ -50,7 +52,10 @@ public class VehicleCameraBase : Behaviour
         modes.AddRange(CreateModes());
     }
 
-    /// <summary>The modes in index order. Derived classes append theirs to the kit's two.</summary>
+    /// <summary>
+    /// The modes in index order, called once when the object wakes. Derived classes append theirs to the kit's two,
+    /// made afresh here (a camera copied from a template must not share its template's modes).
+    /// </summary>
     protected virtual IEnumerable<CameraMode> CreateModes()
     {
         yield return attachTo;

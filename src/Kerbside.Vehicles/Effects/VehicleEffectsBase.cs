@@ -20,6 +20,8 @@ public class VehicleEffectsBase : Behaviour
     /// <summary>Raised right after the kit's own animation of a frame.</summary>
     public event Action<VehicleEffectsBase>? Animated;
 
+    protected override void OnCopied(CopyMap map) => Animated = null;
+
     protected override void OnEnable()
     {
         Vehicle = GetComponent<VehicleController>();
