@@ -42,6 +42,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public bool IsAvailable { get; private set; }
 
+    /// <summary>Samples taken from the mixer and handed to the device so far.</summary>
+    public long SamplesPlayed { get; private set; }
+
     public void Pump(AudioMixer mixer)
     {
         if (!IsAvailable) return;
@@ -50,6 +53,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             mixer.Mix(buffer);
             fixed (float* data = buffer) Rl.UpdateAudioStream(stream, data, BufferFrames);
+            SamplesPlayed += BufferFrames;
         }
     }
 
@@ -59,6 +63,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         disposed = true;
         if (!IsAvailable) return;
         IsAvailable = false;
+        Log.Info($"Sound closed after {SamplesPlayed / (double)AudioMixer.OutputRate:0.00} s played");
         Rl.UnloadAudioStream(stream);
         Rl.CloseAudioDevice();
     }
