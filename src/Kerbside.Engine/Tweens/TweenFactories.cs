@@ -50,11 +50,18 @@ public sealed partial class Tween
             p => transform.LocalScale = start + (to - start) * p, 1f, duration);
     }
 
-    /// <summary>The local rotation about z to <paramref name="toDegrees"/> (the x and y angles stay).</summary>
+    /// <summary>
+    /// The local rotation about z to <paramref name="toDegrees"/> (the x and y angles stay). The start angle is read
+    /// between −180 and 180, so −20 then 20 swings through 0 rather than the long way from 340, and 0 to 360 is a full turn.
+    /// </summary>
     public static Tween RotateZ(Transform transform, float toDegrees, float duration)
     {
         Vector3 start = default;
-        return new Tween(transform, () => { start = transform.LocalEulerAngles; return start.Z; },
+        return new Tween(transform, () =>
+            {
+                start = transform.LocalEulerAngles;
+                return start.Z > 180f ? start.Z - 360f : start.Z;
+            },
             z => transform.LocalEulerAngles = start with { Z = z }, toDegrees, duration);
     }
 

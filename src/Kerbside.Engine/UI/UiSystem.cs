@@ -67,7 +67,7 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
 
     public void ProcessUiEvents()
     {
-        if (canvases.Count == 0 && presses.Count == 0) return;
+        if (InputState.Touches.Count == 0) return;
         Traverse(null);
         foreach (var touch in InputState.Touches)
         {

@@ -43,21 +43,23 @@ public class TweenTests
     [Fact]
     public void ScaledTweensStandStillAtTimeScaleZeroWhileRealTimeTweensRun()
     {
-        var (host, panel) = PanelAt(800);
-        var scaled = Tween.AnchoredX(panel, 0, 0.3f);
+        var (host, panel) = PanelAt(0);
+        var scaled = SlideOut(panel, 800);
         float plain = 0f;
         var real = Tween.Float(0f, 1f, 0.3f, v => plain = v).SetRealTime();
         GameTime.TimeScale = 0f;
 
         host.RunFrames(60);
-        Assert.Equal(800f, panel.AnchoredPosition.X);
+        Assert.Equal(0f, panel.AnchoredPosition.X);
         Assert.True(scaled.IsAlive);
+        Assert.True(panel.GameObject.ActiveSelf);
         Assert.Equal(1f, plain);
         Assert.False(real.IsAlive);
 
         GameTime.TimeScale = 1f;
         host.RunSeconds(0.3f);
-        Assert.Equal(0f, panel.AnchoredPosition.X);
+        Assert.Equal(800f, panel.AnchoredPosition.X);
+        Assert.False(panel.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -196,6 +198,39 @@ public class TweenTests
         var right = Vector3.Transform(Vector3.UnitX, t.LocalRotation);
         Assert.Equal(0f, right.X, 3);
         Assert.Equal(-1f, right.Y, 3); // a half turn about its own y flips the already turned x axis
+    }
+
+    [Fact]
+    public void ARealTimeWiggleOfThreeDelayedTurnsSwingsThroughUprightAndEndsUpright()
+    {
+        var (host, button) = PanelAt(0);
+        var t = button.Transform;
+        GameTime.TimeScale = 0f; // a paused menu still wiggles
+        Tween.RotateZ(t, -20f, 0.3f).SetRealTime();
+        Tween.RotateZ(t, 20f, 0.3f).SetDelay(0.3f).SetRealTime();
+        Tween.RotateZ(t, 0f, 0.15f).SetDelay(0.6f).SetRealTime();
+        var angles = new List<float>();
+        for (int i = 0; i < 50; i++)
+        {
+            host.RunFrame();
+            float z = t.LocalEulerAngles.Z;
+            angles.Add(z > 180f ? z - 360f : z);
+        }
+        Assert.InRange(angles.Min(), -20.01f, -19f);
+        Assert.InRange(angles.Max(), 19f, 20.01f);
+        Assert.All(angles, a => Assert.InRange(a, -20.01f, 20.01f)); // never the long way round
+        Assert.Equal(0f, angles[^1], 3);
+    }
+
+    [Fact]
+    public void ASpinToAFullTurnRepeatsOncePerCycle()
+    {
+        var (host, inner) = PanelAt(0);
+        Tween.RotateZ(inner.Transform, 360f, 1f).SetLoops(-1);
+        host.RunFrames(5, 0.05f);
+        Assert.Equal(90f, inner.Transform.LocalEulerAngles.Z, 2);
+        host.RunFrames(20, 0.05f);
+        Assert.Equal(90f, inner.Transform.LocalEulerAngles.Z, 2);
     }
 
     [Theory]
