@@ -24,6 +24,7 @@ public abstract class Collider : Component
     internal long SeenVersion = -1;
     internal ShapePlacement Placement;
     internal int Generation;
+    internal bool WarnedStatic;
 
     /// <summary>A trigger reports enter and leave but never pushes anything.</summary>
     public bool IsTrigger { get => isTrigger; set { if (isTrigger != value) { isTrigger = value; ShapeChanged(); } } }
@@ -83,7 +84,7 @@ public abstract class Collider : Component
 
     private void MaterialChanged()
     {
-        if (Body is { IsCurrent: true } b) PhysicsWorld.Instance.MarkMaterialDirty(b);
+        if (Body is { IsCurrent: true } b) PhysicsWorld.Instance.MaterialChanged(b);
     }
 
     internal override void OnLifecycleChanged() => PhysicsWorld.Instance.MarkDirty(this);
@@ -97,5 +98,6 @@ public abstract class Collider : Component
         SeenVersion = -1;
         Placement = default;
         Generation = 0;
+        WarnedStatic = false;
     }
 }

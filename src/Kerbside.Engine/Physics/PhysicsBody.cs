@@ -39,7 +39,6 @@ internal sealed class PhysicsBody
     public bool HasChildColliders;
     public bool InChildWatch;
     public bool ShapesDirty;
-    public bool MaterialDirty;
     public long FrameVersion = -1;
     public int WatchIndex = -1;
     public Vector3 ComLocal;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Kerbside.Engine.Platform;
 
 namespace Kerbside.Engine.Physics;
 
@@ -59,11 +60,8 @@ internal sealed partial class PhysicsWorld
         if (BodyOfNoFlush(rb) is { } b) QueueRebuild(b);
     }
 
-    public void MarkMaterialDirty(PhysicsBody b)
-    {
-        b.MaterialDirty = true;
-        QueueRebuild(b);
-    }
+    /// <summary>Friction or bounce changed: the body takes the new means at once; contacts made from now on mix them.</summary>
+    public void MaterialChanged(PhysicsBody b) => ApplyMaterial(b);
 
     private void QueueRebuild(PhysicsBody b)
     {
@@ -138,6 +136,11 @@ internal sealed partial class PhysicsWorld
         bool wantsOwnStatic = false;
         if (c.WantsSimulation)
         {
+            if (c.AlwaysStatic && !c.WarnedStatic && OwnerOf(c) is not null)
+            {
+                c.WarnedStatic = true;
+                Log.Warning($"{c.GetType().Name} on '{c.Name}' is static only; it does not move with the rigid body above it.");
+            }
             var owner = c.AlwaysStatic ? null : OwnerOf(c);
             if (owner is null) wantsOwnStatic = true;
             else if (owner.WantsSimulation) target = BodyOfNoFlush(owner) ?? CreateBody(owner);
@@ -189,6 +192,9 @@ internal sealed partial class PhysicsWorld
         jb.AffectedByGravity = rb.UseGravity;
         jb.EnableCcd = rb.ContinuousCollision;
         jb.Damping = (0f, 0f);
+        // Rest only when nearly still: the library's default (0.32 m/s) would freeze a creeping car.
+        jb.DeactivationThreshold = (SleepAngularSpeed, SleepLinearSpeed);
+        jb.BeginCollide += onBeginCollide ??= MixMaterials;
         var (v, w) = rb.StoredVelocities;
         PlaceAtFrame(b);
         if (!rb.IsKinematic)
@@ -211,6 +217,19 @@ internal sealed partial class PhysicsWorld
         PlaceAtFrame(b);
         bodies.Add(b);
         return b;
+    }
+
+    private const float SleepLinearSpeed = 0.1f;
+    private const float SleepAngularSpeed = 0.1f;
+    private Action<Arbiter>? onBeginCollide;
+
+    /// <summary>A new contact takes the mean friction and bounce of its two colliders (the library would take the larger).</summary>
+    private void MixMaterials(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (ColliderOfShape(data.Key.Key1) is not { } a || ColliderOfShape(data.Key.Key2) is not { } b) return;
+        data.Friction = (a.Friction + b.Friction) * 0.5f;
+        data.Restitution = (a.Restitution + b.Restitution) * 0.5f;
     }
 
     private void RemoveBody(PhysicsBody b, Collider? except)
@@ -329,10 +348,9 @@ internal sealed partial class PhysicsWorld
         return com;
     }
 
-    /// <summary>The body-wide friction and bounce: the means over its solid colliders (each contact then mixes both sides).</summary>
+    /// <summary>The body-wide friction and bounce, the means over its solid colliders (new contacts then mix the two colliders exactly).</summary>
     private static void ApplyMaterial(PhysicsBody b)
     {
-        b.MaterialDirty = false;
         float f = 0f, r = 0f;
         int n = 0;
         foreach (var c in b.Colliders)
