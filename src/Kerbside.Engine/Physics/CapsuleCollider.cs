@@ -9,15 +9,7 @@ public sealed class CapsuleCollider : Collider
     private float radius = 0.5f;
     private float height = 2f;
 
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "A capsule's radius must be positive.");
-            if (radius != value) { radius = value; ShapeChanged(); }
-        }
-    }
+    public float Radius { get => radius; set => SetSize(ref radius, value, "A capsule's radius"); }
 
     /// <summary>Total height; a height below twice the radius makes a sphere.</summary>
     public float Height

@@ -77,6 +77,15 @@ public abstract class Collider : Component
     /// <summary>Appends the outline of this collider as world-space segments.</summary>
     internal abstract void AppendOutline(Matrix4x4 world, List<(Vector3, Vector3)> segments);
 
+    /// <summary>Sets a size field to a positive finite value and rebuilds the shape if it changed.</summary>
+    protected void SetSize(ref float field, float value, string what)
+    {
+        if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), $"{what} must be positive.");
+        if (field == value) return;
+        field = value;
+        ShapeChanged();
+    }
+
     protected void ShapeChanged()
     {
         if (IsAttached) PhysicsWorld.Instance.MarkDirty(this);

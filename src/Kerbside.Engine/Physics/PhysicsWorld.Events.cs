@@ -11,30 +11,59 @@ internal sealed partial class PhysicsWorld
 {
     private enum EventKind { TriggerExit, TriggerEnter, CollisionEnter }
 
-    private readonly record struct PairEntry(Collider A, Collider B, long Key);
+    internal readonly record struct PairEntry(Collider A, Collider B, long Key);
+
+    /// <summary>This step's pairs and the last step's, in the order found (so callbacks come in a stable order).</summary>
+    private sealed class PairSet
+    {
+        private List<PairEntry> current = new(), previous = new();
+        private HashSet<long> currentKeys = new(), previousKeys = new();
+
+        public void NextStep()
+        {
+            (previous, current) = (current, previous);
+            (previousKeys, currentKeys) = (currentKeys, previousKeys);
+            current.Clear();
+            currentKeys.Clear();
+        }
+
+        public bool Contains(long key) => currentKeys.Contains(key);
+
+        public bool WasPresent(long key) => previousKeys.Contains(key);
+
+        public void Add(Collider a, Collider b, long key)
+        {
+            currentKeys.Add(key);
+            current.Add(new PairEntry(a, b, key));
+        }
+
+        public List<PairEntry> Current => current;
+
+        public List<PairEntry> Previous => previous;
+
+        public void Clear()
+        {
+            current.Clear();
+            previous.Clear();
+            currentKeys.Clear();
+            previousKeys.Clear();
+        }
+    }
 
     private readonly record struct PhysicsEvent(
         EventKind Kind, Collider A, Collider B, GameObject? BodyObjectA, GameObject? BodyObjectB,
         Vector3 Point, Vector3 NormalTowardA, Vector3 VelocityOfBRelativeToA);
 
-    private List<PairEntry> triggerPairs = new(), previousTriggerPairs = new();
-    private HashSet<long> triggerKeys = new(), previousTriggerKeys = new();
-    private List<PairEntry> contactPairs = new(), previousContactPairs = new();
-    private HashSet<long> contactKeys = new(), previousContactKeys = new();
+    private readonly PairSet triggers = new();
+    private readonly PairSet contacts = new();
     private readonly List<PhysicsEvent> pending = new();
     private readonly List<PhysicsEvent> dispatching = new();
     private readonly List<IDynamicTreeProxy> overlapBuffer = new();
 
     private void ClearEvents()
     {
-        triggerPairs.Clear();
-        previousTriggerPairs.Clear();
-        triggerKeys.Clear();
-        previousTriggerKeys.Clear();
-        contactPairs.Clear();
-        previousContactPairs.Clear();
-        contactKeys.Clear();
-        previousContactKeys.Clear();
+        triggers.Clear();
+        contacts.Clear();
         pending.Clear();
     }
 
@@ -50,10 +79,7 @@ internal sealed partial class PhysicsWorld
 
     private void DetectTriggers()
     {
-        (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
-        (previousTriggerKeys, triggerKeys) = (triggerKeys, previousTriggerKeys);
-        triggerPairs.Clear();
-        triggerKeys.Clear();
+        triggers.NextStep();
 
         // Every pair with a trigger and something that moves is found from the moving side.
         for (int i = 0; i < movers.Count; i++)
@@ -63,11 +89,11 @@ internal sealed partial class PhysicsWorld
             foreach (var shape in b.Shapes) FindTriggerOverlaps(shape);
         }
 
-        foreach (var p in previousTriggerPairs)
-            if (!triggerKeys.Contains(p.Key))
+        foreach (var p in triggers.Previous)
+            if (!triggers.Contains(p.Key))
                 pending.Add(new PhysicsEvent(EventKind.TriggerExit, p.A, p.B, BodyObject(p.A), BodyObject(p.B), default, default, default));
-        foreach (var p in triggerPairs)
-            if (!previousTriggerKeys.Contains(p.Key))
+        foreach (var p in triggers.Current)
+            if (!triggers.WasPresent(p.Key))
                 pending.Add(new PhysicsEvent(EventKind.TriggerEnter, p.A, p.B, BodyObject(p.A), BodyObject(p.B), default, default, default));
     }
 
@@ -85,10 +111,9 @@ internal sealed partial class PhysicsWorld
             var trigger = self.IsTrigger ? self : other;
             var solid = self.IsTrigger ? other : self;
             long key = TriggerKey(trigger, solid);
-            if (triggerKeys.Contains(key) || !LayersCollide(trigger, solid)) continue;
+            if (triggers.Contains(key) || !LayersCollide(trigger, solid)) continue;
             if (!Overlaps(shape, otherShape)) continue;
-            triggerKeys.Add(key);
-            triggerPairs.Add(new PairEntry(trigger, solid, key));
+            triggers.Add(trigger, solid, key);
         }
     }
 
@@ -105,10 +130,7 @@ internal sealed partial class PhysicsWorld
 
     private void DetectContacts()
     {
-        (previousContactPairs, contactPairs) = (contactPairs, previousContactPairs);
-        (previousContactKeys, contactKeys) = (contactKeys, previousContactKeys);
-        contactPairs.Clear();
-        contactKeys.Clear();
+        contacts.NextStep();
 
         for (int i = 0; i < movers.Count; i++)
         {
@@ -121,10 +143,9 @@ internal sealed partial class PhysicsWorld
                 var c = ColliderOfShape(data.Key.Key2);
                 if (a is null || c is null) continue;
                 long key = ContactKey(a, c);
-                if (!contactKeys.Add(key)) continue;
-                contactPairs.Add(new PairEntry(a, c, key));
-                if (previousContactKeys.Contains(key)) continue;
-                QueueCollision(a, c, ref data);
+                if (contacts.Contains(key)) continue;
+                contacts.Add(a, c, key);
+                if (!contacts.WasPresent(key)) QueueCollision(a, c, ref data);
             }
         }
     }

@@ -165,7 +165,9 @@ internal sealed partial class PhysicsWorld
             b.CurrRotation = rot;
             b.Interpolating = true;
             if (b.PrevPosition == pos && b.PrevRotation == rot && b.Frame.Version == b.FrameVersion) continue;
-            b.Frame.SetPositionAndRotation(pos, rot);
+            // A root transform takes both in one change (one pass over its children).
+            if (b.Frame.Parent is null) b.Frame.SetLocalPositionAndRotation(pos, rot);
+            else b.Frame.SetPositionAndRotation(pos, rot);
             RecordFrameVersion(b);
             foreach (var c in b.Colliders) c.SeenVersion = c.Transform.Version;
         }

@@ -8,15 +8,7 @@ public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "A sphere's radius must be positive.");
-            if (radius != value) { radius = value; ShapeChanged(); }
-        }
-    }
+    public float Radius { get => radius; set => SetSize(ref radius, value, "A sphere's radius"); }
 
     internal float ScaledRadius(Vector3 absScale) => radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));
 

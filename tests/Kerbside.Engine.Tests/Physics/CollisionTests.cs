@@ -92,8 +92,10 @@ public class CollisionTests
         Assert.True(pellet.Position.Z < 10f, $"pellet at z={pellet.Position.Z}");
     }
 
-    [Fact]
-    public void KinematicBodyMovedByCodePushesDynamicBodies()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void KinematicBodyMovedByCodePushesDynamicBodies(bool byMovePosition)
     {
         var host = NewHost();
         Ground();
@@ -105,34 +107,16 @@ public class CollisionTests
 
         for (int i = 0; i < 100; i++)
         {
-            pusher.MovePosition(pusher.Position + new Vector3(0, 0, 0.02f)); // 2 m/s
+            var step = new Vector3(0, 0, 0.02f); // 2 m/s
+            if (byMovePosition) pusher.MovePosition(pusher.Position + step);
+            else pusher.Transform.Position += step; // a small move of a kinematic transform is swept, not teleported
             host.RunFrame(Step);
         }
 
-        Assert.Equal(2f, pusher.Position.Z, 2);
+        Assert.Equal(2f, pusher.Transform.Position.Z, 2);
+        Assert.Equal(0.6f, pusher.Position.Y, 3);
         Assert.True(crate.Position.Z > 2.9f, $"crate at z={crate.Position.Z}");
         Assert.Contains(crateLog.Events, e => e == "Hit:Pusher");
-        Assert.Equal(0.6f, pusher.Position.Y, 3);
-    }
-
-    [Fact]
-    public void KinematicTransformMovedByCodeSweepsAndPushes()
-    {
-        var host = NewHost();
-        Ground();
-        var crate = Box("Crate", new Vector3(0, 0.5f, 2));
-        var pusher = Box("Pusher", new Vector3(0, 0.6f, 0), new Vector3(2, 1, 1));
-        pusher.IsKinematic = true;
-        host.Run(0.5f);
-
-        for (int i = 0; i < 100; i++)
-        {
-            pusher.Transform.Position += new Vector3(0, 0, 0.02f);
-            host.RunFrame(Step);
-        }
-
-        Assert.True(crate.Position.Z > 2.9f, $"crate at z={crate.Position.Z}");
-        Assert.Equal(2f, pusher.Transform.Position.Z, 2);
     }
 
     [Fact]
