@@ -9,24 +9,22 @@ namespace Kerbside.Engine.Raylib.Text;
 /// </summary>
 internal readonly record struct FontMetrics(int Ascent, int Descent, int UnitsPerEm)
 {
-    /// <summary>Typical values, used when a file cannot be read.</summary>
-    public static readonly FontMetrics Typical = new(800, -200, 1000);
-
     /// <summary>Line height (ascent − descent) in ems.</summary>
     public float LineInEms => (Ascent - Descent) / (float)UnitsPerEm;
 
     /// <summary>Baseline below the top of the line, as a fraction of the rendered pixel size.</summary>
     public float BaselineFraction => Ascent / (float)(Ascent - Descent);
 
-    public static FontMetrics Read(ReadOnlySpan<byte> font)
+    /// <summary>The metrics, or null when the data is not a single TrueType/OpenType font.</summary>
+    public static FontMetrics? Read(ReadOnlySpan<byte> font)
     {
         var hhea = Table(font, "hhea"u8, 8);
         var head = Table(font, "head"u8, 20);
-        if (hhea.IsEmpty || head.IsEmpty) return Typical;
+        if (hhea.IsEmpty || head.IsEmpty) return null;
         int ascent = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]);
         int descent = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
         int upem = BinaryPrimitives.ReadUInt16BigEndian(head[18..]);
-        return ascent - descent > 0 && upem > 0 ? new FontMetrics(ascent, descent, upem) : Typical;
+        return ascent - descent > 0 && upem > 0 ? new FontMetrics(ascent, descent, upem) : null;
     }
 
     private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag, int minLength)

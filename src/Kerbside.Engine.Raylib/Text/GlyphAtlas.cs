@@ -21,8 +21,8 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
 
     private sealed record Source(byte[] Data, FontMetrics Metrics, string Path);
 
-    private readonly Source? latin;
-    private readonly Source? cjk;
+    private Source? latin;
+    private Source? cjk;
     private readonly Dictionary<int, GlyphInfo> glyphs = new();
     private readonly HashSet<int> known = new();
     private readonly List<int> pending = new();
@@ -96,7 +96,9 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         try
         {
             var data = File.ReadAllBytes(path);
-            return new Source(data, FontMetrics.Read(data), path);
+            if (FontMetrics.Read(data) is { } metrics) return new Source(data, metrics, path);
+            Log.Warning($"'{path}' is not a TrueType/OpenType font; it is not used.");
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -166,12 +168,17 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     private void Pack()
     {
         int count = glyphs.Count;
+        if (count == 0)
+        {
+            // Font files that give no glyph at all: keep to the built-in font.
+            Log.Warning("The font files gave no glyphs; drawing text with raylib's built-in font (ASCII only).");
+            latin = cjk = null;
+            return;
+        }
         var all = (GlyphInfo*)Rl.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         int k = 0;
         foreach (var g in glyphs.Values) all[k++] = g;
         Rectangle* recs = null;
-        // Text already queued in raylib's batch still refers to the old atlas: draw it before replacing it.
-        Rlgl.DrawRenderBatchActive();
         var atlas = Rl.GenImageFontAtlas(all, &recs, count, BaseSize, Padding, 0);
         var texture = Rl.LoadTextureFromImage(atlas);
         Rl.UnloadImage(atlas);
@@ -194,6 +201,8 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     private void ReleaseFont()
     {
         if (!hasAtlas) return;
+        // Text already queued in raylib's batch still refers to the old atlas: draw it before it goes.
+        Rlgl.DrawRenderBatchActive();
         Rl.UnloadTexture(font.Texture);
         Rl.MemFree(font.Recs);
         Rl.MemFree(font.Glyphs);

@@ -254,6 +254,31 @@ public sealed class RendererTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void A_named_file_that_is_no_font_leaves_the_built_in_font_drawing()
+    {
+        var notAFont = Path.Combine(Path.GetTempPath(), $"kerbside-not-a-font-{Environment.ProcessId}.ttf");
+        File.WriteAllText(notAFont, "this is text, not glyphs");
+        try
+        {
+            var (hasFonts, lit) = window.Run(host =>
+            {
+                using var atlas = new GlyphAtlas(new FontFiles(notAFont, notAFont));
+                var r = host.Renderer;
+                r.BeginFrame();
+                atlas.Draw("Kerbside", new Vector2(10, 10), 30, Raylib_cs.Color.White);
+                r.EndFrame();
+                return (atlas.HasFonts, Pixels(r.CaptureFrame()!, Bright).Count);
+            });
+            Assert.False(hasFonts);
+            Assert.True(lit > 50, "the built-in font drew the text");
+        }
+        finally
+        {
+            File.Delete(notAFont);
+        }
+    }
+
+    [DisplayFact]
     public void Text_drawn_before_new_glyphs_arrive_in_the_same_frame_stays_intact()
     {
         var (alone, withNewGlyphs) = window.Run(host =>
