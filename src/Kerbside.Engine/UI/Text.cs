@@ -17,6 +17,7 @@ public sealed class Text : Graphic
     private readonly record struct LayoutKey(string Content, Color Color, float FontSize, bool Rich, float FontPx, Vector2 Box,
         TextAnchor Alignment, bool Wrap, float LineSpacing, Rendering.ITextMeasurer Measurer);
 
+    /// <summary>Texts let pointers through to what lies under them unless <see cref="Graphic.RaycastTarget"/> is set.</summary>
     public Text() => RaycastTarget = false;
 
     public string Content { get => content; set => content = value ?? ""; }

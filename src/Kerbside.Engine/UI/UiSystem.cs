@@ -129,7 +129,7 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         data.ScreenPosition = touch.Position;
         if (press.Up is { } up && IsAliveHandler(up)) Deliver(up, u => u.OnPointerUp(data));
         if (!click || press.Click is not { } clicked || !IsLive(clicked)) return;
-        // The press stands until the lift: the layout may have moved in between, so test again now.
+        // The up handlers may just have moved or hidden things: lay out again before testing the lift.
         Traverse(null);
         if (HitTest(touch.Position) is { } hit && ReferenceEquals(FindHandler<IPointerClickHandler>(hit.Graphic.GameObject), clicked))
             Deliver(clicked, c => c.OnPointerClick(data));
