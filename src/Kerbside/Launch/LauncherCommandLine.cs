@@ -23,7 +23,7 @@ public static class LauncherCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file", HelpName = "file" };
         var scene = new Option<string>("--scene")
         {
-            Description = "Start-up scene: " + string.Join(", ", StartupScenes.All.Select(s => $"{s.Name} ({s.Description})")),
+            Description = "Start-up scene: " + string.Join(", ", StartupScenes.All.Select(s => s.Name)),
             DefaultValueFactory = _ => StartupScenes.DefaultName,
             HelpName = "name",
         };
@@ -41,7 +41,7 @@ public static class LauncherCommandLine
             if (r.GetValueOrDefault<string?>() is { } file && CheckScreenshotPath(file) is { } problem) r.AddError(problem);
         });
 
-        var root = new RootCommand("Kerbside: a 3D driving game.")
+        var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
             dataDir, width, height, fullScreen, headless, frames, screenshot, scene,
         };
