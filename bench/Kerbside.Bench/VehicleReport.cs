@@ -98,25 +98,39 @@ public static class VehicleReport
         Check("stopping distance", MeasureBraking(car), 10f, 18f, "m");
     }
 
-    private static void TurningCircle(CarDefinition car)
+    private static (float Radius, float Speed, float Roll) MeasureTurn(CarDefinition car, float kmh)
     {
-        Console.WriteLine("Turning circle, full steer held at 30 km/h");
         var rig = new VehicleRig(car);
-        rig.CruiseTo(30f);
-        rig.Script = (c, _) => VehicleRig.HoldSpeed(c, 30f, 1f);
+        rig.CruiseTo(kmh);
+        rig.Script = (c, _) => VehicleRig.HoldSpeed(c, kmh, 1f);
         rig.RunFor(6f);
         var points = new List<Vector2>();
-        float speedSum = 0f;
+        float speedSum = 0f, rollSum = 0f;
         int n = 0;
         rig.RunUntil(() =>
         {
             points.Add(new Vector2(rig.Position.X, rig.Position.Z));
             speedSum += rig.SpeedKmh;
+            var right = Vector3.Transform(Vector3.UnitX, rig.Body.Rotation);
+            rollSum += MathF.Asin(Math.Clamp(right.Y, -1f, 1f)) * Rotations.Rad2Deg;
             n++;
             return false;
         }, 5f);
-        Check("turning radius (centre of mass path)", FitCircle(points), 5f, 9f, "m");
-        Note("speed held in the turn", speedSum / n, "km/h");
+        return (FitCircle(points), speedSum / n, rollSum / n);
+    }
+
+    private static void TurningCircle(CarDefinition car)
+    {
+        Console.WriteLine("Turning circle, full steer held at 30 km/h");
+        var (radius, speed, roll) = MeasureTurn(car, 30f);
+        Check("turning radius (centre of mass path)", radius, 5f, 9f, "m");
+        Note("speed held in the turn", speed, "km/h");
+        Note("body roll in the turn (anti-roll bars on)", roll, "deg");
+        var (_, _, softRoll) = MeasureTurn(car with { Suspension = car.Suspension with { AntiRollFront = 0f, AntiRollRear = 0f } }, 30f);
+        Note("body roll in the turn without anti-roll bars", softRoll, "deg");
+        var (parking, _, _) = MeasureTurn(car, 10f);
+        Note("turning radius at 10 km/h", parking, "m");
+        Note("kinematic radius at full lock (wheelbase / tan lock)", car.Wheelbase / MathF.Tan(car.Steering.MaxAngle * Rotations.Deg2Rad), "m");
     }
 
     private static void Skid(CarDefinition car)
