@@ -46,6 +46,7 @@ public static class CarBuilder
         var view = root.AddComponent<VehicleViewConfig>();
         view.lookAtPoint = Marker(root, "Look at point", new Vector3(0f, car.Height * 0.7f, 0f));
         view.lookAtPoint2 = Marker(root, "Look at point 2", new Vector3(0f, car.Height * 0.8f, car.Length * 0.1f));
+        view.driverView = Marker(root, "Driver view", new Vector3(-car.Width * 0.2f, car.Height * 0.83f, -car.Length * 0.03f));
 
         var controller = root.AddComponent<VehicleController>();
         controller.Definition = car;
@@ -72,8 +73,10 @@ public static class CarBuilder
         float cabinHeight = car.Height - clearance - lowerHeight;
         var cabin = Child(root, "Cabin", new Vector3(0f, clearance + lowerHeight + cabinHeight / 2f, -car.Length * 0.06f));
         Draw(cabin, MeshFactory.Box(new Vector3(drawnWidth * 0.88f, cabinHeight, car.Length * 0.5f)), paint);
+        // A single face looking forwards: dark from outside, seen through from the driver's seat.
         var glass = Child(cabin, "Windscreen", new Vector3(0f, 0f, car.Length * 0.25f + 0.005f));
-        Draw(glass, MeshFactory.Box(new Vector3(drawnWidth * 0.8f, cabinHeight * 0.8f, 0.02f)), new Material("Glass", new Color(0.15f, 0.2f, 0.28f)));
+        glass.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        Draw(glass, MeshFactory.Plane(drawnWidth * 0.8f, cabinHeight * 0.8f), new Material("Glass", new Color(0.15f, 0.2f, 0.28f)));
 
         var lamps = new Material("Lamps", new Color(1f, 0.95f, 0.75f));
         var tail = new Material("Tail lamps", new Color(0.7f, 0.05f, 0.05f));

@@ -210,16 +210,12 @@ public sealed partial class VehicleController
                 }
                 float roll = st.RollingSpeed;
                 var f0 = t.Evaluate(omega * radius - roll, st.SideSpeed, roll, st.Load, st.GripScale);
-                if (car.TractionControl && drive != 0f)
-                {
-                    // What the tyre has left along its rolling direction once its cornering force is taken.
-                    float peak = t.PeakForce(st.Load, st.GripScale);
-                    float limit = MathF.Sqrt(MathF.Max(peak * peak - f0.Lateral * f0.Lateral, 0f)) * radius;
-                    drive = Math.Clamp(drive, -limit, limit);
-                }
                 var f1 = t.Evaluate((omega + probe) * radius - roll, st.SideSpeed, roll, st.Load, st.GripScale);
                 float slope = (f1.Longitudinal - f0.Longitudinal) / probe;
-                omega = WheelSpin.Step(omega, drive, st.BrakeTorque + st.RollingTorque, f0.Longitudinal, slope, inertia, radius, h);
+                float resist = st.BrakeTorque + st.RollingTorque;
+                if (car.TractionControl && drive != 0f)
+                    drive = LimitWheelspin(drive, omega, roll, f0.Longitudinal, slope, resist, inertia, radius, h);
+                omega = WheelSpin.Step(omega, drive, resist, f0.Longitudinal, slope, inertia, radius, h);
                 w.AngularVelocity = omega;
                 var f = t.Evaluate(omega * radius - roll, st.SideSpeed, roll, st.Load, st.GripScale);
                 st.ForceLong += f.Longitudinal / n;
@@ -241,6 +237,27 @@ public sealed partial class VehicleController
             w.LateralSlip = st.SideSpeed;
             w.CombinedSlip = MathF.Sqrt(w.LongitudinalSlip * w.LongitudinalSlip + w.LateralSlip * w.LateralSlip);
         }
+    }
+
+    /// <summary>
+    /// Traction control: the drive torque that lets the wheel's tread run ahead of the ground by no more than the
+    /// tyre's peak slip ratio this step (the same solve as <see cref="WheelSpin.Step"/>, turned round).
+    /// </summary>
+    private float LimitWheelspin(float drive, float omega, float rolling, float tyreForce, float slope, float resist,
+        float inertia, float radius, float h)
+    {
+        var tyres = Definition.Tyres;
+        float allowed = tyres.PeakSlipRatio * MathF.Max(MathF.Abs(rolling), tyres.LowSpeedReference);
+        float effective = inertia + h * MathF.Max(slope, 0f) * radius;
+        if (drive > 0f)
+        {
+            float most = (rolling + allowed) / radius;
+            float cap = (most - omega) * effective / h + tyreForce * radius + resist;
+            return MathF.Min(drive, MathF.Max(cap, 0f));
+        }
+        float least = (rolling - allowed) / radius;
+        float floor = (least - omega) * effective / h + tyreForce * radius - resist;
+        return MathF.Max(drive, MathF.Min(floor, 0f));
     }
 
     private void ApplyForces(RigidBody b, Vector3 up)

@@ -11,6 +11,9 @@ public sealed class VehicleViewConfig : Behaviour
     /// <summary>A second point for chase cameras that follow a point of the car other than the target.</summary>
     public Transform? lookAtPoint2;
 
+    /// <summary>The driver's eye, where the attach-to camera sits when set.</summary>
+    public Transform? driverView;
+
     /// <summary>Horizontal distance of a chase camera behind the car, metres.</summary>
     public float viewDistance = 10f;
 

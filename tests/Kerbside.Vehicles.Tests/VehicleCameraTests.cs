@@ -98,16 +98,17 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void Attach_to_mode_puts_the_camera_where_its_point_is_drawn()
+    public void Attach_to_mode_puts_the_camera_where_the_drivers_seat_is_drawn()
     {
         var (scene, camera) = Build();
         camera.mode = (int)CameraModeId.AttachTo;
         scene.Car.ThrottleInput = 1f;
         scene.Run(2f);
         scene.Host.RunFrame(0.013f);
-        var drawn = camera.target!.DrawMatrix.Translation;
+        var seat = scene.CarObject.GetComponent<VehicleViewConfig>()!.driverView!;
+        var drawn = seat.DrawMatrix.Translation;
         Assert.True(Vector3.Distance(drawn, camera.Transform.Position) < 1e-4f);
-        Assert.True(Vector3.Distance(drawn, camera.target.Position) > 1e-3f, "the drawn pose should trail the simulated one here");
+        Assert.True(Vector3.Distance(drawn, seat.Position) > 1e-3f, "the drawn pose should trail the simulated one here");
         Assert.True(Vector3.Dot(camera.Transform.Forward, scene.Car.Transform.Forward) > 0.999f);
     }
 

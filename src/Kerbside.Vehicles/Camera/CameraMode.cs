@@ -47,8 +47,13 @@ public abstract class CameraMode
 /// <summary>Mode 0: the camera sits exactly at a point of the car (a driver's or bonnet view) and turns with it.</summary>
 public sealed class CameraAttachTo : CameraMode
 {
-    /// <summary>Where to sit; the controller's target when unset.</summary>
+    /// <summary>Where to sit: the car's driver view when it has one, else the controller's target.</summary>
     public Transform? attachTarget;
+
+    public override void SetViewConfig(VehicleViewConfig viewConfig)
+    {
+        if (viewConfig.driverView.Alive()) attachTarget = viewConfig.driverView;
+    }
 
     public override void Reset(Transform self, Transform? target, Vector3 targetOffset) => Update(self, target, targetOffset);
 

@@ -142,7 +142,7 @@ public sealed record CarDefinition
     /// <summary>Front axle's share of the drive torque of an all-wheel-drive car.</summary>
     public float FrontDriveShare { get; init; } = 0.4f;
 
-    /// <summary>Holds each driven wheel's torque to what its tyre can put down, so full throttle does not just spin the wheels.</summary>
+    /// <summary>Holds each driven wheel's spin within its tyre's peak slip, so full throttle does not just spin the wheels.</summary>
     public bool TractionControl { get; init; } = true;
 
     public EngineDefinition Engine { get; init; } = new();
