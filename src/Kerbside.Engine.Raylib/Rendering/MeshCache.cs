@@ -9,6 +9,8 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// Uploads engine meshes once and keeps them by <see cref="EngineMesh.Id"/> (meshes are immutable).
 /// Each triangle goes over with two corners swapped: the view's z flip mirrors the picture, and the
 /// swap turns the engine's front faces into OpenGL's counter-clockwise front faces again.
+/// Texture coordinates go over as they are: (0, 0) is the top-left pixel of a
+/// <see cref="Kerbside.Engine.Rendering.Texture2D"/> (rows from the top), (1, 1) its bottom-right.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {

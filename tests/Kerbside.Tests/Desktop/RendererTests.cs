@@ -155,6 +155,34 @@ public sealed class RendererTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void A_material_texture_maps_uv_0_0_to_its_top_left_pixel()
+    {
+        var frame = window.Run(host =>
+        {
+            AddCamera();
+            var square = AddSquare(new Vector3(0, 0, 2));
+            var m = square.Mesh!;
+            // Corners: bottom-left, top-left, top-right, bottom-right as seen from the camera.
+            Vector2[] uv = [new(0, 1), new(0, 0), new(1, 0), new(1, 1)];
+            square.Mesh = new Mesh("textured square", m.Vertices, m.Normals, m.Triangles, uvs: uv);
+            var texture = new Texture2D(2, 2) { Smooth = false };
+            texture.SetPixel(0, 0, Color.Red);   // top left
+            texture.SetPixel(1, 0, Color.Green); // top right
+            texture.SetPixel(0, 1, Color.Blue);  // bottom left
+            texture.SetPixel(1, 1, Color.White); // bottom right
+            texture.Apply();
+            square.SharedMaterial!.Texture = texture;
+            return Frame(host);
+        });
+        byte[] Pixel(int x, int y) => frame.Pixels.AsSpan((y * W + x) * 4, 3).ToArray();
+        int dx = 30, dy = 30;
+        Assert.Equal(new byte[] { 255, 0, 0 }, Pixel(W / 2 - dx, H / 2 - dy));
+        Assert.Equal(new byte[] { 0, 255, 0 }, Pixel(W / 2 + dx, H / 2 - dy));
+        Assert.Equal(new byte[] { 0, 0, 255 }, Pixel(W / 2 - dx, H / 2 + dy));
+        Assert.Equal(new byte[] { 255, 255, 255 }, Pixel(W / 2 + dx, H / 2 + dy));
+    }
+
+    [DisplayFact]
     public void The_sky_takes_its_tint_and_no_sky_shows_the_camera_background()
     {
         var (sky, plain) = window.Run(host =>
