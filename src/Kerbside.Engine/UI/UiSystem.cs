@@ -22,7 +22,8 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
     private readonly Dictionary<int, Press> presses = new();
     private int enableCounter;
 
-    private readonly record struct HitItem(Graphic Graphic, Canvas Canvas, Rect Rect, Matrix4x4 World);
+    // Clip: the masks above the graphic, in painter pixels (top left origin); null when nothing clips it.
+    private readonly record struct HitItem(Graphic Graphic, Canvas Canvas, Rect Rect, Matrix4x4 World, Rect? Clip);
 
     private sealed class Press
     {
@@ -169,6 +170,7 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         {
             var h = hits[i];
             if (!h.Graphic.IsActiveAndEnabled) continue;
+            if (h.Clip is { } clip && !clip.Contains(new Vector2(screen.X, Screen.Height - screen.Y))) continue;
             var p = h.Canvas.ScreenToCanvas(screen);
             if (RectTransform.TryCanvasToLocal(h.World, p, out var local) && RectTransform.Inside(h.Rect, local)) return h;
         }
@@ -189,13 +191,13 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         {
             var size = canvas.Size;
             var ctx = new Pass(painter, canvas, canvas.ScaleFactor, Screen.Height);
-            Visit(canvas.Transform, new Rect(0, 0, size.X, size.Y), Matrix4x4.Identity, new Inherited(1f, true, true), ctx, isRoot: true);
+            Visit(canvas.Transform, new Rect(0, 0, size.X, size.Y), Matrix4x4.Identity, new Inherited(1f, true, true, null), ctx, isRoot: true);
         }
     }
 
     private readonly record struct Pass(IPainter2D? Painter, Canvas Canvas, float Scale, float ScreenHeight);
 
-    private readonly record struct Inherited(float Alpha, bool BlocksRaycasts, bool Interactable);
+    private readonly record struct Inherited(float Alpha, bool BlocksRaycasts, bool Interactable, Rect? Clip);
 
     private void Visit(Transform t, Rect parentRect, Matrix4x4 parentWorld, Inherited inherited, in Pass pass, bool isRoot)
     {
@@ -211,7 +213,12 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         }
         foreach (var c in go.Components)
             if (c is CanvasGroup g)
-                inherited = new Inherited(inherited.Alpha * g.Alpha, inherited.BlocksRaycasts && g.BlocksRaycasts, inherited.Interactable && g.Interactable);
+                inherited = inherited with
+                {
+                    Alpha = inherited.Alpha * g.Alpha,
+                    BlocksRaycasts = inherited.BlocksRaycasts && g.BlocksRaycasts,
+                    Interactable = inherited.Interactable && g.Interactable,
+                };
 
         foreach (var c in go.Components)
         {
@@ -222,11 +229,40 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         foreach (var c in go.Components)
         {
             if (c is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
-            if (graphic.RaycastTarget && inherited.BlocksRaycasts) hits.Add(new HitItem(graphic, pass.Canvas, rect, world));
+            if (graphic.RaycastTarget && inherited.BlocksRaycasts) hits.Add(new HitItem(graphic, pass.Canvas, rect, world, inherited.Clip));
             if (pass.Painter is { } painter && inherited.Alpha > 0f)
                 DrawOne(graphic, new UiDrawTarget(painter, rect, world, pass.Scale, pass.ScreenHeight, inherited.Alpha));
         }
+        bool masks = go.GetComponent<RectMask>() is { IsActiveAndEnabled: true };
+        if (masks)
+        {
+            var box = PainterBounds(rect, world, pass);
+            inherited = inherited with { Clip = inherited.Clip is { } outer ? Intersect(outer, box) : box };
+            pass.Painter?.PushClip(inherited.Clip!.Value);
+        }
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), rect, world, inherited, pass, isRoot: false);
+        if (masks) pass.Painter?.PopClip();
+    }
+
+    // The upright box around a rectangle as drawn, in painter pixels.
+    private static Rect PainterBounds(Rect rect, Matrix4x4 world, in Pass pass)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var corner in new[] { rect.Position, new(rect.XMax, rect.Y), new(rect.X, rect.YMax), new(rect.XMax, rect.YMax) })
+        {
+            var c = RectTransform.Project(corner, world);
+            var p = new Vector2(c.X * pass.Scale, pass.ScreenHeight - c.Y * pass.Scale);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Position, b.Position);
+        var max = Vector2.Max(min, Vector2.Min(new Vector2(a.XMax, a.YMax), new Vector2(b.XMax, b.YMax)));
+        return Rect.FromMinMax(min, max);
     }
 
     private static void DrawOne(Graphic graphic, UiDrawTarget target)

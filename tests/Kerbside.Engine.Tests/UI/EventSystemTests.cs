@@ -173,3 +173,35 @@ public class EventSystemTests
         Assert.Equal(0.75f, handle.AnchorMax.X);
     }
 }
+
+public class RectMaskTests
+{
+    [Fact]
+    public void AMaskCutsOffDrawingAndPointersOutsideItsRectangle()
+    {
+        var host = new HeadlessHost();
+        var canvas = UiBuilder.NewCanvas();
+        var frame = UiBuilder.Rect(canvas, "frame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        frame.GameObject.AddComponent<RectMask>();
+        var page = UiBuilder.Button(frame, "level", new Vector2(80, 0)); // spans x 30..130 of the frame's −100..100
+        int clicks = 0;
+        page.OnClick.AddListener(() => clicks++);
+        UiBuilder.Image(canvas, "outside", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(10, 10)); // after the mask: not clipped
+        var painter = new RecordingPainter();
+        host.RunFrame();
+
+        UiSystem.DrawNow(painter);
+        var clip = painter.Calls.Single(c => c.Kind == "clip").Dest;
+        Assert.Equal(new Rect(300, 190, 200, 100), clip);
+        Assert.Equal(new[] { "clip", "rect", "unclip", "rect" }, painter.Calls.Select(c => c.Kind));
+
+        foreach (var x in new[] { 460f, 520f }) // inside the mask, then on the part of the button that it cuts off
+        {
+            host.Input.FingerDown(0, new Vector2(x, 240));
+            host.RunFrame();
+            host.Input.FingerUp(0);
+            host.RunFrame();
+        }
+        Assert.Equal(1, clicks);
+    }
+}
