@@ -15,6 +15,15 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, RaycastFilter? filter = null) =>
         World.Raycast(origin, direction, maxDistance, out hit, filter);
 
+    /// <summary>The first collider a sphere of <paramref name="radius"/> meets when swept from <paramref name="origin"/>;
+    /// the hit's point is on that collider and its distance is how far the sphere's centre travelled.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, RaycastFilter? filter = null) =>
+        World.SphereCast(origin, radius, direction, maxDistance, out hit, filter);
+
+    /// <summary>Adds each collider overlapping the sphere to <paramref name="results"/> (once each) and returns how many it added.</summary>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, RaycastFilter? filter = null) =>
+        World.OverlapSphere(center, radius, results, filter);
+
     /// <summary>Whether two layers pass through each other (both ways); triggers between them stay silent too.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
 

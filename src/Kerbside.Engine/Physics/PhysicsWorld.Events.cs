@@ -196,8 +196,8 @@ internal sealed partial class PhysicsWorld
                     SendTrigger(e.B, e.BodyObjectB, e.A, enter: false);
                     break;
                 case EventKind.CollisionEnter:
-                    SendCollision(e.A, e.BodyObjectA, new Collision(e.B, e.Point, e.NormalTowardA, e.VelocityOfBRelativeToA));
-                    SendCollision(e.B, e.BodyObjectB, new Collision(e.A, e.Point, -e.NormalTowardA, -e.VelocityOfBRelativeToA));
+                    SendCollision(e.A, e.BodyObjectA, new Collision(e.B, e.Point, e.NormalTowardA, e.VelocityOfBRelativeToA) { ThisCollider = e.A });
+                    SendCollision(e.B, e.BodyObjectB, new Collision(e.A, e.Point, -e.NormalTowardA, -e.VelocityOfBRelativeToA) { ThisCollider = e.B });
                     break;
             }
         }

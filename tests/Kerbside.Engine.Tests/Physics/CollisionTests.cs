@@ -22,6 +22,8 @@ public class CollisionTests
         var hit = Assert.Single(log.Collisions);
         Assert.Equal("Road", hit.Tag);
         Assert.Same(ground.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Same(box.GetComponent<BoxCollider>(), hit.ThisCollider);
+        Assert.Null(hit.RigidBody);
         Assert.Equal(0f, hit.Point.Y, 1);
         Assert.True(hit.Normal.Y > 0.99f, $"normal {hit.Normal} points from the ground to the crate");
         // Impact speed after a 5 m fall: sqrt(2 g h) ≈ 9.9 m/s.

@@ -95,6 +95,67 @@ public class RaycastTests
         Assert.Equal(1.5f, crate.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]     // on the diagonal shared by the plane's two triangles
+    [InlineData(-1f, -1f)]
+    [InlineData(0f, 0f)]     // the middle of that edge
+    [InlineData(2.5f, 0.3f)]
+    public void RayOnTheSharedEdgeOfMeshTrianglesStillHits(float x, float z)
+    {
+        NewHost();
+        var road = new GameObject("Road");
+        road.AddComponent<MeshCollider>().Mesh = MeshFactory.Plane(10, 10);
+
+        Assert.True(Physics.Raycast(new Vector3(x, 2, z), -Vector3.UnitY, 5f, out var hit));
+        Assert.Equal(2f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void SphereCastFindsWhatASweptSphereMeets()
+    {
+        NewHost();
+        Ground();
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1, 10);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
+        Trigger("Zone", new Vector3(0, 1, 5), new Vector3(4, 2, 1));
+
+        Assert.True(Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, 20f, out var hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+        Assert.Equal(9f, hit.Distance, 2); // the centre stops half a metre before the face at z = 9.5
+        Assert.Equal(9.5f, hit.Point.Z, 2);
+        Assert.True(hit.Normal.Z < -0.99f, $"normal {hit.Normal}");
+
+        // A ray beside the wall misses it; a sphere of that size does not.
+        Assert.False(Physics.Raycast(new Vector3(2.3f, 1, 0), Vector3.UnitZ, 20f, out _));
+        Assert.True(Physics.SphereCast(new Vector3(2.3f, 1, 0), 0.5f, Vector3.UnitZ, 20f, out hit));
+        Assert.False(Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, 8f, out _));
+    }
+
+    [Fact]
+    public void OverlapSphereListsEachColliderItTouchesOnce()
+    {
+        NewHost();
+        Ground();
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0));
+        Box("Far", new Vector3(10, 0.5f, 0));
+        Trigger("Zone", new Vector3(1, 0.5f, 0), new Vector3(1, 1, 1));
+        var road = new GameObject("Road");
+        road.Transform.Position = new Vector3(0, 0.01f, 0);
+        road.AddComponent<MeshCollider>().Mesh = MeshFactory.Plane(4, 4); // two triangles, one collider
+
+        var found = new List<Collider>();
+        int n = Physics.OverlapSphere(new Vector3(0, 0.9f, 0), 1f, found);
+
+        Assert.Equal(n, found.Count);
+        Assert.Equal(new[] { "Crate", "Ground", "Road" }, found.Select(c => c.Name).Order());
+        Assert.Contains(crate.GetComponent<BoxCollider>()!, found);
+
+        found.Clear();
+        Physics.OverlapSphere(new Vector3(0, 0.9f, 0), 1f, found, new RaycastFilter { IncludeTriggers = true, IgnoreBody = crate });
+        Assert.Equal(new[] { "Ground", "Road", "Zone" }, found.Select(c => c.Name).Order());
+    }
+
     [Fact]
     public void BadRaysAreRefused()
     {
@@ -103,5 +164,7 @@ public class RaycastTests
         Assert.Throws<ArgumentException>(() => Physics.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitY, 1f, out _));
         Assert.Throws<ArgumentException>(() => Physics.Raycast(Vector3.Zero, Vector3.UnitY, float.NaN, out _));
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitY, -1f, out _));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.SphereCast(Vector3.Zero, 0f, Vector3.UnitY, 1f, out _));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.OverlapSphere(Vector3.Zero, -1f, new List<Collider>()));
     }
 }
