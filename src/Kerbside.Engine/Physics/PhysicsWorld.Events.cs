@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Kerbside.Engine.Physics;
@@ -128,10 +129,12 @@ internal sealed partial class PhysicsWorld
 
     // ---- contacts ----
 
+    private readonly List<(long Key, Collider A, Collider B, Arbiter Arbiter)> newContacts = new();
+
     private void DetectContacts()
     {
         contacts.NextStep();
-
+        newContacts.Clear();
         for (int i = 0; i < movers.Count; i++)
         {
             var b = movers[i];
@@ -145,14 +148,19 @@ internal sealed partial class PhysicsWorld
                 long key = ContactKey(a, c);
                 if (contacts.Contains(key)) continue;
                 contacts.Add(a, c, key);
-                if (!contacts.WasPresent(key)) QueueCollision(a, c, ref data);
+                if (!contacts.WasPresent(key)) newContacts.Add((key, a, c, arbiter));
             }
         }
+        // A body's contacts come from a hash set; the collider ids give the callbacks a stable order.
+        if (newContacts.Count > 1) newContacts.Sort((x, y) => x.Key.CompareTo(y.Key));
+        foreach (var (_, a, c, arbiter) in newContacts) QueueCollision(a, c, arbiter);
+        newContacts.Clear();
     }
 
-    private void QueueCollision(Collider a, Collider b, ref Jitter2.Dynamics.ContactData data)
+    private void QueueCollision(Collider a, Collider b, Arbiter arbiter)
     {
-        // The first live contact point; its normal points from the first shape's body to the second's.
+        ref var data = ref arbiter.Handle.Data;
+        // The first live contact point: relative to the arbiter's first body, its normal pointing from there to the second.
         ref var contact = ref data.Contact0;
         uint mask = data.UsageMask;
         if ((mask & 1) == 0)
@@ -163,8 +171,9 @@ internal sealed partial class PhysicsWorld
         }
         var bodyA = a.Body!;
         var bodyB = b.Body!;
-        Vector3 point = (Vector3)bodyA.Body.Position + (Vector3)contact.RelativePosition1;
+        Vector3 point = (Vector3)arbiter.Body1.Position + (Vector3)contact.RelativePosition1;
         Vector3 normal = contact.Normal;
+        if (arbiter.Body1 != bodyA.Body) normal = -normal;
         var relative = PreStepPointVelocity(bodyB, point) - PreStepPointVelocity(bodyA, point);
         pending.Add(new PhysicsEvent(EventKind.CollisionEnter, a, b, BodyObject(a), BodyObject(b), point, -normal, relative));
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Kerbside.Engine.Platform;
 
 namespace Kerbside.Engine.Physics;
 
@@ -23,6 +24,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IResettableSystem, I
 
     private PhysicsWorld()
     {
+        // The library's own notes go to the engine log.
+        Logger.Listener ??= (level, message) =>
+        {
+            if (level == Logger.LogLevel.Information) Log.Info($"Jitter2: {message}");
+            else if (level == Logger.LogLevel.Warning) Log.Warning($"Jitter2: {message}");
+            else Log.Error($"Jitter2: {message}");
+        };
         Array.Fill(layerCollides, uint.MaxValue);
         world = CreateWorld();
     }

@@ -95,9 +95,10 @@ public class CollisionTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void KinematicBodyMovedByCodePushesDynamicBodies(bool byMovePosition)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void KinematicBodyMovedByCodePushesDynamicBodies(bool byMovePosition, bool crateAsleep)
     {
         var host = NewHost();
         Ground();
@@ -105,7 +106,8 @@ public class CollisionTests
         var pusher = Box("Pusher", new Vector3(0, 0.6f, 0), new Vector3(2, 1, 1));
         pusher.IsKinematic = true;
         var crateLog = crate.Add<PhysicsRecorder>();
-        host.Run(0.5f);
+        host.Run(crateAsleep ? 3f : 0.5f);
+        Assert.Equal(crateAsleep, crate.IsSleeping);
 
         for (int i = 0; i < 100; i++)
         {
