@@ -8,11 +8,13 @@ namespace Kerbside.Engine.Raylib.Input;
 
 /// <summary>
 /// Reads raylib's keyboard and mouse once per frame. The left mouse button is finger 0, positions
-/// with the origin at the bottom left. The accelerometer is emulated: holding a tilt key leans the
+/// with the origin at the bottom left. (raylib keeps no queue of mouse presses, so a click pressed and
+/// released within one frame is not seen; a person's click lasts several frames.) The accelerometer is emulated: holding a tilt key leans the
 /// "device" left or right (gravity turns in the screen plane), releasing it levels it again.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
+    private readonly HashSet<KeyboardKey> tapped = new();
     private float tiltDegrees;
     private double lastPoll = double.NaN;
 
@@ -32,8 +34,12 @@ public sealed class RaylibInput : IInputSource
         if (w > 0 && h > 0) Screen.SetSize(w, h);
         h = Screen.Height;
 
+        // A key pressed and released between two polls leaves raylib's key state unchanged but stays in its
+        // queue of presses: count it as held for this one frame, so a quick tap is never lost.
+        tapped.Clear();
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed()) tapped.Add((KeyboardKey)code);
         foreach (var (key, rl) in KeyMap.Pairs)
-            if (Rl.IsKeyDown(rl)) into.KeysDown.Add(key);
+            if (Rl.IsKeyDown(rl) || tapped.Contains(rl)) into.KeysDown.Add(key);
 
         var m = Rl.GetMousePosition();
         var pointer = new Vector2(m.X, h - m.Y);

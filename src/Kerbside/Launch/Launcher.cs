@@ -35,6 +35,7 @@ public static class Launcher
         }
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting; data folder {DataFolder.Path}");
+        Kerbside.Game.DesktopHost.InstallFromEnvironment();
         return true;
     }
 
@@ -79,6 +80,7 @@ public static class Launcher
         Log.WriteToConsole = true;
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
+        Kerbside.Game.DesktopHost.InstallFromEnvironment();
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };

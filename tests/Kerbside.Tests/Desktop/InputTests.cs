@@ -80,6 +80,43 @@ public sealed class InputTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void A_key_tap_between_two_frames_is_not_lost()
+    {
+        window.Run(host =>
+        {
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+            Rl.SetWindowPosition(0, 0);
+            return RunUntil(host, () => Rl.IsWindowState(ConfigFlags.HiddenWindow) == false);
+        });
+        try
+        {
+            XdoTool("search", "--sync", "--name", WindowFixture.Title);
+            // No frame runs while xdotool works, so the press and the release reach the same poll.
+            XdoTool("key", "space");
+            var (downs, ups) = window.Run(host =>
+            {
+                int down = 0, up = 0;
+                for (int i = 0; i < 300 && up == 0; i++)
+                {
+                    host.RunFrame(1f / 60f);
+                    if (InputState.GetKeyDown(Key.Space)) down++;
+                    if (InputState.GetKeyUp(Key.Space)) up++;
+                }
+                return (down, up);
+            });
+            Assert.Equal((1, 1), (downs, ups));
+        }
+        finally
+        {
+            window.Run(host =>
+            {
+                Rl.SetWindowState(ConfigFlags.HiddenWindow);
+                return true;
+            });
+        }
+    }
+
+    [DisplayFact]
     public void The_screen_size_and_the_frame_follow_the_window_size()
     {
         var (screen, frame) = window.Run(host =>
