@@ -238,8 +238,14 @@ public static class VehicleReport
         {
             var path = Trajectory(car, 1f / fps);
             float worst = 0f;
+            int compared = 0;
             foreach (var (step, p) in path)
-                if (reference.TryGetValue(step, out var r)) worst = MathF.Max(worst, Vector3.Distance(p, r));
+            {
+                if (!reference.TryGetValue(step, out var r)) continue;
+                worst = MathF.Max(worst, Vector3.Distance(p, r));
+                compared++;
+            }
+            Check($"{fps:0} fps: fixed steps compared", compared, 1200f, 1300f, "");
             Check($"{fps:0} fps: largest gap to the 60 fps path / path length", worst / length * 100f, 0f, 1f, "%");
         }
     }
