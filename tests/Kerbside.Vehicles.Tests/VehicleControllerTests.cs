@@ -7,32 +7,29 @@ namespace Kerbside.Vehicles.Tests;
 public class VehicleControllerTests
 {
     [Theory]
-    [InlineData(2f, 1f)]
-    [InlineData(-3f, -1f)]
-    [InlineData(0.25f, 0.25f)]
-    [InlineData(float.NaN, 0f)]
-    public void Steer_and_throttle_are_clamped_to_minus_one_to_one(float given, float kept)
+    [InlineData("steer", 2f, 1f)]
+    [InlineData("steer", -3f, -1f)]
+    [InlineData("steer", 0.25f, 0.25f)]
+    [InlineData("steer", float.NaN, 0f)]
+    [InlineData("throttle", -3f, -1f)]
+    [InlineData("throttle", float.NegativeInfinity, -1f)]
+    [InlineData("throttle", -0.5f, -0.5f)]
+    [InlineData("brake", 1.5f, 1f)]
+    [InlineData("brake", -0.5f, 0f)]
+    [InlineData("brake", 0.4f, 0.4f)]
+    [InlineData("handbrake", float.PositiveInfinity, 1f)]
+    [InlineData("handbrake", float.NaN, 0f)]
+    [InlineData("handbrake", -1f, 0f)]
+    public void Inputs_are_clamped_to_their_ranges(string input, float given, float kept)
     {
-        var scene = new CarScene();
-        scene.Car.SteerInput = given;
-        scene.Car.ThrottleInput = given;
-        Assert.Equal(kept, scene.Car.SteerInput);
-        Assert.Equal(kept, scene.Car.ThrottleInput);
-    }
-
-    [Theory]
-    [InlineData(1.5f, 1f)]
-    [InlineData(-0.5f, 0f)]
-    [InlineData(0.4f, 0.4f)]
-    [InlineData(float.PositiveInfinity, 1f)]
-    [InlineData(float.NaN, 0f)]
-    public void Brake_and_handbrake_are_clamped_to_zero_to_one(float given, float kept)
-    {
-        var scene = new CarScene();
-        scene.Car.BrakeInput = given;
-        scene.Car.HandbrakeInput = given;
-        Assert.Equal(kept, scene.Car.BrakeInput);
-        Assert.Equal(kept, scene.Car.HandbrakeInput);
+        var car = new CarScene().Car;
+        switch (input)
+        {
+            case "steer": car.SteerInput = given; Assert.Equal(kept, car.SteerInput); break;
+            case "throttle": car.ThrottleInput = given; Assert.Equal(kept, car.ThrottleInput); break;
+            case "brake": car.BrakeInput = given; Assert.Equal(kept, car.BrakeInput); break;
+            default: car.HandbrakeInput = given; Assert.Equal(kept, car.HandbrakeInput); break;
+        }
     }
 
     [Theory]
