@@ -29,6 +29,7 @@ public static class VehicleReport
         ResetFromRollOver(car);
         SettleAfterBrake(car);
         FrameRates(car);
+        Stability(car);
         ProvingGroundTour(car);
         if (!args.Contains("--quick"))
         {
@@ -176,11 +177,13 @@ public static class VehicleReport
         rig.Body.Teleport(new Vector3(0f, 2f, 0f), Rotations.Euler(0f, heading, 175f));
         rig.RunFor(3f);
         var before = rig.Position;
+        float headingBefore = rig.Heading;
         rig.Car.ResetVehicle();
         var up = Vector3.Transform(Vector3.UnitY, rig.Body.Rotation);
         Check("height gained by the reset", rig.Position.Y - before.Y, 1.59f, 1.61f, "m");
         Check("upright (up axis · world up)", up.Y, 0.9999f, 1.0001f, "");
-        Check("heading kept", Rotations.DeltaAngle(heading, rig.Heading), -0.5f, 0.5f, "deg");
+        Check("heading kept", Rotations.DeltaAngle(headingBefore, rig.Heading), -0.01f, 0.01f, "deg");
+        Note("lying on its roof at heading", headingBefore, "deg");
         Check("speed after reset", rig.Body.Velocity.Length(), 0f, 1e-6f, "m/s");
         Check("spin after reset", rig.Body.AngularVelocity.Length(), 0f, 1e-6f, "rad/s");
         rig.RunFor(3f);
@@ -248,6 +251,31 @@ public static class VehicleReport
             Check($"{fps:0} fps: fixed steps compared", compared, 1200f, 1300f, "");
             Check($"{fps:0} fps: largest gap to the 60 fps path / path length", worst / length * 100f, 0f, 1f, "%");
         }
+    }
+
+    private static void Stability(CarDefinition car)
+    {
+        Console.WriteLine("Stability at speed");
+        var rig = new VehicleRig(car);
+        rig.CruiseTo(150f, maxSeconds: 60f);
+        float yaw = 0f, x0 = rig.Position.X;
+        rig.RunUntil(() => { yaw = MathF.Max(yaw, MathF.Abs(rig.Body.AngularVelocity.Y)); return false; }, 5f);
+        Check("150 km/h straight: highest yaw rate", yaw * Rotations.Rad2Deg, 0f, 0.5f, "deg/s");
+        Check("150 km/h straight: sideways drift over 5 s", MathF.Abs(rig.Position.X - x0), 0f, 0.1f, "m");
+
+        var lane = new VehicleRig(car);
+        lane.CruiseTo(100f);
+        float t0 = lane.Time, widest = 0f, heading0 = lane.Heading, startX = lane.Position.X;
+        lane.Script = (c, t) =>
+        {
+            float s = t - t0;
+            VehicleRig.HoldSpeed(c, 100f, s < 0.7f ? 0.35f : s < 1.4f ? -0.35f : 0f);
+        };
+        lane.RunUntil(() => { widest = MathF.Max(widest, MathF.Abs(Rotations.DeltaAngle(heading0, lane.Heading))); return false; }, 5f);
+        Note("lane change at 100 km/h: sideways step", lane.Position.X - startX, "m");
+        Check("lane change at 100 km/h: widest heading", widest, 0f, 20f, "deg");
+        Check("lane change at 100 km/h: heading 3.6 s later", MathF.Abs(Rotations.DeltaAngle(heading0, lane.Heading)), 0f, 2f, "deg");
+        Check("lane change at 100 km/h: yaw rate 3.6 s later", MathF.Abs(lane.Body.AngularVelocity.Y) * Rotations.Rad2Deg, 0f, 1f, "deg/s");
     }
 
     private static void ProvingGroundTour(CarDefinition car)

@@ -58,7 +58,7 @@ public sealed partial class VehicleController
 
         if (steerInput != 0f || throttleInput != 0f || brakeInput != 0f || handbrakeInput != 0f) b.WakeUp();
 
-        float wanted = steerInput * SteeringGeometry.MaxAngle(car.Steering, speed);
+        float wanted = steerInput * SteeringGeometry.MaxAngle(car, speed);
         SteerAngle = SteeringGeometry.MoveTowards(SteerAngle, wanted, car.Steering.SteerRate * dt);
 
         CastWheels(position, rotation, up);

@@ -16,9 +16,20 @@ public class SteeringGeometryTests
 
     [Theory]
     [InlineData(0f, 34f)]
-    [InlineData(-20f, 21.5f)]
-    [InlineData(40f, 9f)]
-    [InlineData(90f, 9f)]
-    public void Lock_falls_with_speed_in_either_direction(float speed, float lockDegrees) =>
-        Assert.Equal(lockDegrees, SteeringGeometry.MaxAngle(new SteeringDefinition(), speed), 3);
+    [InlineData(3f, 34f)]
+    [InlineData(-8.33f, 24.0f)]
+    [InlineData(27.8f, 5.43f)]
+    [InlineData(80f, 3.73f)]
+    public void Lock_falls_with_speed_in_either_direction_to_what_the_grip_can_use(float speed, float lockDegrees)
+    {
+        // Wheelbase 2.65 m, grip 1.0: the turn at the grip limit needs atan(2.65 × 9.81 / v²), plus 3.5° of slip.
+        Assert.Equal(lockDegrees, SteeringGeometry.MaxAngle(CarCatalogue.Saloon, speed), 1);
+    }
+
+    [Fact]
+    public void Lock_never_falls_below_the_high_speed_lock()
+    {
+        var car = CarCatalogue.Saloon with { Steering = new SteeringDefinition { HighSpeedAngle = 6f } };
+        Assert.Equal(6f, SteeringGeometry.MaxAngle(car, 60f));
+    }
 }

@@ -64,7 +64,7 @@ public static class CarCatalogue
         Tyres = new() { Radius = 0.37f, Width = 0.245f, Grip = 1.0f, WheelInertia = 2.0f, RollingResistance = 0.015f },
         Suspension = new() { SpringRate = 52000f, DamperRate = 5200f, Travel = 0.26f, AntiRollFront = 32000f, AntiRollRear = 22000f },
         Brakes = new() { MaxTorque = 14000f, HandbrakeTorque = 4200f },
-        Steering = new() { MaxAngle = 33f, HighSpeedAngle = 8f },
+        Steering = new() { MaxAngle = 33f, HighSpeedAngle = 3f },
     };
 
     public static CarDefinition Pickup { get; } = Saloon with
@@ -76,7 +76,7 @@ public static class CarCatalogue
         Tyres = new() { Radius = 0.39f, Width = 0.265f, Grip = 0.95f, WheelInertia = 2.4f, RollingResistance = 0.016f },
         Suspension = new() { SpringRate = 60000f, DamperRate = 5800f, Travel = 0.28f, AntiRollFront = 30000f, AntiRollRear = 15000f },
         Brakes = new() { MaxTorque = 15000f, FrontBias = 0.72f, HandbrakeTorque = 4600f },
-        Steering = new() { MaxAngle = 35f, HighSpeedAngle = 8f },
+        Steering = new() { MaxAngle = 35f, HighSpeedAngle = 3f },
     };
 
     public static CarDefinition RallyCar { get; } = Saloon with
@@ -101,7 +101,7 @@ public static class CarCatalogue
         Tyres = new() { Radius = 0.34f, Width = 0.3f, Grip = 1.35f, WheelInertia = 1.4f },
         Suspension = new() { SpringRate = 70000f, DamperRate = 5600f, Travel = 0.13f, AntiRollFront = 30000f, AntiRollRear = 24000f },
         Brakes = new() { MaxTorque = 15000f, FrontBias = 0.62f, HandbrakeTorque = 3400f },
-        Steering = new() { MaxAngle = 30f, HighSpeedAngle = 6f, HighSpeed = 50f },
+        Steering = new() { MaxAngle = 30f, HighSpeedAngle = 2.5f },
     };
 
     public static CarDefinition Van { get; } = Saloon with
@@ -113,7 +113,7 @@ public static class CarCatalogue
         Tyres = new() { Radius = 0.35f, Width = 0.215f, Grip = 0.95f, WheelInertia = 1.8f, RollingResistance = 0.016f },
         Suspension = new() { SpringRate = 62000f, DamperRate = 6000f, Travel = 0.24f, AntiRollFront = 36000f, AntiRollRear = 26000f },
         Brakes = new() { MaxTorque = 14500f, FrontBias = 0.7f, HandbrakeTorque = 4400f },
-        Steering = new() { MaxAngle = 36f, HighSpeedAngle = 8f },
+        Steering = new() { MaxAngle = 36f, HighSpeedAngle = 3f },
     };
 
     /// <summary>All ten, in catalogue order.</summary>

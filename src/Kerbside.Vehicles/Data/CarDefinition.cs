@@ -95,14 +95,19 @@ public sealed record BrakeDefinition
     public float HandbrakeTorque { get; init; } = 3000f;
 }
 
-/// <summary>Steering lock, reduced with speed, and how fast the wheels follow the input.</summary>
+/// <summary>
+/// Steering lock and how fast the wheels follow the input. With speed the lock falls to what the tyres can use:
+/// the angle that turns the car at its grip limit, plus a little slip, never less than <see cref="HighSpeedAngle"/>.
+/// </summary>
 public sealed record SteeringDefinition
 {
     public float MaxAngle { get; init; } = 34f;
-    public float HighSpeedAngle { get; init; } = 9f;
 
-    /// <summary>Speed (m/s) at which the lock has fallen to <see cref="HighSpeedAngle"/>.</summary>
-    public float HighSpeed { get; init; } = 40f;
+    /// <summary>The least lock at any speed, degrees.</summary>
+    public float HighSpeedAngle { get; init; } = 3f;
+
+    /// <summary>Degrees of tyre slip the lock allows beyond the angle that turns the car at its grip limit.</summary>
+    public float LockSlipAngle { get; init; } = 3.5f;
 
     /// <summary>Degrees per second the road wheels turn toward the wanted angle.</summary>
     public float SteerRate { get; init; } = 140f;

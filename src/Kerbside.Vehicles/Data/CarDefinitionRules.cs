@@ -63,7 +63,7 @@ internal static class CarDefinitionRules
         var st = car.Steering ?? throw Error(car, nameof(car.Steering), "is missing");
         if (st.MaxAngle <= 0f || st.MaxAngle >= 60f) Fail(car, "Steering.MaxAngle", "must lie between 0 and 60 degrees");
         if (st.HighSpeedAngle <= 0f || st.HighSpeedAngle > st.MaxAngle) Fail(car, "Steering.HighSpeedAngle", "must lie between 0 and the full lock");
-        Positive(car, st.HighSpeed, "Steering.HighSpeed");
+        NotNegative(car, st.LockSlipAngle, "Steering.LockSlipAngle");
         Positive(car, st.SteerRate, "Steering.SteerRate");
     }
 

@@ -3,11 +3,16 @@ namespace Kerbside.Vehicles;
 /// <summary>Steering lock by speed and the Ackermann angles of the two front wheels.</summary>
 public static class SteeringGeometry
 {
-    /// <summary>Full lock at <paramref name="speed"/> (m/s): from the standing lock down to the high-speed lock.</summary>
-    public static float MaxAngle(SteeringDefinition steering, float speed)
+    /// <summary>
+    /// Full lock at <paramref name="speed"/> (m/s): the angle whose turn needs all of the tyres' grip (wheelbase ×
+    /// grip × g / speed²), plus the lock's slip allowance, between the high-speed and the standing lock.
+    /// </summary>
+    public static float MaxAngle(CarDefinition car, float speed)
     {
-        float t = Math.Clamp(MathF.Abs(speed) / steering.HighSpeed, 0f, 1f);
-        return steering.MaxAngle + (steering.HighSpeedAngle - steering.MaxAngle) * t;
+        var steering = car.Steering;
+        float v2 = MathF.Max(speed * speed, 1e-4f);
+        float atGrip = MathF.Atan(car.Wheelbase * car.Tyres.Grip * 9.81f / v2) * 180f / MathF.PI;
+        return Math.Clamp(atGrip + steering.LockSlipAngle, steering.HighSpeedAngle, steering.MaxAngle);
     }
 
     /// <summary>
