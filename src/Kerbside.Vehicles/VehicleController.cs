@@ -102,6 +102,12 @@ public sealed partial class VehicleController : Behaviour
         Definition.Validate();
         body = GetComponent<RigidBody>();
         Rebuild();
+        if (paused && body is not null)
+        {
+            // Paused before it woke: freeze the body now.
+            paused = false;
+            Paused = true;
+        }
     }
 
     protected override void OnCopied(CopyMap map)

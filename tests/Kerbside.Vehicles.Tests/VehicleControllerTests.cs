@@ -124,6 +124,25 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void A_car_paused_before_it_wakes_stays_frozen()
+    {
+        VehicleController? car = null;
+        var scene = new CarScene(more: () =>
+        {
+            var go = CarBuilder.Build(CarCatalogue.Van, Color.Blue, active: false);
+            go.Transform.Position = new Vector3(20f, 3f, 0f);
+            car = go.GetComponent<VehicleController>()!;
+            car.Paused = true;
+            go.SetActive(true);
+        });
+        scene.Run(1f);
+        Assert.Equal(3f, car!.Body.Position.Y, 3);
+        car.Paused = false;
+        scene.Run(1f);
+        Assert.True(car.Body.Position.Y < 1f);
+    }
+
+    [Fact]
     public void Handbrake_locks_only_the_rear_wheels()
     {
         var scene = new CarScene();
