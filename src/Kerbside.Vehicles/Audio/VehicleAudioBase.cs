@@ -98,6 +98,7 @@ public class VehicleAudioBase : Behaviour
 
     protected override void Update()
     {
+        Vehicle ??= GetComponent<VehicleController>();
         if (Vehicle is null || !Vehicle.Alive()) return;
         if (Vehicle.Paused)
         {

@@ -31,6 +31,7 @@ public class VehicleEffectsBase : Behaviour
 
     protected override void Update()
     {
+        Vehicle ??= GetComponent<VehicleController>();
         if (Vehicle is not null && Vehicle.Alive()) Animate(Vehicle);
         AfterAnimation();
         Animated?.Invoke(this);
