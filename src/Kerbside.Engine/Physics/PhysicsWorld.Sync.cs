@@ -19,7 +19,7 @@ internal sealed partial class PhysicsWorld
         movedByCode.Clear();
         watch.CollectMoved(movedByCode);
         foreach (var b in movedByCode)
-            if (!b.Removed) FrameMovedByCode(b, dt);
+            if (!b.Removed) FrameMovedByCode(b);
         foreach (var b in withChildColliders)
             if (!b.Removed && b.HasChildColliders) CheckChildColliders(b);
         if (anyDirty) Flush();
@@ -54,8 +54,14 @@ internal sealed partial class PhysicsWorld
         rb.PendingForce = rb.PendingTorque = Vector3.Zero;
     }
 
-    private void FrameMovedByCode(PhysicsBody b, float dt)
+    private void FrameMovedByCode(PhysicsBody b)
     {
+        // A static collider moved under a rigid body (re-parented) now belongs to that body.
+        if (b.IsStatic && b.Colliders.Count == 1 && b.Colliders[0] is { AlwaysStatic: false } lone && OwnerOf(lone) is not null)
+        {
+            MarkDirty(lone);
+            return;
+        }
         if (PlacementsChanged(b)) { QueueRebuild(b); return; }
         if (b.IsKinematic && TrySweepToFrame(b)) return;
         TeleportToFrame(b);

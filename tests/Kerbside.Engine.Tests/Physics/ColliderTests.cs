@@ -100,10 +100,12 @@ public class ColliderTests
         var crate = new GameObject("Crate");
         crate.Transform.Position = new Vector3(0, 3, 0);
         crate.AddComponent<BoxCollider>();
+        var body = Box("Body", new Vector3(0, 5, 0));
+        body.UseGravity = false;
         host.Run(0.1f);
         Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidBody);
 
-        var body = Box("Body", new Vector3(0, 5, 0));
+        body.UseGravity = true;
         crate.Transform.SetParent(body.Transform);
         host.Run(0.5f);
 
