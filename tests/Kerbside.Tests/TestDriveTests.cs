@@ -1,7 +1,10 @@
+using System.Diagnostics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Kerbside.Launch;
 using Kerbside.TestDrive;
+using Kerbside.Tests.Desktop;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Tests;
@@ -53,5 +56,31 @@ public class TestDriveTests
         Assert.Matches(@"^skid\s+\d\.\d\d$", lines[3]);
         Assert.True(int.Parse(lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) > 20);
         Assert.Contains(Kerbside.Engine.Rendering.Gui.Commands, c => c.Text == lines[0]);
+    }
+
+    [DisplayFact]
+    public void The_launcher_opens_the_test_drive_in_a_window()
+    {
+        var temp = Directory.CreateTempSubdirectory("kerbside-test-drive-").FullName;
+        try
+        {
+            var shot = Path.Combine(temp, "drive.png");
+            var data = Path.Combine(temp, "data");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerbside.dll"));
+            foreach (var a in new[] { "--test-drive", "--frames", "30", "--width", "480", "--height", "270", "--screenshot", shot, "--data-dir", data })
+                info.ArgumentList.Add(a);
+            using var process = Process.Start(info)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            var stdout = process.StandardOutput.ReadToEnd();
+            Assert.True(process.WaitForExit(120_000), "the launcher finished");
+            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stdout} {stderr.Result}");
+            Assert.Contains("'Test drive' loaded", File.ReadAllText(Path.Combine(data, Launcher.LogFileName)));
+            Assert.True(new FileInfo(shot).Length > 1000, "a screenshot was written");
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
+        }
     }
 }
