@@ -262,8 +262,10 @@ internal sealed partial class PhysicsWorld
         b.Body.MotionType = wanted;
         if (wanted == MotionType.Kinematic)
         {
+            // A body made kinematic stands still until it is moved or given a velocity.
             b.Body.Velocity = JVector.Zero;
             b.Body.AngularVelocity = JVector.Zero;
+            b.Component?.CaptureVelocities(b.Body);
         }
         b.Body.SetActivationState(true);
     }

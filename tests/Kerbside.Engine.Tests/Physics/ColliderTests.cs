@@ -118,6 +118,7 @@ public class ColliderTests
     {
         var host = NewHost();
         var body = Box("Body", new Vector3(0, 10, 0));
+        body.Velocity = new Vector3(3, 0, 0); // set before it was simulated: must not come back when it turns kinematic
         host.Run(0.5f);
         Assert.True(body.Velocity.Y < -4f);
 
