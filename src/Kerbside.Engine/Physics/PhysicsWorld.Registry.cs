@@ -309,11 +309,11 @@ internal sealed partial class PhysicsWorld
     private static Vector3 ApplyMassProperties(PhysicsBody b, RigidBody rb, List<RigidBodyShape> shapes)
     {
         Vector3 com = Vector3.Zero;
-        float unitMass = 0f;
         if (rb.ExplicitCenterOfMass is { } explicitCom) com = explicitCom;
         else
         {
             Vector3 weighted = Vector3.Zero;
+            float unitMass = 0f;
             foreach (var s in shapes)
             {
                 if (((IColliderShape)s).Collider.IsTrigger) continue;
@@ -325,7 +325,13 @@ internal sealed partial class PhysicsWorld
         }
         foreach (var s in shapes)
             if (s is ColliderShape placed) placed.Translation -= (JVector)com;
+        ApplyMassAndInertia(b, rb, shapes);
+        return com;
+    }
 
+    /// <summary>Mass and inertia about the centre of mass (the shapes are already placed around it).</summary>
+    private static void ApplyMassAndInertia(PhysicsBody b, RigidBody rb, List<RigidBodyShape> shapes)
+    {
         JSymmetricMatrix inertia;
         if (rb.InertiaTensor != Vector3.Zero)
         {
@@ -335,7 +341,7 @@ internal sealed partial class PhysicsWorld
         else
         {
             var sum = JSymmetricMatrix.Zero;
-            unitMass = 0f;
+            float unitMass = 0f;
             foreach (var s in shapes)
             {
                 if (((IColliderShape)s).Collider.IsTrigger) continue;
@@ -347,7 +353,14 @@ internal sealed partial class PhysicsWorld
             inertia = unitMass > 0f ? JSymmetricMatrix.Multiply(sum, rb.Mass / unitMass) : JSymmetricMatrix.CreateScale(0.1f * rb.Mass, 0.1f * rb.Mass, 0.1f * rb.Mass);
         }
         b.Body.SetMassInertia(inertia, rb.Mass, false);
-        return com;
+    }
+
+    /// <summary>Mass or inertia changed: applied at once, keeping the shapes and their contacts.</summary>
+    public void MassChanged(RigidBody rb)
+    {
+        if (BodyOfNoFlush(rb) is not { } b) return;
+        if (b.ShapesDirty) return; // the pending rebuild applies it
+        ApplyMassAndInertia(b, rb, b.Shapes);
     }
 
     /// <summary>The body-wide friction and bounce, the means over its solid colliders (new contacts then mix the two colliders exactly).</summary>

@@ -39,7 +39,7 @@ public sealed class RigidBody : Behaviour
             if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "A body's mass must be positive.");
             if (mass == value) return;
             mass = value;
-            World.MarkShapesDirty(this);
+            World.MassChanged(this);
         }
     }
 
@@ -75,7 +75,7 @@ public sealed class RigidBody : Behaviour
             if (value != Vector3.Zero && (value.X == 0f || value.Y == 0f || value.Z == 0f))
                 throw new ArgumentOutOfRangeException(nameof(value), "Give all three moments of inertia, or zero for all to take them from the shapes.");
             inertiaTensor = value;
-            World.MarkShapesDirty(this);
+            World.MassChanged(this);
         }
     }
 

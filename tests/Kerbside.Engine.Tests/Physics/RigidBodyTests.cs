@@ -122,6 +122,26 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void ChangingMassKeepsTheContactAndScalesThePush()
+    {
+        var host = NewHost();
+        Ground();
+        var box = Box("Box", new Vector3(0, 0.5f, 0), mass: 2f);
+        var log = box.Add<PhysicsRecorder>();
+        host.Run(0.5f);
+        Assert.Single(log.Collisions);
+
+        box.Mass = 8f;
+        box.InertiaTensor = new Vector3(2, 2, 2);
+        host.Run(0.2f);
+        Assert.Single(log.Collisions); // the resting contact was kept, so no second collision
+
+        box.AddForce(new Vector3(0, 0, 8), ForceMode.Impulse);
+        host.RunFrame(Step);
+        Assert.InRange(box.Velocity.Z, 0.9f, 1.0f); // 8 N·s on 8 kg, less a step of friction
+    }
+
+    [Fact]
     public void GravityOffAndDampingAreHonoured()
     {
         var host = NewHost();
