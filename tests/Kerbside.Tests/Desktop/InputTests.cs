@@ -33,8 +33,8 @@ public sealed class InputTests(WindowFixture window)
         return false;
     }
 
-    [DisplayFact]
-    public void The_mouse_is_finger_0_with_the_origin_at_the_bottom_left_and_keys_are_read()
+    /// <summary>Shows the shared hidden window at the top left and waits until X knows it, so xdotool can reach it.</summary>
+    private void ShowWindow()
     {
         window.Run(host =>
         {
@@ -42,9 +42,21 @@ public sealed class InputTests(WindowFixture window)
             Rl.SetWindowPosition(0, 0);
             return RunUntil(host, () => Rl.IsWindowState(ConfigFlags.HiddenWindow) == false);
         });
+        XdoTool("search", "--sync", "--name", WindowFixture.Title);
+    }
+
+    private void HideWindow() => window.Run(_ =>
+    {
+        Rl.SetWindowState(ConfigFlags.HiddenWindow);
+        return true;
+    });
+
+    [DisplayFact]
+    public void The_mouse_is_finger_0_with_the_origin_at_the_bottom_left_and_keys_are_read()
+    {
+        ShowWindow();
         try
         {
-            XdoTool("search", "--sync", "--name", WindowFixture.Title);
             XdoTool("mousemove", "--sync", "40", "30");
             XdoTool("mousedown", "1");
             XdoTool("keydown", "Right");
@@ -71,26 +83,16 @@ public sealed class InputTests(WindowFixture window)
         }
         finally
         {
-            window.Run(host =>
-            {
-                Rl.SetWindowState(ConfigFlags.HiddenWindow);
-                return true;
-            });
+            HideWindow();
         }
     }
 
     [DisplayFact]
     public void A_key_tap_between_two_frames_is_not_lost()
     {
-        window.Run(host =>
-        {
-            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
-            Rl.SetWindowPosition(0, 0);
-            return RunUntil(host, () => Rl.IsWindowState(ConfigFlags.HiddenWindow) == false);
-        });
+        ShowWindow();
         try
         {
-            XdoTool("search", "--sync", "--name", WindowFixture.Title);
             // No frame runs while xdotool works, so the press and the release reach the same poll.
             XdoTool("key", "space");
             var (downs, ups) = window.Run(host =>
@@ -108,11 +110,7 @@ public sealed class InputTests(WindowFixture window)
         }
         finally
         {
-            window.Run(host =>
-            {
-                Rl.SetWindowState(ConfigFlags.HiddenWindow);
-                return true;
-            });
+            HideWindow();
         }
     }
 
