@@ -248,17 +248,12 @@ public sealed class Transform : Component
         }
     }
 
+    // Called on every pose change (physics writes every body each step), so it allocates nothing.
     private void MarkDirty()
     {
-        var stack = new Stack<Transform>();
-        stack.Push(this);
-        while (stack.Count > 0)
-        {
-            var t = stack.Pop();
-            t.worldDirty = true;
-            t.Version++;
-            foreach (var c in t.children) stack.Push(c);
-        }
+        worldDirty = true;
+        Version++;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     internal void DetachFromParentForRemoval()
