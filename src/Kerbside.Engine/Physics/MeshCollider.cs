@@ -8,8 +8,10 @@ namespace Kerbside.Engine.Physics;
 
 /// <summary>
 /// A static triangle mesh (roads, kerbs, ramps). It never moves with a rigid body: under one it
-/// still stays where its object was when it was built, and a warning is logged. Triangles collide
-/// from both sides; degenerate triangles are skipped.
+/// still stays where its object was when it was built, and a warning is logged. Each triangle is
+/// solid from the side it faces (where Vector3.Cross(b − a, c − a) points, as drawn meshes face):
+/// from behind, bodies and rays pass through, so a road never snags what is under it. Degenerate
+/// triangles are skipped.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

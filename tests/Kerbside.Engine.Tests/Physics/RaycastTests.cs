@@ -110,6 +110,25 @@ public class RaycastTests
         Assert.Equal(2f, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MeshIsSolidFromTheSideItFaces(bool upsideDown)
+    {
+        var host = NewHost();
+        var road = new GameObject("Road");
+        if (upsideDown) road.Transform.Rotation = Rotations.Euler(180, 0, 0);
+        road.AddComponent<MeshCollider>().Mesh = MeshFactory.Plane(10, 10);
+        var crate = Box("Crate", new Vector3(1.3f, 2, 0.4f));
+
+        host.Run(1.5f);
+
+        Assert.Equal(!upsideDown, Physics.Raycast(new Vector3(2.5f, 5, 0.3f), -Vector3.UnitY, 10f, out _));
+        Assert.Equal(upsideDown, Physics.Raycast(new Vector3(2.5f, -5, 0.3f), Vector3.UnitY, 10f, out _));
+        if (upsideDown) Assert.True(crate.Position.Y < -3f, $"crate at {crate.Position.Y}");
+        else Assert.Equal(0.5f, crate.Position.Y, 1);
+    }
+
     [Fact]
     public void SphereCastFindsWhatASweptSphereMeets()
     {
