@@ -233,7 +233,9 @@ internal sealed partial class PhysicsWorld
 
     private static void DeliverTo(GameObject go, Action<Behaviour> hook, string name)
     {
-        if (!go.IsAlive || !go.ActiveInHierarchy) return;
+        // An object destroyed earlier in the frame hears nothing more, as with the frame's own hooks:
+        // a volume that removes itself on its first entry counts that entry only.
+        if (!go.IsAlive || go.IsDestroyPending || !go.ActiveInHierarchy) return;
         foreach (var c in go.Components.ToArray())
             if (c is Behaviour b && b.IsActiveAndEnabled && !b.IsDestroyPending) Lifecycle.Invoke(b, hook, name);
     }

@@ -163,6 +163,46 @@ public class TriggerTests
         Assert.False(flag.PlayerInside);
     }
 
+    /// <summary>Counts the first entry of the player and then removes its own object, like a traffic-light volume.</summary>
+    private sealed class CountOnceAndRemove : Behaviour
+    {
+        public int Count;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (!other.CompareTag("Player")) return;
+            Count++;
+            Destroy(GameObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]    // both colliders enter in the same step
+    [InlineData(-0.4f)] // the second two steps later, in the same frame
+    public void TriggerThatRemovesItselfHearsNoMoreEntriesBeforeItIsGone(float secondColliderZ)
+    {
+        var host = NewHost();
+        var light = Trigger("Light", new Vector3(0, 0, 2), new Vector3(4, 4, 1));
+        var counter = light.Add<CountOnceAndRemove>();
+        var car = new GameObject("Car") { Tag = "Player" };
+        var rb = car.AddComponent<RigidBody>();
+        rb.UseGravity = false;
+        foreach (var (name, local) in new[] { ("Left", new Vector3(-0.6f, 0, 0)), ("Right", new Vector3(0.6f, 0, secondColliderZ)) })
+        {
+            var part = new GameObject(name) { Tag = "Player" };
+            part.Transform.SetParent(car.Transform);
+            part.Transform.LocalPosition = local;
+            part.AddComponent<BoxCollider>();
+        }
+        rb.Velocity = new Vector3(0, 0, 20);
+        var carLog = car.AddComponent<PhysicsRecorder>();
+
+        host.RunFrame(0.1f); // ten fixed steps: both colliders reach the volume before the frame ends
+        Assert.Equal(2, carLog.Entered.Count);
+        Assert.Equal(1, counter.Count);
+        Assert.False(light.IsAlive);
+    }
+
     [Fact]
     public void TriggerOnAMovingBodyDetectsStaticCollidersAndDoesNotPush()
     {
