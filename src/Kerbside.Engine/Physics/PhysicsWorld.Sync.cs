@@ -164,6 +164,7 @@ internal sealed partial class PhysicsWorld
         {
             var b = movers[i];
             if (b.Removed) continue;
+            if (b.IsDynamic && !b.Body.IsActive) StopSleeper(b);
             var (pos, rot) = b.FramePose();
             b.PrevPosition = b.CurrPosition;
             b.PrevRotation = b.CurrRotation;
@@ -177,6 +178,19 @@ internal sealed partial class PhysicsWorld
             RecordFrameVersion(b);
             foreach (var c in b.Colliders) c.SeenVersion = c.Transform.Version;
         }
+    }
+
+    /// <summary>
+    /// A body laid to rest keeps the last small velocity the library saw (up to the sleep threshold)
+    /// although it no longer moves; it reads as still, and wakes from still.
+    /// </summary>
+    private static void StopSleeper(PhysicsBody b)
+    {
+        var jb = b.Body;
+        if (jb.Velocity == JVector.Zero && jb.AngularVelocity == JVector.Zero) return;
+        // Setting zero does not wake the body.
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
     }
 
     private void ApplyDrawPoses(float alpha)

@@ -9,19 +9,44 @@ using Physics = Kerbside.Engine.Physics.Physics;
 public class RigidBodyTests
 {
     [Theory]
-    [InlineData(1f, 1f, 0.5f)]
-    [InlineData(1500f, 4f, 0.8f)]
-    public void BodyAtRestOnFlatGroundSettlesWithinTwoSeconds(float mass, float length, float dropHeight)
+    [InlineData(1f, 1f, 0.5f, 0f)]
+    [InlineData(1500f, 4f, 0.8f, 0f)]
+    [InlineData(1500f, 4f, 0.05f, 3f)] // a parking box on a slight slope
+    public void BodyAtRestOnGroundSettlesWithinTwoSeconds(float mass, float length, float dropHeight, float slopeDegrees)
     {
         var host = NewHost();
-        Ground();
-        var body = Box("Body", new Vector3(0, 0.7f + dropHeight, 0), new Vector3(1.8f, 1.4f, length), mass);
+        var tilt = Rotations.Euler(slopeDegrees, 0, 0);
+        Ground().Transform.Rotation = tilt;
+        var body = Box("Body", Vector3.Transform(new Vector3(0, 0.7f + dropHeight, 0), tilt), new Vector3(1.8f, 1.4f, length), mass);
+        body.Transform.Rotation = tilt;
 
         host.Run(2f);
 
         Assert.True(body.Velocity.Length() < 0.01f, $"speed {body.Velocity.Length()} m/s after 2 s");
         Assert.True(body.AngularVelocity.Length() < 0.01f);
-        Assert.Equal(0.7f, body.Position.Y, 1);
+        Assert.Equal(0.7f, Vector3.Transform(body.Position, Quaternion.Inverse(tilt)).Y, 1);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BodyCreepingBelowTheSleepSpeedReadsStillOnceItRests(bool onGround)
+    {
+        var host = NewHost();
+        if (onGround) Ground().GetComponent<BoxCollider>()!.Friction = 0f;
+        var body = Box("Body", new Vector3(0, onGround ? 0.5f : 0f, 0), mass: 1500f);
+        body.GetComponent<BoxCollider>()!.Friction = 0f;
+        body.UseGravity = onGround;
+        host.Run(0.2f);
+        body.Velocity = new Vector3(0, 0, 0.05f);
+
+        host.Run(2.5f);
+
+        Assert.True(body.IsSleeping);
+        Assert.True(body.Velocity.Length() < 0.01f, $"a body at rest reads {body.Velocity.Length()} m/s");
+        float z = body.Position.Z;
+        host.Run(0.5f);
+        Assert.Equal(z, body.Position.Z);
     }
 
     [Fact]
