@@ -33,6 +33,37 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal(0, ((DesktopHost)HostBridge.Host!).PendingAnswers);
     }
 
+    /// <summary>Asks for the channel information from its per-frame step whenever no answer is awaited.</summary>
+    private sealed class FrameAsker : Behaviour
+    {
+        public readonly List<(int Asked, int Answered)> Exchanges = new();
+        private bool waiting;
+
+        protected override void Update()
+        {
+            if (waiting) return;
+            waiting = true;
+            var asked = GameTime.FrameCount;
+            AdvertisingSystem.Control(AD.ChannelInfo, (ChannelObj _) =>
+            {
+                Exchanges.Add((asked, GameTime.FrameCount));
+                waiting = false;
+            });
+        }
+    }
+
+    [Fact]
+    public void A_request_sent_during_a_frame_is_answered_in_a_later_frame()
+    {
+        StartWith(new DesktopHostSettings());
+        var asker = GameTestHost.Create<FrameAsker>("Asker");
+
+        host.Host.RunFrames(8, Frame);
+
+        Assert.True(asker.Exchanges.Count >= 3);
+        Assert.All(asker.Exchanges, e => Assert.True(e.Answered > e.Asked, $"asked in frame {e.Asked}, answered in frame {e.Answered}"));
+    }
+
     [Fact]
     public void A_declined_video_answers_with_a_failure()
     {
