@@ -155,7 +155,7 @@ public sealed class AdAndroidMessageTests : IDisposable
     }
 
     [Fact]
-    public void A_callback_that_asks_again_keeps_its_new_request()
+    public void A_callback_that_asks_again_keeps_its_new_request_in_either_slot()
     {
         var receiver = NewReceiver();
         var results = new List<bool>();
@@ -166,10 +166,20 @@ public sealed class AdAndroidMessageTests : IDisposable
         }
         AdvertisingSystem.Control(AD.Video, "15000", true, Watch);
 
+        void Ask(ChannelObj info)
+        {
+            answers.Add(info);
+            if (answers.Count == 1) AdvertisingSystem.Control(AD.ChannelInfo, Ask);
+        }
+        AdvertisingSystem.Control(AD.ChannelInfo, Ask);
+
         receiver.callMsg("first");
         receiver.callMsg("second");
+        receiver.callChannel("");
+        receiver.callChannel(Xiaomi);
 
         Assert.Equal([true, true], results);
+        Assert.Equal([Channel.Null, Channel.xiaomi], answers.Select(a => a.initChannel));
     }
 
     [Fact]
