@@ -14,10 +14,10 @@ public sealed partial class Tween
 
     /// <summary>
     /// The opacity of a whole subtree: every image and text under the rectangle (its own included, switched off
-    /// or not) gets the same alpha. Starts from the alpha of the rectangle's own graphic, 1 if it has none.
+    /// or not) gets the same alpha. Starts from the alpha of the rectangle's own image, 1 if it has none.
     /// </summary>
     public static Tween Opacity(RectTransform rect, float to, float duration) =>
-        new(rect, () => rect.GameObject.GetComponent<Graphic>()?.Color.A ?? 1f, a => SetSubtreeAlpha(rect.GameObject, a), to, duration);
+        new(rect, () => rect.GameObject.GetComponent<Image>()?.Color.A ?? 1f, a => SetSubtreeAlpha(rect.GameObject, a), to, duration);
 
     /// <summary>Sets the alpha of every image and text in an object's subtree.</summary>
     public static void SetSubtreeAlpha(GameObject root, float alpha)

@@ -19,8 +19,8 @@ public enum CanvasScaleMode
 /// <summary>
 /// The root of a tree of screen rectangles drawn over the 3D scene and the immediate-mode GUI pass.
 /// Laid out in canvas units scaled from <see cref="ReferenceResolution"/> (800×480) to the window;
-/// drawn in hierarchy order, canvases by <see cref="SortingOrder"/>. A canvas under another canvas is
-/// just part of the outer one's tree.
+/// drawn in hierarchy order, canvases by <see cref="SortingOrder"/> and, at equal order, by their place in
+/// the hierarchy. A canvas under another canvas is just part of the outer one's tree.
 /// </summary>
 public sealed class Canvas : Behaviour
 {

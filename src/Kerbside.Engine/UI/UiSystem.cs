@@ -186,13 +186,48 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         order.Clear();
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && c.IsRootCanvas) order.Add(c);
-        order.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.EnableOrder.CompareTo(b.EnableOrder));
+        order.Sort(static (a, b) => CompareDrawOrder(a, b));
         foreach (var canvas in order)
         {
             var size = canvas.Size;
             var ctx = new Pass(painter, canvas, canvas.ScaleFactor, Screen.Height);
             Visit(canvas.Transform, new Rect(0, 0, size.X, size.Y), Matrix4x4.Identity, new Inherited(1f, true, true, null), ctx, isRoot: true);
         }
+    }
+
+    // By sorting order, then where the canvases stand in the hierarchy (the scene's own objects before those
+    // kept across loads), so switching a canvas off and on again does not lift it above its neighbours.
+    private static int CompareDrawOrder(Canvas a, Canvas b)
+    {
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        int byPlace = CompareHierarchy(a.Transform, b.Transform);
+        return byPlace != 0 ? byPlace : a.EnableOrder.CompareTo(b.EnableOrder);
+    }
+
+    private const int MaxComparedDepth = 32;
+
+    private static int CompareHierarchy(Transform a, Transform b)
+    {
+        bool keptA = ReferenceEquals(a.GameObject.Scene, SceneManager.PersistentScene);
+        bool keptB = ReferenceEquals(b.GameObject.Scene, SceneManager.PersistentScene);
+        if (keptA != keptB) return keptA ? 1 : -1;
+        Span<int> pathA = stackalloc int[MaxComparedDepth], pathB = stackalloc int[MaxComparedDepth];
+        int na = SiblingPath(a, pathA), nb = SiblingPath(b, pathB);
+        if (na < 0 || nb < 0) return 0;
+        for (int i = 0; i < Math.Min(na, nb); i++)
+            if (pathA[i] != pathB[i]) return pathA[i].CompareTo(pathB[i]);
+        return na.CompareTo(nb);
+    }
+
+    // The sibling indices from the scene root down to t; −1 when deeper than the span.
+    private static int SiblingPath(Transform t, Span<int> into)
+    {
+        int depth = 0;
+        for (var x = t; x is not null; x = x.Parent) depth++;
+        if (depth > into.Length) return -1;
+        int i = depth;
+        for (var x = t; x is not null; x = x.Parent) into[--i] = x.GetSiblingIndex();
+        return depth;
     }
 
     private readonly record struct Pass(IPainter2D? Painter, Canvas Canvas, float Scale, float ScreenHeight);

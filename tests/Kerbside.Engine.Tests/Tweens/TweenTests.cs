@@ -182,6 +182,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void AFadeStartsFromTheRectanglesOwnImageOrFromOneWithoutAnImage()
+    {
+        var host = new HeadlessHost();
+        var canvas = UiBuilder.NewCanvas();
+        var backdrop = UiBuilder.Image(canvas, "backdrop", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 480));
+        backdrop.Color = new Color(0, 0, 0, 0.6f);
+        var caption = UiBuilder.Rect(canvas, "caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 30)).GameObject.AddComponent<Text>();
+        caption.Color = caption.Color with { A = 0.2f }; // a text is not the rectangle's image
+
+        Tween.Opacity(backdrop.RectTransform, 0f, 0.2f);
+        Tween.Opacity(caption.RectTransform, 0f, 0.2f);
+        host.RunFrames(6, 0.05f / 3f); // 0.1 s: half way
+
+        Assert.Equal(0.3f, backdrop.Color.A, 3);
+        Assert.Equal(0.5f, caption.Color.A, 3);
+    }
+
+    [Fact]
     public void ScaleAndRotationTweensMoveTheirAxisOnly()
     {
         var (host, panel) = PanelAt(0);

@@ -102,6 +102,26 @@ public class ImageDrawTests
     }
 
     [Fact]
+    public void ACanvasSwitchedOffAndOnAgainKeepsItsPlaceBelowTheCanvasesAfterIt()
+    {
+        // The HUD hides its driving controls while a panel shows and brings them back on Continue.
+        var controls = UiBuilder.Image(canvas, "gas", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        var panels = UiBuilder.NewCanvas("panels");
+        var pause = UiBuilder.Image(panels, "pause panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        controls.Color = Color.Red; pause.Color = Color.Blue;
+        host.RunFrame();
+        canvas.GameObject.SetActive(false);
+        host.RunFrame();
+        canvas.GameObject.SetActive(true);
+        host.RunFrame();
+
+        UiSystem.DrawNow(painter);
+
+        Assert.Equal(new[] { Color.Red, Color.Blue }, painter.Calls.Select(c => c.Color));
+        Assert.Same(pause, UiSystem.Raycast(UiBuilder.Center));
+    }
+
+    [Fact]
     public void ACodeDrawnSpriteIsRasterisedNearTheDrawnSizeAndReused()
     {
         var sizes = new List<(int, int)>();
