@@ -43,8 +43,8 @@ public static class SaveFileFormat
     public static T? Decode<T>(ReadOnlySpan<byte> file, string password) where T : class?
     {
         if (file.Length == 0) throw new SaveFileDamagedException("the file is empty");
-        if (!file.StartsWith(ByteOrderMark)) throw new SaveFileDamagedException("the file does not start with a byte-order mark");
-        var envelope = DecodeBase64(file[ByteOrderMark.Length..]);
+        // Every file we write starts with a byte-order mark, but a copy that lost it is still a good file.
+        var envelope = DecodeBase64(file.StartsWith(ByteOrderMark) ? file[ByteOrderMark.Length..] : file);
 
         const int header = SaveCipher.SaltSize + SaveCipher.VectorSize;
         if (envelope.Length < header + SaveCipher.BlockSize)

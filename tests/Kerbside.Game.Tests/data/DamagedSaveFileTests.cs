@@ -48,7 +48,6 @@ public sealed class DamagedSaveFileTests : IDisposable
         { "cipher byte flipped in the last block", f => FlipCipherByte(f, n => n - 1) },
         { "salt byte flipped", f => { var e = Envelope(f); e[3] ^= 0x80; return Wrap(e); } },
         { "ciphertext not whole blocks", f => { var e = Envelope(f); return Wrap(e[..^5]); } },
-        { "no byte-order mark", f => f[3..] },
         { "wrong password", _ => SaveFileFormat.Encode(Newer, "not-the-password") },
         { "member missing", _ => SaveFileFormat.Encode(new { ownedCarIndex = 2, playerMoney = 2000, unlockedCareer = 5, unlockedCheckpoint = 3 }, Password) },
         { "member mistyped", _ => SaveFileFormat.Encode(new { ownedCarIndex = 2, playerMoney = "2000", unlockedCareer = 5, unlockedCheckpoint = 3, isRemovedAds = false }, Password) },

@@ -110,6 +110,19 @@ public sealed class GarageLoadTests : IDisposable
     }
 
     [Fact]
+    public void Legacy_migration_owns_rim_and_colour_0_of_cars_0_to_6_when_the_fitted_keys_are_missing()
+    {
+        var garage = GameTestHost.Create<Garage>("Garage", g => g.carData = new CarData
+        {
+            carDataSlots = Enumerable.Range(0, 8).Select(_ => new CarDataSlots()).ToArray(),
+        });
+
+        var slots = garage.carData.carDataSlots;
+        Assert.All(slots[..7], s => Assert.Equal((true, true), (s.rims[0], s.colors[0])));
+        Assert.Equivalent(new CarDataSlots(), slots[7], strict: true);
+    }
+
+    [Fact]
     public void Markers_keep_each_migration_from_running_when_its_file_alone_is_missing()
     {
         SettingsStore.SetInt("grk", 0);
@@ -164,6 +177,28 @@ public sealed class GarageLoadTests : IDisposable
 
         Assert.Equal((123456, 3, 9, 4, true), Progress(garage));
         Assert.Equivalent(CatalogueFixture.Owned(3), garage.carData.carDataSlots[3], strict: true);
+    }
+
+    [Fact]
+    public void Hand_made_files_load_and_save_back_to_the_same_json()
+    {
+        const string progress = """{"ownedCarIndex":1,"playerMoney":-25,"unlockedCareer":6,"unlockedCheckpoint":3,"isRemovedAds":true}""";
+        const string cars =
+            """[{"carUnlocked":true,"rimIndex":3,"colorIndex":5,"rims":[true,false,false,true,false],"colors":[true,false,false,false,false,true,false]},""" +
+            """{"carUnlocked":false,"rimIndex":0,"colorIndex":0,"rims":[false,false,false,false,false],"colors":[false,false,false,false,false,false,false]}]""";
+        Directory.CreateDirectory(host.FilePath("Sys"));
+        File.WriteAllBytes(host.FilePath(Constants.gameDataFile), HandMadeSaveFile.Build(progress));
+        File.WriteAllBytes(host.FilePath(Constants.carDataFile), HandMadeSaveFile.Build(cars));
+
+        var garage = CatalogueFixture.NewGarage(2);
+        Assert.Equal((-25, 1, 6, 3, true), Progress(garage));
+        Assert.Equal((true, 3, 5), (garage.carData.carDataSlots[0].carUnlocked, (int)garage.carData.carDataSlots[0].rimIndex, (int)garage.carData.carDataSlots[0].colorIndex));
+
+        garage.Save();
+        garage.SaveCarData();
+
+        Assert.Equal(progress, HandMadeSaveFile.Open(File.ReadAllBytes(host.FilePath(Constants.gameDataFile))));
+        Assert.Equal(cars, HandMadeSaveFile.Open(File.ReadAllBytes(host.FilePath(Constants.carDataFile))));
     }
 
     [Fact]

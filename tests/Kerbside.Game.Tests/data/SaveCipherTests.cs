@@ -19,6 +19,7 @@ public class SaveCipherTests
 
         Assert.Equal(64, ciphertext.Length);
         Assert.Equal(expected, Convert.ToHexStringLower(ciphertext[..32]));
+        Assert.Equal(ciphertext, HandMadeSaveFile.CbcEncrypt(Convert.FromHexString(key), new byte[32], Convert.FromHexString(plaintext)));
         Assert.Equal(plaintext, Convert.ToHexStringLower(SaveCipher.Decrypt(Convert.FromHexString(key), new byte[32], ciphertext)));
     }
 

@@ -1,6 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-
 namespace Kerbside.Game.Tests;
 
 public class SaveFileFormatTests
@@ -12,19 +9,6 @@ public class SaveFileFormatTests
         ownedCarIndex = 3, playerMoney = -1500, unlockedCareer = 7, unlockedCheckpoint = 2, isRemovedAds = true,
     };
 
-    /// <summary>Undoes the layers by hand, independently of the decoder.</summary>
-    private static string OpenByHand(byte[] file, string password)
-    {
-        Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, file[..3]);
-        var base64 = Encoding.ASCII.GetString(file[3..]);
-        Assert.Matches("^[A-Za-z0-9+/]+={0,2}$", base64);
-        var envelope = Convert.FromBase64String(base64);
-        var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), envelope[..32], 10, HashAlgorithmName.SHA1, 32);
-        var plaintext = SaveCipher.Decrypt(key, envelope[32..64], envelope[64..]);
-        Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, plaintext[..3]);
-        return Encoding.UTF8.GetString(plaintext[3..]);
-    }
-
     [Fact]
     public void Progress_record_is_compact_json_with_exact_member_names_in_every_layer()
     {
@@ -32,7 +16,7 @@ public class SaveFileFormatTests
 
         Assert.Equal(
             """{"ownedCarIndex":3,"playerMoney":-1500,"unlockedCareer":7,"unlockedCheckpoint":2,"isRemovedAds":true}""",
-            OpenByHand(file, Password));
+            HandMadeSaveFile.Open(file));
     }
 
     [Fact]
@@ -42,7 +26,7 @@ public class SaveFileFormatTests
         slot.rims[2] = true;
         slot.colors[6] = true;
 
-        var json = OpenByHand(SaveFileFormat.Encode(new[] { slot, new CarDataSlots() }, Password), Password);
+        var json = HandMadeSaveFile.Open(SaveFileFormat.Encode(new[] { slot, new CarDataSlots() }, Password));
 
         Assert.Equal(
             """[{"carUnlocked":true,"rimIndex":2,"colorIndex":6,"rims":[false,false,true,false,false],"colors":[false,false,false,false,false,false,true]},""" +
@@ -58,38 +42,31 @@ public class SaveFileFormatTests
 
         Assert.NotEqual(first, second);
         Assert.NotEqual(first[3..47], second[3..47]);
-        Assert.Equal(OpenByHand(first, Password), OpenByHand(second, Password));
+        Assert.Equal(HandMadeSaveFile.Open(first), HandMadeSaveFile.Open(second));
     }
 
-    [Fact]
-    public void A_hand_made_file_is_read_with_bytes_0_to_31_as_salt_and_32_to_63_as_vector()
+    public static TheoryData<string, string, bool, bool, (int, int, int, int, bool)> HandMadeFiles => new()
     {
-        var salt = Enumerable.Repeat((byte)0x11, 32).ToArray();
-        var vector = Enumerable.Repeat((byte)0x22, 32).ToArray();
-        var json = """{"ownedCarIndex":255,"playerMoney":2147483647,"unlockedCareer":-1,"unlockedCheckpoint":0,"isRemovedAds":false}""";
-        var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(Password), salt, 10, HashAlgorithmName.SHA1, 32);
-        var ciphertext = SaveCipher.Encrypt(key, vector, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)]);
-        byte[] file = [0xEF, 0xBB, 0xBF, .. Encoding.ASCII.GetBytes(Convert.ToBase64String([.. salt, .. vector, .. ciphertext]))];
+        { "both byte-order marks, extreme values",
+            """{"ownedCarIndex":255,"playerMoney":2147483647,"unlockedCareer":-1,"unlockedCheckpoint":0,"isRemovedAds":false}""",
+            true, true, (255, int.MaxValue, -1, 0, false) },
+        { "no byte-order mark before the Base64 text",
+            """{"ownedCarIndex":3,"playerMoney":-1500,"unlockedCareer":7,"unlockedCheckpoint":2,"isRemovedAds":true}""",
+            false, true, (3, -1500, 7, 2, true) },
+        { "no byte-order mark in the decrypted text, members in another order, an extra member",
+            """{"isRemovedAds":true,"extra":[1,2],"unlockedCheckpoint":4,"unlockedCareer":3,"playerMoney":9,"ownedCarIndex":1}""",
+            true, false, (1, 9, 3, 4, true) },
+    };
 
-        var data = SaveFileFormat.Decode<GameData>(file, Password)!;
-
-        Assert.Equal((255, int.MaxValue, -1, 0, false),
-            (data.ownedCarIndex, data.playerMoney, data.unlockedCareer, data.unlockedCheckpoint, data.isRemovedAds));
-    }
-
-    [Fact]
-    public void Decrypted_text_without_byte_order_mark_and_with_extra_members_is_accepted()
+    [Theory]
+    [MemberData(nameof(HandMadeFiles))]
+    public void A_hand_made_file_is_read_with_bytes_0_to_31_as_salt_and_32_to_63_as_vector(
+        string description, string json, bool outerMark, bool innerMark, (int, int, int, int, bool) expected)
     {
-        var salt = new byte[32];
-        var vector = new byte[32];
-        var json = """{"isRemovedAds":true,"extra":[1,2],"unlockedCheckpoint":4,"unlockedCareer":3,"playerMoney":9,"ownedCarIndex":1}""";
-        var key = SaveCipher.DeriveKey(Password, salt);
-        var ciphertext = SaveCipher.Encrypt(key, vector, Encoding.UTF8.GetBytes(json));
-        byte[] file = [0xEF, 0xBB, 0xBF, .. Encoding.ASCII.GetBytes(Convert.ToBase64String([.. salt, .. vector, .. ciphertext]))];
+        _ = description;
+        var data = SaveFileFormat.Decode<GameData>(HandMadeSaveFile.Build(json, outerMark, innerMark), Password)!;
 
-        var data = SaveFileFormat.Decode<GameData>(file, Password)!;
-
-        Assert.Equal((1, 9, 3, 4, true), (data.ownedCarIndex, data.playerMoney, data.unlockedCareer, data.unlockedCheckpoint, data.isRemovedAds));
+        Assert.Equal(expected, (data.ownedCarIndex, data.playerMoney, data.unlockedCareer, data.unlockedCheckpoint, data.isRemovedAds));
     }
 
     [Fact]
