@@ -49,9 +49,10 @@ public static class SettingsStore
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
                 ?? throw new FormatException("the top level is not an object");
             ReadSection(root, "ints", (k, v) => ints[k] = v.GetValue<int>());
-            ReadSection(root, "floats", (k, v) => floats[k] = v.GetValue<float>());
+            ReadSection(root, "floats", (k, v) => floats[k] = Finite(v.GetValue<float>(), k));
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException)
+        // ArgumentException: a key written twice in one section.
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException or IOException)
         {
             ints.Clear();
             floats.Clear();
@@ -69,6 +70,10 @@ public static class SettingsStore
             read(key, v);
         }
     }
+
+    // A number beyond a float's range reads as infinity, which could never be written back.
+    private static float Finite(float value, string key) =>
+        float.IsFinite(value) ? value : throw new FormatException($"'floats.{key}' is out of range");
 
     private static void SetAside(string path, string reason)
     {

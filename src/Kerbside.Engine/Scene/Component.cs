@@ -43,7 +43,7 @@ public abstract class Component : EngineObject
     {
         gameObject = null;
         IsAlive = true;
-        IsDestroyPending = false;
+        destroyRequested = false;
     }
 
     /// <summary>Called on the copy after a template copy, with the map from template objects to copies.

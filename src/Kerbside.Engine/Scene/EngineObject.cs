@@ -17,8 +17,13 @@ public abstract class EngineObject
     /// <summary>False once the object has been removed at the end of a frame or with its scene.</summary>
     public bool IsAlive { get; internal set; } = true;
 
-    /// <summary>True from the moment <see cref="Destroy"/> was asked until the removal.</summary>
-    public bool IsDestroyPending { get; internal set; }
+    /// <summary>True from the moment <see cref="Destroy"/> was asked (for this object or, for a game object,
+    /// for one of its ancestors) until the removal.</summary>
+    public bool IsDestroyPending => destroyRequested || PendingThroughParent;
+
+    internal bool destroyRequested;
+
+    private protected virtual bool PendingThroughParent => false;
 
     /// <summary>Asks for the removal of an object or a component at the end of the current frame.</summary>
     public static void Destroy(EngineObject? target) => Lifecycle.QueueDestroy(target);

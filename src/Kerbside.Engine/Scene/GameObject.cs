@@ -22,6 +22,8 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
+    private protected override bool PendingThroughParent => Transform.Parent is { } parent && parent.GameObject.IsDestroyPending;
+
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0 to 31.</summary>

@@ -13,7 +13,10 @@ internal static class Lifecycle
     private static bool snapshotDirty;
     private static readonly List<Behaviour> pendingStart = new();
     private static readonly List<EngineObject> destroyQueue = new();
-    private static readonly Stack<List<Behaviour>> awakeBatches = new();
+    // Creation steps held back while a scene or a template copy is being made; a copy made during a
+    // scene build joins the build's batch, so its creation steps too wait for the whole scene.
+    private static readonly List<Behaviour> awakeBatch = new();
+    private static int awakeBatchDepth;
     private static int registrationCounter;
 
     static Lifecycle() => Statics.Register("Engine.Lifecycle", Reset);
@@ -28,7 +31,8 @@ internal static class Lifecycle
         snapshotDirty = false;
         pendingStart.Clear();
         destroyQueue.Clear();
-        awakeBatches.Clear();
+        awakeBatch.Clear();
+        awakeBatchDepth = 0;
         registrationCounter = 0;
     }
 
@@ -47,11 +51,13 @@ internal static class Lifecycle
     // ---- creation and activation ----
 
     /// <summary>Collects creation steps until <see cref="EndAwakeBatch"/>, so a whole scene or copy exists before any of them runs.</summary>
-    public static void BeginAwakeBatch() => awakeBatches.Push(new List<Behaviour>());
+    public static void BeginAwakeBatch() => awakeBatchDepth++;
 
     public static void EndAwakeBatch()
     {
-        var batch = awakeBatches.Pop();
+        if (--awakeBatchDepth > 0) return;
+        var batch = awakeBatch.ToArray();
+        awakeBatch.Clear();
         foreach (var b in batch)
             if (b.IsAlive && b.GameObject.IsAlive && b.GameObject.ActiveInHierarchy) Awaken(b);
     }
@@ -63,7 +69,7 @@ internal static class Lifecycle
         go.components.Add(c);
         if (c is Behaviour b)
         {
-            if (awakeBatches.Count > 0) awakeBatches.Peek().Add(b);
+            if (awakeBatchDepth > 0) awakeBatch.Add(b);
             else if (go.ActiveInHierarchy) Awaken(b);
         }
         c.OnLifecycleChanged();
@@ -107,9 +113,10 @@ internal static class Lifecycle
     {
         foreach (var go in HierarchySearch.Subtree(root).ToArray())
         {
-            if (active && !go.ActiveInHierarchy) continue;
             foreach (var c in go.components.ToArray())
             {
+                // A step run just now (a creation step switching its own object off, say) may have turned the object over again.
+                if (go.ActiveInHierarchy != active) break;
                 if (c is not Behaviour b)
                 {
                     if (c.IsAlive) c.OnLifecycleChanged();
@@ -118,7 +125,7 @@ internal static class Lifecycle
                 if (!b.IsAlive) continue;
                 if (active)
                 {
-                    if (awakeBatches.Count > 0 && !b.awoken && awakeBatches.Peek().Contains(b)) continue;
+                    if (awakeBatchDepth > 0 && !b.awoken && awakeBatch.Contains(b)) continue;
                     if (!b.awoken) Awaken(b);
                     else if (b.Enabled) EnableNow(b);
                 }
@@ -142,7 +149,8 @@ internal static class Lifecycle
             pendingStart.Clear();
             foreach (var b in batch)
             {
-                if (b.started || !b.IsActiveAndEnabled) continue;
+                // An object destroyed before it started gets no start step, like it gets no other hook.
+                if (b.started || !b.IsActiveAndEnabled || b.IsDestroyPending || b.GameObject.IsDestroyPending) continue;
                 b.started = true;
                 Invoke(b, x => x.Start(), "Start");
             }
@@ -169,11 +177,10 @@ internal static class Lifecycle
 
     public static void QueueDestroy(EngineObject? target)
     {
-        if (target is null || !target.IsAlive || target.IsDestroyPending) return;
+        if (target is null || !target.IsAlive || target.destroyRequested) return;
         if (target is Transform) throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its object.");
-        target.IsDestroyPending = true;
-        if (target is GameObject go)
-            foreach (var sub in HierarchySearch.Subtree(go)) sub.IsDestroyPending = true;
+        // Descendants count as pending through their parent, so one taken out of the subtree before the end of the frame stays.
+        target.destroyRequested = true;
         destroyQueue.Add(target);
     }
 

@@ -62,9 +62,12 @@ public static class SceneManager
         asyncLoad = null;
     }
 
+    /// <summary>Starts preparing a scene over the next frames. Asking again for the scene that is already on its
+    /// way (a double tap) returns the same operation, which keeps its progress.</summary>
     public static AsyncOperation LoadSceneAsync(int buildIndex)
     {
         RequireRegistered(buildIndex);
+        if (asyncLoad is { } running && running.Operation.BuildIndex == buildIndex) return running.Operation;
         asyncLoad?.Preparation.Dispose();
         var op = new AsyncOperation(buildIndex);
         asyncLoad = new AsyncLoad { Operation = op, Preparation = registry[buildIndex].Prepare().GetEnumerator() };
@@ -120,11 +123,7 @@ public static class SceneManager
 
     private static Scene Switch(int buildIndex, SceneDefinition def)
     {
-        if (active is not null)
-        {
-            foreach (var root in active.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
-            active.IsLoaded = false;
-        }
+        if (active is not null) Unload(active);
         var scene = new Scene(buildIndex, def.Name);
         active = scene;
         Lifecycle.BeginAwakeBatch();
@@ -139,6 +138,17 @@ public static class SceneManager
         Log.Info($"Scene {buildIndex} '{def.Name}' loaded");
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    // Objects made while the scene goes (by a destroy step) land in it too: they go with it, in a few more passes.
+    private static void Unload(Scene scene)
+    {
+        const int MaxPasses = 8;
+        for (int pass = 0; pass < MaxPasses && scene.RootObjects.Count > 0; pass++)
+            foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
+        if (scene.RootObjects.Count > 0)
+            Log.Error($"{scene} still made objects while it was unloaded after {MaxPasses} passes; {scene.RootObjects.Count} are left behind.");
+        scene.IsLoaded = false;
     }
 
     internal static void MarkPersistent(GameObject go)

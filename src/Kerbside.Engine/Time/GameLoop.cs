@@ -102,13 +102,13 @@ public sealed class GameLoop
         Gui.BeginPass();
         if (Renderer is null)
         {
-            Lifecycle.ForEachActive(b => b.OnGUI(), "OnGUI");
+            Lifecycle.ForEachActive(Gui.RunStep, "OnGUI");
             foreach (var s in systems) s.LayoutCanvases();
             return;
         }
         Renderer.BeginFrame();
         Renderer.DrawWorld(Camera.Main);
-        Lifecycle.ForEachActive(b => b.OnGUI(), "OnGUI");
+        Lifecycle.ForEachActive(Gui.RunStep, "OnGUI");
         Gui.Replay(Renderer.Painter);
         foreach (var s in systems) s.DrawCanvases(Renderer.Painter);
         Renderer.EndFrame();

@@ -63,4 +63,117 @@ public class DestructionTests
         Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
         Assert.NotNull(GameObject.Find("two"));
     }
+
+    public enum DestroyedIn { OwnAwake, OwnOnEnable, AnEarlierStart }
+
+    /// <summary>Destroys its object (or the victim's) at a chosen step.</summary>
+    private sealed class Doomed : Probe
+    {
+        public DestroyedIn When;
+        public GameObject? Victim;
+
+        protected internal override void Awake()
+        {
+            base.Awake();
+            if (When == DestroyedIn.OwnAwake && Victim is null) Destroy(GameObject);
+        }
+
+        protected internal override void OnEnable()
+        {
+            base.OnEnable();
+            if (When == DestroyedIn.OwnOnEnable && Victim is null) Destroy(GameObject);
+        }
+
+        protected internal override void Start()
+        {
+            base.Start();
+            if (When == DestroyedIn.AnEarlierStart && Victim is not null) Destroy(Victim);
+        }
+    }
+
+    [Theory]
+    [InlineData(DestroyedIn.OwnAwake)]      // a second singleton removing itself
+    [InlineData(DestroyedIn.OwnOnEnable)]
+    [InlineData(DestroyedIn.AnEarlierStart)]
+    public void AnObjectDestroyedBeforeItStartsNeverStarts(DestroyedIn when)
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Register(1, new DelegateScene("s", _ =>
+        {
+            var killer = new GameObject("killer").AddComponent<Doomed>();
+            killer.Label = "killer";
+            var doomed = new GameObject("doomed").AddComponent<Doomed>();
+            doomed.Label = "doomed";
+            foreach (var d in new[] { killer, doomed }) { d.Journal = journal; d.When = when; }
+            if (when == DestroyedIn.AnEarlierStart) killer.Victim = doomed.GameObject;
+            else killer.Victim = killer.GameObject; // the killer itself stays
+        }));
+        host.Load(1);
+        host.RunFrames(2);
+
+        var doomedSteps = journal.Where(e => e.StartsWith("doomed.", StringComparison.Ordinal)).ToList();
+        Assert.DoesNotContain("doomed.Start", doomedSteps);
+        Assert.Equal("doomed.OnDestroy", doomedSteps[^1]);
+        Assert.Contains("killer.Update", journal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChildTakenOutOfADestroyedParentBeforeTheEndOfTheFrameStaysUnlessItWasDestroyedItself(bool childDestroyedToo)
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var probe = child.AddComponent<Probe>();
+        probe.Journal = journal;
+        host.RunFrame();
+
+        EngineObject.Destroy(parent);
+        if (childDestroyedToo) EngineObject.Destroy(child);
+        Assert.True(child.IsDestroyPending);
+        child.Transform.SetParent(null);
+        host.RunFrame();
+        journal.Clear();
+        host.RunFrame();
+
+        Assert.False(parent.Alive());
+        Assert.Equal(!childDestroyedToo, child.Alive());
+        Assert.Equal(!childDestroyedToo, journal.Contains("child.Update"));
+        if (!childDestroyedToo)
+        {
+            Assert.False(child.IsDestroyPending);
+            EngineObject.Destroy(child); // and it can still be destroyed later
+            host.RunFrame();
+            Assert.False(child.Alive());
+        }
+    }
+
+    /// <summary>Leaves an object behind when it is destroyed.</summary>
+    private sealed class LeavesDebris : Behaviour
+    {
+        protected internal override void OnDestroy() => new GameObject("debris").AddComponent<Probe>().Label = "debris";
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileASceneIsUnloadedGoWithIt()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Register(1, new DelegateScene("one", _ => new GameObject("wreck").AddComponent<LeavesDebris>()));
+        host.Register(2, new DelegateScene("two", _ => { }));
+        host.Load(1);
+        host.RunFrame();
+
+        Probe.SharedJournal = journal;
+        SceneManager.LoadScene(2);
+        host.RunFrames(2);
+        Probe.SharedJournal = null;
+
+        Assert.Equal(new[] { "debris.Awake", "debris.OnEnable", "debris.OnDisable", "debris.OnDestroy" }, journal);
+        Assert.Empty(SceneManager.ActiveScene.RootObjects);
+    }
 }

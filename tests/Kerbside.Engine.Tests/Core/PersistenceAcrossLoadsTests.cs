@@ -1,3 +1,4 @@
+using System.Collections;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 
@@ -59,5 +60,41 @@ public class PersistenceAcrossLoadsTests
         Assert.True(op.IsDone);
         Assert.Equal(new[] { 0.225f, 0.45f, 0.675f, 0.9f, 0.9f, 1f }, progress.Select(p => MathF.Round(p, 3)));
         Assert.NotNull(GameObject.Find("track"));
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public bool Resumed;
+
+        public IEnumerator WaitFor(AsyncOperation op)
+        {
+            yield return op;
+            Resumed = true;
+        }
+    }
+
+    [Fact]
+    public void AskingAgainForTheSceneThatIsLoadingKeepsOneOperationAndItsProgress()
+    {
+        var host = new HeadlessHost();
+        host.Register(1, new DelegateScene("menu", _ => { }));
+        host.Register(2, new DelegateScene("game", _ => { }, () => new[] { 0.25f, 0.5f, 0.75f, 1f }));
+        host.Load(1);
+        var keeper = new GameObject("keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+        var waiter = keeper.AddComponent<Waiter>();
+
+        var first = SceneManager.LoadSceneAsync(2);
+        waiter.StartCoroutine(waiter.WaitFor(first));
+        host.RunFrames(2);
+        var second = SceneManager.LoadSceneAsync(2); // the button pressed twice
+        Assert.Same(first, second);
+        var progress = new List<float>();
+        Assert.True(host.RunUntil(() => { progress.Add(first.Progress); return first.IsDone; }, 10));
+
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
+        host.RunFrame();
+        Assert.True(waiter.Resumed);
     }
 }

@@ -36,6 +36,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{ \"ints\": { \"control\": \"three\" } }")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{ \"ints\": { \"control\": 1, \"control\": 2 } }")] // a key twice
+    [InlineData("{ \"floats\": { \"music\": 1e50 } }")]               // beyond a float: could never be saved again
     public void ADamagedFileIsSetAsideAndTheStoreStartsEmpty(string damaged)
     {
         Directory.CreateDirectory(folder);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 
@@ -134,5 +135,60 @@ public class SetupTests
         var bare = new GameObject("bare");
         bare.Transform.SetParent(a1.Transform);
         Assert.Equal("a1", bare.GetComponentInParent<Probe>()!.Label);
+    }
+
+    private sealed class SwitchesItselfOff : Probe
+    {
+        protected internal override void Awake()
+        {
+            base.Awake();
+            GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void ACreationStepThatSwitchesItsObjectOffHoldsBackTheObjectsOtherComponents()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        Probe.SharedJournal = journal;
+        var go = new GameObject("o");
+        go.SetActive(false);
+        go.AddComponent<SwitchesItselfOff>().Label = "a";
+        go.AddComponent<Probe>().Label = "b";
+
+        go.SetActive(true);
+        Assert.Equal(new[] { "a.Awake" }, journal);
+        host.RunFrame();
+        Assert.Equal(new[] { "a.Awake" }, journal);
+
+        go.SetActive(true);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable" }, journal);
+        Probe.SharedJournal = null;
+    }
+
+    [Fact]
+    public void ACopyMadeWhileASceneIsBuiltIsCreatedWithTheRestOfTheScene()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        Seeker? copy = null;
+        host.Register(1, new DelegateScene("build", _ =>
+        {
+            var template = new GameObject("template");
+            template.SetActive(false);
+            var seeker = template.AddComponent<Seeker>();
+            seeker.Journal = journal;
+            seeker.Label = "copy";
+            seeker.PartnerName = "made later";
+            copy = EngineObject.Instantiate<Seeker>(seeker, Vector3.Zero, Quaternion.Identity);
+            copy.GameObject.SetActive(true);
+            journal.Add("copied");
+            new GameObject("made later").AddComponent<Seeker>().Journal = journal;
+        }));
+        host.Load(1);
+
+        Assert.Equal("copied", journal[0]);
+        Assert.NotNull(copy!.Found);
     }
 }
