@@ -108,7 +108,7 @@ public class VehicleCameraTests
         var seat = scene.CarObject.GetComponent<VehicleViewConfig>()!.driverView!;
         var drawn = seat.DrawMatrix.Translation;
         Assert.True(Vector3.Distance(drawn, camera.Transform.Position) < 1e-4f);
-        Assert.True(Vector3.Distance(drawn, seat.Position) > 1e-3f, "the drawn pose should trail the simulated one here");
+        Assert.True(Vector3.Distance(scene.Car.Transform.DrawMatrix.Translation, scene.Car.Transform.Position) > 1e-3f, "the car should be drawn behind its simulated pose here");
         Assert.True(Vector3.Dot(camera.Transform.Forward, scene.Car.Transform.Forward) > 0.999f);
     }
 
@@ -123,5 +123,24 @@ public class VehicleCameraTests
         scene.Host.RunFrame();
         Assert.Same(second.GetComponent<VehicleController>(), camera.Vehicle);
         Assert.True(camera.target!.IsChildOf(second.Transform));
+    }
+
+    [Fact]
+    public void View_points_stand_where_the_car_is_drawn_so_a_mode_may_read_their_plain_pose()
+    {
+        var scene = new CarScene();
+        var point = scene.CarObject.GetComponent<VehicleViewConfig>()!.lookAtPoint2!;
+        var rest = Matrix4x4.CreateFromQuaternion(point.LocalRotation) * Matrix4x4.CreateTranslation(point.LocalPosition);
+        scene.Car.ThrottleInput = 1f;
+        scene.Car.SteerInput = 0.5f;
+        scene.Run(3f);
+        scene.Host.RunFrame(0.013f);
+
+        var car = scene.Car.Transform;
+        Assert.True(Vector3.Distance(car.DrawMatrix.Translation, car.Position) > 1e-3f, "the car should be drawn behind its simulated pose here");
+        Matrix4x4.Decompose(rest * car.DrawMatrix, out _, out var drawnRotation, out var drawnPosition);
+        Assert.True(Vector3.Distance(drawnPosition, point.Position) < 1e-4f, $"{point.Position} is not where it is drawn, {drawnPosition}");
+        Assert.True(MathF.Abs(Quaternion.Dot(drawnRotation, point.Rotation)) > 0.99999f);
+        Assert.True(Vector3.Distance(drawnPosition, CameraMode.DrawnPosition(point)) < 1e-4f);
     }
 }
