@@ -65,8 +65,8 @@ public static class CarBuilder
     private static void AddBodyMeshes(GameObject root, CarDefinition car, float clearance, Material paint)
     {
         float lowerHeight = (car.Height - clearance) * 0.55f;
-        // Drawn a little narrower than the collider so the tyres show beside the body.
-        float drawnWidth = MathF.Min(car.Width, car.TrackWidth + car.Tyres.Width * 0.3f);
+        // Drawn between the tyres (the collider spans them) so the wheels show beside the body from any side.
+        float drawnWidth = MathF.Min(car.Width, car.TrackWidth - car.Tyres.Width);
         var lower = Child(root, BodyName, new Vector3(0f, clearance + lowerHeight / 2f, 0f));
         Draw(lower, MeshFactory.Box(new Vector3(drawnWidth, lowerHeight, car.Length)), paint);
 

@@ -14,6 +14,9 @@ public static class ProvingGround
     /// <summary>Heights of the ground's top surface.</summary>
     public const float GroundLevel = 0f;
 
+    /// <summary>Side of the open field around the proving ground, metres.</summary>
+    public const float FieldSize = 3000f;
+
     /// <summary>A square of hard ground, <paramref name="size"/> metres across, centred on the origin.</summary>
     public static GameObject BuildRunway(float size = 6000f)
     {
@@ -24,7 +27,8 @@ public static class ProvingGround
 
     /// <summary>
     /// The proving ground: asphalt from x −60 to 60 and z −60 to 180, grass from x 60 to 160, a ramp up to
-    /// 1.6 m at x −30, cones from z 20 to 90 along x 15, a wall across z 170, a light.
+    /// 1.6 m at x −30, cones from z 20 to 90 along x 15, a wall across z 170, a light; all of it in a
+    /// field of grass <see cref="FieldSize"/> metres across, 3 cm lower.
     /// </summary>
     public static GameObject BuildTestGround()
     {
@@ -35,6 +39,10 @@ public static class ProvingGround
         var grass = Slab("Grass", new Vector3(110f, 0f, 60f), new Vector3(100f, 1f, 240f), new Color(0.2f, 0.45f, 0.16f));
         grass.AddComponent<GroundSurface>().AsGrass();
         grass.Transform.SetParent(root.Transform);
+        // Open country around it, a little lower so the pads' edges stay crisp: the world goes on to the horizon.
+        var field = Slab("Field", new Vector3(0f, GroundLevel - 0.03f, 60f), new Vector3(FieldSize, 1f, FieldSize), new Color(0.3f, 0.42f, 0.2f));
+        field.AddComponent<GroundSurface>().AsGrass();
+        field.Transform.SetParent(root.Transform);
         LaneMarks(root);
 
         // A ramp of 10 degrees, 9 m long: its lower edge meets the pad, its upper edge stands about 1.6 m high.

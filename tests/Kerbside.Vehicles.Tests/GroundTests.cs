@@ -70,4 +70,16 @@ public class GroundTests
         Assert.True(asphaltSkid > 0.7f, $"asphalt skid {asphaltSkid}");
         Assert.True(onGrass < onAsphalt * 0.5f, $"coasted {onGrass} m on grass, {onAsphalt} m on asphalt");
     }
+
+    [Fact]
+    public void Off_the_edge_of_the_proving_ground_the_car_rolls_on_into_the_field()
+    {
+        var scene = new CarScene(ground: () => ProvingGround.BuildTestGround());
+        scene.Car.Body.Teleport(new Vector3(-58f, 0f, 0f), Rotations.Euler(0f, -90f, 0f));
+        scene.Car.Body.Velocity = new Vector3(-15f, 0f, 0f);
+        scene.Run(1.5f);
+        Assert.True(scene.Car.Transform.Position.X < -70f, $"the car stopped at {scene.Car.Transform.Position}");
+        Assert.All(scene.Car.Wheels, w => Assert.True(w.IsGrounded && !w.OnHardGround));
+        Assert.True(scene.Car.Transform.Up.Y > 0.99f);
+    }
 }
