@@ -40,6 +40,22 @@ internal static class PhysicsFixture
         return c;
     }
 
+    /// <summary>A weightless car tagged "Player" whose unit-box colliders sit on child objects, also tagged "Player".</summary>
+    public static RigidBody PlayerCar(params (string Name, Vector3 Local)[] parts)
+    {
+        var car = new GameObject("Car") { Tag = "Player" };
+        var rb = car.AddComponent<RigidBody>();
+        rb.UseGravity = false;
+        foreach (var (name, local) in parts)
+        {
+            var part = new GameObject(name) { Tag = "Player" };
+            part.Transform.SetParent(car.Transform);
+            part.Transform.LocalPosition = local;
+            part.AddComponent<BoxCollider>();
+        }
+        return rb;
+    }
+
     public static T Add<T>(this Component c) where T : Component, new() => c.GameObject.AddComponent<T>();
 
     /// <summary>Runs whole fixed steps: one frame of <paramref name="seconds"/> split into frames of 0.02 s.</summary>

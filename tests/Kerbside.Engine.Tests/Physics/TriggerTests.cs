@@ -142,16 +142,7 @@ public class TriggerTests
         var host = NewHost();
         var zone = Trigger("Zone", new Vector3(0, 0, 6), new Vector3(6, 6, 2));
         var flag = zone.Add<InsideFlag>();
-        var car = new GameObject("Car") { Tag = "Player" };
-        var rb = car.AddComponent<RigidBody>();
-        rb.UseGravity = false;
-        foreach (var (name, z) in new[] { ("Front", 1f), ("Rear", -1f) })
-        {
-            var part = new GameObject(name) { Tag = "Player" };
-            part.Transform.SetParent(car.Transform);
-            part.Transform.LocalPosition = new Vector3(0, 0, z);
-            part.AddComponent<BoxCollider>();
-        }
+        var rb = PlayerCar(("Front", new Vector3(0, 0, 1)), ("Rear", new Vector3(0, 0, -1)));
         rb.Velocity = new Vector3(0, 0, 5);
 
         var flagWhileInside = false;
@@ -184,18 +175,9 @@ public class TriggerTests
         var host = NewHost();
         var light = Trigger("Light", new Vector3(0, 0, 2), new Vector3(4, 4, 1));
         var counter = light.Add<CountOnceAndRemove>();
-        var car = new GameObject("Car") { Tag = "Player" };
-        var rb = car.AddComponent<RigidBody>();
-        rb.UseGravity = false;
-        foreach (var (name, local) in new[] { ("Left", new Vector3(-0.6f, 0, 0)), ("Right", new Vector3(0.6f, 0, secondColliderZ)) })
-        {
-            var part = new GameObject(name) { Tag = "Player" };
-            part.Transform.SetParent(car.Transform);
-            part.Transform.LocalPosition = local;
-            part.AddComponent<BoxCollider>();
-        }
+        var rb = PlayerCar(("Left", new Vector3(-0.6f, 0, 0)), ("Right", new Vector3(0.6f, 0, secondColliderZ)));
         rb.Velocity = new Vector3(0, 0, 20);
-        var carLog = car.AddComponent<PhysicsRecorder>();
+        var carLog = rb.Add<PhysicsRecorder>();
 
         host.RunFrame(0.1f); // ten fixed steps: both colliders reach the volume before the frame ends
         Assert.Equal(2, carLog.Entered.Count);
