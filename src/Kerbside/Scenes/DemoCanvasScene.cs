@@ -109,7 +109,7 @@ public sealed class DemoCanvas : Behaviour
         wheel.RectTransform.Pivot = Center; // turns about its hub
         Tween.RotateZ(wheel.Transform, 40f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        var brakeButton = PedalButton(canvas, "brake", true, new Vector2(-130, 20), 96f);
+        var brakeButton = PedalButton(canvas, "brake", true, new Vector2(-140, 20), 96f);
         var gasButton = PedalButton(canvas, "gas", false, new Vector2(-24, 20), 110f);
         brakeButton.OnPress.AddSceneListener(() => { brake = true; ShowPedals(); });
         brakeButton.OnRelease.AddSceneListener(() => { brake = false; ShowPedals(); });
@@ -155,9 +155,15 @@ public sealed class DemoCanvas : Behaviour
         timer.Type = ImageType.Filled;
         timer.FillMethod = FillMethod.Radial360;
         timer.FillOrigin = 2;
-        Label(dial, "seconds", "50", Center, Vector2.Zero, new Vector2(60, 30), 20f).Color = Color.White;
-        Tween.Float(1f, 0f, 10f, v => timer.FillAmount = v, timer).SetLoops(-1).SetDelay(0.3f);
-        timer.FillAmount = 0.62f;
+        // A dark centre turns the fill into a ring, so the white seconds stay readable over it.
+        Picture(dial, "face", SpriteFactory.Disc(new Color(0.1f, 0.1f, 0.12f, 0.9f)), Center, Vector2.Zero, 46f);
+        var seconds = Label(dial, "seconds", "", Center, Vector2.Zero, new Vector2(60, 30), 20f);
+        // A 10-second countdown that drains from full and starts again; the label shows the seconds left.
+        Tween.Float(1f, 0f, 10f, v =>
+        {
+            timer.FillAmount = v;
+            seconds.Content = $"{MathF.Ceiling(v * 10f):0}";
+        }, timer).SetLoops(-1);
     }
 
     private void Prompt(Canvas canvas)
