@@ -161,13 +161,19 @@ public class TweenTests
         Assert.Equal(0, Tween.StopAll(panel));
     }
 
-    [Fact]
-    public void OpacityReachesEveryImageAndTextUnderTheRectangle()
+    private static (HeadlessHost Host, Canvas Canvas, Image Backdrop) BackdropAt(float alpha)
     {
         var host = new HeadlessHost();
         var canvas = UiBuilder.NewCanvas();
         var backdrop = UiBuilder.Image(canvas, "backdrop", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 480));
-        backdrop.Color = new Color(0, 0, 0, 0f);
+        backdrop.Color = new Color(0, 0, 0, alpha);
+        return (host, canvas, backdrop);
+    }
+
+    [Fact]
+    public void OpacityReachesEveryImageAndTextUnderTheRectangle()
+    {
+        var (host, _, backdrop) = BackdropAt(0f);
         var label = UiBuilder.Rect(backdrop, "label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 30)).GameObject.AddComponent<Text>();
         var hidden = UiBuilder.Image(backdrop, "hidden", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
         hidden.GameObject.SetActive(false);
@@ -184,10 +190,7 @@ public class TweenTests
     [Fact]
     public void AFadeStartsFromTheRectanglesOwnImageOrFromOneWithoutAnImage()
     {
-        var host = new HeadlessHost();
-        var canvas = UiBuilder.NewCanvas();
-        var backdrop = UiBuilder.Image(canvas, "backdrop", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 480));
-        backdrop.Color = new Color(0, 0, 0, 0.6f);
+        var (host, canvas, backdrop) = BackdropAt(0.6f);
         var caption = UiBuilder.Rect(canvas, "caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 30)).GameObject.AddComponent<Text>();
         caption.Color = caption.Color with { A = 0.2f }; // a text is not the rectangle's image
 
