@@ -14,7 +14,7 @@ public static class FrameSettings
 /// <summary>The window's drawable size in pixels.</summary>
 public static class Screen
 {
-    static Screen() => Statics.Register("Engine.Screen", () => { Width = 800; Height = 480; });
+    static Screen() => Statics.Register("Engine.Screen", () => { Width = 800; Height = 480; FullScreen = false; });
 
     public static int Width { get; internal set; } = 800;
 

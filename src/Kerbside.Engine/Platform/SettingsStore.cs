@@ -23,6 +23,7 @@ public static class SettingsStore
         ints.Clear();
         floats.Clear();
         loadedFrom = null;
+        SaveOnChange = true;
     });
 
     /// <summary>When false, changes stay in memory until <see cref="Save"/>.</summary>
