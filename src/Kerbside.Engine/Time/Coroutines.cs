@@ -80,7 +80,27 @@ internal static class Coroutines
         running.RemoveAll(c => c.IsDone);
     }
 
-    private static bool Ready(Coroutine c) => c.wait switch
+    // A condition of WaitUntil/WaitWhile is game code: if it throws, that routine stops, like one whose step throws.
+    private static bool Ready(Coroutine c)
+    {
+        try
+        {
+            return IsReady(c);
+        }
+        catch (Exception ex) when (!Lifecycle.RethrowHookExceptions)
+        {
+            Fail(c, ex);
+            return false;
+        }
+    }
+
+    private static void Fail(Coroutine c, Exception ex)
+    {
+        Platform.Log.Error($"Routine of {c.Owner.GetType().Name} on '{c.Owner.Name}' failed: {ex}");
+        c.IsDone = true;
+    }
+
+    private static bool IsReady(Coroutine c) => c.wait switch
     {
         null => c.atEndOfFrame || GameTime.FrameCount > c.yieldedFrame,
         WaitForSeconds => GameTime.Time >= c.resumeAt,
@@ -106,8 +126,7 @@ internal static class Coroutines
             }
             catch (Exception ex) when (!Lifecycle.RethrowHookExceptions)
             {
-                Platform.Log.Error($"Routine of {c.Owner.GetType().Name} on '{c.Owner.Name}' failed: {ex}");
-                c.IsDone = true;
+                Fail(c, ex);
                 return;
             }
             if (c.IsDone) return;

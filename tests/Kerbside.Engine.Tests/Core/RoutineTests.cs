@@ -97,4 +97,45 @@ public class RoutineTests
         host.RunSeconds(1.0f, 0.05f);
         Assert.Equal(3, times.Count);
     }
+
+    private sealed class Faulty : Behaviour
+    {
+        public int Steps;
+
+        public IEnumerator WaitOn(Func<bool> condition, bool until)
+        {
+            yield return until ? new WaitUntil(condition) : new WaitWhile(condition);
+            Steps++;
+        }
+
+        public IEnumerator Ticking()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConditionThatThrowsStopsItsRoutineAndTheFrameGoesOn(bool until)
+    {
+        var host = new HeadlessHost(rethrowExceptions: false);
+        var errors = new List<string>();
+        Kerbside.Engine.Platform.Log.AddListener((level, line) => { if (level == Kerbside.Engine.Platform.LogLevel.Error) errors.Add(line); });
+        var broken = new GameObject("broken").AddComponent<Faulty>();
+        var healthy = new GameObject("healthy").AddComponent<Faulty>();
+        var waiting = broken.StartCoroutine(broken.WaitOn(() => throw new InvalidOperationException("gone"), until));
+        healthy.StartCoroutine(healthy.Ticking());
+
+        host.RunFrames(3);
+
+        Assert.True(waiting.IsDone);
+        Assert.Equal(0, broken.Steps);
+        Assert.Equal(4, healthy.Steps);
+        Assert.Contains(errors, e => e.Contains("gone", StringComparison.Ordinal));
+    }
 }
