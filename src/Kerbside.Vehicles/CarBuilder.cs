@@ -116,11 +116,32 @@ public static class CarBuilder
         var column = Child(root, SteeringWheelName, new Vector3(-car.Width * 0.2f, car.Height * 0.68f, car.Length * 0.08f));
         column.Transform.LocalRotation = Rotations.Euler(-25f, 0f, 0f);
         var rimObject = Child(column, "Rim", Vector3.Zero);
-        rimObject.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         var dark = new Material("Steering wheel", new Color(0.12f, 0.12f, 0.12f));
-        Draw(rimObject, MeshFactory.Cylinder(0.19f, 0.03f, 18), dark);
+        // A ring, not a disc: the driver looks through it at the road.
+        Draw(rimObject, RingMesh(0.19f, 0.035f, 0.03f, 24), dark);
         var spoke = Child(column, "Spoke", new Vector3(0f, 0f, -0.02f));
         Draw(spoke, MeshFactory.Box(new Vector3(0.36f, 0.05f, 0.02f)), new Material("Spoke", new Color(0.6f, 0.6f, 0.62f)));
+    }
+
+    /// <summary>A flat ring about the local z axis (its plane is x-y), <paramref name="width"/> wide and <paramref name="depth"/> deep.</summary>
+    private static Mesh RingMesh(float radius, float width, float depth, int segments)
+    {
+        var mb = new MeshBuilder();
+        float inner = radius - width, z = depth / 2f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var d0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f);
+            var d1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f);
+            var mid = Vector3.Normalize(d0 + d1);
+            var front = new Vector3(0f, 0f, -z);
+            var back = new Vector3(0f, 0f, z);
+            mb.AddQuad(d0 * inner + front, d0 * radius + front, d1 * radius + front, d1 * inner + front, -Vector3.UnitZ, Color.White);
+            mb.AddQuad(d0 * inner + back, d0 * radius + back, d1 * radius + back, d1 * inner + back, Vector3.UnitZ, Color.White);
+            mb.AddQuad(d0 * radius + front, d0 * radius + back, d1 * radius + back, d1 * radius + front, mid, Color.White);
+            mb.AddQuad(d0 * inner + front, d0 * inner + back, d1 * inner + back, d1 * inner + front, -mid, Color.White);
+        }
+        return mb.Build("Steering wheel rim");
     }
 
     private static Transform Marker(GameObject root, string name, Vector3 local) => Child(root, name, local).Transform;
