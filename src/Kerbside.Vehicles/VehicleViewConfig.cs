@@ -31,9 +31,15 @@ public sealed class VehicleViewConfig : Behaviour
 
     private DrawnPoint lookAtRest, lookAt2Rest, driverRest;
 
-    protected override void Awake() => Update();
+    protected override void Awake() => PlacePoints();
 
-    protected override void Update()
+    protected override void Update() => PlacePoints();
+
+    /// <summary>
+    /// Puts the three points where the car is drawn now. Runs every frame; the camera controller runs it again just
+    /// before its modes, so a car moved by code during the frame (a reset) is framed where it now stands.
+    /// </summary>
+    public void PlacePoints()
     {
         lookAtRest.Follow(lookAtPoint, Transform);
         lookAt2Rest.Follow(lookAtPoint2, Transform);

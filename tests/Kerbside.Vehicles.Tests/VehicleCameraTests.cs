@@ -143,4 +143,34 @@ public class VehicleCameraTests
         Assert.True(MathF.Abs(Quaternion.Dot(drawnRotation, point.Rotation)) > 0.99999f);
         Assert.True(Vector3.Distance(drawnPosition, CameraMode.DrawnPosition(point)) < 1e-4f);
     }
+
+    /// <summary>Resets the car from its per-frame update, as a reset button or key does.</summary>
+    private sealed class ResetInUpdate : Behaviour
+    {
+        public bool Armed;
+
+        protected override void Update()
+        {
+            if (!Armed) return;
+            Armed = false;
+            GetComponent<VehicleController>()!.ResetVehicle();
+        }
+    }
+
+    [Fact]
+    public void A_car_reset_during_the_frame_is_framed_where_it_now_stands()
+    {
+        ThreeModeCamera? camera = null;
+        var scene = new CarScene(car => car.AddComponent<ResetInUpdate>(), () => camera = new GameObject("camera").AddComponent<ThreeModeCamera>());
+        camera!.mode = (int)CameraModeId.AttachTo;
+        scene.Car.ThrottleInput = 1f;
+        scene.Run(3f);
+        scene.Host.RunFrame(0.013f);
+        scene.CarObject.GetComponent<ResetInUpdate>()!.Armed = true;
+        scene.Host.RunFrame(0.013f);
+
+        var seat = scene.CarObject.GetComponent<VehicleViewConfig>()!.driverView!;
+        Assert.True(Vector3.Distance(seat.Position, camera.Transform.Position) < 1e-3f, $"camera at {camera.Transform.Position}, seat at {seat.Position}");
+        Assert.True(Vector3.Distance(CameraMode.DrawnPosition(seat), seat.Position) < 1e-3f);
+    }
 }

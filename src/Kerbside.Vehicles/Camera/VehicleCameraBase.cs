@@ -23,6 +23,7 @@ public class VehicleCameraBase : Behaviour
     private readonly List<CameraMode> modes = new();
     private int lastMode = -1;
     private Transform? lastTarget;
+    private VehicleViewConfig? viewConfig;
     private bool started;
 
     /// <summary>Mode 0.</summary>
@@ -88,6 +89,7 @@ public class VehicleCameraBase : Behaviour
     {
         if (!started) return;
         if (target != lastTarget || !target.Alive()) AcquireTarget();
+        if (viewConfig.Alive() && viewConfig.IsActiveAndEnabled) viewConfig.PlacePoints();
         if (mode != lastMode)
         {
             if (lastMode >= 0 && lastMode < modes.Count) modes[lastMode].OnDisable(Transform, target, targetOffset);
@@ -127,12 +129,13 @@ public class VehicleCameraBase : Behaviour
     {
         var vehicle = FindVehicle();
         Vehicle = vehicle;
+        viewConfig = vehicle?.GetComponent<VehicleViewConfig>();
         if (vehicle is null)
         {
             lastTarget = target;
             return;
         }
-        var config = vehicle.GetComponent<VehicleViewConfig>();
+        var config = viewConfig;
         var lookAt = config?.lookAtPoint;
         target = lookAt.Alive() ? lookAt : vehicle.Transform;
         lastTarget = target;
