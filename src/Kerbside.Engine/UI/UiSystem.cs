@@ -212,21 +212,21 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         bool keptB = ReferenceEquals(b.GameObject.Scene, SceneManager.PersistentScene);
         if (keptA != keptB) return keptA ? 1 : -1;
         Span<int> pathA = stackalloc int[MaxComparedDepth], pathB = stackalloc int[MaxComparedDepth];
-        int na = SiblingPath(a, pathA), nb = SiblingPath(b, pathB);
-        if (na < 0 || nb < 0) return 0;
-        for (int i = 0; i < Math.Min(na, nb); i++)
+        int depthA = SiblingPath(a, pathA), depthB = SiblingPath(b, pathB);
+        int shared = Math.Min(Math.Min(depthA, depthB), MaxComparedDepth);
+        for (int i = 0; i < shared; i++)
             if (pathA[i] != pathB[i]) return pathA[i].CompareTo(pathB[i]);
-        return na.CompareTo(nb);
+        return depthA.CompareTo(depthB);
     }
 
-    // The sibling indices from the scene root down to t; −1 when deeper than the span.
+    // Writes the sibling indices from the scene root down towards t (as many as fit) and returns t's depth.
     private static int SiblingPath(Transform t, Span<int> into)
     {
         int depth = 0;
         for (var x = t; x is not null; x = x.Parent) depth++;
-        if (depth > into.Length) return -1;
         int i = depth;
-        for (var x = t; x is not null; x = x.Parent) into[--i] = x.GetSiblingIndex();
+        for (var x = t; x is not null; x = x.Parent)
+            if (--i < into.Length) into[i] = x.GetSiblingIndex();
         return depth;
     }
 
