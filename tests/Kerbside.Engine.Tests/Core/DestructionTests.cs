@@ -5,17 +5,24 @@ namespace Kerbside.Engine.Tests.Core;
 
 public class DestructionTests
 {
-    [Fact]
-    public void DestroyTakesEffectAtTheEndOfTheFrameForTheWholeSubtree()
+    /// <summary>A parent with one child whose probe writes "child.…" into the journal.</summary>
+    private static (GameObject Parent, GameObject Child, Probe Probe) ParentWithWatchedChild(List<string> journal)
     {
-        var host = new HeadlessHost();
-        var journal = new List<string>();
         var parent = new GameObject("parent");
         var child = new GameObject("child");
         child.Transform.SetParent(parent.Transform);
         var probe = child.AddComponent<Probe>();
         probe.Journal = journal;
         probe.Label = "child";
+        return (parent, child, probe);
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrameForTheWholeSubtree()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var (parent, child, probe) = ParentWithWatchedChild(journal);
         host.RunFrame();
 
         EngineObject.Destroy(parent);
@@ -125,11 +132,7 @@ public class DestructionTests
     {
         var host = new HeadlessHost();
         var journal = new List<string>();
-        var parent = new GameObject("parent");
-        var child = new GameObject("child");
-        child.Transform.SetParent(parent.Transform);
-        var probe = child.AddComponent<Probe>();
-        probe.Journal = journal;
+        var (parent, child, _) = ParentWithWatchedChild(journal);
         host.RunFrame();
 
         EngineObject.Destroy(parent);
