@@ -139,22 +139,12 @@ public static class SettingsStore
         Changed();
     }
 
-    // A change never fails for its caller: when the file cannot be written the value stays in memory, and the
-    // next write that succeeds stores it with the rest.
     private static void Changed()
     {
-        if (!SaveOnChange) return;
-        try
-        {
-            Save();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Settings could not be written to {FilePath} ({ex.Message}); they are kept until the next write.");
-        }
+        if (SaveOnChange) Save();
     }
 
-    /// <summary>Writes the store to the data folder atomically; throws when the file cannot be written.</summary>
+    /// <summary>Writes the store to the data folder atomically.</summary>
     public static void Save()
     {
         EnsureLoaded();

@@ -55,24 +55,4 @@ public sealed class SettingsStoreTests : IDisposable
         new HeadlessHost(folder);
         Assert.Equal(1, SettingsStore.GetInt("control"));
     }
-
-    [Fact]
-    public void AChangeThatCannotBeWrittenStaysInMemoryAndIsStoredByTheNextWriteThatCan()
-    {
-        var blocker = Path.Combine(folder, SettingsStore.FileName);
-        Directory.CreateDirectory(blocker); // a folder where the file should go: every write fails
-        new HeadlessHost(folder);
-        var warnings = new List<string>();
-        Log.AddListener((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
-
-        SettingsStore.SetInt("gdpr", 1);
-        Assert.Equal(1, SettingsStore.GetInt("gdpr"));
-        Assert.Single(warnings);
-
-        Directory.Delete(blocker);
-        SettingsStore.SetFloat("music", 0.5f);
-        new HeadlessHost(folder);
-        Assert.Equal(1, SettingsStore.GetInt("gdpr"));
-        Assert.Equal(0.5f, SettingsStore.GetFloat("music"));
-    }
 }
