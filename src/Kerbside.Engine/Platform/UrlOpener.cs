@@ -14,6 +14,15 @@ public static class UrlOpener
     public static bool IsAllowed(string url, out Uri? uri) =>
         Uri.TryCreate(url, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
+    /// <summary>Starts the opener program with the link as its only argument; no shell sees the link.</summary>
+    internal static Process? StartOpener(string opener, Uri uri)
+    {
+        // The opener inherits our output: a pipe nobody reads could stall it or break it when the game exits.
+        var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        return Process.Start(psi);
+    }
+
     /// <summary>Returns false, with a log line, when the link is refused or no opener could be started.</summary>
     public static bool Open(string url)
     {
@@ -26,9 +35,7 @@ public static class UrlOpener
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add(uri!.AbsoluteUri);
-            using var p = Process.Start(psi);
+            using var p = StartOpener(opener, uri!);
             return p is not null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
