@@ -7,8 +7,9 @@ namespace Kerbside.Engine.Physics;
 
 /// <summary>
 /// The physics world: keeps Jitter2's world in step with the scene's rigid bodies and colliders,
-/// advances it in each fixed step (single-threaded, so every run is the same), then turns the
-/// step's overlaps and new contacts into callbacks delivered on the main thread. Split by concern:
+/// advances it in each fixed step (single-threaded, contacts solved in a fixed order, so every
+/// run of a scene ends bit for bit the same), then turns the step's overlaps and new contacts
+/// into callbacks delivered on the main thread. Split by concern:
 /// registration (Registry), pose exchange with transforms (Sync), callbacks (Events), ray casts
 /// (Queries) and outlines (Debug).
 /// </summary>
@@ -74,6 +75,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IResettableSystem, I
             Gravity = gravity,
             BroadPhaseFilter = this,
             AllowDeactivation = true,
+            // The broad phase hands over touching pairs in the order of a hash table whose hashing
+            // (System.HashCode) is seeded anew in every process, and the regular solver takes the
+            // contacts in the order they were made: the same scene came out differently from one
+            // run of the game to the next. This mode solves them sorted by island and shape ids.
+            SolveMode = SolveMode.Deterministic,
         };
         return w;
     }

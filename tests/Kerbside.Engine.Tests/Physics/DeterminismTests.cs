@@ -14,9 +14,16 @@ public class DeterminismTests
     /// A heavy block slides into rows of cones that have gone to sleep and into a stack of crates:
     /// sleeping groups wake, merge and part again, which is where contact order shows.
     /// </summary>
-    private static IReadOnlyList<string> KnockOverConesAndCrates()
+    private static IReadOnlyList<string> KnockOverConesAndCrates(int farAwayPosts = 0)
     {
         var host = NewHost();
+        // Posts far off the scene take other places in the broad phase's tables; they touch nothing.
+        for (int i = 0; i < farAwayPosts; i++)
+        {
+            var post = new GameObject($"Post {i}");
+            post.Transform.Position = new Vector3(500f + 3f * i, 1f, 500f);
+            post.AddComponent<BoxCollider>();
+        }
         Ground();
         var bodies = new List<RigidBody>();
         for (int row = 0; row < 3; row++)
@@ -50,8 +57,23 @@ public class DeterminismTests
     public void TheSameSceneRunTwiceEndsInBitIdenticalPoses()
     {
         var first = KnockOverConesAndCrates();
-        // Hash codes of the library's objects differ from run to run; so must nothing else.
         var second = KnockOverConesAndCrates();
+        Assert.Equal(first, second);
+    }
+
+    /// <summary>
+    /// The order in which the broad phase hands over touching pairs follows its hash table, whose
+    /// hashing is seeded anew in every process: another process, or the same scene with its bodies
+    /// in other slots, meets the same contacts in another order. The result may not change.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void WhereBodiesSitInTheBroadPhaseDoesNotChangeTheResult(int farAwayPosts)
+    {
+        var first = KnockOverConesAndCrates();
+        var second = KnockOverConesAndCrates(farAwayPosts);
         var third = KnockOverConesAndCrates();
 
         Assert.Equal(first, second);
