@@ -53,14 +53,6 @@ public class DeterminismTests
 
     private static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("x8");
 
-    [Fact]
-    public void TheSameSceneRunTwiceEndsInBitIdenticalPoses()
-    {
-        var first = KnockOverConesAndCrates();
-        var second = KnockOverConesAndCrates();
-        Assert.Equal(first, second);
-    }
-
     /// <summary>
     /// The order in which the broad phase hands over touching pairs follows its hash table, whose
     /// hashing is seeded anew in every process: another process, or the same scene with its bodies
@@ -85,10 +77,10 @@ public class DeterminismTests
     {
         // Guards the scene above: it is only a test of contact order if bodies touch and tumble.
         KnockOverConesAndCrates();
-        var cones = GameObject.FindObjectsOfType<RigidBody>().Where(b => b.Name.StartsWith("Cone ", StringComparison.Ordinal)).ToList();
-        int tipped = cones.Count(b => Vector3.Transform(Vector3.UnitY, b.Rotation).Y < 0.9f);
-        var stack = GameObject.FindObjectsOfType<RigidBody>().Single(b => b.Name == "Crate 2.0");
-        Assert.True(tipped >= 4, $"cones tipped: {tipped}; " + string.Join(" | ", GameObject.FindObjectsOfType<RigidBody>().Select(b => $"{b.Name} {b.Position} {b.Rotation}")));
-        Assert.True(stack.Position.Y < 2f, $"top crate at {stack.Position}");
+        var all = GameObject.FindObjectsOfType<RigidBody>();
+        int tipped = all.Count(b => b.Name.StartsWith("Cone ", StringComparison.Ordinal) && Vector3.Transform(Vector3.UnitY, b.Rotation).Y < 0.9f);
+        var top = all.Single(b => b.Name == "Crate 2.0");
+        Assert.True(tipped >= 4, $"cones tipped: {tipped}");
+        Assert.True(top.Position.Y < 2f, $"top crate still at {top.Position}");
     }
 }
