@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Sets up a fresh machine and runs every test. Window tests draw on a virtual X screen.
+# Sets up a fresh machine and runs every test. Window tests draw on a virtual X screen; -noreset keeps
+# it from resetting (and refusing connections for a moment) each time the last window closes.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -9,7 +10,7 @@ dotnet build Kerbside.sln --no-restore -v quiet -nologo
 
 log="$(mktemp)"
 set +e
-xvfb-run -a -s "-screen 0 1280x720x24" \
+xvfb-run -a -s "-screen 0 1280x720x24 -noreset" \
   dotnet test Kerbside.sln --no-build --logger "console;verbosity=minimal" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e

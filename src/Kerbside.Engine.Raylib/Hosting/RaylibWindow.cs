@@ -21,7 +21,8 @@ public sealed class RaylibWindow : IWindow
     public RaylibWindow(int width, int height, string title, bool fullScreen = false, bool hidden = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window size must be positive.");
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
+        if (DisplayProbe.Hold(out var display) is { } problem) throw new InvalidOperationException(problem);
+        using var keepDisplay = display;
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (FrameSettings.VSync) flags |= ConfigFlags.VSyncHint;
