@@ -52,9 +52,9 @@ public partial class Garage
     private void LoadProgressFile()
     {
         var result = SaveStore.TryLoad<GameData>(Constants.gameDataFile, Constants.encodePassword, out var loaded);
-        if (result is SaveLoadResult.Loaded or SaveLoadResult.Empty)
+        if (result is SaveLoadResult.Loaded)
         {
-            var data = loaded ?? new GameData();
+            var data = loaded!;
             gameData = data;
             ownedCarIndex = data.ownedCarIndex;
             playerMoney = data.playerMoney;
@@ -63,6 +63,9 @@ public partial class Garage
             unlockedCheckpoint = data.unlockedCheckpoint;
             return;
         }
+        // A file that holds no progress (an empty stored value) counts as missing: an all-zero
+        // record would give level numbers 0, which lock every Career level and name no Checkpoint level.
+        if (result is SaveLoadResult.Empty) Log.Warning($"Save file {Constants.gameDataFile} holds no progress; starting a new game.");
         playerMoney = 0;
         removedAds = false;
         ownedCarIndex = 0;

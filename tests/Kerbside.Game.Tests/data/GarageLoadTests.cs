@@ -211,12 +211,18 @@ public sealed class GarageLoadTests : IDisposable
         Assert.Equal(2, Reopen(garage).ownedCarIndex);
     }
 
-    [Fact]
-    public void A_stored_empty_progress_value_gives_an_all_zero_record()
+    // Level numbers start at 1: an all-zero record would lock every Career level and send
+    // Checkpoint mode to a level 0 that does not exist.
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 5000)]
+    public void A_stored_empty_progress_value_starts_a_new_game_like_a_missing_file(bool migrated, int money)
     {
+        if (migrated) SettingsStore.SetInt("grk", 1);
+        SettingsStore.SetInt("money", 5000);
         SaveDirectly<GameData?>(Constants.gameDataFile, null);
 
-        Assert.Equal((0, 0, 0, 0, false), Progress(CatalogueFixture.NewGarage()));
+        Assert.Equal((money, 0, 1, 1, false), Progress(CatalogueFixture.NewGarage()));
     }
 
     [Fact]
