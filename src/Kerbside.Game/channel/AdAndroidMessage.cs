@@ -114,15 +114,15 @@ public sealed class AdAndroidMessage : Behaviour
                 error = "the channel information is not a JSON object";
                 return false;
             }
-            if (!TryGet(root, "channelName", JsonValueKind.String, out var name, out error)) return false;
-            if (!TryParseChannel(name.GetString()!, out var channel))
+            if (!TryGetText(root, "channelName", out var name, out error)) return false;
+            if (!TryParseChannel(name, out var channel))
             {
-                error = $"\"{name.GetString()}\" names no channel";
+                error = $"\"{name}\" names no channel";
                 return false;
             }
             initChannel = channel;
-            if (!TryGet(root, "mail", JsonValueKind.String, out var address, out error)) return false;
-            mail = address.GetString()!;
+            if (!TryGetText(root, "mail", out var address, out error)) return false;
+            mail = address;
             if (!TryGetFlag(root, "moreGames", out var flag, out error)) return false;
             moreGames = flag;
             if (!TryGetFlag(root, "ysclBtn", out flag, out error)) return false;
@@ -135,17 +135,31 @@ public sealed class AdAndroidMessage : Behaviour
         }
     }
 
-    private static bool TryGet(JsonElement root, string key, JsonValueKind kind, out JsonElement value, out string error)
+    private static bool TryGetText(JsonElement root, string key, out string text, out string error)
     {
+        text = "";
         error = "";
-        if (!root.TryGetProperty(key, out value))
+        if (!root.TryGetProperty(key, out var value))
         {
             error = $"\"{key}\" is missing";
             return false;
         }
-        if (value.ValueKind == kind) return true;
-        error = $"\"{key}\" is a {value.ValueKind}, not a {kind}";
-        return false;
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            error = $"\"{key}\" is a {value.ValueKind}, not a String";
+            return false;
+        }
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            // A string the parser accepts can still hold an escape that is no text, such as half a surrogate pair.
+            error = $"\"{key}\" is not readable text: {e.Message}";
+            return false;
+        }
     }
 
     private static bool TryGetFlag(JsonElement root, string key, out bool flag, out string error)

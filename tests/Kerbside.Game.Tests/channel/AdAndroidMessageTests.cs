@@ -115,6 +115,10 @@ public sealed class AdAndroidMessageTests : IDisposable
             (Channel.vivo, "m", true, false, false, false) },
         { "last flag missing", """{"channelName":"vivo","mail":"m","moreGames":true,"ysclBtn":true,"showMail":true}""",
             (Channel.vivo, "m", true, true, true, false) },
+        { "channel name an unreadable escape", """{"channelName":"\uD800","mail":"m","moreGames":true,"ysclBtn":true,"showMail":true,"showAdIcon":true}""",
+            (Channel.Null, "", false, false, false, false) },
+        { "mail an unreadable escape", """{"channelName":"huawei","mail":"\uDC00@example.cn","moreGames":true,"ysclBtn":true,"showMail":true,"showAdIcon":true}""",
+            (Channel.huawei, "", false, false, false, false) },
     };
 
     [Theory]
