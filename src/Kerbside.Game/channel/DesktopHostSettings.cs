@@ -28,6 +28,11 @@ public sealed record DesktopHostSettings
     /// <summary>Reads the file; a missing file gives the defaults, a bad one the defaults and a warning naming the fault.</summary>
     public static DesktopHostSettings Load(string path)
     {
+        if (Directory.Exists(path))
+        {
+            Log.Warning($"Desktop host: settings path {path} is a folder, not a file; using the defaults.");
+            return new DesktopHostSettings();
+        }
         if (!File.Exists(path))
         {
             Log.Info($"Desktop host: no settings file at {path}; using the defaults.");
@@ -64,7 +69,8 @@ public sealed record DesktopHostSettings
         if (root.TryGetProperty("channel", out var channel))
         {
             if (channel.ValueKind != JsonValueKind.Object) throw new FormatException("\"channel\" must be an object");
-            settings = settings with { ChannelInfo = JsonSerializer.Serialize(channel) };
+            // The object's own text, so the receiver gets (and logs) what the file says, not a re-encoded copy.
+            settings = settings with { ChannelInfo = channel.GetRawText() };
         }
         return settings;
     }

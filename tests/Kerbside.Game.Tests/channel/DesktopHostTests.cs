@@ -157,6 +157,30 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void A_settings_path_that_is_a_folder_gives_the_defaults_with_a_warning()
+    {
+        var folder = Path.Combine(host.DataFolderPath, DesktopHostSettings.DefaultFileName);
+        Directory.CreateDirectory(folder);
+
+        Assert.Equal(new DesktopHostSettings(), DesktopHostSettings.Load(folder));
+        Assert.Contains(host.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(folder, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_channel_object_is_sent_as_written_in_the_file()
+    {
+        const string channel = """{ "channelName": "test", "mail": "客服@例子.cn", "moreGames": true, "ysclBtn": true, "showMail": true, "showAdIcon": false }""";
+        var receiver = StartWith(DesktopHostSettings.Parse("""{ "adBreakSeconds": 0, "channel": """ + channel + " }"));
+
+        AdvertisingSystem.Control(AD.ChannelInfo, (ChannelObj c) => results.Add(c.mail));
+        host.Host.RunFrames(2, Frame);
+
+        Assert.Equal(["客服@例子.cn"], results);
+        Assert.Contains(" callChannel 接收成功:" + channel, host.Texts);
+        Assert.Equal(Channel.test, receiver.initChannel);
+    }
+
+    [Fact]
     public void The_desktop_host_is_off_unless_enabled()
     {
         Assert.Null(Environment.GetEnvironmentVariable(DesktopHost.EnableVariable));
