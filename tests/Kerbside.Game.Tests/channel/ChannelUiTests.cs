@@ -75,6 +75,22 @@ public sealed class ChannelUiTests : IDisposable
     }
 
     [Fact]
+    public void The_desktop_host_answers_the_menu_after_the_scene_is_built()
+    {
+        GameTestHost.Create<AdAndroidMessage>(AdAndroidMessage.ObjectName);
+        HostBridge.Host = new DesktopHost(DesktopHostSettings.Parse("""{ "channel": """ + Xiaomi + " }"));
+        MenuEntries? menu = null;
+        host.Host.Register(1, new DelegateScene("menu", scene => menu = BuildMenu(scene)));
+
+        host.Host.Load(1);
+        Assert.Equal("", menu!.Line.Content);
+        host.Host.RunFrame();
+
+        Assert.Equal("客服邮箱:kefu@example.cn", menu.Line.Content);
+        Assert.Equal((true, true, false), (menu.Email.ActiveSelf, menu.MoreGame.ActiveSelf, menu.YsclBtn.ActiveSelf));
+    }
+
+    [Fact]
     public void A_late_answer_after_the_menu_has_gone_is_taken_without_touching_it()
     {
         var receiver = GameTestHost.Create<AdAndroidMessage>(AdAndroidMessage.ObjectName);
