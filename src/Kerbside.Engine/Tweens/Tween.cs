@@ -12,7 +12,8 @@ namespace Kerbside.Engine.Tweens;
 /// </summary>
 public sealed partial class Tween
 {
-    // Frame times summed in floats fall a hair short of round durations (18 × 1/60 s vs 0.3 s).
+    // Frame times summed in floats fall a hair short of round durations (9 × 1/30 s vs 0.3 s), so a cycle
+    // and a delay both end once they are within this much of their length.
     private const float EndTolerance = 1e-5f;
 
     private readonly Func<float> readStart;
@@ -141,8 +142,8 @@ public sealed partial class Tween
         if (delayLeft > 0f)
         {
             delayLeft -= dt;
-            if (delayLeft > 0f) return;
-            dt = -delayLeft;
+            if (delayLeft > EndTolerance) return;
+            dt = MathF.Max(0f, -delayLeft);
             delayLeft = 0f;
         }
         Begin();

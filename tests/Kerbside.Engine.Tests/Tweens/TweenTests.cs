@@ -96,6 +96,33 @@ public class TweenTests
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void ADelayAsLongAsAnotherTweenEndsInTheFrameThatTweenEnds(int framesPerSecond)
+    {
+        var host = new HeadlessHost();
+        float frame = 1f / framesPerSecond;
+        int expected = (int)MathF.Ceiling(0.3f * framesPerSecond - 1e-3f);
+        int ended = 0, called = 0, begun = 0;
+        float first = 0f, second = -1f;
+        var tween = Tween.Float(0f, 1f, 0.3f, v => first = v);
+        Tween.Float(5f, 6f, 0.3f, v => second = v).SetDelay(0.3f);
+        Tween.DelayedCall(0.3f, () => called = -1);
+        for (int i = 1; i <= expected + 3; i++)
+        {
+            host.RunFrame(frame);
+            if (!tween.IsAlive && ended == 0) ended = i;
+            if (called == -1) called = i;
+            if (second >= 0f && begun == 0) begun = i;
+        }
+        Assert.Equal(expected, ended);
+        Assert.Equal(1f, first);
+        Assert.Equal(expected, called);
+        Assert.Equal(expected, begun);
+    }
+
+    [Theory]
     [InlineData(LoopType.Restart, 1.25f, 25f)]
     [InlineData(LoopType.Restart, 2.5f, 50f)]
     [InlineData(LoopType.Yoyo, 1.25f, 75f)]
