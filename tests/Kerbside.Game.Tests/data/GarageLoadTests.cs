@@ -268,6 +268,19 @@ public sealed class GarageLoadTests : IDisposable
     }
 
     [Fact]
+    public void Start_up_completes_when_the_settings_store_cannot_be_read()
+    {
+        UnreadableFile.At(host.FilePath(Kerbside.Engine.Platform.SettingsStore.FileName));
+
+        var garage = CatalogueFixture.NewGarage();
+
+        Assert.Same(garage, Garage.instance);
+        Assert.Equal((0, 0, 1, 1, false), Progress(garage));
+        Assert.Equivalent(CatalogueFixture.Slot(3), garage.carData.carDataSlots[3], strict: true);
+        Assert.Contains(host.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("settings", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Start_up_completes_when_the_settings_store_cannot_be_written()
     {
         Directory.CreateDirectory(host.FilePath(Kerbside.Engine.Platform.SettingsStore.FileName));
