@@ -8,6 +8,9 @@ namespace Kerbside.Vehicles;
 /// Drives a car body on ray-cast wheels. Drivers write the four inputs (clamped here); every fixed
 /// step the controller casts the wheels, pushes the springs and tyres on the rigid body, runs the
 /// engine and gearbox, and publishes the state the audio, effects and cameras read.
+/// A driver that writes the inputs in <see cref="Stepping"/> has them used in the same step; one that
+/// writes them in its own fixed update has them used in the next step when it runs after the controller
+/// (as every component added to a built car does).
 /// Needs a <see cref="RigidBody"/> on the same object and <see cref="VehicleWheel"/>s below it.
 /// </summary>
 public sealed partial class VehicleController : Behaviour
@@ -94,6 +97,12 @@ public sealed partial class VehicleController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Raised at the start of each fixed step the car simulates, before it reads its inputs: the place for a
+    /// driver to write them so they act in this very step (with <see cref="Speed"/> as the step starts).
+    /// </summary>
+    public event Action<VehicleController>? Stepping;
+
     /// <summary>Raised at the end of each fixed step of the car, after the forces were applied.</summary>
     public event Action<VehicleController>? Simulated;
 
@@ -113,12 +122,15 @@ public sealed partial class VehicleController : Behaviour
     protected override void OnCopied(CopyMap map)
     {
         // A copy starts with no listeners of its template's.
+        Stepping = null;
         Simulated = null;
     }
 
     protected override void FixedUpdate()
     {
         if (paused || body is null || drivetrain is null) return;
+        Stepping?.Invoke(this);
+        if (paused) return; // a listener paused the car
         Simulate(GameTime.FixedDeltaTime);
         Simulated?.Invoke(this);
     }

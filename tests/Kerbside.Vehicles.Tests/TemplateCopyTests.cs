@@ -21,6 +21,7 @@ public class TemplateCopyTests
         host.Load(0);
         int templateEvents = 0;
         template!.GetComponent<VehicleController>()!.Simulated += _ => templateEvents++;
+        template.GetComponent<VehicleController>()!.Stepping += _ => templateEvents++;
 
         var a = EngineObject.Instantiate(template, new Vector3(-5f, 0f, 0f), Quaternion.Identity);
         var b = EngineObject.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);

@@ -154,4 +154,48 @@ public class VehicleControllerTests
         Assert.All(scene.Car.Wheels, w => Assert.Equal(w.IsFront, w.AngularVelocity > 1f));
         Assert.All(scene.Car.Wheels.Where(w => !w.IsFront), w => Assert.True(w.CombinedSlip > 5f));
     }
+
+    /// <summary>A driver as a game writes one: added to the built car, it feeds the inputs from the car's step.</summary>
+    private sealed class SteppingDriver : Behaviour
+    {
+        public float PressAt = 0.3f;
+        public float? PressedAt;
+        public readonly List<(float Time, float Load)> Simulated = new();
+        private VehicleController? car;
+
+        protected override void OnEnable()
+        {
+            car = GetComponent<VehicleController>()!;
+            car.Stepping += Feed;
+            car.Simulated += Record;
+        }
+
+        protected override void OnDisable()
+        {
+            car!.Stepping -= Feed;
+            car.Simulated -= Record;
+        }
+
+        private void Feed(VehicleController c)
+        {
+            if (GameTime.FixedTime < PressAt) return;
+            PressedAt ??= GameTime.FixedTime;
+            c.ThrottleInput = 1f;
+        }
+
+        private void Record(VehicleController c) => Simulated.Add((GameTime.FixedTime, c.EngineLoad));
+    }
+
+    [Fact]
+    public void Inputs_written_in_Stepping_act_in_that_same_step()
+    {
+        var scene = new CarScene(car => car.AddComponent<SteppingDriver>());
+        scene.Run(0.6f);
+        var driver = scene.CarObject.GetComponent<SteppingDriver>()!;
+        Assert.NotNull(driver.PressedAt);
+        var steps = driver.Simulated;
+        Assert.Equal(steps.Count, steps.Select(e => e.Time).Distinct().Count());
+        Assert.All(steps.Where(e => e.Time < driver.PressedAt), e => Assert.Equal(0f, e.Load));
+        Assert.True(steps.Single(e => e.Time == driver.PressedAt).Load > 0f, "the engine did not pull in the step the throttle was written");
+    }
 }
