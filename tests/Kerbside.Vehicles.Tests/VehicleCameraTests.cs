@@ -9,7 +9,14 @@ public class VehicleCameraTests
     /// <summary>A third mode that writes down what the controller asks of it.</summary>
     private sealed class LoggingMode : CameraMode
     {
-        public readonly List<string> Log = new();
+        public List<string> Log = new();
+
+        protected override CameraMode Copy(CopyMap map)
+        {
+            var copy = (LoggingMode)base.Copy(map);
+            copy.Log = new List<string>();
+            return copy;
+        }
 
         public override void SetViewConfig(VehicleViewConfig viewConfig) => Log.Add($"config {viewConfig.viewDistance}");
         public override void Initialize(Transform self) => Log.Add("init");
@@ -23,10 +30,12 @@ public class VehicleCameraTests
     {
         public LoggingMode third = new();
 
-        protected override IEnumerable<CameraMode> CreateModes()
+        protected override IEnumerable<CameraMode> CreateModes() => base.CreateModes().Append(third);
+
+        protected override void OnCopied(CopyMap map)
         {
-            third = new LoggingMode();
-            return base.CreateModes().Append(third);
+            base.OnCopied(map);
+            third = CameraMode.CopyOf(third, map);
         }
     }
 
@@ -172,5 +181,33 @@ public class VehicleCameraTests
         var seat = scene.CarObject.GetComponent<VehicleViewConfig>()!.driverView!;
         Assert.True(Vector3.Distance(seat.Position, camera.Transform.Position) < 1e-3f, $"camera at {camera.Transform.Position}, seat at {seat.Position}");
         Assert.True(Vector3.Distance(CameraMode.DrawnPosition(seat), seat.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void Mode_settings_given_while_the_scene_is_built_are_kept_and_a_copied_camera_gets_its_own_modes()
+    {
+        ThreeModeCamera? camera = null, template = null;
+        var scene = new CarScene(more: () =>
+        {
+            camera = new GameObject("camera").AddComponent<ThreeModeCamera>();
+            camera.smoothFollow.heightDamping = 0.5f;
+            camera.smoothFollow.viewHeightRatio = 0.8f;
+            template = new GameObject("camera template").AddComponent<ThreeModeCamera>();
+            template.smoothFollow.heightDamping = 0.25f;
+            template.GameObject.SetActive(false);
+        });
+        var copy = EngineObject.Instantiate(template!.GameObject).GetComponent<ThreeModeCamera>()!;
+        copy.mode = 2;
+        copy.GameObject.SetActive(true);
+        scene.Host.RunFrame();
+
+        Assert.Same(camera!.smoothFollow, camera.Modes[1]);
+        Assert.Equal((0.5f, 0.8f), (camera.smoothFollow.heightDamping, camera.smoothFollow.viewHeightRatio));
+        Assert.Equal(0.25f, copy.smoothFollow.heightDamping);
+        Assert.Equal([copy.attachTo, copy.smoothFollow, copy.third], copy.Modes);
+        Assert.NotSame(template.smoothFollow, copy.smoothFollow);
+        Assert.NotSame(template.attachTo, copy.attachTo);
+        Assert.Contains("update", copy.third.Log);
+        Assert.Empty(template.third.Log);
     }
 }

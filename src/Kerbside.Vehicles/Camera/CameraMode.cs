@@ -28,6 +28,15 @@ public abstract class CameraMode
     public virtual void OnDisable(Transform self, Transform? target, Vector3 targetOffset) { }
 
     /// <summary>
+    /// This mode's own copy for a camera copied from a template: its settings, with references into the template
+    /// turned to the copy's. Modes holding collections or other modes override it.
+    /// </summary>
+    protected virtual CameraMode Copy(CopyMap map) => (CameraMode)MemberwiseClone();
+
+    /// <summary>A copy of <paramref name="mode"/> for a copied camera (see <see cref="Copy"/>).</summary>
+    public static T CopyOf<T>(T mode, CopyMap map) where T : CameraMode => (T)mode.Copy(map);
+
+    /// <summary>
     /// Where a point of a car is drawn this frame. A car's body is drawn between its last two physics
     /// steps, so a camera that follows the simulated pose instead would shake against it.
     /// </summary>
@@ -53,6 +62,13 @@ public sealed class CameraAttachTo : CameraMode
     public override void SetViewConfig(VehicleViewConfig viewConfig)
     {
         if (viewConfig.driverView.Alive()) attachTarget = viewConfig.driverView;
+    }
+
+    protected override CameraMode Copy(CopyMap map)
+    {
+        var copy = (CameraAttachTo)base.Copy(map);
+        copy.attachTarget = attachTarget is null ? null : map.Remap(attachTarget);
+        return copy;
     }
 
     public override void Reset(Transform self, Transform? target, Vector3 targetOffset) => Update(self, target, targetOffset);

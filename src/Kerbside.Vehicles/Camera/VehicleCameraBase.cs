@@ -42,20 +42,26 @@ public class VehicleCameraBase : Behaviour
     /// <summary>Raised after a car (and its view configuration) was taken as target.</summary>
     public event Action<VehicleCameraBase>? TargetAcquired;
 
-    protected override void OnCopied(CopyMap map) => TargetAcquired = null;
+    protected override void OnCopied(CopyMap map)
+    {
+        TargetAcquired = null;
+        // A copy keeps its template's mode settings but must not share the modes themselves.
+        attachTo = CameraMode.CopyOf(attachTo, map);
+        smoothFollow = CameraMode.CopyOf(smoothFollow, map);
+    }
 
     protected override void Awake()
     {
-        // Fresh modes for every camera object (a template copy must not share its template's modes).
-        attachTo = new CameraAttachTo();
-        smoothFollow = new CameraSmoothFollow();
+        // The modes made with the controller, with whatever was set on them before it woke (a scene sets up its
+        // objects before their creation steps run).
         modes.Clear();
         modes.AddRange(CreateModes());
     }
 
     /// <summary>
-    /// The modes in index order, called once when the object wakes. Derived classes append theirs to the kit's two,
-    /// made afresh here (a camera copied from a template must not share its template's modes).
+    /// The modes in index order, called once when the object wakes. Derived classes append theirs to the kit's two:
+    /// fields made with the controller, so settings given before it wakes are kept; a derived class copies its own in
+    /// <see cref="OnCopied"/> with <see cref="CameraMode.CopyOf"/>, as the kit does for its two.
     /// </summary>
     protected virtual IEnumerable<CameraMode> CreateModes()
     {
