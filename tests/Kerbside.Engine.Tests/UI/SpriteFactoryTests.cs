@@ -13,7 +13,8 @@ public class SpriteFactoryTests
     {
         { "arrow", false }, { "turn-arrow", false }, { "gas", true }, { "brake", true }, { "wheel", false }, { "lock", false },
         { "tick", false }, { "signal-on", true }, { "signal-off", true }, { "gift", false }, { "coin", false }, { "gauge", false },
-        { "needle", false }, { "disc", false },
+        { "needle", false }, { "disc", false }, { "pause", false }, { "play", false }, { "close", false }, { "restart", false },
+        { "home", false }, { "settings", false }, { "handbrake", false }, { "tilt-phone", false },
     };
 
     private static Sprite Make(string name) => name switch
@@ -31,6 +32,14 @@ public class SpriteFactoryTests
         "coin" => SpriteFactory.Coin(),
         "gauge" => SpriteFactory.GaugeFace(),
         "needle" => SpriteFactory.GaugeNeedle(),
+        "pause" => SpriteFactory.Pause(),
+        "play" => SpriteFactory.Play(),
+        "close" => SpriteFactory.Close(),
+        "restart" => SpriteFactory.Restart(),
+        "home" => SpriteFactory.Home(),
+        "settings" => SpriteFactory.Settings(),
+        "handbrake" => SpriteFactory.Handbrake(),
+        "tilt-phone" => SpriteFactory.TiltPhone(),
         _ => SpriteFactory.Disc(Color.White),
     };
 
