@@ -109,6 +109,27 @@ public class VehicleAudioTests
     }
 
     [Fact]
+    public void With_time_stopped_no_audio_step_runs_and_they_resume_with_it()
+    {
+        var (scene, audio) = Build();
+        scene.Car.ThrottleInput = 1f;
+        scene.Run(1f);
+        try
+        {
+            GameTime.TimeScale = 0f;
+            audio.Calls.Clear();
+            scene.Host.RunFrames(5);
+            Assert.Empty(audio.Calls);
+        }
+        finally
+        {
+            GameTime.TimeScale = 1f;
+        }
+        scene.Host.RunFrame();
+        Assert.Equal(2, audio.Calls.Count);
+    }
+
+    [Fact]
     public void Without_driven_wheels_the_engine_step_is_skipped_but_the_tyre_step_runs()
     {
         var (scene, audio) = Build();

@@ -7,7 +7,7 @@ namespace Kerbside.Vehicles;
 /// <summary>
 /// The car's sounds: the engine following a simulated rpm and load, the tyre skid following the skid
 /// ratio, the wind following the speed, a thump on impacts. Put it beside the vehicle controller.
-/// Every frame, while the controller is not paused, it runs the engine step and then the tyre step;
+/// Every frame in which game time passes, while the controller is not paused, it runs the engine step and then the tyre step;
 /// a derived class adds to them in <see cref="OnEngineSoundUpdated"/> and <see cref="OnTyreSoundUpdated"/>.
 /// The sources are made as child objects when not set; with no sound device they play silently.
 /// </summary>
@@ -108,6 +108,9 @@ public class VehicleAudioBase : Behaviour
             return;
         }
         float dt = GameTime.DeltaTime;
+        // With time stopped nothing about the car changes: the steps and their hooks wait for time to run again,
+        // so a hook that counts frames does not count the frozen ones.
+        if (dt <= 0f) return;
         if (Vehicle.HasDrivenWheels)
         {
             UpdateEngineSound(dt);

@@ -1,6 +1,6 @@
 namespace Kerbside.Vehicles;
 
-/// <summary>The tyre-skid measure the sound and the drift rules read.</summary>
+/// <summary>The tyre-skid measure: the skid sound follows it, and anything that reacts to a sliding car may read it.</summary>
 public static class SkidMath
 {
     /// <summary>One wheel's share: 0 up to <paramref name="minSlip"/>, 1 from <paramref name="maxSlip"/>, linear between.</summary>
