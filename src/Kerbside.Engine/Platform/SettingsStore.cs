@@ -8,7 +8,9 @@ namespace Kerbside.Engine.Platform;
 /// The per-device settings store: integers and floats by key with a default and an existence test.
 /// Every change is written at once, atomically, to <c>settings.json</c> in the data folder. A damaged
 /// file is set aside under a new name and logged, and the store starts empty; starting never fails
-/// because of it. An integer and a float may not share a key: the last one set wins.
+/// because of it. A file that exists but cannot be read (no permission, a disk error) is left as it
+/// is and never replaced: the store starts empty and keeps its changes in memory, and each write
+/// says why it did not happen. An integer and a float may not share a key: the last one set wins.
 /// </summary>
 public static class SettingsStore
 {
@@ -17,12 +19,14 @@ public static class SettingsStore
     private static readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private static string? loadedFrom;
+    private static string? unreadable;
 
     static SettingsStore() => Statics.Register("Engine.SettingsStore", () =>
     {
         ints.Clear();
         floats.Clear();
         loadedFrom = null;
+        unreadable = null;
         SaveOnChange = true;
     });
 
@@ -44,16 +48,29 @@ public static class SettingsStore
         floats.Clear();
         var path = FilePath;
         loadedFrom = path;
+        unreadable = null;
         if (!File.Exists(path)) return;
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Not damaged, only out of reach: writing over it would lose every setting in it.
+            unreadable = path;
+            Log.Warning($"Settings file {path} cannot be read ({ex.Message}); it is left as it is and this run keeps its settings in memory.");
+            return;
+        }
+        try
+        {
+            var root = JsonNode.Parse(text) as JsonObject
                 ?? throw new FormatException("the top level is not an object");
             ReadSection(root, "ints", (k, v) => ints[k] = v.GetValue<int>());
             ReadSection(root, "floats", (k, v) => floats[k] = Finite(v.GetValue<float>(), k));
         }
         // ArgumentException: a key written twice in one section.
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException or IOException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             ints.Clear();
             floats.Clear();
@@ -144,10 +161,15 @@ public static class SettingsStore
         if (SaveOnChange) Save();
     }
 
-    /// <summary>Writes the store to the data folder atomically.</summary>
+    /// <summary>
+    /// Writes the store to the data folder atomically. Throws <see cref="IOException"/> when the
+    /// write fails or the file on disk could not be read (it is then kept); the values stay in memory.
+    /// </summary>
     public static void Save()
     {
         EnsureLoaded();
+        if (unreadable is not null)
+            throw new IOException($"The settings file {unreadable} could not be read, so it is not replaced; the change is kept in memory only.");
         var root = new JsonObject
         {
             ["ints"] = new JsonObject(ints.OrderBy(p => p.Key, StringComparer.Ordinal)

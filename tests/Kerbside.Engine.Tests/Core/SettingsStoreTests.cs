@@ -55,4 +55,24 @@ public sealed class SettingsStoreTests : IDisposable
         new HeadlessHost(folder);
         Assert.Equal(1, SettingsStore.GetInt("control"));
     }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsNeverReplacedAndChangesStayInMemory()
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SettingsStore.FileName);
+        UnreadableFile.At(path);
+        new HeadlessHost(folder);
+        var warnings = new List<string>();
+        Log.AddListener((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
+
+        Assert.False(SettingsStore.HasKey("control"));
+        Assert.Contains("cannot be read", Assert.Single(warnings), StringComparison.Ordinal);
+
+        var refused = Assert.Throws<IOException>(() => SettingsStore.SetInt("control", 2));
+        Assert.Contains("not replaced", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(2, SettingsStore.GetInt("control"));
+        Assert.Throws<UnauthorizedAccessException>(() => File.ReadAllBytes(path)); // still the player's file
+        Assert.Equal([path], Directory.GetFiles(folder)); // nothing set aside, no temporary file left
+    }
 }

@@ -1,4 +1,4 @@
-namespace Kerbside.Game.Tests;
+namespace Kerbside.TestSupport;
 
 /// <summary>
 /// Puts a file at a path that exists but refuses to be read. Without root a file with no
@@ -7,7 +7,8 @@ namespace Kerbside.Game.Tests;
 /// </summary>
 internal static class UnreadableFile
 {
-    private static readonly string[] WriteOnlyKernelFiles = ["/proc/sys/vm/compact_memory", "/sys/bus/pci/rescan", "/proc/sysrq-trigger"];
+    // Harmless to write even if something ever wrote through the link: memory compaction, a PCI rescan.
+    private static readonly string[] WriteOnlyKernelFiles = ["/proc/sys/vm/compact_memory", "/sys/bus/pci/rescan"];
 
     public static void At(string path)
     {
