@@ -12,7 +12,9 @@ internal sealed partial class PhysicsWorld
 {
     private enum EventKind { TriggerExit, TriggerEnter, CollisionEnter }
 
-    internal readonly record struct PairEntry(Collider A, Collider B, long Key);
+    /// <summary>A pair with the objects of the colliders' rigid bodies as they were when it was found: a collider
+    /// that has left the simulation since has no body any more, but the body that heard its enter hears its leave.</summary>
+    internal readonly record struct PairEntry(Collider A, Collider B, long Key, GameObject? BodyObjectA, GameObject? BodyObjectB);
 
     /// <summary>This step's pairs and the last step's, in the order found (so callbacks come in a stable order).</summary>
     private sealed class PairSet
@@ -35,7 +37,7 @@ internal sealed partial class PhysicsWorld
         public void Add(Collider a, Collider b, long key)
         {
             currentKeys.Add(key);
-            current.Add(new PairEntry(a, b, key));
+            current.Add(new PairEntry(a, b, key, BodyObject(a), BodyObject(b)));
         }
 
         public List<PairEntry> Current => current;
@@ -92,10 +94,10 @@ internal sealed partial class PhysicsWorld
 
         foreach (var p in triggers.Previous)
             if (!triggers.Contains(p.Key))
-                pending.Add(new PhysicsEvent(EventKind.TriggerExit, p.A, p.B, BodyObject(p.A), BodyObject(p.B), default, default, default));
+                pending.Add(new PhysicsEvent(EventKind.TriggerExit, p.A, p.B, p.BodyObjectA, p.BodyObjectB, default, default, default));
         foreach (var p in triggers.Current)
             if (!triggers.WasPresent(p.Key))
-                pending.Add(new PhysicsEvent(EventKind.TriggerEnter, p.A, p.B, BodyObject(p.A), BodyObject(p.B), default, default, default));
+                pending.Add(new PhysicsEvent(EventKind.TriggerEnter, p.A, p.B, p.BodyObjectA, p.BodyObjectB, default, default, default));
     }
 
     private void FindTriggerOverlaps(RigidBodyShape shape)

@@ -30,6 +30,34 @@ public class TriggerTests
         Assert.Equal(10f, car.Velocity.Z, 3);
     }
 
+    public static TheoryData<string> PartLeavesWays => new() { "collider off", "part object off", "collider removed" };
+
+    [Theory]
+    [MemberData(nameof(PartLeavesWays))]
+    public void PartThatLeavesTheSimulationReportsLeaveToTheVolumeAndTheCar(string how)
+    {
+        var host = NewHost();
+        var zone = Trigger("Zone", Vector3.Zero, new Vector3(4, 4, 4));
+        var zoneLog = zone.Add<PhysicsRecorder>();
+        var car = PlayerCar(("Front", new Vector3(0, 0, 1)), ("Rear", new Vector3(0, 0, -1)));
+        var carLog = car.Add<PhysicsRecorder>();
+        host.Run(0.1f);
+        Assert.Equal(new[] { "Enter:Zone", "Enter:Zone" }, carLog.Events);
+
+        var front = GameObject.Find("Front")!;
+        switch (how)
+        {
+            case "collider off": front.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "part object off": front.SetActive(false); break;
+            default: EngineObject.Destroy(front.GetComponent<BoxCollider>()); break;
+        }
+        host.Run(0.1f);
+
+        Assert.Equal(new[] { "Enter:Front", "Enter:Rear", "Exit:Front" }, zoneLog.Events);
+        // The car's body heard the part come in, so it hears it go.
+        Assert.Equal(new[] { "Enter:Zone", "Enter:Zone", "Exit:Zone" }, carLog.Events);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
