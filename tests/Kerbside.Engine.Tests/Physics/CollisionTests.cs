@@ -35,6 +35,66 @@ public class CollisionTests
         Assert.Equal(hit.RelativeSpeed, back.RelativeSpeed, 3);
     }
 
+    /// <summary>Keeps pushing its body forward along z, as a driver holding the throttle.</summary>
+    private sealed class Throttle : Behaviour
+    {
+        protected internal override void FixedUpdate() => GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 4000f));
+    }
+
+    public static TheoryData<string> Obstacles => new() { "static engel", "kinematic TrafficCar", "dynamic engel", "TrafficCar driving into the parked car" };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void CarHittingAnObstacleHearsOneCollisionBeginWithTheObstaclesTag(string obstacle)
+    {
+        var host = NewHost();
+        var ground = Ground();
+        ground.GetComponent<BoxCollider>()!.Friction = 0f;
+        var car = PlayerCar(("Body", new Vector3(0, 0.7f, 0)));
+        car.Transform.Position = new Vector3(0, 0.05f, 0);
+        car.UseGravity = true;
+        car.Mass = 1200f;
+        var part = GameObject.Find("Body")!.GetComponent<BoxCollider>()!;
+        part.Size = new Vector3(1.8f, 1.2f, 4f);
+        part.Friction = 0f; // slides on the ground: the throttle stands in for wheels
+        var carLog = car.Add<PhysicsRecorder>();
+
+        string tag = obstacle.Contains("TrafficCar") ? "TrafficCar" : "engel";
+        var other = new GameObject("Obstacle") { Tag = tag };
+        other.Transform.Position = new Vector3(0, 0.75f, 6f);
+        other.AddComponent<BoxCollider>().Size = obstacle.StartsWith("dynamic") ? new Vector3(0.4f, 0.6f, 0.4f) : new Vector3(1.8f, 1.4f, 4f);
+        if (!obstacle.StartsWith("static"))
+        {
+            var rb = other.AddComponent<RigidBody>();
+            rb.IsKinematic = !obstacle.StartsWith("dynamic");
+            rb.Mass = 3f;
+        }
+        var otherLog = other.AddComponent<PhysicsRecorder>();
+        bool parked = obstacle.EndsWith("parked car");
+        if (!parked) car.Add<Throttle>();
+        host.Run(parked ? 3f : 0.5f);
+        if (parked) Assert.True(car.IsSleeping);
+        Assert.Equal(new[] { ground.GetComponent<BoxCollider>() }, carLog.Collisions.Select(c => c.Collider));
+
+        if (parked)
+        {
+            var traffic = other.GetComponent<RigidBody>()!;
+            for (int i = 0; i < 150; i++)
+            {
+                traffic.MovePosition(traffic.Position - new Vector3(0, 0, 0.02f)); // 2 m/s towards the car
+                host.RunFrame(Step);
+            }
+        }
+        else host.Run(2.5f);
+
+        var hits = carLog.Collisions.Skip(1).ToList();
+        var hit = Assert.Single(hits);
+        Assert.Equal(tag, hit.Tag);
+        Assert.Same(part, hit.ThisCollider);
+        var back = Assert.Single(otherLog.Collisions, c => c.Collider == part);
+        Assert.Equal("Player", back.Tag);
+    }
+
     [Fact]
     public void BouncingAgainReportsANewContact()
     {

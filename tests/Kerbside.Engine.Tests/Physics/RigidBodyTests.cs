@@ -27,6 +27,58 @@ public class RigidBodyTests
         Assert.Equal(0.7f, Vector3.Transform(body.Position, Quaternion.Inverse(tilt)).Y, 1);
     }
 
+    /// <summary>A flat ground mesh of 2 m squares, 40 m across, centred on the origin at y = 0.</summary>
+    private static GameObject GroundMesh()
+    {
+        var corners = new List<Vector3>();
+        for (float x = -20; x < 20; x += 2)
+            for (float z = -20; z < 20; z += 2)
+            {
+                Vector3 a = new(x, 0, z), b = new(x, 0, z + 2), c = new(x + 2, 0, z), d = new(x + 2, 0, z + 2);
+                corners.AddRange([a, b, c, c, b, d]);
+            }
+        var go = new GameObject("Ground mesh");
+        go.AddComponent<MeshCollider>().Mesh = Kerbside.Engine.Rendering.MeshFactory.FromTriangles("grid", corners);
+        return go;
+    }
+
+    [Theory]
+    [InlineData("slab")]
+    [InlineData("mesh")]
+    [InlineData("finish pad on the mesh")]
+    public void CarDrivenIntoTheFinishBoxComesToReadBelowTheFinishSpeed(string ground)
+    {
+        var host = NewHost();
+        float top = 0f;
+        if (ground == "slab") Ground();
+        else GroundMesh();
+        if (ground.StartsWith("finish pad"))
+        {
+            var pad = new GameObject("Finish pad");
+            pad.Transform.Position = new Vector3(0, 0.05f, 10);
+            pad.AddComponent<BoxCollider>().Size = new Vector3(4, 0.1f, 6);
+            top = 0.1f;
+        }
+        Assert.True(Physics.Raycast(new Vector3(0.3f, 5, 10.3f), -Vector3.UnitY, 10f, out var floor));
+        Assert.Equal(top, floor.Point.Y, 3);
+        var front = Trigger("Finish front", new Vector3(0, 1, 11.5f), new Vector3(4, 2, 3));
+        var back = Trigger("Finish back", new Vector3(0, 1, 8.5f), new Vector3(4, 2, 3));
+        var car = Box("Car", new Vector3(0, top + 0.71f, 9.2f), new Vector3(1.8f, 1.4f, 4.2f), 1200f, tag: "Player");
+        car.Velocity = new Vector3(0, 0, 0.8f); // rolls in and is stopped by friction
+        var frontLog = front.Add<PhysicsRecorder>();
+        var backLog = back.Add<PhysicsRecorder>();
+
+        float worst = float.MaxValue;
+        bool still = host.RunUntil(() => (worst = car.Velocity.Length()) < 0.01f, 150, 0.02f);
+
+        Assert.True(still, $"after 3 s the car still moves at {worst} m/s");
+        host.Run(1f);
+        Assert.True(car.Velocity.Length() < 0.01f);
+        Assert.Equal(new[] { "Enter:Car" }, frontLog.Events);
+        Assert.Equal(new[] { "Enter:Car" }, backLog.Events);
+        Assert.Equal(top + 0.7f, car.Position.Y, 2);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -30,6 +30,43 @@ public class TriggerTests
         Assert.Equal(10f, car.Velocity.Z, 3);
     }
 
+    /// <summary>Notes each trigger callback with the receiver, the other collider and its tag, and whether it came inside a fixed step.</summary>
+    private sealed class StepNotes : Behaviour
+    {
+        public static readonly List<string> All = new();
+
+        private void Note(string what, Collider other) =>
+            All.Add($"{Name} {what} {other.Name}:{other.Tag}{(GameTime.InFixedStep ? "" : " outside a fixed step")}");
+
+        protected internal override void OnTriggerEnter(Collider other) => Note("enter", other);
+
+        protected internal override void OnTriggerExit(Collider other) => Note("leave", other);
+    }
+
+    [Fact]
+    public void EnterAndLeaveReachTheVolumeThePartAndTheCarOncePerColliderInsideTheFixedStep()
+    {
+        var host = NewHost();
+        StepNotes.All.Clear();
+        var zone = Trigger("Zone", new Vector3(0, 0, 4), new Vector3(4, 4, 1), tag: "Finish");
+        zone.Add<StepNotes>();
+        var car = PlayerCar(("Front", new Vector3(0, 0, 1)), ("Rear", new Vector3(0, 0, -1)));
+        car.GameObject.Tag = "Untagged"; // only the parts carry the player's tag
+        car.Add<StepNotes>();
+        GameObject.Find("Front")!.AddComponent<StepNotes>();
+        car.Velocity = new Vector3(0, 0, 5);
+
+        host.Run(3f);
+
+        Assert.Equal(new[]
+        {
+            "Zone enter Front:Player", "Front enter Zone:Finish", "Car enter Zone:Finish",
+            "Zone leave Front:Player", "Front leave Zone:Finish", "Car leave Zone:Finish",
+            "Zone enter Rear:Player", "Car enter Zone:Finish",
+            "Zone leave Rear:Player", "Car leave Zone:Finish",
+        }, StepNotes.All);
+    }
+
     public static TheoryData<string> PartLeavesWays => new() { "collider off", "part object off", "collider removed" };
 
     [Theory]
@@ -79,6 +116,45 @@ public class TriggerTests
         zone.Transform.Position = new Vector3(0, 1, 0);
         host.Run(0.1f);
         Assert.Equal(new[] { "Enter:Box", "Exit:Box", "Enter:Box" }, log.Events);
+    }
+
+    /// <summary>Moves its own object to the next place when the player enters, as a run of checkpoints does.</summary>
+    private sealed class MoveOnWhenEntered : Behaviour
+    {
+        public Vector3[] Places = [];
+        public int Reached;
+        public readonly List<string> Heard = new();
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Heard.Add($"enter {GameTime.FixedTime:F2}");
+            if (other.CompareTag("Player") && ++Reached < Places.Length) Transform.Position = Places[Reached];
+        }
+
+        protected internal override void OnTriggerExit(Collider other) => Heard.Add($"leave {GameTime.FixedTime:F2}");
+    }
+
+    [Fact]
+    public void VolumeThatMovesOnInItsOwnEnterReportsLeaveAtTheNextStep()
+    {
+        var host = NewHost();
+        Ground();
+        var car = Box("Car", new Vector3(0, 0.5f, 0), tag: "Player");
+        host.Run(3f);
+        Assert.True(car.IsSleeping);
+
+        var places = new[] { new Vector3(0, 1, 0), new Vector3(30, 1, 0), new Vector3(60, 1, 0) };
+        var checkpoint = Trigger("Checkpoint", places[0], new Vector3(3, 3, 3));
+        var mover = checkpoint.Add<MoveOnWhenEntered>();
+        mover.Places = places;
+        host.RunFrame(0.02f); // appears around the parked car: entered in the first step, left in the second
+        Assert.Equal(new[] { "enter 3.00", "leave 3.01" }, mover.Heard);
+
+        car.Teleport(new Vector3(30, 0.5f, 0), Quaternion.Identity);
+        host.RunFrame(0.02f);
+        Assert.Equal(new[] { "enter 3.00", "leave 3.01", "enter 3.02", "leave 3.03" }, mover.Heard);
+        Assert.Equal(2, mover.Reached);
+        Assert.Equal(places[2], checkpoint.Transform.Position);
     }
 
     public static TheoryData<string> SwitchOffWays => new() { "collider", "object", "body" };
@@ -182,27 +258,34 @@ public class TriggerTests
         Assert.False(flag.PlayerInside);
     }
 
-    /// <summary>Counts the first entry of the player and then removes its own object, like a traffic-light volume.</summary>
+    /// <summary>Counts the first entry of the player and then removes its own object (like a traffic-light volume) or itself.</summary>
     private sealed class CountOnceAndRemove : Behaviour
     {
-        public int Count;
+        public int Count, Leaves;
+        public bool OnlyItself;
 
         protected internal override void OnTriggerEnter(Collider other)
         {
             if (!other.CompareTag("Player")) return;
             Count++;
-            Destroy(GameObject);
+            if (OnlyItself) Destroy(this);
+            else Destroy(GameObject);
         }
+
+        protected internal override void OnTriggerExit(Collider other) => Leaves++;
     }
 
     [Theory]
-    [InlineData(0f)]    // both colliders enter in the same step
-    [InlineData(-0.4f)] // the second two steps later, in the same frame
-    public void TriggerThatRemovesItselfHearsNoMoreEntriesBeforeItIsGone(float secondColliderZ)
+    [InlineData(0f, false)]    // both colliders enter in the same step
+    [InlineData(-0.4f, false)] // the second two steps later, in the same frame
+    [InlineData(0f, true)]
+    [InlineData(-0.4f, true)]
+    public void TriggerThatRemovesItselfHearsNoMoreEntriesBeforeItIsGone(float secondColliderZ, bool onlyTheComponent)
     {
         var host = NewHost();
         var light = Trigger("Light", new Vector3(0, 0, 2), new Vector3(4, 4, 1));
         var counter = light.Add<CountOnceAndRemove>();
+        counter.OnlyItself = onlyTheComponent;
         var rb = PlayerCar(("Left", new Vector3(-0.6f, 0, 0)), ("Right", new Vector3(0.6f, 0, secondColliderZ)));
         rb.Velocity = new Vector3(0, 0, 20);
         var carLog = rb.Add<PhysicsRecorder>();
@@ -210,7 +293,53 @@ public class TriggerTests
         host.RunFrame(0.1f); // ten fixed steps: both colliders reach the volume before the frame ends
         Assert.Equal(2, carLog.Entered.Count);
         Assert.Equal(1, counter.Count);
-        Assert.False(light.IsAlive);
+        Assert.False(counter.IsAlive);
+        Assert.Equal(!onlyTheComponent, !light.IsAlive);
+
+        host.Run(0.5f); // the car drives on out of where the volume was
+        Assert.Equal(1, counter.Count);
+        Assert.Equal(0, counter.Leaves);
+        // Whether the volume went or stayed, the car is told once per collider that it is out of it.
+        Assert.Equal(2, carLog.Exited.Count(c => c == light));
+    }
+
+    private sealed class FixedSteps : Behaviour
+    {
+        public int Count;
+
+        protected internal override void FixedUpdate() => Count++;
+    }
+
+    [Fact]
+    public void NothingStepsOrCallsBackWhileTimeStandsStill()
+    {
+        var host = NewHost();
+        var zone = Trigger("Zone", new Vector3(0, 0, 3), new Vector3(4, 4, 1));
+        var zoneLog = zone.Add<PhysicsRecorder>();
+        var car = Box("Car", Vector3.Zero);
+        car.UseGravity = false;
+        car.Velocity = new Vector3(0, 0, 5);
+        var carLog = car.Add<PhysicsRecorder>();
+        var steps = car.Add<FixedSteps>();
+        host.Run(0.2f);
+        Assert.Empty(zoneLog.Events);
+
+        GameTime.TimeScale = 0f; // the pause button
+        int stepsBefore = steps.Count;
+        car.Teleport(new Vector3(0, 0, 3), Quaternion.Identity); // the reset button, pressed while paused
+        var late = Trigger("Late zone", new Vector3(0, 0, 3), new Vector3(2, 2, 2));
+        host.RunSeconds(1f);
+
+        Assert.Equal(0, host.Loop.LastFixedSteps);
+        Assert.Equal(stepsBefore, steps.Count);
+        Assert.Empty(zoneLog.Events);
+        Assert.Empty(carLog.Events);
+        Assert.Equal(3f, car.Position.Z);
+
+        GameTime.TimeScale = 1f;
+        host.RunFrame(Step);
+        Assert.Equal(new[] { "Enter:Late zone", "Enter:Zone" }, carLog.Events.Order());
+        Assert.Equal(3.05f, car.Position.Z, 3);
     }
 
     [Fact]
