@@ -8,7 +8,7 @@ public sealed class Coroutine
     internal readonly Stack<IEnumerator> stack = new();
     internal Behaviour Owner { get; }
     internal object? wait;
-    internal float resumeAt;
+    internal double resumeAt;
     internal int yieldedFrame;
     internal bool atEndOfFrame;
 
@@ -103,8 +103,8 @@ internal static class Coroutines
     private static bool IsReady(Coroutine c) => c.wait switch
     {
         null => c.atEndOfFrame || GameTime.FrameCount > c.yieldedFrame,
-        WaitForSeconds => GameTime.Time >= c.resumeAt,
-        WaitForSecondsRealtime => GameTime.UnscaledTime >= c.resumeAt,
+        WaitForSeconds => GameTime.Reached(c.resumeAt),
+        WaitForSecondsRealtime => GameTime.ReachedUnscaled(c.resumeAt),
         WaitUntil w => w.Condition(),
         WaitWhile w => !w.Condition(),
         AsyncOperation op => op.IsDone,
@@ -141,8 +141,8 @@ internal static class Coroutines
             c.yieldedFrame = GameTime.FrameCount;
             switch (y)
             {
-                case WaitForSeconds w: c.wait = w; c.resumeAt = GameTime.Time + w.Seconds; break;
-                case WaitForSecondsRealtime w: c.wait = w; c.resumeAt = GameTime.UnscaledTime + w.Seconds; break;
+                case WaitForSeconds w: c.wait = w; c.resumeAt = GameTime.TimeAsDouble + w.Seconds; break;
+                case WaitForSecondsRealtime w: c.wait = w; c.resumeAt = GameTime.UnscaledTimeAsDouble + w.Seconds; break;
                 case WaitForEndOfFrame: c.atEndOfFrame = true; break;
                 case null: break;
                 default: c.wait = y; break;

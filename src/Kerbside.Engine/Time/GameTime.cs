@@ -2,7 +2,9 @@ namespace Kerbside.Engine;
 
 /// <summary>
 /// The engine's clock. Components read time from here, never from a window library.
-/// Scaled time stands still at a time scale of 0; unscaled time always runs.
+/// Scaled time stands still at a time scale of 0; unscaled time always runs. The running totals are
+/// summed in double precision: a float total loses a little of each frame once it is large (at 30 fps it
+/// drifts by seconds within an hour), and every wait and repeating call measures against it.
 /// </summary>
 public static class GameTime
 {
@@ -12,7 +14,8 @@ public static class GameTime
 
     internal static void Reset()
     {
-        Time = DeltaTime = UnscaledTime = UnscaledDeltaTime = FixedTime = 0f;
+        time = unscaledTime = fixedTime = 0d;
+        DeltaTime = UnscaledDeltaTime = 0f;
         timeScale = 1f;
         FrameCount = 0;
         FixedDeltaTime = 0.01f;
@@ -23,19 +26,34 @@ public static class GameTime
     }
 
     private static float frameDeltaTime;
+    private static double time, unscaledTime, fixedTime;
+
+    /// <summary>Frame times are floats, so their sums fall a hair short of round durations (9 × 1/30 s vs 0.3 s):
+    /// waits and delayed calls are due once the clock is within this much of their end.</summary>
+    internal const double DueTolerance = 1e-5;
+
+    /// <summary>Whether scaled time has reached <paramref name="dueTime"/> (within <see cref="DueTolerance"/>).</summary>
+    internal static bool Reached(double dueTime) => time >= dueTime - DueTolerance;
+
+    internal static bool ReachedUnscaled(double dueTime) => unscaledTime >= dueTime - DueTolerance;
 
     /// <summary>Scaled game time in seconds since start.</summary>
-    public static float Time { get; private set; }
+    public static float Time => (float)time;
+
+    /// <summary>The same as <see cref="Time"/> at full precision, for long runs and exact comparisons.</summary>
+    public static double TimeAsDouble => time;
 
     /// <summary>The scaled time of this frame; inside a fixed step it is the fixed step.</summary>
     public static float DeltaTime { get => InFixedStep ? FixedDeltaTime : frameDeltaTime; private set => frameDeltaTime = value; }
 
-    public static float UnscaledTime { get; private set; }
+    public static float UnscaledTime => (float)unscaledTime;
+
+    public static double UnscaledTimeAsDouble => unscaledTime;
 
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled time at the start of the current fixed step.</summary>
-    public static float FixedTime { get; private set; }
+    public static float FixedTime => (float)fixedTime;
 
     /// <summary>The physics step in seconds (0.01 by default).</summary>
     public static float FixedDeltaTime { get; set; } = 0.01f;
@@ -64,11 +82,11 @@ public static class GameTime
     {
         float unscaled = Math.Clamp(realSeconds, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = unscaled;
-        UnscaledTime += unscaled;
+        unscaledTime += unscaled;
         frameDeltaTime = unscaled * timeScale;
-        Time += frameDeltaTime;
+        time += frameDeltaTime;
         FrameCount++;
     }
 
-    internal static void AdvanceFixed() => FixedTime += FixedDeltaTime;
+    internal static void AdvanceFixed() => fixedTime += FixedDeltaTime;
 }

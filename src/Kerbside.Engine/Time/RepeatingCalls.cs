@@ -7,7 +7,7 @@ internal static class RepeatingCalls
     {
         public required Behaviour Owner { get; init; }
         public required Action Action { get; init; }
-        public float Due { get; set; }
+        public double Due { get; set; }
         public float Interval { get; init; }
         public bool Cancelled { get; set; }
     }
@@ -17,7 +17,7 @@ internal static class RepeatingCalls
     static RepeatingCalls() => Statics.Register("Engine.RepeatingCalls", () => entries.Clear());
 
     public static void Schedule(Behaviour owner, Action action, float delay, float interval) =>
-        entries.Add(new Entry { Owner = owner, Action = action, Due = GameTime.Time + Math.Max(0f, delay), Interval = interval });
+        entries.Add(new Entry { Owner = owner, Action = action, Due = GameTime.TimeAsDouble + Math.Max(0f, delay), Interval = interval });
 
     public static void Cancel(Behaviour owner, Action? action)
     {
@@ -33,7 +33,7 @@ internal static class RepeatingCalls
     {
         foreach (var e in entries.ToArray())
         {
-            while (!e.Cancelled && e.Owner.IsAlive && GameTime.Time >= e.Due)
+            while (!e.Cancelled && e.Owner.IsAlive && GameTime.Reached(e.Due))
             {
                 if (e.Owner.GameObject.ActiveInHierarchy) Lifecycle.Invoke(e.Owner, _ => e.Action(), "Invoke");
                 if (e.Interval <= 0f) { e.Cancelled = true; break; }
