@@ -74,7 +74,8 @@ internal static class Coroutines
         {
             if (c.IsDone) continue;
             if (!c.Owner.IsAlive || !c.Owner.GameObject.ActiveInHierarchy) { c.IsDone = true; continue; }
-            if (c.atEndOfFrame != endOfFrame || c.Owner.GameObject.IsDestroyPending) continue;
+            // A component or object destroyed during the frame gets no more steps, like it gets no more hooks.
+            if (c.atEndOfFrame != endOfFrame || c.Owner.IsDestroyPending || c.Owner.GameObject.IsDestroyPending) continue;
             if (Ready(c)) Step(c);
         }
         running.RemoveAll(c => c.IsDone);

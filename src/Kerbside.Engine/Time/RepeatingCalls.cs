@@ -35,6 +35,8 @@ internal static class RepeatingCalls
         {
             while (!e.Cancelled && e.Owner.IsAlive && GameTime.Reached(e.Due))
             {
+                // Destroyed during this frame: it goes at the end of the frame and takes its calls with it.
+                if (e.Owner.IsDestroyPending || e.Owner.GameObject.IsDestroyPending) break;
                 if (e.Owner.GameObject.ActiveInHierarchy) Lifecycle.Invoke(e.Owner, _ => e.Action(), "Invoke");
                 if (e.Interval <= 0f) { e.Cancelled = true; break; }
                 e.Due += e.Interval;

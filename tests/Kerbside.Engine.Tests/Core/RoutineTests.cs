@@ -138,4 +138,52 @@ public class RoutineTests
         Assert.Equal(4, healthy.Steps);
         Assert.Contains(errors, e => e.Contains("gone", StringComparison.Ordinal));
     }
+
+    /// <summary>Ticks a routine and a repeating call every frame; in its update destroys itself or its object.</summary>
+    private sealed class SelfRemover : Behaviour
+    {
+        public readonly List<string> Ticks = new();
+        public bool RemoveObject;
+        public bool RemoveNow;
+
+        protected internal override void Start()
+        {
+            StartCoroutine(Ticking());
+            InvokeRepeating(() => Ticks.Add("call"), 0f, 0.001f);
+        }
+
+        protected internal override void Update()
+        {
+            if (!RemoveNow) return;
+            Destroy(RemoveObject ? GameObject : this);
+        }
+
+        private IEnumerator Ticking()
+        {
+            while (true)
+            {
+                yield return null;
+                Ticks.Add("routine");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARemovedComponentsRoutinesAndDelayedCallsDoNotRunAgainInTheFrameOfItsRemoval(bool removeObject)
+    {
+        var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<SelfRemover>();
+        r.RemoveObject = removeObject;
+        host.RunFrames(2);
+        Assert.Contains("routine", r.Ticks);
+        Assert.Contains("call", r.Ticks);
+
+        r.Ticks.Clear();
+        r.RemoveNow = true;
+        host.RunFrames(3);
+        Assert.Empty(r.Ticks);
+        Assert.False(r.Alive());
+    }
 }
