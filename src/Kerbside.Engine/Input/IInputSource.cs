@@ -7,7 +7,8 @@ public sealed class InputSnapshot
 {
     public HashSet<Key> KeysDown { get; } = new();
 
-    /// <summary>Pressed pointers (mouse as finger 0, touches by id), positions with the origin at the bottom left.</summary>
+    /// <summary>Pointers (mouse as finger 0, touches by id), positions with the origin at the bottom left: the pressed
+    /// ones, and any that were lifted or cancelled since the last poll (not down), where they left the screen.</summary>
     public List<PointerSample> Pointers { get; } = new();
 
     public Vector2 MousePosition { get; set; }

@@ -4,7 +4,8 @@ namespace Kerbside.Engine.Input;
 
 /// <summary>
 /// The input of the current frame: keys with down/up edges, touches with phases (Began, Moved,
-/// Stationary, Ended), the mouse, the accelerometer. Filled once per frame from an <see cref="IInputSource"/>.
+/// Stationary, Ended, Canceled), the mouse and its axes, the accelerometer. Filled once per frame from an
+/// <see cref="IInputSource"/>.
 /// </summary>
 public static class InputState
 {
@@ -17,6 +18,11 @@ public static class InputState
     private static readonly bool[] mouseDown = new bool[3];
     private static readonly bool[] mouseUp = new bool[3];
     private static readonly InputSnapshot scratch = new();
+    private static readonly HashSet<int> seen = new();
+    private static bool mouseSeen;
+
+    /// <summary>What one pixel of pointer movement, or one notch of the wheel, counts on the pointer axes.</summary>
+    public const float PointerAxisSensitivity = 0.1f;
 
     static InputState() => Statics.Register("Engine.Input", Reset);
 
@@ -26,6 +32,9 @@ public static class InputState
         lastPointers.Clear(); touches.Clear();
         Array.Clear(mouseHeld); Array.Clear(mouseDown); Array.Clear(mouseUp);
         MousePosition = Vector2.Zero;
+        MouseDelta = Vector2.Zero;
+        mouseSeen = false;
+        seen.Clear();
         Acceleration = new Vector3(0f, -1f, 0f);
         ScrollDelta = 0f;
         QuitRequested = false;
@@ -39,6 +48,10 @@ public static class InputState
 
     public static Vector2 MousePosition { get; private set; }
 
+    /// <summary>How far the mouse moved since the last frame, in pixels (y up); zero in the first frame it is seen.</summary>
+    public static Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel notches turned this frame, positive away from the player.</summary>
     public static float ScrollDelta { get; private set; }
 
     public static Vector3 Acceleration { get; private set; }
@@ -50,6 +63,18 @@ public static class InputState
     public static bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
 
     public static bool GetKeyUp(Key key) => releasedThisFrame.Contains(key);
+
+    /// <summary>
+    /// The pointer axes: "Mouse X" and "Mouse Y" (this frame's movement, right and up positive) and
+    /// "Mouse ScrollWheel" (this frame's wheel turn), each scaled by <see cref="PointerAxisSensitivity"/>.
+    /// </summary>
+    public static float GetAxis(string axisName) => axisName switch
+    {
+        "Mouse X" => MouseDelta.X * PointerAxisSensitivity,
+        "Mouse Y" => MouseDelta.Y * PointerAxisSensitivity,
+        "Mouse ScrollWheel" => ScrollDelta * PointerAxisSensitivity,
+        _ => throw new ArgumentException($"There is no input axis named '{axisName}'.", nameof(axisName)),
+    };
 
     public static bool GetMouseButton(int button) => mouseHeld[button];
 
@@ -85,23 +110,30 @@ public static class InputState
         }
 
         touches.Clear();
-        var seen = new HashSet<int>();
+        seen.Clear();
         foreach (var p in scratch.Pointers)
         {
-            if (!p.Down || !seen.Add(p.Id)) continue;
-            if (lastPointers.TryGetValue(p.Id, out var last))
+            if (!seen.Add(p.Id)) continue;
+            bool known = lastPointers.TryGetValue(p.Id, out var last);
+            if (p.Down)
             {
-                var delta = p.Position - last;
-                touches.Add(new Touch(p.Id, p.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+                var delta = known ? p.Position - last : Vector2.Zero;
+                var phase = !known ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                touches.Add(new Touch(p.Id, p.Position, delta, phase));
             }
-            else touches.Add(new Touch(p.Id, p.Position, Vector2.Zero, TouchPhase.Began));
+            // Lifted or taken away: the touch ends where the source last had it. A pointer that was never seen
+            // down has no touch to end.
+            else if (known)
+                touches.Add(new Touch(p.Id, p.Position, p.Position - last, p.Canceled ? TouchPhase.Canceled : TouchPhase.Ended));
         }
         foreach (var (id, pos) in lastPointers)
             if (!seen.Contains(id)) touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
         lastPointers.Clear();
         foreach (var t in touches)
-            if (t.Phase != TouchPhase.Ended) lastPointers[t.FingerId] = t.Position;
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) lastPointers[t.FingerId] = t.Position;
 
+        MouseDelta = mouseSeen ? scratch.MousePosition - MousePosition : Vector2.Zero;
+        mouseSeen = source is not null;
         MousePosition = scratch.MousePosition;
         ScrollDelta = scratch.ScrollDelta;
         Acceleration = scratch.Acceleration;

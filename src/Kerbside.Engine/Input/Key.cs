@@ -18,5 +18,10 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger this frame. Positions are screen pixels with the origin at the bottom left, y up.</summary>
 public readonly record struct Touch(int FingerId, System.Numerics.Vector2 Position, System.Numerics.Vector2 DeltaPosition, TouchPhase Phase);
 
-/// <summary>A pointer as a backend reports it: an id, a position (bottom-left origin) and whether it is pressed.</summary>
-public readonly record struct PointerSample(int Id, System.Numerics.Vector2 Position, bool Down);
+/// <summary>
+/// A pointer as a backend reports it: an id, a position (bottom-left origin) and whether it is pressed. A pointer
+/// that was lifted since the last poll may be reported once more, not down, at the place it was lifted (else its
+/// touch ends where it was last seen); <paramref name="Canceled"/> marks one the system took away (a lost window
+/// focus, a system gesture) rather than one the player lifted.
+/// </summary>
+public readonly record struct PointerSample(int Id, System.Numerics.Vector2 Position, bool Down, bool Canceled = false);
