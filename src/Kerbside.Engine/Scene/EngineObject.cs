@@ -34,9 +34,11 @@ public abstract class EngineObject
     /// <summary>Keeps the object's root alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject target) => SceneManager.MarkPersistent(target);
 
-    /// <summary>Copies a template with its whole hierarchy; see <see cref="TemplateCopier"/>.</summary>
+    /// <summary>Copies a template with its whole hierarchy (see <see cref="TemplateCopier"/>) as a root of the active
+    /// scene, at the template's world position and rotation.</summary>
     public static GameObject Instantiate(GameObject template) => TemplateCopier.Copy(template, null, null, null);
 
+    /// <summary>Copies a template under <paramref name="parent"/>, keeping the template's local position, rotation and scale.</summary>
     public static GameObject Instantiate(GameObject template, Transform? parent) =>
         TemplateCopier.Copy(template, parent, null, null);
 

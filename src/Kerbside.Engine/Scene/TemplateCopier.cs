@@ -51,6 +51,13 @@ internal static class TemplateCopier
                 scene.RemoveRoot(root);
                 parent.AttachChildForCopy(root.Transform);
             }
+            // Without a parent or a pose the copy appears where its template stands, also when the template sits
+            // under another object (a container of templates); it keeps the template's own scale.
+            if (parent is null && template.Transform.Parent is not null)
+            {
+                position ??= template.Transform.Position;
+                rotation ??= template.Transform.Rotation;
+            }
             if (position is Vector3 p) root.Transform.Position = p;
             if (rotation is Quaternion r) root.Transform.Rotation = r;
 

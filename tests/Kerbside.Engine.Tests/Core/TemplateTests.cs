@@ -86,4 +86,28 @@ public class TemplateTests
         Assert.False(template.ActiveSelf);
         Assert.Equal(0, car.awakeCount);
     }
+
+    [Fact]
+    public void ACopyWithoutParentOrPoseAppearsWhereItsTemplateStands()
+    {
+        new HeadlessHost();
+        var shelf = new GameObject("templates");
+        shelf.Transform.Position = new Vector3(0, -50, 100);
+        shelf.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        var (template, _, _) = MakeTemplate();
+        template.Transform.SetParent(shelf.Transform, worldPositionStays: false);
+        template.Transform.LocalPosition = new Vector3(0, 0, 3);
+        template.Transform.LocalScale = new Vector3(2, 2, 2);
+
+        var copy = EngineObject.Instantiate(template);
+        Assert.Null(copy.Transform.Parent);
+        Assert.True(Vector3.Distance(template.Transform.Position, copy.Transform.Position) < 1e-4f, $"{copy.Transform.Position}");
+        Assert.True(Quaternion.Dot(template.Transform.Rotation, copy.Transform.Rotation) > 0.99999f);
+        Assert.Equal(new Vector3(2, 2, 2), copy.Transform.LocalScale);
+
+        var posed = EngineObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        Assert.Equal(new Vector3(1, 2, 3), posed.Transform.Position);
+        var underShelf = EngineObject.Instantiate(template, shelf.Transform); // under a parent: local values kept
+        Assert.Equal(new Vector3(0, 0, 3), underShelf.Transform.LocalPosition);
+    }
 }
