@@ -83,6 +83,11 @@ public static class Gui
         b.OnGUI();
     }
 
+    /// <summary>Where a label starts on the screen: its corner carried along by the rotation (the glyphs stay upright).</summary>
+    public static Vector2 TextStart(GuiCommand label) => label.RotationDegrees == 0f
+        ? label.Dest.Position
+        : Vector2.Transform(label.Dest.Position, Matrix3x2.CreateRotation(label.RotationDegrees * Rotations.Deg2Rad, label.Pivot));
+
     /// <summary>Draws the recorded calls with a painter.</summary>
     public static void Replay(IPainter2D painter)
     {
@@ -91,7 +96,7 @@ public static class Gui
             if (c.Texture is { } t)
                 painter.DrawTexture(t, new Rect(0, 0, t.Width, t.Height), c.Dest, c.RotationDegrees, c.Pivot, c.Tint);
             else if (c.Text is { } text)
-                painter.DrawText(text, c.Dest.Position, c.TextSize, c.Tint);
+                painter.DrawText(text, TextStart(c), c.TextSize, c.Tint);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Tests.UI;
 
 namespace Kerbside.Engine.Tests.Core;
 
@@ -68,5 +69,26 @@ public class GuiPassTests
 
         Assert.Equal(new[] { 30f, 0f, 0f }, Gui.Commands.Select(c => MathF.Round(c.RotationDegrees, 3)));
         Assert.All(Gui.Commands.Skip(1), c => Assert.Equal(Square, c.Dest));
+    }
+
+    [Fact]
+    public void ARotatedLabelStartsWhereTheRotationCarriesItsCorner()
+    {
+        var host = new HeadlessHost();
+        new GameObject("d").AddComponent<Drawer>().Draw = () =>
+        {
+            Gui.RotateAroundPivot(90f, new Vector2(10, 10));
+            Gui.Label(new Rect(20, 10, 50, 12), "turned", 12f, Color.White);
+            Gui.DrawTexture(new Rect(20, 10, 4, 4), Texture2D.White);
+        };
+        host.RunFrame();
+        var painter = new RecordingPainter();
+        Gui.Replay(painter);
+
+        // A quarter turn clockwise about (10, 10) takes (20, 10) down to (10, 20); the texture's corner goes there too.
+        var text = Assert.Single(painter.Texts);
+        Assert.True(Vector2.Distance(new Vector2(10, 20), text.Dest.Position) < 1e-3f, $"{text.Dest.Position}");
+        var texture = Assert.Single(Gui.Commands, c => c.Texture is not null);
+        Assert.True(Vector2.Distance(new Vector2(10, 20), Corners(texture)[0]) < 1e-3f);
     }
 }
