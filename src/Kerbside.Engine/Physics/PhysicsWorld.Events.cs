@@ -239,6 +239,17 @@ internal sealed partial class PhysicsWorld
         // a volume that removes itself on its first entry counts that entry only.
         if (!go.IsAlive || go.IsDestroyPending || !go.ActiveInHierarchy) return;
         foreach (var c in go.Components.ToArray())
-            if (c is Behaviour b && b.IsActiveAndEnabled && !b.IsDestroyPending) Lifecycle.Invoke(b, hook, name);
+        {
+            if (c is not Behaviour b || !b.IsActiveAndEnabled || b.IsDestroyPending) continue;
+            if (!b.started)
+            {
+                // Made during this step (copied in a fixed update, added by an earlier callback): its start step
+                // comes first, or a volume that clears its flag when it starts would wipe out the enter it just heard.
+                Lifecycle.RunPendingStarts();
+                if (!go.IsAlive || go.IsDestroyPending || !go.ActiveInHierarchy) return;
+                if (!b.IsActiveAndEnabled || b.IsDestroyPending) continue;
+            }
+            Lifecycle.Invoke(b, hook, name);
+        }
     }
 }

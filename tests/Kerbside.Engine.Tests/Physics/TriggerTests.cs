@@ -303,6 +303,76 @@ public class TriggerTests
         Assert.Equal(2, carLog.Exited.Count(c => c == light));
     }
 
+    /// <summary>Clears its flag when it starts and sets it on the player's enter, as a finish side does.</summary>
+    private sealed class FlagClearedAtStart : Behaviour
+    {
+        public static readonly List<string> Heard = new();
+        public bool Inside;
+
+        protected internal override void Start()
+        {
+            Inside = false;
+            Heard.Add($"{Name} start");
+        }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Inside = true;
+            Heard.Add($"{Name} enter");
+        }
+    }
+
+    /// <summary>Copies a template at the origin in its first fixed update.</summary>
+    private sealed class CopyInFixedUpdate : Behaviour
+    {
+        public GameObject? Template;
+        public GameObject? Copy;
+
+        protected internal override void FixedUpdate()
+        {
+            if (Copy is not null) return;
+            Copy = Instantiate(Template!, Vector3.Zero, Quaternion.Identity);
+            Copy.SetActive(true);
+        }
+    }
+
+    /// <summary>Gives the entering collider's object a new behaviour from inside the volume's own enter callback.</summary>
+    private sealed class AddToWhatEnters : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => other.GameObject.AddComponent<FlagClearedAtStart>();
+    }
+
+    [Theory]
+    [InlineData("volume copied in a fixed update")]
+    [InlineData("behaviour added by the other side's callback")]
+    public void BehaviourMadeDuringTheStepStartsBeforeItsFirstCallback(string how)
+    {
+        var host = NewHost();
+        FlagClearedAtStart.Heard.Clear();
+        var car = Box("Car", Vector3.Zero, tag: "Player");
+        car.UseGravity = false;
+        Func<FlagClearedAtStart?> flag;
+        if (how.StartsWith("volume"))
+        {
+            var template = Trigger("Finish", new Vector3(0, 50, 0), new Vector3(3, 3, 3));
+            template.Add<FlagClearedAtStart>();
+            template.GameObject.SetActive(false);
+            var copier = car.Add<CopyInFixedUpdate>();
+            copier.Template = template.GameObject;
+            flag = () => copier.Copy?.GetComponent<FlagClearedAtStart>();
+        }
+        else
+        {
+            Trigger("Zone", Vector3.Zero, new Vector3(3, 3, 3)).Add<AddToWhatEnters>();
+            flag = () => car.GetComponent<FlagClearedAtStart>();
+        }
+
+        host.RunFrame(Step);
+
+        Assert.Equal(new[] { $"{flag()!.Name} start", $"{flag()!.Name} enter" }, FlagClearedAtStart.Heard);
+        Assert.True(flag()!.Inside);
+    }
+
     private sealed class FixedSteps : Behaviour
     {
         public int Count;
