@@ -6,8 +6,9 @@ using Kerbside.Engine.Rendering;
 namespace Kerbside.Vehicles;
 
 /// <summary>
-/// Builds a driveable car from a definition: the body with its rigid body, collider and simple
-/// meshes, four ray-cast wheels with drawn tyres, an in-car steering wheel, the view configuration
+/// Builds a driveable car from a definition: the body with its rigid body and collider, its drawn shape
+/// (see <see cref="CarBodyMesh"/>; drawing only, it changes no physics), four ray-cast wheels with drawn
+/// tyres and rims, an in-car steering wheel, the view configuration
 /// with its two look-at points, and the vehicle controller. The root's origin is the ground under
 /// the car's middle when it stands at rest, so a car placed at a road marker sits on the road.
 /// Add audio, effects or game components to the returned root afterwards.
@@ -34,13 +35,14 @@ public static class CarBuilder
         box.Center = new Vector3(0f, clearance + (car.Height - clearance) / 2f, 0f);
         box.Friction = 0.35f;
 
-        var paintMaterial = new Material($"{car.Name} paint", paint);
-        AddBodyMeshes(root, car, clearance, paintMaterial);
-        var tyreMaterial = new Material("Tyre", new Color(0.08f, 0.08f, 0.09f));
-        var rimMaterial = new Material("Rim", new Color(0.75f, 0.76f, 0.78f));
+        var paintMaterial = new Material($"{car.Name} paint", paint) { Gloss = 0.55f };
+        var looks = CarBodyMesh.Build(car, clearance);
+        AddBodyMeshes(root, looks, paintMaterial);
+        var tyreMaterial = new Material("Tyre", new Color(0.09f, 0.09f, 0.1f)) { Gloss = 0.05f };
+        var rimMaterial = new Material("Rim", new Color(0.8f, 0.81f, 0.84f)) { Gloss = 0.7f };
         foreach (bool front in new[] { true, false })
             foreach (bool left in new[] { true, false })
-                AddWheel(root, car, front, left, tyreMaterial, rimMaterial);
+                AddWheel(root, car, front, left, looks, tyreMaterial, rimMaterial);
         AddSteeringWheel(root, car);
 
         var view = root.AddComponent<VehicleViewConfig>();
@@ -62,34 +64,22 @@ public static class CarBuilder
         return new Vector3((left ? -1f : 1f) * car.TrackWidth / 2f, y, (front ? 1f : -1f) * car.Wheelbase / 2f);
     }
 
-    private static void AddBodyMeshes(GameObject root, CarDefinition car, float clearance, Material paint)
+    private static void AddBodyMeshes(GameObject root, CarBodyMeshes looks, Material paint)
     {
-        float lowerHeight = (car.Height - clearance) * 0.55f;
-        // Drawn between the tyres (the collider spans them) so the wheels show beside the body from any side.
-        float drawnWidth = MathF.Min(car.Width, car.TrackWidth - car.Tyres.Width);
-        var lower = Child(root, BodyName, new Vector3(0f, clearance + lowerHeight / 2f, 0f));
-        Draw(lower, MeshFactory.Box(new Vector3(drawnWidth, lowerHeight, car.Length)), paint);
-
-        float cabinHeight = car.Height - clearance - lowerHeight;
-        var cabin = Child(root, "Cabin", new Vector3(0f, clearance + lowerHeight + cabinHeight / 2f, -car.Length * 0.06f));
-        Draw(cabin, MeshFactory.Box(new Vector3(drawnWidth * 0.88f, cabinHeight, car.Length * 0.5f)), paint);
-        // A single face looking forwards: dark from outside, seen through from the driver's seat.
-        var glass = Child(cabin, "Windscreen", new Vector3(0f, 0f, car.Length * 0.25f + 0.005f));
-        glass.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        Draw(glass, MeshFactory.Plane(drawnWidth * 0.8f, cabinHeight * 0.8f), new Material("Glass", new Color(0.15f, 0.2f, 0.28f)));
-
-        var lamps = new Material("Lamps", new Color(1f, 0.95f, 0.75f));
-        var tail = new Material("Tail lamps", new Color(0.7f, 0.05f, 0.05f));
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var head = Child(root, side < 0 ? "Headlamp L" : "Headlamp R", new Vector3(side * drawnWidth * 0.36f, clearance + lowerHeight * 0.65f, car.Length / 2f + 0.01f));
-            Draw(head, MeshFactory.Box(new Vector3(0.3f, 0.12f, 0.02f)), lamps);
-            var rear = Child(root, side < 0 ? "Tail lamp L" : "Tail lamp R", new Vector3(side * drawnWidth * 0.38f, clearance + lowerHeight * 0.7f, -car.Length / 2f - 0.01f));
-            Draw(rear, MeshFactory.Box(new Vector3(0.3f, 0.12f, 0.02f)), tail);
-        }
+        // The drawn body is built to the car's measures in the root's frame; see CarBodyMesh.
+        Draw(Child(root, BodyName, Vector3.Zero), looks.Paint, paint);
+        Draw(Child(root, "Mirrors", Vector3.Zero), looks.Mirrors, paint);
+        // Glass and the rest are single-sided: seen from the driver's seat the cabin's walls are not drawn.
+        Draw(Child(root, "Glass", Vector3.Zero), looks.Glass, new Material("Glass", new Color(0.1f, 0.13f, 0.17f)) { Gloss = 0.9f });
+        Draw(Child(root, "Trim", Vector3.Zero), looks.Trim, new Material("Trim", Color.White) { Gloss = 0.35f });
+        Draw(Child(root, "Headlamps", Vector3.Zero), looks.Headlamps, new Material("Lamps", Color.White, ShaderKind.Unlit));
+        Draw(Child(root, "Tail lamps", Vector3.Zero), looks.TailLamps, new Material("Tail lamps", new Color(0.92f, 0.08f, 0.06f), ShaderKind.Unlit));
+        var shadow = Child(root, "Shadow", Vector3.Zero);
+        Draw(shadow, looks.Shadow, new Material("Shadow", new Color(0f, 0f, 0f, 0.99f), ShaderKind.Unlit));
+        shadow.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
-    private static void AddWheel(GameObject root, CarDefinition car, bool front, bool left, Material tyre, Material rim)
+    private static void AddWheel(GameObject root, CarDefinition car, bool front, bool left, CarBodyMeshes looks, Material tyre, Material rim)
     {
         string name = $"Wheel {(front ? "F" : "R")}{(left ? "L" : "R")}";
         var anchor = Child(root, name, WheelAnchor(car, front, left));
@@ -97,18 +87,13 @@ public static class CarBuilder
         wheel.IsFront = front;
         wheel.IsLeft = left;
 
-        float r = car.Tyres.Radius, w = car.Tyres.Width;
         var visual = Child(anchor, "Visual", new Vector3(0f, -car.Suspension.Travel, 0f));
         wheel.Visual = visual.Transform;
-        var tread = Child(visual, "Tyre", Vector3.Zero);
-        tread.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
-        Draw(tread, MeshFactory.Cylinder(r, w, 20), tyre);
-        // Spokes on the outer face show the wheel turning.
-        float outer = (left ? -1f : 1f) * (w / 2f + 0.006f);
-        var hub = Child(visual, "Rim", new Vector3(outer, 0f, 0f));
-        Draw(hub, MeshFactory.Box(new Vector3(0.012f, r * 1.3f, r * 0.28f)), rim);
-        var cross = Child(hub, "Rim cross", Vector3.Zero);
-        Draw(cross, MeshFactory.Box(new Vector3(0.012f, r * 0.28f, r * 1.3f)), rim);
+        Draw(Child(visual, "Tyre", Vector3.Zero), looks.Tyre, tyre);
+        // The rim's face looks along +x: turned round on the left so its spokes face outwards there too.
+        var hub = Child(visual, "Rim", Vector3.Zero);
+        if (left) hub.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        Draw(hub, looks.Rim, rim);
     }
 
     private static void AddSteeringWheel(GameObject root, CarDefinition car)

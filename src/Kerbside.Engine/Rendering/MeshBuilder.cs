@@ -50,6 +50,32 @@ public sealed class MeshBuilder
         triangles.Add(i0); triangles.Add(i1); triangles.Add(i2);
     }
 
+    /// <summary>
+    /// Copies a whole mesh in, moved by <paramref name="transform"/>; its vertex colours (white when it has
+    /// none) are multiplied by <paramref name="tint"/>. A mirroring transform keeps the faces facing out.
+    /// </summary>
+    public void AddMesh(Mesh mesh, Matrix4x4 transform, Color? tint = null)
+    {
+        var t = tint ?? Color.White;
+        // Normals go by the inverse transpose, so a stretched shape keeps its normals square to its faces.
+        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+        int first = vertices.Count;
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+            var c = mesh.Colors is { } cs ? cs[i] * t : t;
+            AddVertex(Vector3.Transform(mesh.Vertices[i], transform), n, c, mesh.Uvs is { } uv ? uv[i] : default);
+        }
+        bool mirrored = transform.GetDeterminant() < 0f;
+        for (int i = 0; i < mesh.Triangles.Length; i += 3)
+        {
+            int a = first + mesh.Triangles[i], b = first + mesh.Triangles[i + 1], c = first + mesh.Triangles[i + 2];
+            if (mirrored) (b, c) = (c, b);
+            triangles.Add(a); triangles.Add(b); triangles.Add(c);
+        }
+    }
+
     public Mesh Build(string name) =>
         new(name, vertices.ToArray(), normals.ToArray(), triangles.ToArray(), colors.ToArray(), uvs.ToArray());
 }

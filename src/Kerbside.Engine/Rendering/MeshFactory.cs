@@ -28,6 +28,114 @@ public static class MeshFactory
         return b.Build($"box {size}");
     }
 
+    /// <summary>
+    /// A box of the given full size whose twelve edges are cut off at 45° by <paramref name="bevel"/> metres:
+    /// six faces, twelve edge strips and eight corner triangles, each flat. The bevel is kept below half the
+    /// smallest side, so a thin box stays a box.
+    /// </summary>
+    public static Mesh RoundedBox(Vector3 size, float bevel, Color? color = null)
+    {
+        var c = color ?? Color.White;
+        var h = size / 2f;
+        float b = Math.Clamp(bevel, 0f, 0.49f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        var mb = new MeshBuilder();
+        // A point given per axis: the full half extent on the axes listed in 'full', inset by the bevel on the others.
+        Vector3 P(Vector3 signs, Vector3 full) => signs * (h - (Vector3.One - full) * b);
+        var axes = new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+        for (int a = 0; a < 3; a++)
+        {
+            Vector3 u = axes[(a + 1) % 3], v = axes[(a + 2) % 3];
+            foreach (float s in new[] { -1f, 1f })
+            {
+                var n = axes[a] * s;
+                var q = new Vector3[4];
+                int k = 0;
+                foreach (var (su, sv) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+                    q[k++] = P(n + u * su + v * sv, axes[a]);
+                mb.AddQuad(q[0], q[1], q[2], q[3], n, c);
+            }
+        }
+        if (b <= 0f) return mb.Build($"box {size}");
+        for (int a = 0; a < 3; a++)
+        {
+            // The strip between the faces across axes a and u runs along axis v.
+            Vector3 ea = axes[a], eu = axes[(a + 1) % 3], ev = axes[(a + 2) % 3];
+            foreach (float sa in new[] { -1f, 1f })
+                foreach (float su in new[] { -1f, 1f })
+                {
+                    var n = Vector3.Normalize(ea * sa + eu * su);
+                    var corner = ea * sa + eu * su;
+                    mb.AddQuad(
+                        P(corner - ev, ea), P(corner + ev, ea),
+                        P(corner + ev, eu), P(corner - ev, eu), n, c);
+                }
+        }
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sy in new[] { -1f, 1f })
+                foreach (float sz in new[] { -1f, 1f })
+                {
+                    var signs = new Vector3(sx, sy, sz);
+                    int i0 = mb.AddVertex(P(signs, Vector3.UnitX), Vector3.Normalize(signs), c);
+                    int i1 = mb.AddVertex(P(signs, Vector3.UnitY), Vector3.Normalize(signs), c);
+                    int i2 = mb.AddVertex(P(signs, Vector3.UnitZ), Vector3.Normalize(signs), c);
+                    mb.AddTriangle(i0, i1, i2, signs);
+                }
+        return mb.Build($"rounded box {size} b{b}");
+    }
+
+    /// <summary>
+    /// A surface of revolution about the y axis. Each profile point is (radius, height); the surface faces the
+    /// right-hand side of the profile's direction, so a profile that climbs the outside of a shape faces out
+    /// (a cylinder's side is (r, −h/2) → (r, h/2)). Round the axis the surface is smooth; along the profile,
+    /// neighbouring pieces share a normal where they meet at less than <paramref name="smoothAngle"/> degrees
+    /// and keep a crease where they meet more steeply.
+    /// </summary>
+    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 24, Color? color = null, float smoothAngle = 40f, string name = "lathe")
+    {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A lathe needs at least 3 segments.");
+        if (profile.Count < 2) throw new ArgumentException("A lathe profile needs at least two points.", nameof(profile));
+        foreach (var p in profile)
+            if (!(p.X >= 0f) || !float.IsFinite(p.Y)) throw new ArgumentException("Profile radii are zero or more, heights finite.", nameof(profile));
+        var c = color ?? Color.White;
+        // The profile's pieces, without those of no length.
+        var pieces = new List<(Vector2 From, Vector2 To, Vector2 Normal, float V0, float V1)>();
+        for (int j = 0; j + 1 < profile.Count; j++)
+        {
+            var d = profile[j + 1] - profile[j];
+            if (d.LengthSquared() < 1e-12f) continue;
+            var n = Vector2.Normalize(new Vector2(d.Y, -d.X));
+            pieces.Add((profile[j], profile[j + 1], n, j / (profile.Count - 1f), (j + 1) / (profile.Count - 1f)));
+        }
+        if (pieces.Count == 0) throw new ArgumentException("A lathe profile needs two different points.", nameof(profile));
+        float cosSmooth = MathF.Cos(smoothAngle * Rotations.Deg2Rad);
+        Vector2 Blend(Vector2 own, Vector2 other) =>
+            Vector2.Dot(own, other) >= cosSmooth ? Vector2.Normalize(own + other) : own;
+
+        var b = new MeshBuilder();
+        for (int j = 0; j < pieces.Count; j++)
+        {
+            var (p0, p1, n, v0, v1) = pieces[j];
+            var n0 = j > 0 ? Blend(n, pieces[j - 1].Normal) : n;
+            var n1 = j + 1 < pieces.Count ? Blend(n, pieces[j + 1].Normal) : n;
+            for (int i = 0; i < segments; i++)
+            {
+                float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments, am = (a0 + a1) / 2f;
+                Vector3 Dir(float a) => new(MathF.Sin(a), 0f, MathF.Cos(a));
+                Vector3 At(Vector2 p, float a) => Dir(a) * p.X + new Vector3(0f, p.Y, 0f);
+                Vector3 Normal(Vector2 m, float a) => Dir(a) * m.X + new Vector3(0f, m.Y, 0f);
+                float u0 = i / (float)segments, u1 = (i + 1) / (float)segments;
+                var facing = Normal(n, am);
+                int q00 = b.AddVertex(At(p0, a0), Normal(n0, a0), c, new Vector2(u0, v0));
+                int q01 = b.AddVertex(At(p0, a1), Normal(n0, a1), c, new Vector2(u1, v0));
+                int q11 = b.AddVertex(At(p1, a1), Normal(n1, a1), c, new Vector2(u1, v1));
+                int q10 = b.AddVertex(At(p1, a0), Normal(n1, a0), c, new Vector2(u0, v1));
+                if (p0.X > 0f) b.AddTriangle(q00, q01, q11, facing);
+                if (p1.X > 0f) b.AddTriangle(q00, q11, q10, facing);
+            }
+        }
+        return b.Build(name);
+    }
+
     /// <summary>A flat rectangle on the ground plane (x by z), facing up.</summary>
     public static Mesh Plane(float width, float depth, Color? color = null)
     {
