@@ -125,6 +125,38 @@ public class DestructionTests
         Assert.Contains("killer.Update", journal);
     }
 
+    /// <summary>A second copy of a per-car singleton removes only itself, not the object it shares with others.</summary>
+    private sealed class SecondCopy : Probe
+    {
+        protected internal override void Awake()
+        {
+            base.Awake();
+            Destroy(this);
+        }
+    }
+
+    [Fact]
+    public void AComponentRemovingItselfInItsCreationStepNeverStartsWhileItsObjectGoesOn()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Register(1, new DelegateScene("s", _ =>
+        {
+            var car = new GameObject("car");
+            var copy = car.AddComponent<SecondCopy>();
+            var neighbour = car.AddComponent<Probe>();
+            foreach (var (p, label) in new[] { ((Probe)copy, "copy"), (neighbour, "neighbour") }) { p.Journal = journal; p.Label = label; }
+        }));
+        host.Load(1);
+        host.RunFrames(2);
+
+        Assert.Equal(new[] { "copy.Awake", "copy.OnEnable", "copy.OnDisable", "copy.OnDestroy" }, journal.Where(e => e.StartsWith("copy.", StringComparison.Ordinal)));
+        Assert.Contains("neighbour.Start", journal);
+        Assert.Contains("neighbour.Update", journal);
+        var car = GameObject.Find("car")!;
+        Assert.Null(car.GetComponent<SecondCopy>());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
