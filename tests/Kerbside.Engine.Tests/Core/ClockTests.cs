@@ -66,4 +66,21 @@ public class ClockTests
         host.RunFrames(30 * 10, 1f / 30f);
         Assert.Equal(new[] { 30, 150, 270 }, frames);
     }
+
+    [Fact]
+    public void OneWaitObjectServesSeveralRoutinesAtOnceEachFromItsOwnStart()
+    {
+        var host = new HeadlessHost();
+        var blink = new WaitForSeconds(0.4f); // the HUD's one blink delay, shared by both signals
+        var left = new GameObject("left").AddComponent<Timer>();
+        var right = new GameObject("right").AddComponent<Timer>();
+        left.StartCoroutine(left.Wait(blink));
+        host.RunFrames(5, 1f / 30f);
+        right.StartCoroutine(right.Wait(blink));
+        host.RunFrames(7, 1f / 30f);
+        Assert.Equal(12, left.FramesWaited);
+        Assert.Null(right.FramesWaited);
+        host.RunFrames(5, 1f / 30f);
+        Assert.Equal(12, right.FramesWaited);
+    }
 }

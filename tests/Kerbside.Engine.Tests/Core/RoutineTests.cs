@@ -69,6 +69,34 @@ public class RoutineTests
         Assert.True(c.IsDone);
     }
 
+    private sealed class Caller : Behaviour
+    {
+        public readonly List<string> Done = new();
+
+        public IEnumerator Outer(Runner other)
+        {
+            yield return other.StartCoroutine(other.Scaled());
+            Done.Add("after inner");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineWaitingOnAnotherGoesOnWhenThatOneEndsOrIsStoppedWithItsObject(bool innerObjectSwitchedOff)
+    {
+        var host = new HeadlessHost();
+        var inner = new GameObject("inner").AddComponent<Runner>();
+        var caller = new GameObject("caller").AddComponent<Caller>();
+        caller.StartCoroutine(caller.Outer(inner));
+        host.RunSeconds(0.3f, 0.05f);
+        if (innerObjectSwitchedOff) inner.GameObject.SetActive(false);
+        host.RunSeconds(0.3f, 0.05f);
+        Assert.Equal(innerObjectSwitchedOff ? Array.Empty<string>() : new[] { "scaled1" }, inner.Done);
+        host.RunSeconds(0.5f, 0.05f);
+        Assert.Equal(new[] { "after inner" }, caller.Done);
+    }
+
     [Fact]
     public void RoutinesStopWhenTheirObjectIsSwitchedOffOrWhenStopped()
     {
