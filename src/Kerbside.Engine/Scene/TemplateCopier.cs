@@ -24,14 +24,16 @@ public sealed class CopyMap
 
 /// <summary>
 /// Copies an object with its whole hierarchy. Every field of every component is copied; references
-/// that point into the template (objects, components, arrays and lists of them) are remapped to the
-/// copies; arrays and lists are copied so the copy never shares a collection with its template.
-/// Other references (meshes, materials, data records) are shared, as assets are.
+/// that point into the template (objects, components, and arrays, lists, sets, dictionaries, queues and
+/// stacks of them) are remapped to the copies; those collections are copied (with their comparers) so the
+/// copy never shares one with its template. Other references (meshes, materials, data records, collections
+/// of other kinds) are shared, as assets are; a component copies those in <see cref="Component.OnCopied"/>.
 /// The copies' creation steps run once the whole copy exists.
 /// </summary>
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, MethodInfo?> collectionCopiers = new();
     private static readonly MethodInfo memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -138,9 +140,44 @@ internal static class TemplateCopier
                 return copy;
             }
             default:
-                return value;
+                return CollectionCopier(value.GetType()) is { } copier ? copier.Invoke(null, new[] { value, map })! : value;
         }
     }
+
+    // The generic collections a component keeps its own state in (what is inside a volume, counts by object).
+    private static MethodInfo? CollectionCopier(Type type) => collectionCopiers.GetOrAdd(type, t =>
+    {
+        if (!t.IsGenericType) return null;
+        var definition = t.GetGenericTypeDefinition();
+        string? name = definition == typeof(HashSet<>) ? nameof(CopySet)
+            : definition == typeof(Dictionary<,>) ? nameof(CopyDictionary)
+            : definition == typeof(Queue<>) ? nameof(CopyQueue)
+            : definition == typeof(Stack<>) ? nameof(CopyStack)
+            : null;
+        return name is null ? null
+            : typeof(TemplateCopier).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t.GetGenericArguments());
+    });
+
+    private static T RemapItem<T>(T item, CopyMap map) => item is EngineObject e ? (T)(object)map.Remap(e) : item;
+
+    private static HashSet<T> CopySet<T>(HashSet<T> source, CopyMap map)
+    {
+        var copy = new HashSet<T>(source.Comparer);
+        foreach (var item in source) copy.Add(RemapItem(item, map));
+        return copy;
+    }
+
+    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue> source, CopyMap map) where TKey : notnull
+    {
+        var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
+        foreach (var (key, value) in source) copy[RemapItem(key, map)] = RemapItem(value, map);
+        return copy;
+    }
+
+    private static Queue<T> CopyQueue<T>(Queue<T> source, CopyMap map) => new(source.Select(item => RemapItem(item, map)));
+
+    // A stack enumerates from its top; pushing the items bottom first keeps the same one on top.
+    private static Stack<T> CopyStack<T>(Stack<T> source, CopyMap map) => new(source.Reverse().Select(item => RemapItem(item, map)));
 
     /// <summary>The copy of a template's component: Instantiate(component) copies the component's own object,
     /// so the match sits on the copy's root at the same place in the component list.</summary>

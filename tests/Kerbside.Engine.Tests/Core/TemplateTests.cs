@@ -110,4 +110,51 @@ public class TemplateTests
         var underShelf = EngineObject.Instantiate(template, shelf.Transform); // under a parent: local values kept
         Assert.Equal(new Vector3(0, 0, 3), underShelf.Transform.LocalPosition);
     }
+
+    /// <summary>A volume that keeps what is inside it and how often each thing came in.</summary>
+    private sealed class Volume : Behaviour
+    {
+        public HashSet<GameObject> inside = new();
+        public Dictionary<GameObject, int> entries = new();
+        public Queue<GameObject> arrivals = new();
+        public Stack<GameObject> visits = new();
+        public HashSet<string> names = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void SetsDictionariesQueuesAndStacksAreCopiedTooWithTheirInnerReferencesRemapped()
+    {
+        new HeadlessHost();
+        var outside = new GameObject("car");
+        var template = new GameObject("finish box");
+        var marker = new GameObject("marker");
+        marker.Transform.SetParent(template.Transform);
+        var volume = template.AddComponent<Volume>();
+        volume.inside.UnionWith(new[] { outside, marker });
+        volume.entries[outside] = 2;
+        volume.entries[marker] = 1;
+        foreach (var o in new[] { outside, marker }) { volume.arrivals.Enqueue(o); volume.visits.Push(o); }
+        volume.names.Add("Player");
+
+        var copyGo = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var copy = copyGo.GetComponent<Volume>()!;
+        var copiedMarker = copyGo.Transform.Find("marker")!.GameObject;
+
+        Assert.Equal(new[] { outside, copiedMarker }.ToHashSet(), copy.inside);
+        Assert.Equal(new Dictionary<GameObject, int> { [outside] = 2, [copiedMarker] = 1 }, copy.entries);
+        Assert.Equal(new[] { outside, copiedMarker }, copy.arrivals);
+        Assert.Equal(new[] { copiedMarker, outside }, copy.visits); // the same one on top
+        Assert.Contains("PLAYER", copy.names); // the comparer comes along
+
+        copy.inside.Clear();
+        copy.entries[outside] = 5;
+        copy.arrivals.Clear();
+        copy.visits.Clear();
+        copy.names.Clear();
+        Assert.Equal(2, volume.inside.Count);
+        Assert.Equal(2, volume.entries[outside]);
+        Assert.Equal(2, volume.arrivals.Count);
+        Assert.Equal(2, volume.visits.Count);
+        Assert.Single(volume.names);
+    }
 }
