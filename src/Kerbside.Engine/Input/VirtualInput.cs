@@ -7,7 +7,8 @@ namespace Kerbside.Engine.Input;
 public sealed class VirtualInput : IInputSource
 {
     private readonly HashSet<Key> keys = new();
-    private readonly Dictionary<int, Vector2> fingers = new();
+    // Fingers are reported in the order they went down, as a touch screen lists them.
+    private readonly OrderedDictionary<int, Vector2> fingers = new();
     private readonly List<PointerSample> lifted = new();
 
     public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);

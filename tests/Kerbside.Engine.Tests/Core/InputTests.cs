@@ -45,6 +45,20 @@ public class InputTests
     }
 
     [Fact]
+    public void FingersAreListedInTheOrderTheyWentDown()
+    {
+        var host = new HeadlessHost();
+        foreach (var id in new[] { 4, 1, 7 }) host.Input.FingerDown(id, new Vector2(id, id));
+        host.RunFrame();
+        host.Input.FingerUp(4);
+        host.Input.FingerDown(2, new Vector2(2, 2));
+        host.Input.FingerDown(9, new Vector2(9, 9));
+        host.RunFrame();
+        Assert.Equal(new[] { (1, TouchPhase.Stationary), (7, TouchPhase.Stationary), (2, TouchPhase.Began), (9, TouchPhase.Began), (4, TouchPhase.Ended) },
+            InputState.Touches.Select(t => (t.FingerId, t.Phase)));
+    }
+
+    [Fact]
     public void KeysReportTheirFramesOfPressAndReleaseAndTheAccelerometerItsLastReading()
     {
         var host = new HeadlessHost();
