@@ -72,7 +72,8 @@ public sealed class GameLoop
         accumulator += GameTime.DeltaTime;
         int steps = 0;
         var systems = EngineStages.Systems;
-        while (accumulator >= dt - 1e-6f && steps < MaxFixedStepsPerFrame)
+        // A pause set during a step (time scale 0) holds the frame's remaining steps until time runs again.
+        while (accumulator >= dt - 1e-6f && steps < MaxFixedStepsPerFrame && GameTime.TimeScale > 0f)
         {
             GameTime.InFixedStep = true;
             try

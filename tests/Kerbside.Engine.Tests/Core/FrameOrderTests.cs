@@ -99,4 +99,30 @@ public class FrameOrderTests
         Assert.Equal(0, host.Loop.LastFixedSteps);
         Assert.Equal(0.4f, GameTime.UnscaledTime, 3);
     }
+
+    private sealed class PausesInItsSecondStep : Behaviour
+    {
+        public int Steps;
+
+        protected internal override void FixedUpdate()
+        {
+            if (++Steps == 2) GameTime.TimeScale = 0f;
+        }
+    }
+
+    [Fact]
+    public void APauseSetDuringAFixedStepHoldsTheFrameRemainingSteps()
+    {
+        var host = new HeadlessHost();
+        var pauser = new GameObject("pauser").AddComponent<PausesInItsSecondStep>();
+        host.RunFrame(GameTime.FixedDeltaTime * 5);
+
+        Assert.Equal(2, pauser.Steps);
+        host.RunFrames(3, 0.02f);
+        Assert.Equal(2, pauser.Steps);
+
+        GameTime.TimeScale = 1f; // the held steps run once time runs again
+        host.RunFrame(GameTime.FixedDeltaTime);
+        Assert.Equal(6, pauser.Steps);
+    }
 }
