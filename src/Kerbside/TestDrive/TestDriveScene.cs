@@ -19,13 +19,17 @@ internal sealed class TestDriveScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        var sky = new Color(0.55f, 0.72f, 0.9f);
-        RenderSettings.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
-        // The field fades into the sky well before its edge, so the world has no visible end.
+        // A clear day: a blue sky, a cool fill from it and a warm sun (the proving ground's light).
+        var sky = new Color(0.5f, 0.68f, 0.92f);
+        var haze = new Color(0.74f, 0.83f, 0.93f);
+        RenderSettings.Skybox = RenderSettings.CreateSkyMaterial(sky);
+        RenderSettings.AmbientColor = new Color(0.36f, 0.4f, 0.47f);
+        // The field fades into the haze well before its edge, so the world has no visible end; the sky's
+        // horizon takes the same colour.
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = sky;
-        RenderSettings.FogStart = 150f;
-        RenderSettings.FogEnd = ProvingGround.FieldSize * 0.4f;
+        RenderSettings.FogColor = haze;
+        RenderSettings.FogStart = 60f;
+        RenderSettings.FogEnd = ProvingGround.FieldSize * 0.33f;
         ProvingGround.BuildTestGround();
 
         var carObject = CarBuilder.Build(car, new Color(0.78f, 0.1f, 0.08f));
@@ -37,8 +41,10 @@ internal sealed class TestDriveScene : SceneDefinition
         var cameraObject = new GameObject("Main camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
-        camera.Background = sky;
+        camera.Background = haze;
         camera.FarClip = ProvingGround.FieldSize;
+        // Near enough for the driver's view of the steering wheel, far enough for crisp paint on the road.
+        camera.NearClip = 0.2f;
         cameraObject.Transform.Position = new Vector3(0f, 4f, -10f);
         cameraObject.AddComponent<VehicleCameraBase>();
 
