@@ -49,6 +49,9 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        // The sky's colours at the horizon and overhead, for what glossy surfaces mirror.
+        uniform vec3 skyHorizon;
+        uniform vec3 skyZenith;
         out vec4 finalColor;
         void main()
         {
@@ -58,7 +61,8 @@ internal static class ShaderSources
             {
                 vec3 n = normalize(fragNormal);
                 vec3 toEye = normalize(viewPos - fragPosition);
-                vec3 diffuse = ambient;
+                // Fill light comes from the sky: a little more on faces turned up, less on faces turned down.
+                vec3 diffuse = ambient * (1.0 + 0.25 * n.y);
                 vec3 specular = vec3(0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
@@ -82,6 +86,15 @@ internal static class ShaderSources
                     }
                 }
                 rgb = base.rgb * diffuse + specular;
+                if (gloss > 0.0)
+                {
+                    // Glossy faces mirror the sky, most at grazing angles (Schlick's Fresnel term).
+                    vec3 r = reflect(-toEye, n);
+                    vec3 env = r.y >= 0.0 ? mix(skyHorizon, skyZenith, sqrt(r.y)) : ambient * 0.5;
+                    float facing = 1.0 - max(dot(n, toEye), 0.0);
+                    float fresnel = 0.04 + 0.96 * facing * facing * facing * facing * facing;
+                    rgb = mix(rgb, env, fresnel * gloss * 0.8);
+                }
             }
             if (fogOn > 0.5)
             {
@@ -101,22 +114,22 @@ internal static class ShaderSources
         void main()
         {
             skyDirection = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane (a hair inside it), behind everything drawn.
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
         in vec3 skyDirection;
-        uniform vec4 colDiffuse;
+        uniform vec3 horizon;
+        uniform vec3 zenith;
+        uniform vec3 below;
         out vec4 finalColor;
         void main()
         {
             float h = normalize(skyDirection).y;
-            vec3 tint = colDiffuse.rgb;
-            vec3 horizon = min(tint * 1.15 + vec3(0.08), vec3(1.0));
-            vec3 zenith = tint * 0.72;
-            vec3 below = tint * 0.55;
             vec3 rgb = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.6)) : mix(horizon, below, pow(-h, 0.5));
             finalColor = vec4(rgb, 1.0);
         }

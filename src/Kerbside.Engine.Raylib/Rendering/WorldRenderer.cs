@@ -28,7 +28,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly record struct LitLocations(
         int Ambient, int LightCount, int[] LightVectors, int[] LightColors, int ViewPos, int Unlit, int Gloss,
-        int FogOn, int FogColor, int FogStart, int FogEnd);
+        int FogOn, int FogColor, int FogStart, int FogEnd, int SkyHorizon, int SkyZenith);
+
+    /// <summary>The sky's colours (horizon, overhead, below the horizon) this frame.</summary>
+    private readonly record struct SkyColors(Vector3 Horizon, Vector3 Zenith, Vector3 Below);
+
+    private readonly int skyHorizonLoc, skyZenithLoc, skyBelowLoc;
 
     public WorldRenderer(TextureCache textures)
     {
@@ -55,7 +60,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             L("ambient"), L("lightCount"),
             Enumerable.Range(0, ShaderSources.MaxLights).Select(i => L($"lightVectors[{i}]")).ToArray(),
             Enumerable.Range(0, ShaderSources.MaxLights).Select(i => L($"lightColors[{i}]")).ToArray(),
-            L("viewPos"), L("unlit"), L("gloss"), L("fogOn"), L("fogColor"), L("fogStart"), L("fogEnd"));
+            L("viewPos"), L("unlit"), L("gloss"), L("fogOn"), L("fogColor"), L("fogStart"), L("fogEnd"), L("skyHorizon"), L("skyZenith"));
+        skyHorizonLoc = Rl.GetShaderLocation(skyShader, "horizon");
+        skyZenithLoc = Rl.GetShaderLocation(skyShader, "zenith");
+        skyBelowLoc = Rl.GetShaderLocation(skyShader, "below");
     }
 
     /// <summary>True when the lighting shader is in use (false: raylib's default shader).</summary>
@@ -96,12 +104,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(GlFrame.ToRaylib(view));
         var eye = cameraMatrix.Translation;
 
-        if (sky is not null && lighting) DrawSky(sky, eye, near, far);
+        var skyColors = Sky(sky, camera.Background);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        SetSceneUniforms(eye);
+        SetSceneUniforms(eye, skyColors);
 
         transparent.Clear();
         Drawn = Culled = 0;
@@ -119,6 +127,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 transparent.Add((r, model, Vector3.DistanceSquared(eye, model.Translation)));
             else DrawRenderer(r, model);
         }
+        // The sky after the solid world: only the pixels nothing covers are shaded (a software renderer
+        // tests depth before it shades), then the see-through things over both.
+        if (sky is not null && lighting) DrawSky(skyColors, eye, near, far);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -136,22 +147,42 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void DrawSky(EngineMaterial sky, Vector3 eye, float near, float far)
+    /// <summary>
+    /// The sky's gradient from its tint. With fog on, the horizon takes the fog's colour, so fogged ground
+    /// meets the sky without a seam; without a sky material everything is the camera's background.
+    /// </summary>
+    private static SkyColors Sky(EngineMaterial? sky, Color background)
     {
-        // A sphere around the eye, drawn behind everything: no depth test or write, seen from inside.
-        Rlgl.DisableDepthTest();
+        static Vector3 V(Color c) => new(c.R, c.G, c.B);
+        if (sky is null) return new SkyColors(V(background), V(background), V(background));
+        var tint = V(sky.Color);
+        var horizon = RenderSettings.Fog ? V(RenderSettings.FogColor) : Vector3.Min(tint * 1.15f + new Vector3(0.08f), Vector3.One);
+        return new SkyColors(horizon, tint * 0.72f, RenderSettings.Fog ? horizon * 0.92f : tint * 0.55f);
+    }
+
+    private void DrawSky(SkyColors colors, Vector3 eye, float near, float far)
+    {
+        // A sphere around the eye, seen from inside, that its shader puts at the far plane: it shows where
+        // nothing was drawn and writes no depth.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = sky.Color.ToRaylib();
+        Rl.SetShaderValue(skyShader, skyHorizonLoc, colors.Horizon, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(skyShader, skyZenithLoc, colors.Zenith, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(skyShader, skyBelowLoc, colors.Below, ShaderUniformDataType.Vec3);
         float radius = (near + far) / 2f;
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
         Rl.DrawMesh(skySphere, skyMaterial, GlFrame.ToRaylib(model));
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private void SetSceneUniforms(Vector3 eye)
+    private void SetSceneUniforms(Vector3 eye, SkyColors sky)
     {
         if (!lighting) return;
+        Rl.SetShaderValue(litShader, loc.SkyHorizon, sky.Horizon, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(litShader, loc.SkyZenith, sky.Zenith, ShaderUniformDataType.Vec3);
         sentUnlit = sentGloss = float.NaN;
         var ambient = RenderSettings.AmbientColor;
         Rl.SetShaderValue(litShader, loc.Ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
