@@ -9,7 +9,8 @@ namespace Kerbside.Engine.Raylib.Hosting;
 /// <summary>
 /// The desktop window (one per process: raylib keeps a single window). Frames are drawn into an
 /// off-screen target of the window's size, which <see cref="Present"/> copies to the screen; the
-/// target keeps the last finished frame for screenshots.
+/// target keeps the last finished frame for screenshots. Where the driver allows, frames are drawn
+/// multisampled and resolved into the target (smooth edges).
 /// </summary>
 public sealed class RaylibWindow : IWindow
 {
@@ -18,7 +19,11 @@ public sealed class RaylibWindow : IWindow
     private bool? appliedVSync;
     private bool disposed;
 
-    public RaylibWindow(int width, int height, string title, bool fullScreen = false, bool hidden = false)
+    /// <param name="antiAliasing">
+    /// Samples per pixel for drawing (below 2: none; fewer when the driver offers fewer); null: four, or none
+    /// on a software rasterizer, where they would about double the cost of a frame.
+    /// </param>
+    public RaylibWindow(int width, int height, string title, bool fullScreen = false, bool hidden = false, int? antiAliasing = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window size must be positive.");
         if (DisplayProbe.Hold(out var display) is { } problem) throw new InvalidOperationException(problem);
@@ -36,6 +41,7 @@ public sealed class RaylibWindow : IWindow
         Rl.SetWindowMinSize(320, 200);
         GlVersion = Rlgl.GetVersion();
         Log.Info($"Window {width}x{height} open, OpenGL backend {GlVersion}");
+        Multisample = new MultisampleTarget(antiAliasing);
         if (fullScreen) ToggleFullScreen();
         Screen.SetSize(Width, Height);
     }
@@ -75,6 +81,15 @@ public sealed class RaylibWindow : IWindow
         return target;
     }
 
+    /// <summary>The multisampled buffer frames are drawn into before they are resolved into the target.</summary>
+    internal MultisampleTarget Multisample { get; }
+
+    /// <summary>
+    /// Samples per pixel the frames are drawn with; 0 when they are not multisampled. Set it between frames to
+    /// ask for another number (as many as the driver offers; below 2 turns it off).
+    /// </summary>
+    public int AntiAliasingSamples { get => Multisample.Samples; set => Multisample.Samples = value; }
+
     /// <summary>The last finished frame, or an empty target before the first one.</summary>
     internal RenderTexture2D Target => target;
 
@@ -113,6 +128,7 @@ public sealed class RaylibWindow : IWindow
     {
         if (disposed) return;
         disposed = true;
+        Multisample.Dispose();
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         target = default;
         Rl.CloseWindow();

@@ -23,6 +23,9 @@ public sealed record WindowHostOptions
 
     /// <summary>Font files; null finds them with fontconfig.</summary>
     public FontFiles? Fonts { get; init; }
+
+    /// <summary>Samples per pixel (below 2: none); null: four, or none on a software rasterizer (see <see cref="RaylibWindow"/>).</summary>
+    public int? AntiAliasing { get; init; }
 }
 
 /// <summary>
@@ -36,7 +39,7 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(WindowHostOptions options)
     {
-        Window = new RaylibWindow(options.Width, options.Height, options.Title, options.FullScreen, options.Hidden);
+        Window = new RaylibWindow(options.Width, options.Height, options.Title, options.FullScreen, options.Hidden, options.AntiAliasing);
         try
         {
             Renderer = new RaylibRenderer(Window, options.Fonts);

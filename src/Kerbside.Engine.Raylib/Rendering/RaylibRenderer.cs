@@ -17,6 +17,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibPainter painter;
     private bool inFrame;
     private bool hasFrame;
+    private bool multisampled;
+    private uint targetId;
     private int width, height;
 
     /// <param name="fonts">The font files; null finds them with fontconfig.</param>
@@ -45,7 +47,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var target = window.AcquireTarget();
         width = target.Texture.Width;
         height = target.Texture.Height;
+        targetId = target.Id;
+        // Made (or remade at a new size) before any frame buffer of the frame is bound.
+        multisampled = window.Multisample.Prepare(width, height);
         Rl.BeginTextureMode(target);
+        if (multisampled) window.Multisample.Begin();
         Rl.ClearBackground(Raylib_cs.Color.Black);
         painter.BeginFrame();
         inFrame = true;
@@ -61,6 +67,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!inFrame) return;
         painter.EndFrame();
+        if (multisampled) window.Multisample.Resolve(targetId);
         Rl.EndTextureMode();
         inFrame = false;
         hasFrame = true;

@@ -183,6 +183,40 @@ public sealed class RendererTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void Multisampling_smooths_slanted_edges_and_leaves_flat_colour_exact()
+    {
+        var (plain, smooth, samples) = window.Run(host =>
+        {
+            AddCamera();
+            AddSquare(new Vector3(0f, 0f, 3f)).Transform.Rotation = Rotations.Euler(0f, 0f, 20f);
+            int before = host.Window.AntiAliasingSamples;
+            try
+            {
+                host.Window.AntiAliasingSamples = 0;
+                var plain = Frame(host);
+                host.Window.AntiAliasingSamples = 4;
+                return (plain, Frame(host), host.Window.AntiAliasingSamples);
+            }
+            finally
+            {
+                host.Window.AntiAliasingSamples = before;
+            }
+        });
+        static int Between(Texture2D f) => Pixels(f, (r, g, b) => r > 25 && r < 230).Count;
+        static int White(Texture2D f) => Pixels(f, (r, g, b) => r == 255 && g == 255 && b == 255).Count;
+        Assert.Equal(0, Between(plain));
+        if (samples >= 2)
+        {
+            // The resolved frame has greys along the edges, and the square's inside stays pure white.
+            Assert.True(Between(smooth) > 100, $"{Between(smooth)} edge pixels blended");
+            Assert.InRange(White(smooth), White(plain) * 0.9, White(plain));
+            byte[] centre = smooth.Pixels.AsSpan((H / 2 * W + W / 2) * 4, 3).ToArray();
+            Assert.Equal(new byte[] { 255, 255, 255 }, centre);
+        }
+        else Assert.Equal(plain.Pixels, smooth.Pixels); // no multisampling here: drawn straight as before
+    }
+
+    [DisplayFact]
     public void The_sky_takes_its_tint_and_no_sky_shows_the_camera_background()
     {
         var (sky, plain) = window.Run(host =>
