@@ -247,7 +247,7 @@ internal static class CarBodyMesh
             Add(trim, MeshFactory.RoundedBox(new Vector3(w, bumperHeight, bumperDepth), 0.05f), new Vector3(0f, bumperY, z), bumper);
             // Number plates: on the front bumper, on the boot's face at the back.
             float plateY = end > 0f ? bumperY : bumperTop + 0.07f;
-            float plateZ = end > 0f ? half - 0.015f : s.RearEnd;
+            float plateZ = end > 0f ? half - 0.012f : s.RearEnd;
             Add(trim, MeshFactory.RoundedBox(new Vector3(0.5f, 0.11f, 0.02f), 0.006f), new Vector3(0f, plateY, plateZ), plate);
         }
 
@@ -270,9 +270,10 @@ internal static class CarBodyMesh
         if (grilleTop - grilleBottom > 0.03f)
             Add(trim, MeshFactory.RoundedBox(new Vector3(frontHalf * 0.9f, grilleTop - grilleBottom, 0.04f), 0.012f),
                 new Vector3(0f, (grilleTop + grilleBottom) / 2f, s.FrontEnd), dark);
-        // A grille band across the bumper's middle reads as an air intake.
+        // A grille band across the bumper's middle reads as an air intake (set back from the plate's face,
+        // so the two never share a plane).
         Add(trim, MeshFactory.RoundedBox(new Vector3(frontHalf * 1.1f, 0.05f, 0.02f), 0.01f),
-            new Vector3(0f, bumperY - 0.045f, half - 0.015f), dark);
+            new Vector3(0f, bumperY - 0.045f, half - 0.017f), dark);
 
         // Mirrors at the windscreen's foot, door handles on the flanks.
         float mirrorZ = s.Cowl - 0.16f;
