@@ -43,6 +43,16 @@ public class TestDriveTests
         Assert.True(car.Body.Position.Y > y + 1.3f, "R lifts the car");
     }
 
+    [Theory]
+    [InlineData(-0.1f, "0")]     // settling at rest
+    [InlineData(0.1f, "0")]
+    [InlineData(-3f, "-11")]     // rolling back
+    [InlineData(27.8f, "100")]
+    public void Telemetry_speed_reads_whole_km_per_hour_without_a_negative_zero(float metresPerSecond, string shown)
+    {
+        Assert.Equal($"speed  {shown,6} km/h", TelemetryOverlay.SpeedLine(metresPerSecond));
+    }
+
     [Fact]
     public void Telemetry_shows_speed_rpm_gear_and_skid_ratio()
     {

@@ -29,7 +29,7 @@ internal sealed class TelemetryOverlay : Behaviour
         string ground = string.Join(" ", car.Wheels.Select(w => !w.IsGrounded ? "air" : w.OnHardGround ? "hard" : "soft"));
         return
         [
-            string.Format(inv, "speed  {0,6:0} km/h", car.Speed * 3.6f),
+            SpeedLine(car.Speed),
             string.Format(inv, "rpm    {0,6:0}", audio?.EngineRpm ?? car.EngineRpm),
             string.Format(inv, "gear   {0,6}", car.GearName),
             string.Format(inv, "skid   {0,6:0.00}", audio?.SkidRatio ?? 0f),
@@ -37,6 +37,10 @@ internal sealed class TelemetryOverlay : Behaviour
             "arrows/WASD drive, space handbrake, R reset, C camera",
         ];
     }
+
+    /// <summary>The speed line; a car creeping backwards at under half a km/h reads 0, not "-0".</summary>
+    internal static string SpeedLine(float metresPerSecond) =>
+        string.Format(inv, "speed  {0,6:0} km/h", MathF.Round(metresPerSecond * 3.6f) + 0f);
 
     protected override void OnGUI()
     {
