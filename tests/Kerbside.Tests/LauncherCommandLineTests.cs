@@ -31,10 +31,10 @@ public sealed class LauncherCommandLineTests : IDisposable
     {
         var data = Path.Combine(temp, "data");
         var shot = Path.Combine(temp, "shots", "last.png");
-        var (request, _, err) = Parse("--data-dir", data, "--width", "640", "--height", "360", "--fullscreen", "--frames", "30", "--screenshot", shot);
+        var (request, _, err) = Parse("--data-dir", data, "--width", "640", "--height", "360", "--fullscreen", "--frames", "30", "--screenshot", shot, "--anti-aliasing", "0");
         Assert.Equal("", err);
         var o = request.Options!;
-        Assert.Equal((data, 640, 360, true, 30, shot), (o.DataDir, o.Width, o.Height, o.FullScreen, o.Frames, o.Screenshot));
+        Assert.Equal((data, 640, 360, true, 30, shot, 0), (o.DataDir, o.Width, o.Height, o.FullScreen, o.Frames, o.Screenshot, o.AntiAliasing));
         Assert.True(Directory.Exists(Path.GetDirectoryName(shot)), "the screenshot folder is made while checking it");
     }
 
@@ -44,7 +44,7 @@ public sealed class LauncherCommandLineTests : IDisposable
         var (request, output, _) = Parse("--help");
         Assert.Null(request.Options);
         Assert.Equal(0, request.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing" })
             Assert.Contains(option, output);
     }
 
@@ -62,6 +62,8 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--data-dir {file}", "is a file, not a folder")]
     [InlineData("--data-dir {file}/sub", "cannot be created or written")]
     [InlineData("--scene nowhere", "nowhere")]
+    [InlineData("--anti-aliasing 3", "--anti-aliasing must be 0, 2, 4 or 8 samples, not '3'")]
+    [InlineData("--anti-aliasing -4", "not '-4'")]
     [InlineData("--colour red", "--colour")]
     public void A_bad_value_is_explained_on_stderr_with_exit_code_2(string commandLine, string expected)
     {

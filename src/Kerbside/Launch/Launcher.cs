@@ -45,7 +45,7 @@ public static class Launcher
         WindowHost host;
         try
         {
-            host = new WindowHost(new WindowHostOptions { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen });
+            host = new WindowHost(new WindowHostOptions { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, AntiAliasing = options.AntiAliasing });
         }
         catch (InvalidOperationException ex)
         {

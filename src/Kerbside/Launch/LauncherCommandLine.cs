@@ -20,6 +20,12 @@ public static class LauncherCommandLine
         var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)" };
         var headless = new Option<bool>("--headless") { Description = "Run the scenes without a window or sound" };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "count", CustomParser = r => Positive(r, "--frames", "number of frames") };
+        var antiAliasing = new Option<int?>("--anti-aliasing")
+        {
+            Description = "Samples per pixel for smooth edges: 0 (off), 2, 4 or 8 (default: 4, off on a software renderer)",
+            HelpName = "samples",
+            CustomParser = SampleCount,
+        };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file", HelpName = "file" };
         var scene = new Option<string>("--scene")
         {
@@ -43,7 +49,7 @@ public static class LauncherCommandLine
 
         var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
-            dataDir, width, height, fullScreen, headless, frames, screenshot, scene,
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing,
         };
         foreach (var (_, option) in flags) root.Options.Add(option);
         root.Validators.Add(r =>
@@ -80,6 +86,7 @@ public static class LauncherCommandLine
             Frames = result.GetValue(frames),
             Screenshot = shot is null ? null : Path.GetFullPath(shot),
             Scene = flagged?.Name ?? StartupScenes.Find(result.GetValue(scene)!)!.Name,
+            AntiAliasing = result.GetValue(antiAliasing),
         };
         return new LaunchRequest(options, 0);
     }
@@ -90,6 +97,14 @@ public static class LauncherCommandLine
         if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0) return n;
         r.AddError($"{name} must be a positive whole {what}, not '{text}'.");
         return 0;
+    }
+
+    private static int? SampleCount(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n is 0 or 2 or 4 or 8) return n;
+        r.AddError($"--anti-aliasing must be 0, 2, 4 or 8 samples, not '{text}'.");
+        return null;
     }
 
     /// <summary>Makes sure a folder exists (creating it) and that files can be written in it; the problem, or null.</summary>
