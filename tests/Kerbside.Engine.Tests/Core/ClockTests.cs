@@ -46,6 +46,7 @@ public class ClockTests
     {
         var host = new HeadlessHost();
         const float frame = 1f / 30f;
+        GameTime.FixedDeltaTime = frame; // one fixed step a frame: the hour runs in a third of the time
         host.RunFrames(30 * 3600, frame);
 
         Assert.Equal(3600.0, GameTime.TimeAsDouble, 0.01);
