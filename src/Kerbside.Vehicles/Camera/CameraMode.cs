@@ -45,6 +45,15 @@ public abstract class CameraMode
     /// <summary>The drawn forward direction of a point of a car (see <see cref="DrawnPosition"/>).</summary>
     public static Vector3 DrawnForward(Transform point) => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, point.DrawMatrix));
 
+    /// <summary>
+    /// The share of the remaining gap a smoothed value closes in a frame of <paramref name="dt"/> seconds when it
+    /// closes it at <paramref name="rate"/> per second: 1 − e^(−rate·dt). Two frames of half the time close as
+    /// much as one whole one, so a camera damped with it feels the same at any frame rate and never overshoots;
+    /// at 60 frames per second it is within 2 % of rate·dt. No time (a paused game) closes nothing.
+    /// </summary>
+    public static float DampingFactor(float rate, float dt) =>
+        rate <= 0f || dt <= 0f || float.IsNaN(rate) || float.IsNaN(dt) ? 0f : 1f - MathF.Exp(-rate * dt);
+
     /// <summary>The drawn rotation of a point of a car (see <see cref="DrawnPosition"/>).</summary>
     public static Quaternion DrawnRotation(Transform point)
     {
@@ -83,7 +92,9 @@ public sealed class CameraAttachTo : CameraMode
 
 /// <summary>
 /// Mode 1: a chase camera behind the target at the view configuration's distance and height, turning
-/// after the target's heading with its damping and looking at it.
+/// after the target's heading with its damping and looking at it. Heading and height close their gaps
+/// exponentially (<see cref="CameraMode.DampingFactor"/>), so the view lags the car by the same amount at any
+/// frame rate. It stands exactly at its distance behind the drawn target, so the car does not shake on screen.
 /// </summary>
 public sealed class CameraSmoothFollow : CameraMode
 {
@@ -102,11 +113,19 @@ public sealed class CameraSmoothFollow : CameraMode
         rotationDamping = viewConfig.viewDamping;
     }
 
+    // Where the heading and the height were heading for last frame: the goal moves during a frame, and the
+    // smoothing follows it as it moves rather than as if it had jumped at the frame's end.
+    private float lastHeadingGoal, lastHeightGoal;
+    private bool hasGoals;
+
     public override void Reset(Transform self, Transform? target, Vector3 targetOffset)
     {
         if (target is null || !target.Alive()) return;
         var p = DrawnPosition(target) + targetOffset;
-        Place(self, p, Rotations.Heading(DrawnForward(target)), p.Y + height);
+        lastHeadingGoal = Rotations.Heading(DrawnForward(target));
+        lastHeightGoal = p.Y + height;
+        hasGoals = true;
+        Place(self, p, lastHeadingGoal, lastHeightGoal);
     }
 
     public override void Update(Transform self, Transform? target, Vector3 targetOffset)
@@ -114,10 +133,33 @@ public sealed class CameraSmoothFollow : CameraMode
         if (target is null || !target.Alive()) return;
         float dt = GameTime.DeltaTime;
         var p = DrawnPosition(target) + targetOffset;
+        float headingGoal = Rotations.Heading(DrawnForward(target)), heightGoal = p.Y + height;
+        if (!hasGoals) (lastHeadingGoal, lastHeightGoal, hasGoals) = (headingGoal, heightGoal, true);
         float current = Rotations.Heading(self.Forward);
-        float heading = current + Rotations.DeltaAngle(current, Rotations.Heading(DrawnForward(target))) * Math.Clamp(rotationDamping * dt, 0f, 1f);
-        float y = self.Position.Y + (p.Y + height - self.Position.Y) * Math.Clamp(heightDamping * dt, 0f, 1f);
+        // Along the shorter arc from the camera's heading to where the car pointed last frame, then on by the car's turn.
+        float from = current + Rotations.DeltaAngle(current, lastHeadingGoal);
+        float heading = Follow(current, from, from + Rotations.DeltaAngle(lastHeadingGoal, headingGoal), rotationDamping, dt);
+        float y = Follow(self.Position.Y, lastHeightGoal, heightGoal, heightDamping, dt);
+        if (dt > 0f) (lastHeadingGoal, lastHeightGoal) = (headingGoal, heightGoal);
         Place(self, p, heading, y);
+    }
+
+    /// <summary>
+    /// A value closing on a goal at <paramref name="rate"/> per second while the goal moves evenly from
+    /// <paramref name="fromGoal"/> to <paramref name="toGoal"/> during the frame: the exact solution, so the lag
+    /// is the same at 30 frames per second as at 144 (<see cref="CameraMode.DampingFactor"/> alone would lag a
+    /// turning car by half a frame more at lower rates). It never passes the goal.
+    /// </summary>
+    internal static float Follow(float current, float fromGoal, float toGoal, float rate, float dt)
+    {
+        float k = rate * dt;
+        if (!(k > 0f)) return current;
+        float decay = MathF.Exp(-k);
+        // The gap e obeys e' = r − rate·e with r the goal's speed; over the frame it settles toward r / rate.
+        float moved = toGoal - fromGoal;
+        float carried = k < 1e-4f ? moved * (1f - k / 2f) : moved * (1f - decay) / k;
+        float gap = (fromGoal - current) * decay + carried;
+        return toGoal - gap;
     }
 
     private void Place(Transform self, Vector3 point, float heading, float y)
