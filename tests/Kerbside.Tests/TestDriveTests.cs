@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
@@ -41,6 +42,119 @@ public class TestDriveTests
         host.RunFrame();
         host.Input.Release(Key.R);
         Assert.True(car.Body.Position.Y > y + 1.3f, "R lifts the car");
+    }
+
+    private static (HeadlessHost Host, VehicleController Car) StartAt(float fps)
+    {
+        var host = new HeadlessHost();
+        host.Register(0, new TestDriveScene());
+        host.Load(0);
+        host.RunFrame(1f / fps);
+        return (host, GameObject.FindObjectOfType<VehicleController>()!);
+    }
+
+    [Fact]
+    public void With_left_and_right_held_the_key_pressed_last_steers()
+    {
+        var (host, car) = Start();
+        host.Input.Press(Key.A);
+        host.RunSeconds(0.5f);
+        Assert.Equal(-1f, car.SteerInput);
+        host.Input.Press(Key.Right);
+        host.RunSeconds(0.5f);
+        Assert.Equal(1f, car.SteerInput);
+        host.Input.Release(Key.Right);
+        host.RunSeconds(0.5f);
+        Assert.Equal(-1f, car.SteerInput);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0.25f)]                               // out, at a standstill
+    [InlineData(0f, KeyboardDriver.FastSpeed, 1f, 1f / KeyboardDriver.SteerOutFast)] // out, at speed: gentler
+    [InlineData(1f, 10f, 0f, 1f / KeyboardDriver.SteerBack)]       // back to the middle
+    [InlineData(1f, 10f, -1f, 1f / KeyboardDriver.SteerBack + 1f / 3.4f)] // across: fast to the middle, then out as usual at 10 m/s
+    public void Steering_eases_out_gently_at_speed_and_comes_back_fast(float from, float speed, float wanted, float seconds)
+    {
+        float steer = from;
+        int steps = 0;
+        while (steer != wanted && steps < 1000)
+        {
+            steer = KeyboardDriver.EaseSteer(steer, wanted, speed, 0.01f);
+            steps++;
+        }
+        Assert.Equal(seconds, steps * 0.01f, 0.011f);
+    }
+
+    [Fact]
+    public void Down_brakes_to_a_standstill_and_holds_there_before_it_reverses()
+    {
+        var (host, car) = Start();
+        host.Input.Press(Key.Up);
+        host.RunUntil(() => car.Speed > 50f / 3.6f, 900);
+        host.Input.Release(Key.Up);
+        host.Input.Press(Key.Down);
+        Assert.True(host.RunUntil(() => car.Speed < 0.5f, 600), "the car stops");
+        Assert.Equal(1f, car.BrakeInput);
+        // Held on: it stands a moment (a player stopping at a line lets go in time), then backs away.
+        float slowest = 0f;
+        for (int i = 0; i < (int)(KeyboardDriver.ReverseAfter * 60f) - 2; i++)
+        {
+            host.RunFrame();
+            slowest = MathF.Min(slowest, car.Speed);
+        }
+        Assert.True(slowest > -0.3f, $"rolled back at {slowest} m/s while standing on the brake");
+        host.RunSeconds(1.5f);
+        Assert.True(car.Speed < -2f, $"reversing at {car.Speed} m/s");
+        Assert.Equal(0f, car.BrakeInput);
+        // Up against the backward roll brakes in the same way; a fresh press of Down from a standstill reverses at once.
+        host.Input.Release(Key.Down);
+        host.Input.Press(Key.Up);
+        host.RunFrames(3);
+        Assert.Equal((0f, 1f), (car.ThrottleInput, car.BrakeInput));
+        host.RunUntil(() => car.Speed > -0.5f, 600);
+        host.Input.Release(Key.Up);
+        host.RunSeconds(1f);
+        host.Input.Press(Key.Down);
+        host.RunFrames(3);
+        Assert.Equal((-1f, 0f), (car.ThrottleInput, car.BrakeInput));
+    }
+
+    [Fact]
+    public void R_in_mid_air_sets_the_car_down_above_the_ground_not_higher_in_the_air()
+    {
+        var (host, car) = Start();
+        host.RunSeconds(1f);
+        float ground = car.Body.Position.Y;
+        car.Body.Teleport(car.Body.Position + new Vector3(0f, 8f, 0f), Rotations.Euler(0f, 30f, 70f));
+        host.RunFrames(5);
+        host.Input.Press(Key.R);
+        host.RunFrame();
+        host.Input.Release(Key.R);
+        Assert.Equal(ground + VehicleController.ResetLift, car.Body.Position.Y, 0.05f);
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, car.Body.Rotation).Y, 3);
+        Assert.Equal(30f, Rotations.Heading(Vector3.Transform(Vector3.UnitZ, car.Body.Rotation)), 0.5f);
+    }
+
+    [Fact]
+    public void The_same_key_presses_drive_the_same_path_at_30_and_144_frames_per_second()
+    {
+        Vector3 Drive(float fps)
+        {
+            var (host, car) = StartAt(fps);
+            host.Input.Press(Key.W);
+            host.RunSeconds(2f, 1f / fps);
+            host.Input.Press(Key.D);
+            host.RunSeconds(1f, 1f / fps);
+            host.Input.Release(Key.D);
+            host.Input.Press(Key.A);
+            host.RunSeconds(1f, 1f / fps);
+            host.Input.Release(Key.A);
+            host.RunSeconds(1f, 1f / fps);
+            return car.Body.Position;
+        }
+        var slow = Drive(30f);
+        var fast = Drive(144f);
+        Assert.True(Vector3.Distance(slow, fast) < 0.3f, $"{slow} at 30 fps, {fast} at 144 fps");
     }
 
     [Theory]
