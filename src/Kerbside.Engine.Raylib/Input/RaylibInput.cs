@@ -7,14 +7,16 @@ using Rl = Raylib_cs.Raylib;
 namespace Kerbside.Engine.Raylib.Input;
 
 /// <summary>
-/// Reads raylib's keyboard and mouse once per frame. The left mouse button is finger 0, positions
-/// with the origin at the bottom left. (raylib keeps no queue of mouse presses, so a click pressed and
-/// released within one frame is not seen; a person's click lasts several frames.) The accelerometer is emulated: holding a tilt key leans the
-/// "device" left or right (gravity turns in the screen plane), releasing it levels it again.
+/// Reads raylib's keyboard and mouse once per frame. The left mouse button is finger 0 (see <see cref="MouseFinger"/>),
+/// positions with the origin at the bottom left. (raylib keeps no queue of mouse presses, so a click pressed and
+/// released within one frame is not seen; a person's click lasts several frames.) The accelerometer is emulated:
+/// holding a tilt key leans the "device" left or right (gravity turns in the screen plane), releasing it levels it
+/// again.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private readonly HashSet<KeyboardKey> tapped = new();
+    private readonly MouseFinger finger = new();
     private float tiltDegrees;
     private double lastPoll = double.NaN;
 
@@ -47,7 +49,7 @@ public sealed class RaylibInput : IInputSource
         into.MouseButtons[0] = Rl.IsMouseButtonDown(MouseButton.Left);
         into.MouseButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
         into.MouseButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
-        if (into.MouseButtons[0]) into.Pointers.Add(new PointerSample(0, pointer, true));
+        finger.Report(into.MouseButtons[0], Rl.IsWindowFocused(), pointer, into.Pointers);
         into.ScrollDelta = Rl.GetMouseWheelMove();
 
         double now = Rl.GetTime();

@@ -87,6 +87,65 @@ public sealed class InputTests(WindowFixture window)
         }
     }
 
+    private static string XdoToolOutput(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
+        return output.Trim();
+    }
+
+    private static Touch? Finger0 => InputState.Touches.Cast<Touch?>().FirstOrDefault(t => t!.Value.FingerId == 0);
+
+    [DisplayFact]
+    public void A_press_ends_where_the_button_is_let_go_and_a_lost_focus_cancels_it()
+    {
+        ShowWindow();
+        string gameWindow = XdoToolOutput("search", "--sync", "--name", WindowFixture.Title).Split('\n')[0];
+        string root = XdoToolOutput("search", "--maxdepth", "0", "").Split('\n')[0];
+        try
+        {
+            XdoTool("windowfocus", "--sync", gameWindow);
+            // Each press runs in one go: a new run starts from fresh engine statics, which would forget the touch.
+            XdoTool("mousemove", "--sync", "40", "30");
+            var (began, ended) = window.Run(host =>
+            {
+                XdoTool("mousedown", "1");
+                bool down = RunUntil(host, () => Finger0?.Phase == TouchPhase.Began);
+                // The pointer moves and the button comes up before the next frame reads them.
+                XdoTool("mousemove", "--sync", "100", "60");
+                XdoTool("mouseup", "1");
+                return (down, RunUntil(host, () => Finger0 is { Phase: not (TouchPhase.Stationary or TouchPhase.Moved) }) ? Finger0 : null);
+            });
+            Assert.True(began, "the press began a touch");
+            Assert.Equal(TouchPhase.Ended, ended?.Phase);
+            Assert.Equal(new Vector2(100, WindowFixture.Height - 60), ended?.Position);
+
+            var (pressed, taken, left) = window.Run(host =>
+            {
+                XdoTool("mousedown", "1");
+                bool down = RunUntil(host, () => Finger0?.Phase == TouchPhase.Began);
+                XdoTool("windowfocus", "--sync", root);
+                var end = RunUntil(host, () => Finger0 is { Phase: not (TouchPhase.Stationary or TouchPhase.Moved) }) ? Finger0 : null;
+                for (int i = 0; i < 5; i++) host.RunFrame(1f / 60f);
+                return (down, end, InputState.TouchCount);
+            });
+            Assert.True(pressed, "the second press began a touch");
+            Assert.Equal(TouchPhase.Canceled, taken?.Phase);
+            Assert.Equal(new Vector2(100, WindowFixture.Height - 60), taken?.Position);
+            Assert.Equal(0, left);
+        }
+        finally
+        {
+            XdoTool("mouseup", "1");
+            XdoTool("windowfocus", "--sync", gameWindow);
+            HideWindow();
+        }
+    }
+
     [DisplayFact]
     public void A_key_tap_between_two_frames_is_not_lost()
     {

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Raylib.Input;
+
+namespace Kerbside.Tests.Desktop;
+
+/// <summary>The left mouse button as finger 0, as the engine's touch phases see it, frame by frame.</summary>
+public sealed class MouseFingerTests
+{
+    /// <summary>The mouse as raylib reports it at each poll, passed through the backend's finger 0.</summary>
+    private sealed class PolledMouse : IInputSource
+    {
+        private readonly MouseFinger finger = new();
+        public bool Held, Focused = true;
+        public Vector2 Position;
+
+        public void Poll(InputSnapshot into)
+        {
+            into.MousePosition = Position;
+            into.MouseButtons[0] = Held;
+            finger.Report(Held, Focused, Position, into.Pointers);
+        }
+    }
+
+    // Each frame: what raylib reports ("down x y", "up x y", with "unfocused" after it when the window has lost
+    // the focus), and the touch the game sees ("Phase x y", or "none").
+    public static TheoryData<string, string[]> Presses => new()
+    {
+        {
+            "let go after a drag: the touch ends where the button came up",
+            ["down 10 20 -> Began 10 20", "down 30 20 -> Moved 30 20", "down 30 20 -> Stationary 30 20", "up 50 25 -> Ended 50 25", "up 50 25 -> none"]
+        },
+        {
+            "let go outside the window: it still ends there",
+            ["down 10 20 -> Began 10 20", "down 900 -40 -> Moved 900 -40", "up 950 -60 -> Ended 950 -60", "up 950 -60 -> none"]
+        },
+        {
+            "the focus lost mid-press, reported as a release: cancelled where last seen",
+            ["down 10 20 -> Began 10 20", "down 12 20 -> Moved 12 20", "up 300 200 unfocused -> Canceled 12 20", "up 300 200 unfocused -> none"]
+        },
+        {
+            "the focus lost with no release: cancelled, and no new touch until the button is let go",
+            ["down 10 20 -> Began 10 20", "down 10 20 unfocused -> Canceled 10 20", "down 40 20 unfocused -> none", "down 40 20 -> none", "up 40 20 -> none", "down 60 30 -> Began 60 30"]
+        },
+        {
+            "a window that never heard it has the focus still takes presses",
+            ["up 5 5 unfocused -> none", "down 5 5 unfocused -> Began 5 5", "up 6 5 unfocused -> Ended 6 5"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_is_one_touch_that_ends_or_is_cancelled_once(string what, string[] frames)
+    {
+        Statics.ResetAll();
+        var mouse = new PolledMouse();
+        var loop = new GameLoop { Input = mouse };
+        foreach (var frame in frames)
+        {
+            var parts = frame.Split(" -> ");
+            var report = parts[0].Split(' ');
+            mouse.Held = report[0] == "down";
+            mouse.Position = new Vector2(float.Parse(report[1]), float.Parse(report[2]));
+            mouse.Focused = report.Length < 4;
+            loop.RunFrame(1f / 60f);
+
+            var seen = InputState.Touches.Select(t => $"{t.Phase} {t.Position.X} {t.Position.Y}").DefaultIfEmpty("none");
+            Assert.True(InputState.TouchCount <= 1, $"{what}: one finger at most in '{frame}'");
+            Assert.True(InputState.Touches.All(t => t.FingerId == 0), $"{what}: the mouse is finger 0");
+            Assert.Equal($"{what}: {parts[1]}", $"{what}: {seen.Single()}");
+        }
+    }
+}
