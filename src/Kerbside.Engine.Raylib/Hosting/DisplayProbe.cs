@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Kerbside.Engine.Raylib.Hosting;
 
 /// <summary>
-/// raylib 5.5 crashes inside InitWindow when it cannot reach a display, instead of reporting it, so
-/// on Linux the X display is tried first (raylib's window layer uses X11). The probe's connection is
+/// raylib 5.5 crashes inside InitWindow when it cannot reach a display, or when the driver refuses an
+/// OpenGL 3.3 context, instead of reporting it, so on Linux the X display and its OpenGL are tried first
+/// (raylib's window layer uses X11). The probe's connection is
 /// held until the window is open: an X server without clients resets itself (Xvfb does by default)
 /// and refuses connections while it does, so letting go in between would open a window on a server
 /// that is, for a moment, not there.
@@ -37,7 +38,9 @@ internal sealed partial class DisplayProbe : IDisposable
             var display = XOpenDisplay(name);
             if (display == 0) return $"The X display '{name}' cannot be opened.";
             hold = new DisplayProbe(display);
-            return null;
+            if (GlContextProbe.Problem(display) is not { } problem) return null;
+            hold.Dispose();
+            return problem;
         }
         catch (DllNotFoundException)
         {
