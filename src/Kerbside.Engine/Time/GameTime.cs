@@ -58,7 +58,10 @@ public static class GameTime
     /// <summary>The physics step in seconds (0.01 by default).</summary>
     public static float FixedDeltaTime { get; set; } = 0.01f;
 
-    /// <summary>The longest frame time taken into account; a slower frame runs a bounded number of fixed steps.</summary>
+    /// <summary>
+    /// The longest frame time game time takes into account, so a slow frame runs a bounded number of fixed
+    /// steps. Unscaled time is not bounded: it follows the wall clock through a stall.
+    /// </summary>
     public static float MaximumDeltaTime { get; set; } = 0.1f;
 
     public static float TimeScale
@@ -80,10 +83,10 @@ public static class GameTime
 
     internal static void BeginFrame(float realSeconds)
     {
-        float unscaled = Math.Clamp(realSeconds, 0f, MaximumDeltaTime);
+        float unscaled = Math.Max(realSeconds, 0f);
         UnscaledDeltaTime = unscaled;
         unscaledTime += unscaled;
-        frameDeltaTime = unscaled * timeScale;
+        frameDeltaTime = Math.Min(unscaled, MaximumDeltaTime) * timeScale;
         time += frameDeltaTime;
         FrameCount++;
     }

@@ -42,6 +42,22 @@ public class ClockTests
     }
 
     [Fact]
+    public void AStalledFrameIsBoundedInGameTimeButRealTimeFollowsTheWallClock()
+    {
+        var host = new HeadlessHost();
+        var timer = new GameObject("timer").AddComponent<Timer>();
+        timer.StartCoroutine(timer.Wait(new WaitForSecondsRealtime(3f)));
+        host.RunFrame(1f / 60f);
+
+        host.RunFrame(5f); // the window was dragged for five seconds
+
+        Assert.Equal(5f + 1f / 60f, GameTime.UnscaledTime, 4);
+        Assert.Equal(GameTime.MaximumDeltaTime + 1f / 60f, GameTime.Time, 4);
+        Assert.Equal(10, host.Loop.LastFixedSteps);
+        Assert.NotNull(timer.FramesWaited); // the three real seconds are over
+    }
+
+    [Fact]
     public void TheClockKeepsRealFrameSumsOverAnHourOfPlay()
     {
         var host = new HeadlessHost();
