@@ -7,7 +7,8 @@ namespace Kerbside.Engine.Raylib.Input;
 /// Turns the left mouse button into finger 0. A press is one touch from the frame it is seen down to the frame it
 /// is seen up, which is reported once more, not down, at the place the button was let go. When the window loses
 /// the focus during a press (the system may report that as a release, or report nothing), the touch is cancelled
-/// where it was last seen, and a button still held has to be let go before it starts a new touch.
+/// where it was last seen, and a button still held then (also one pressed in that frame) has to be let go before it
+/// starts a new touch.
 /// </summary>
 internal sealed class MouseFinger
 {
@@ -27,13 +28,15 @@ internal sealed class MouseFinger
             waitForRelease = held;
             return;
         }
-        if (touching && focusLost)
+        if (focusLost)
         {
-            into.Add(new PointerSample(0, lastPosition, Down: false, Canceled: true));
+            // Also a press first seen in the frame the focus goes: the system may never report its release.
+            if (touching) into.Add(new PointerSample(0, lastPosition, Down: false, Canceled: true));
             touching = false;
             waitForRelease = held;
+            return;
         }
-        else if (held)
+        if (held)
         {
             into.Add(new PointerSample(0, position, Down: true));
             touching = true;

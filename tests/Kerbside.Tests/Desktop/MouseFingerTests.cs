@@ -44,6 +44,10 @@ public sealed class MouseFingerTests
             ["down 10 20 -> Began 10 20", "down 10 20 unfocused -> Canceled 10 20", "down 40 20 unfocused -> none", "down 40 20 -> none", "up 40 20 -> none", "down 60 30 -> Began 60 30"]
         },
         {
+            "a press first seen in the frame the focus goes: no touch, and none until the button is let go",
+            ["up 5 5 -> none", "down 10 20 unfocused -> none", "down 12 20 unfocused -> none", "down 12 20 -> none", "up 12 20 -> none", "down 30 30 -> Began 30 30"]
+        },
+        {
             "a window that never heard it has the focus still takes presses",
             ["up 5 5 unfocused -> none", "down 5 5 unfocused -> Began 5 5", "up 6 5 unfocused -> Ended 6 5"]
         },
