@@ -13,14 +13,20 @@ namespace Kerbside.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class InputTests(WindowFixture window)
 {
-    private static void XdoTool(params string[] args)
+    /// <summary>Runs xdotool and returns what it printed; a failure fails the test.</summary>
+    private static string XdoToolOutput(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
+        var error = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error.Result}");
+        return output.Trim();
     }
+
+    private static void XdoTool(params string[] args) => XdoToolOutput(args);
 
     /// <summary>Steps frames until <paramref name="condition"/> holds (events arrive asynchronously); false after 300 frames.</summary>
     private static bool RunUntil(WindowHost host, Func<bool> condition)
@@ -85,17 +91,6 @@ public sealed class InputTests(WindowFixture window)
         {
             HideWindow();
         }
-    }
-
-    private static string XdoToolOutput(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-        return output.Trim();
     }
 
     private static Touch? Finger0 => InputState.Touches.Cast<Touch?>().FirstOrDefault(t => t!.Value.FingerId == 0);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kerbside.Launch;
@@ -25,16 +24,10 @@ public sealed partial class LauncherProcessTests : IDisposable
         var shot = Path.Combine(temp, "shot.png");
         var data = Path.Combine(temp, "data");
 
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerbside.dll"));
-        foreach (var a in new[] { "--frames", "60", "--width", "480", "--height", "270", "--screenshot", shot, "--data-dir", data })
-            info.ArgumentList.Add(a);
-        info.Environment["HOME"] = home;
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(120_000), "the launcher finished");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stdout} {stderr.Result}");
+        var (exitCode, output) = LauncherRun.Run(
+            ["--frames", "60", "--width", "480", "--height", "270", "--screenshot", shot, "--data-dir", data],
+            new Dictionary<string, string> { ["HOME"] = home });
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
 
         var log = File.ReadAllText(Path.Combine(data, Launcher.LogFileName));
         Assert.Contains("Stopped after 60 frames", log);

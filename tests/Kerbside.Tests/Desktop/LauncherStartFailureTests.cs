@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kerbside.Launch;
 
 namespace Kerbside.Tests.Desktop;
@@ -14,16 +13,10 @@ public sealed class LauncherStartFailureTests : IDisposable
     public void A_driver_without_OpenGL_3_3_gets_the_message_instead_of_a_crash()
     {
         var data = Path.Combine(temp, "data");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerbside.dll"));
-        foreach (var a in new[] { "--frames", "5", "--data-dir", data }) info.ArgumentList.Add(a);
         // Mesa (the virtual screen's driver) then refuses every context above OpenGL 2.1, as an old driver would.
-        info.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1";
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000), "the launcher finished");
-        Assert.True(process.ExitCode == 1, $"exit code {process.ExitCode}: {stdout} {stderr.Result}");
+        var (exitCode, output) = LauncherRun.Run(["--frames", "5", "--data-dir", data],
+            new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" }, timeoutMs: 60_000);
+        Assert.True(exitCode == 1, $"exit code {exitCode}: {output}");
         Assert.Contains("the graphics driver offers no OpenGL 3.3 context", File.ReadAllText(Path.Combine(data, Launcher.LogFileName)));
     }
 }
