@@ -130,6 +130,8 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private void Release()
     {
         if (gl is not { } calls) return;
+        // raylib's unload also deletes the depth attachment; deleting that name again below is a no-op in GL
+        // (no name is made in between), and keeps the colour buffer, which raylib leaves, from leaking.
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
         framebuffer = 0;
         foreach (uint id in new[] { colour, depth })
