@@ -15,8 +15,10 @@ internal sealed record CarBodyMeshes(Mesh Paint, Mesh Mirrors, Mesh Glass, Mesh 
 /// a hatchback's steep rear window. Only what is drawn comes from here: the collider, masses and wheel
 /// places are the builder's, and every part stays inside the collider's box (the bumpers reach its ends).
 /// </summary>
-internal static class CarBodyMesh
+internal static partial class CarBodyMesh
 {
+    // Which of a loft's builders a face goes to: the lower body's are paint, underbody and cabin floor,
+    // the glasshouse's paint and glass (so the underbody and the glass share an index).
     private const int PaintPart = 0, GlassPart = 1, UnderPart = 1, CabinPart = 2;
 
     /// <summary>The underbody and the insides of the wheel arches: dark, so the wheels stand out.</summary>
@@ -43,101 +45,6 @@ internal static class CarBodyMesh
             paint.Build($"{car.Name} body"), mirrors.Build($"{car.Name} mirrors"), glass.Build($"{car.Name} glass"), trim.Build($"{car.Name} trim"),
             head.Build($"{car.Name} headlamps"), tail.Build($"{car.Name} tail lamps"), Shadow(s),
             Tyre(car.Tyres.Radius, car.Tyres.Width), Rim(car.Tyres.Radius, car.Tyres.Width));
-    }
-
-    /// <summary>Where the body's lines run, as functions of z (forward) measured from the car's middle.</summary>
-    private sealed class BodyShape
-    {
-        public readonly float Length, Width, Height, Clearance, TyreRadius, FrontEnd, RearEnd, Belt, Nose, Peak;
-        public readonly float Cowl, ScreenTop, RoofEnd, RearBase, PillarZ, InnerHalfWidth, ArchRadius;
-        public readonly float[] Axles;
-        public readonly bool Hatch;
-
-        public BodyShape(CarDefinition car, float clearance)
-        {
-            Length = car.Length;
-            Width = car.Width;
-            Height = car.Height;
-            Clearance = clearance;
-            TyreRadius = car.Tyres.Radius;
-            Axles = [car.Wheelbase / 2f, -car.Wheelbase / 2f];
-            FrontEnd = Length / 2f - 0.035f;
-            RearEnd = -FrontEnd;
-            bool tall = Height / Length > 0.36f;
-            Hatch = tall || Length < 4.2f;
-            Belt = clearance + (Height - clearance) * (tall ? 0.5f : 0.56f);
-            Nose = Belt - MathF.Min(0.16f, (Belt - clearance) * 0.3f);
-            Peak = Height - 0.02f; // the roof's crown rises 12 mm above it
-
-            // The glasshouse, front to back: windscreen base, its top, the roof's end, the rear window's base.
-            float rise = Peak - Belt;
-            Cowl = Length * (Hatch ? 0.2f : 0.17f);
-            ScreenTop = MathF.Min(Cowl - rise * (tall ? 0.9f : 1.5f), Cowl - 0.2f);
-            RoofEnd = Hatch ? RearEnd + 0.18f + rise * 0.35f : -Length * 0.2f;
-            RearBase = Hatch ? RearEnd + 0.12f : -Length * 0.33f;
-            RoofEnd = MathF.Min(RoofEnd, ScreenTop - 0.3f);
-            RearBase = Math.Clamp(RearBase, RearEnd + 0.05f, RoofEnd - 0.12f);
-            PillarZ = ScreenTop - (ScreenTop - RoofEnd) * 0.45f;
-
-            // Inside the tyres the floor stays low; outside it the arches are cut.
-            InnerHalfWidth = car.TrackWidth / 2f - car.Tyres.Width / 2f - 0.04f;
-            ArchRadius = TyreRadius + 0.075f;
-        }
-
-        /// <summary>Half the body's width: full along the sides, drawn in round the nose and the tail.</summary>
-        public float HalfWidth(float z)
-        {
-            float w = Width / 2f - 0.005f;
-            float f = Ramp(z, FrontEnd - 0.5f, FrontEnd), r = Ramp(z, RearEnd + 0.4f, RearEnd);
-            return w * (1f - 0.085f * MathF.Pow(f, 2.2f)) * (1f - 0.05f * r * r);
-        }
-
-        /// <summary>The top of the lower body at its shoulder: bonnet, belt (rising a little to the back), boot lid.</summary>
-        public float Top(float z)
-        {
-            if (z >= Cowl)
-            {
-                float s = (z - Cowl) / (FrontEnd - Cowl);
-                float y = Belt - 0.01f - (Belt - 0.01f - Nose) * MathF.Pow(s, 1.5f);
-                return y - 0.05f * Round(Ramp(z, FrontEnd - 0.08f, FrontEnd));
-            }
-            if (z >= RearBase) return Lerp(Belt + 0.015f, Belt - 0.01f, (z - RearBase) / (Cowl - RearBase));
-            return Belt + 0.015f - 0.06f * Round(Ramp(z, RearEnd + 0.1f, RearEnd));
-        }
-
-        /// <summary>The floor's underside: at the collider's bottom, lifted a little at the overhangs' ends.</summary>
-        public float Bottom(float z) =>
-            Clearance + 0.07f * Sq(Ramp(z, FrontEnd - 0.3f, FrontEnd)) + 0.06f * Sq(Ramp(z, RearEnd + 0.3f, RearEnd));
-
-        /// <summary>The underside of the body's outer part: the floor, or the arch over a wheel.</summary>
-        public float ArchBottom(float z)
-        {
-            float y = Bottom(z);
-            foreach (float axle in Axles)
-            {
-                float d = MathF.Abs(z - axle);
-                if (d <= ArchRadius) y = MathF.Max(y, TyreRadius + MathF.Sqrt(ArchRadius * ArchRadius - d * d));
-            }
-            // A low bonnet keeps a lip of metal over the wheel.
-            return MathF.Min(y, Top(z) - 0.07f);
-        }
-
-        /// <summary>The glasshouse's top line: rear window, a slightly domed roof, windscreen.</summary>
-        public float RoofLine(float z)
-        {
-            float baseY = Top(z) - 0.004f, join = Peak - 0.03f;
-            if (z <= RearBase || z >= Cowl) return baseY;
-            if (z < RoofEnd) return baseY + (join - baseY) * MathF.Sin((z - RearBase) / (RoofEnd - RearBase) * MathF.PI / 2f);
-            if (z <= ScreenTop) return join + (Peak - join) * MathF.Sin((z - RoofEnd) / (ScreenTop - RoofEnd) * MathF.PI);
-            return baseY + (join - baseY) * MathF.Sin((Cowl - z) / (Cowl - ScreenTop) * MathF.PI / 2f);
-        }
-
-        /// <summary>0 at <paramref name="from"/>, 1 at <paramref name="to"/>, clamped (either direction).</summary>
-        public static float Ramp(float z, float from, float to) => Math.Clamp((z - from) / (to - from), 0f, 1f);
-
-        private static float Round(float t) => 1f - MathF.Sqrt(1f - t * t);
-        private static float Sq(float t) => t * t;
-        private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
     }
 
     private static void LowerBody(BodyShape s, MeshBuilder paint, MeshBuilder trim)
@@ -291,7 +198,7 @@ internal static class CarBodyMesh
 
         // The exhaust under the rear bumper, left of the middle.
         var pipe = MeshFactory.Lathe([new(0f, -0.07f), new(0.035f, -0.07f), new(0.035f, 0.07f), new(0.026f, 0.07f), new(0.026f, 0.03f)], 12, name: "exhaust");
-        Add(trim, pipe, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-s.Width * 0.28f, s.Clearance + 0.06f, -half + 0.075f), chrome);
+        trim.AddMesh(pipe, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-s.Width * 0.28f, s.Clearance + 0.06f, -half + 0.075f), chrome);
 
         // The dashboard, seen from the driver's seat below the windscreen.
         float dashZ = s.Cowl - 0.3f;
@@ -340,142 +247,6 @@ internal static class CarBodyMesh
         return points.ToArray();
     }
 
-    /// <summary>The tyre: a rounded ring round the x axis (the axle), open inside for the rim.</summary>
-    internal static Mesh Tyre(float radius, float width)
-    {
-        float h = width / 2f, rim = radius * 0.64f, wall = rim + (radius - rim) * 0.45f;
-        Vector2[] profile =
-        [
-            new(rim, -h + 0.01f), new(wall, -h - 0.004f), new(radius - 0.035f, -h + 0.004f), new(radius - 0.01f, -h + 0.02f),
-            new(radius, -h + 0.045f), new(radius, h - 0.045f), new(radius - 0.01f, h - 0.02f), new(radius - 0.035f, h - 0.004f),
-            new(wall, h + 0.004f), new(rim, h - 0.01f),
-        ];
-        var b = new MeshBuilder();
-        b.AddMesh(MeshFactory.Lathe(profile, 24, smoothAngle: 50f), AxleFromY);
-        return b.Build("tyre");
-    }
-
-    /// <summary>
-    /// The rim round the x axis, its face toward +x: a bright lip and barrel, a dark dish behind five spokes
-    /// and a hub, a dark plate closing the inner side. Five spokes show the wheel turning at any speed.
-    /// </summary>
-    internal static Mesh Rim(float radius, float width)
-    {
-        float h = width / 2f, rim = radius * 0.64f;
-        var shade = new Color(0.25f, 0.25f, 0.26f);
-        var b = new MeshBuilder();
-        b.AddMesh(MeshFactory.Lathe([new(rim + 0.01f, h - 0.008f), new(rim - 0.012f, h - 0.005f), new(rim - 0.02f, h - 0.02f), new(rim - 0.02f, -h + 0.02f)], 24, smoothAngle: 30f), AxleFromY);
-        b.AddMesh(MeshFactory.Lathe([new(rim - 0.02f, h - 0.06f), new(0f, h - 0.06f)], 24), AxleFromY, shade);
-        b.AddMesh(MeshFactory.Lathe([new(0f, -h + 0.03f), new(rim - 0.02f, -h + 0.03f)], 24), AxleFromY, shade);
-        b.AddMesh(MeshFactory.Lathe([new(0.055f, h - 0.06f), new(0.055f, h - 0.022f), new(0.036f, h - 0.01f), new(0f, h - 0.008f)], 12, smoothAngle: 50f), AxleFromY);
-        float from = 0.045f, to = rim - 0.016f, spokeWidth = MathF.Max(0.035f, rim * 0.22f);
-        var spoke = MeshFactory.RoundedBox(new Vector3(spokeWidth, 0.026f, to - from), 0.008f);
-        for (int i = 0; i < 5; i++)
-        {
-            // In the lathe's frame (axle along y) the spoke runs out along z, then turns about the axle.
-            var place = Matrix4x4.CreateTranslation(0f, h - 0.035f, (from + to) / 2f) * Matrix4x4.CreateRotationY(i * MathF.Tau / 5f) * AxleFromY;
-            b.AddMesh(spoke, place);
-        }
-        return b.Build("rim");
-    }
-
-    /// <summary>Turns shapes made round the y axis to lie round the x axis (+y goes to +x).</summary>
-    private static readonly Matrix4x4 AxleFromY = Matrix4x4.CreateRotationZ(-MathF.PI / 2f);
-
     private static void Add(MeshBuilder target, Mesh mesh, Vector3 at, Color color) =>
         target.AddMesh(mesh, Matrix4x4.CreateTranslation(at), color);
-
-    private static void Add(MeshBuilder target, Mesh mesh, Matrix4x4 place, Color color) => target.AddMesh(mesh, place, color);
-
-    /// <summary>The stations sorted, inside the span, without near-repeats.</summary>
-    private static List<float> Stations(List<float> zs, float from, float to)
-    {
-        var sorted = zs.Where(z => z >= from - 1e-5f && z <= to + 1e-5f).Select(z => Math.Clamp(z, from, to)).Order().ToList();
-        var result = new List<float>();
-        foreach (float z in sorted)
-            if (result.Count == 0 || z - result[^1] > 5e-4f) result.Add(z);
-        if (to - result[^1] > 1e-5f) result.Add(to);
-        else result[^1] = to;
-        return result;
-    }
-
-    /// <summary>A closed section from its right half (bottom middle, round the side, top middle), mirrored.</summary>
-    private static Vector2[] Ring(Vector2[] right)
-    {
-        var ring = new List<Vector2>(right);
-        for (int i = right.Length - 2; i >= 1; i--) ring.Add(new Vector2(-right[i].X, right[i].Y));
-        return ring.ToArray();
-    }
-
-    /// <summary>An open section from its right half (bottom of the side up to the top middle), mirrored down the left.</summary>
-    private static Vector2[] OpenArch(Vector2[] right)
-    {
-        var arch = new List<Vector2>(right);
-        for (int i = right.Length - 2; i >= 0; i--) arch.Add(new Vector2(-right[i].X, right[i].Y));
-        return arch.ToArray();
-    }
-
-    /// <summary>
-    /// Skins sections (x, y points, anticlockwise seen from the front) placed at the stations along z. A face
-    /// is smooth along z where its neighbours meet it at under 30°, and keeps the section's corners sharp.
-    /// <paramref name="part"/> picks the builder of each face by segment and edge, and its vertex colour from <paramref name="colors"/>.
-    /// </summary>
-    private static void Loft(List<float> stations, List<Vector2[]> sections, bool closed, Func<int, int, int> part, Color[] colors, params MeshBuilder[] targets)
-    {
-        int edges = sections[0].Length - (closed ? 0 : 1);
-        int segments = stations.Count - 1;
-        Vector3 P(int station, int point) => new(sections[station][point % sections[station].Length].X, sections[station][point % sections[station].Length].Y, stations[station]);
-
-        var normals = new Vector3?[segments, edges];
-        for (int i = 0; i < segments; i++)
-            for (int k = 0; k < edges; k++)
-            {
-                Vector3 a = P(i, k), b = P(i, k + 1), c = P(i + 1, k + 1), d = P(i + 1, k);
-                var n = Vector3.Cross(b - a + (c - d), d - a + (c - b));
-                if (n.LengthSquared() > 1e-12f) normals[i, k] = Vector3.Normalize(n);
-            }
-
-        const float smooth = 0.866f; // cos 30°
-        Vector3 Blend(int i, int k, int other)
-        {
-            var own = normals[i, k]!.Value;
-            if (other < 0 || other >= segments || normals[other, k] is not { } n || part(other, k) != part(i, k)) return own;
-            return Vector3.Dot(own, n) >= smooth ? Vector3.Normalize(own + n) : own;
-        }
-
-        for (int i = 0; i < segments; i++)
-            for (int k = 0; k < edges; k++)
-            {
-                if (normals[i, k] is not { } n) continue;
-                var mb = targets[part(i, k)];
-                var white = colors[part(i, k)];
-                Vector3 near = Blend(i, k, i - 1), far = Blend(i, k, i + 1);
-                int a = mb.AddVertex(P(i, k), near, white), b = mb.AddVertex(P(i, k + 1), near, white);
-                int c = mb.AddVertex(P(i + 1, k + 1), far, white), d = mb.AddVertex(P(i + 1, k), far, white);
-                AddIfArea(mb, a, b, c, P(i, k), P(i, k + 1), P(i + 1, k + 1), n);
-                AddIfArea(mb, a, c, d, P(i, k), P(i + 1, k + 1), P(i + 1, k), n);
-            }
-    }
-
-    private static void AddIfArea(MeshBuilder mb, int a, int b, int c, Vector3 pa, Vector3 pb, Vector3 pc, Vector3 facing)
-    {
-        if (Vector3.Cross(pb - pa, pc - pa).LengthSquared() > 1e-12f) mb.AddTriangle(a, b, c, facing);
-    }
-
-    /// <summary>Closes a convex section at an end of the loft with a fan facing <paramref name="normal"/>.</summary>
-    private static void Cap(Vector2[] section, float z, Vector3 normal, MeshBuilder mb)
-    {
-        var centre = Vector2.Zero;
-        foreach (var p in section) centre += p;
-        centre /= section.Length;
-        int mid = mb.AddVertex(new Vector3(centre, z), normal, Color.White);
-        var ring = section.Select(p => mb.AddVertex(new Vector3(p, z), normal, Color.White)).ToArray();
-        for (int i = 0; i < ring.Length; i++)
-        {
-            var pa = new Vector3(section[i], z);
-            var pb = new Vector3(section[(i + 1) % ring.Length], z);
-            if (Vector3.Cross(pa - new Vector3(centre, z), pb - new Vector3(centre, z)).LengthSquared() > 1e-12f)
-                mb.AddTriangle(mid, ring[i], ring[(i + 1) % ring.Length], normal);
-        }
-    }
 }
