@@ -212,10 +212,10 @@ public class ChaseCameraFeelTests(ITestOutputHelper output)
     [InlineData(40f, 0.1f)]
     public void Smoothing_closes_the_same_gap_in_two_half_frames_as_in_one_frame_and_never_passes_the_goal(float rate, float dt)
     {
-        Assert.Equal(0f, CameraMode.DampingFactor(rate, 0f));
-        float whole = CameraMode.DampingFactor(rate, dt), half = CameraMode.DampingFactor(rate, dt / 2f);
-        Assert.Equal(whole, 1f - (1f - half) * (1f - half), 5);
-        Assert.InRange(whole, 0f, 1f);
+        // A goal that stands: two half frames close the gap as one whole frame does.
+        float whole = CameraSmoothFollow.Follow(0f, 10f, 10f, rate, dt);
+        Assert.Equal(whole, CameraSmoothFollow.Follow(CameraSmoothFollow.Follow(0f, 10f, 10f, rate, dt / 2f), 10f, 10f, rate, dt / 2f), 3);
+        Assert.InRange(whole, 0f, 10f);
         // A goal moving evenly: 0 → 10 in one frame or 0 → 5 → 10 in two halves lands the value in one place.
         float one = CameraSmoothFollow.Follow(0f, 0f, 10f, rate, dt);
         float two = CameraSmoothFollow.Follow(CameraSmoothFollow.Follow(0f, 0f, 5f, rate, dt / 2f), 5f, 10f, rate, dt / 2f);

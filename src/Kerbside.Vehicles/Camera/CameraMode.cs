@@ -45,15 +45,6 @@ public abstract class CameraMode
     /// <summary>The drawn forward direction of a point of a car (see <see cref="DrawnPosition"/>).</summary>
     public static Vector3 DrawnForward(Transform point) => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, point.DrawMatrix));
 
-    /// <summary>
-    /// The share of the remaining gap a smoothed value closes in a frame of <paramref name="dt"/> seconds when it
-    /// closes it at <paramref name="rate"/> per second: 1 − e^(−rate·dt). Two frames of half the time close as
-    /// much as one whole one, so a camera damped with it feels the same at any frame rate and never overshoots;
-    /// at 60 frames per second it is within 2 % of rate·dt. No time (a paused game) closes nothing.
-    /// </summary>
-    public static float DampingFactor(float rate, float dt) =>
-        rate <= 0f || dt <= 0f || float.IsNaN(rate) || float.IsNaN(dt) ? 0f : 1f - MathF.Exp(-rate * dt);
-
     /// <summary>The drawn rotation of a point of a car (see <see cref="DrawnPosition"/>).</summary>
     public static Quaternion DrawnRotation(Transform point)
     {
@@ -93,7 +84,7 @@ public sealed class CameraAttachTo : CameraMode
 /// <summary>
 /// Mode 1: a chase camera behind the target at the view configuration's distance and height, turning
 /// after the target's heading with its damping and looking at it. Heading and height close their gaps
-/// exponentially (<see cref="CameraMode.DampingFactor"/>), so the view lags the car by the same amount at any
+/// exponentially while the goal moves (<see cref="Follow"/>), so the view lags the car by the same amount at any
 /// frame rate. It stands exactly at its distance behind the drawn target, so the car does not shake on screen.
 /// </summary>
 public sealed class CameraSmoothFollow : CameraMode
@@ -147,8 +138,8 @@ public sealed class CameraSmoothFollow : CameraMode
     /// <summary>
     /// A value closing on a goal at <paramref name="rate"/> per second while the goal moves evenly from
     /// <paramref name="fromGoal"/> to <paramref name="toGoal"/> during the frame: the exact solution, so the lag
-    /// is the same at 30 frames per second as at 144 (<see cref="CameraMode.DampingFactor"/> alone would lag a
-    /// turning car by half a frame more at lower rates). It never passes the goal.
+    /// is the same at 30 frames per second as at 144 (closing the gap to the frame's end goal by 1 − e^(−rate·dt)
+    /// alone would lag a turning car by half a frame more at lower rates). It never passes the goal.
     /// </summary>
     internal static float Follow(float current, float fromGoal, float toGoal, float rate, float dt)
     {
