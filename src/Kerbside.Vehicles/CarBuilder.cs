@@ -74,6 +74,8 @@ public static class CarBuilder
         Draw(Child(root, "Trim", Vector3.Zero), looks.Trim, new Material("Trim", Color.White) { Gloss = 0.35f });
         Draw(Child(root, "Headlamps", Vector3.Zero), looks.Headlamps, new Material("Lamps", Color.White, ShaderKind.Unlit));
         Draw(Child(root, "Tail lamps", Vector3.Zero), looks.TailLamps, new Material("Tail lamps", new Color(0.92f, 0.08f, 0.06f), ShaderKind.Unlit));
+        // The shadow's vertices fade it out to its edge; the material's alpha just below 1 has it drawn with the
+        // see-through things, after the solid world and without hiding what lies behind its clear rim.
         var shadow = Child(root, "Shadow", Vector3.Zero);
         Draw(shadow, looks.Shadow, new Material("Shadow", new Color(0f, 0f, 0f, 0.99f), ShaderKind.Unlit));
         shadow.GetComponent<MeshRenderer>()!.CastShadows = false;

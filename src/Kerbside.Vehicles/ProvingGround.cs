@@ -168,8 +168,7 @@ public static class ProvingGround
             Strip(b, 2.2f, z0, 2.5f, z1, c, top);
         }
         Strip(b, -2.2f, 4.0f, 2.2f, 4.5f, StripeYellow, top);
-        var stripes = Draw(ramp, "Ramp stripes", b.Build("ramp stripes"), new Material("Ramp paint", Color.White) { Gloss = 0.1f });
-        stripes.Transform.LocalPosition = Vector3.Zero;
+        Draw(ramp, "Ramp stripes", b.Build("ramp stripes"), new Material("Ramp paint", Color.White) { Gloss = 0.1f });
 
         // Steel legs under the high end.
         var legs = new MeshBuilder();
