@@ -36,7 +36,7 @@ public partial class Garage
             case SaveLoadResult.Empty:
                 break; // the catalogue's own array is the default
             default:
-                Migrate(RestoreOldCarData, "per-car data");
+                RestoreOldCarData();
                 break;
         }
     }
@@ -71,23 +71,7 @@ public partial class Garage
         ownedCarIndex = 0;
         unlockedCareer = 1;
         unlockedCheckpoint = 1;
-        Migrate(RestoreOldGameData, "money and car");
-    }
-
-    /// <summary>
-    /// The old data lives in the settings store, which may fail to read (an unreadable settings
-    /// file); the garage then starts without it. Its marker was not stored, so the next start tries again.
-    /// </summary>
-    private static void Migrate(Action restore, string what)
-    {
-        try
-        {
-            restore();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not take over the old {what} from the settings: {e.Message}");
-        }
+        RestoreOldGameData();
     }
 
     /// <summary>Writes the progress file from the garage's fields.</summary>
