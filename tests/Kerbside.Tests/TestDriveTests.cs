@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
@@ -12,12 +11,12 @@ namespace Kerbside.Tests;
 
 public class TestDriveTests
 {
-    private static (HeadlessHost Host, VehicleController Car) Start()
+    private static (HeadlessHost Host, VehicleController Car) Start(float fps = 60f)
     {
         var host = new HeadlessHost();
         host.Register(0, new TestDriveScene());
         host.Load(0);
-        host.RunFrame();
+        host.RunFrame(1f / fps);
         return (host, GameObject.FindObjectOfType<VehicleController>()!);
     }
 
@@ -42,15 +41,6 @@ public class TestDriveTests
         host.RunFrame();
         host.Input.Release(Key.R);
         Assert.True(car.Body.Position.Y > y + 1.3f, "R lifts the car");
-    }
-
-    private static (HeadlessHost Host, VehicleController Car) StartAt(float fps)
-    {
-        var host = new HeadlessHost();
-        host.Register(0, new TestDriveScene());
-        host.Load(0);
-        host.RunFrame(1f / fps);
-        return (host, GameObject.FindObjectOfType<VehicleController>()!);
     }
 
     [Fact]
@@ -140,7 +130,7 @@ public class TestDriveTests
     {
         Vector3 Drive(float fps)
         {
-            var (host, car) = StartAt(fps);
+            var (host, car) = Start(fps);
             host.Input.Press(Key.W);
             host.RunSeconds(2f, 1f / fps);
             host.Input.Press(Key.D);
@@ -190,15 +180,8 @@ public class TestDriveTests
         {
             var shot = Path.Combine(temp, "drive.png");
             var data = Path.Combine(temp, "data");
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerbside.dll"));
-            foreach (var a in new[] { "--test-drive", "--frames", "30", "--width", "480", "--height", "270", "--screenshot", shot, "--data-dir", data })
-                info.ArgumentList.Add(a);
-            using var process = Process.Start(info)!;
-            var stderr = process.StandardError.ReadToEndAsync();
-            var stdout = process.StandardOutput.ReadToEnd();
-            Assert.True(process.WaitForExit(120_000), "the launcher finished");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stdout} {stderr.Result}");
+            var (exitCode, output) = LauncherRun.Run(["--test-drive", "--frames", "30", "--width", "480", "--height", "270", "--screenshot", shot, "--data-dir", data]);
+            Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
             Assert.Contains("'Test drive' loaded", File.ReadAllText(Path.Combine(data, Launcher.LogFileName)));
             Assert.True(new FileInfo(shot).Length > 1000, "a screenshot was written");
         }
