@@ -37,7 +37,8 @@ internal static partial class CarBodyMesh
             RoofEnd = Hatch ? RearEnd + 0.18f + rise * 0.35f : -Length * 0.2f;
             RearBase = Hatch ? RearEnd + 0.12f : -Length * 0.33f;
             RoofEnd = MathF.Min(RoofEnd, ScreenTop - 0.3f);
-            RearBase = Math.Clamp(RearBase, RearEnd + 0.05f, RoofEnd - 0.12f);
+            // On a car too short for a glasshouse of its own the rear window starts at the tail.
+            RearBase = MathF.Max(MathF.Min(RearBase, RoofEnd - 0.12f), RearEnd + 0.05f);
             PillarZ = ScreenTop - (ScreenTop - RoofEnd) * 0.45f;
 
             // Inside the tyres the floor stays low; outside it the arches are cut.

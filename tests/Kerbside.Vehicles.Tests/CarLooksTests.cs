@@ -11,12 +11,21 @@ public class CarLooksTests
 {
     private static readonly string[] BodyParts = [CarBuilder.BodyName, "Glass", "Trim", "Headlamps", "Tail lamps", "Mirrors"];
 
-    public static TheoryData<string> Cars => new(CarCatalogue.All.Select(c => c.Name));
+    /// <summary>Measures no catalogue car has but a car file may give: the body is still shaped from them.</summary>
+    private static readonly CarDefinition[] OddCars =
+    [
+        CarCatalogue.Saloon with { Name = "one-metre toy", Length = 1f, Wheelbase = 0.7f, Height = 0.8f },
+        CarCatalogue.Saloon with { Name = "low racer", Height = 0.9f },
+        CarCatalogue.Saloon with { Name = "tall box", Length = 2f, Wheelbase = 1.2f, Height = 2f },
+        CarCatalogue.Saloon with { Name = "wheels past the ends", Length = 3f, Wheelbase = 3.2f },
+    ];
+
+    public static TheoryData<string> Cars => new(CarCatalogue.All.Concat(OddCars).Select(c => c.Name));
 
     private static (GameObject Root, BoxCollider Box) Build(string name)
     {
         new HeadlessHost();
-        var root = CarBuilder.Build(CarCatalogue.All.Single(c => c.Name == name), Color.Red, active: false);
+        var root = CarBuilder.Build(CarCatalogue.All.Concat(OddCars).Single(c => c.Name == name), Color.Red, active: false);
         return (root, root.GetComponent<BoxCollider>()!);
     }
 
