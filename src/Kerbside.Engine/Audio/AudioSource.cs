@@ -34,6 +34,10 @@ public sealed class AudioSource : Behaviour
 
     private double position;
 
+    // The gain the last buffer ended on: a new volume glides in from it across the next buffer, so a volume
+    // change between buffers never steps (a step is heard as a click). NaN until the first buffer after Play.
+    private float lastGain = float.NaN;
+
     protected internal override void OnEnable()
     {
         active.Add(this);
@@ -50,6 +54,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         position = 0;
+        lastGain = float.NaN;
         IsPlaying = Clip is not null || Generator is not null;
     }
 
@@ -57,35 +62,46 @@ public sealed class AudioSource : Behaviour
     {
         IsPlaying = false;
         position = 0;
+        lastGain = float.NaN;
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => oneShots.Add((clip, volumeScale, 0));
 
-    /// <summary>Adds this source's sound for the next <paramref name="buffer"/>.Length samples.</summary>
+    /// <summary>
+    /// Adds this source's sound for the next <paramref name="buffer"/>.Length samples. A generator honours the pitch
+    /// by being asked for its samples at the output rate divided by the pitch, which scales every frequency it makes.
+    /// </summary>
     internal void MixInto(Span<float> buffer, Span<float> scratch, int sampleRate)
     {
         if (AudioListener.Pause && !IgnoreListenerPause) return;
-        float gain = Mute ? 0f : Math.Clamp(Volume, 0f, 1f);
+        float gain = Mute ? 0f : Math.Clamp(float.IsFinite(Volume) ? Volume : 0f, 0f, 1f);
+        float from = float.IsNaN(lastGain) ? gain : lastGain;
+        lastGain = gain;
+        float pitch = float.IsFinite(Pitch) ? Math.Max(0.01f, Pitch) : 1f;
         if (IsPlaying && Generator is not null)
         {
             scratch.Clear();
-            Generator.Generate(scratch, sampleRate);
-            for (int i = 0; i < buffer.Length; i++) buffer[i] += scratch[i] * gain;
+            int rate = pitch == 1f ? sampleRate : Math.Max(1, (int)Math.Round(sampleRate / (double)pitch));
+            Generator.Generate(scratch, rate);
+            for (int i = 0; i < buffer.Length; i++) buffer[i] += scratch[i] * Glide(from, gain, i, buffer.Length);
         }
         else if (IsPlaying && Clip is not null)
         {
-            IsPlaying = Resample(Clip, ref position, Math.Max(0.01f, Pitch), Loop, buffer, gain, sampleRate);
+            IsPlaying = Resample(Clip, ref position, pitch, Loop, buffer, from, gain, sampleRate);
         }
         for (int s = oneShots.Count - 1; s >= 0; s--)
         {
             var (clip, vol, pos) = oneShots[s];
-            bool more = Resample(clip, ref pos, Math.Max(0.01f, Pitch), false, buffer, gain * vol, sampleRate);
+            bool more = Resample(clip, ref pos, pitch, false, buffer, from * vol, gain * vol, sampleRate);
             if (more) oneShots[s] = (clip, vol, pos);
             else oneShots.RemoveAt(s);
         }
     }
 
-    private static bool Resample(AudioClip clip, ref double pos, float pitch, bool loop, Span<float> buffer, float gain, int sampleRate)
+    /// <summary>The gain at sample <paramref name="i"/> of a buffer gliding from one gain to the next.</summary>
+    private static float Glide(float from, float to, int i, int count) => from == to ? to : from + (to - from) * (i + 1f) / count;
+
+    private static bool Resample(AudioClip clip, ref double pos, float pitch, bool loop, Span<float> buffer, float fromGain, float gain, int sampleRate)
     {
         var samples = clip.Samples;
         if (samples.Length == 0) return false;
@@ -100,7 +116,7 @@ public sealed class AudioSource : Behaviour
             int i0 = (int)pos;
             int i1 = i0 + 1 < samples.Length ? i0 + 1 : (loop ? 0 : i0);
             float t = (float)(pos - i0);
-            buffer[i] += (samples[i0] + (samples[i1] - samples[i0]) * t) * gain;
+            buffer[i] += (samples[i0] + (samples[i1] - samples[i0]) * t) * Glide(fromGain, gain, i, buffer.Length);
             pos += step;
         }
         return loop || pos < samples.Length;
