@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Engine.Audio;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Vehicles.Tests;
@@ -139,5 +140,60 @@ public class VehicleAudioTests
         audio.Calls.Clear();
         scene.Host.RunFrames(2);
         Assert.Equal(["tyre 0", "tyre 0"], audio.Calls);
+    }
+
+    private static double Rms(float[] x) => Math.Sqrt(x.Sum(v => (double)v * v) / x.Length);
+
+    /// <summary>What the mixer makes of the car over <paramref name="seconds"/>, after one settling buffer.</summary>
+    private static float[] Listen(float seconds, Action<int>? perBuffer = null)
+    {
+        var mixer = new AudioMixer();
+        mixer.Mix(new float[1024]);
+        var all = new float[(int)(seconds * AudioMixer.OutputRate) / 1024 * 1024];
+        for (int k = 0; k < all.Length / 1024; k++)
+        {
+            perBuffer?.Invoke(k);
+            mixer.Mix(all.AsSpan(k * 1024, 1024));
+        }
+        return all;
+    }
+
+    [Fact]
+    public void Every_car_sound_at_full_at_once_stays_below_full_scale_after_the_mixer()
+    {
+        var (scene, audio) = Build();
+        scene.Host.RunFrame();
+        audio.engineSource!.Generator = new EngineSoundGenerator(4) { Rpm = 6000f, Load = 1f };
+        audio.skidSource!.Generator = new NoiseSoundGenerator(1200f, 4000f, 820f, 0x1234567u) { Intensity = 1f };
+        audio.windSource!.Generator = new NoiseSoundGenerator(200f, 900f, 0f, 0x7654321u) { Intensity = 1f };
+        (audio.engineSource.Volume, audio.skidSource.Volume, audio.windSource.Volume) = (audio.engineVolume, audio.skidVolume, audio.windVolume);
+        audio.skidSource.Pitch = 1.1f;
+        var thump = ImpactSound.Create();
+        // A crash every few buffers, overlapping the last one, over the loudest engine, skid and wind.
+        var mix = Listen(1f, k => { if (k % 4 == 0) audio.impactSource!.PlayOneShot(thump, audio.impactVolume); });
+        float peak = mix.Max(MathF.Abs);
+        Assert.True(peak < 1f && peak > 0.8f, $"peak {peak}");
+    }
+
+    [Fact]
+    public void Full_throttle_sounds_clearly_but_plausibly_louder_than_idle()
+    {
+        var (scene, audio) = Build();
+        scene.Run(2f);
+        foreach (var quiet in new[] { audio.skidSource!, audio.windSource!, audio.impactSource! }) quiet.Mute = true;
+        double idle = Rms(Listen(0.5f));
+        scene.Car.ThrottleInput = 1f;
+        scene.Run(1f);
+        // Listen at moments through the run up the gears (a shift eases off for a moment): the typical level.
+        var levels = new List<double>();
+        for (int i = 0; i < 9; i++)
+        {
+            scene.Run(0.3f);
+            levels.Add(Rms(Listen(0.1f)));
+        }
+        double full = levels.Order().ElementAt(levels.Count / 2);
+        double db = 20 * Math.Log10(full / idle);
+        Assert.InRange(db, 6.0, 20.0);
+        Assert.InRange(idle, 0.01, 0.2);
     }
 }
