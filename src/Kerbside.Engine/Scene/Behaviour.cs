@@ -24,7 +24,6 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enableCalled;
-    internal int registrationOrder;
 
     /// <summary>Switching a component off calls <see cref="OnDisable"/>; its routines keep running.</summary>
     public bool Enabled

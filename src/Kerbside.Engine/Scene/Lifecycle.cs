@@ -17,7 +17,6 @@ internal static class Lifecycle
     // scene build joins the build's batch, so its creation steps too wait for the whole scene.
     private static readonly List<Behaviour> awakeBatch = new();
     private static int awakeBatchDepth;
-    private static int registrationCounter;
 
     static Lifecycle() => Statics.Register("Engine.Lifecycle", Reset);
 
@@ -33,7 +32,6 @@ internal static class Lifecycle
         destroyQueue.Clear();
         awakeBatch.Clear();
         awakeBatchDepth = 0;
-        registrationCounter = 0;
     }
 
     public static void Invoke(Behaviour b, Action<Behaviour> hook, string hookName)
@@ -80,7 +78,6 @@ internal static class Lifecycle
     {
         if (b.awoken) return;
         b.awoken = true;
-        b.registrationOrder = registrationCounter++;
         behaviours.Add(b);
         snapshotDirty = true;
         Invoke(b, x => x.Awake(), "Awake");
