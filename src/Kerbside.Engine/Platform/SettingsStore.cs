@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -179,7 +178,4 @@ public static class SettingsStore
         };
         AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
-
-    internal static string Describe() => string.Join(", ",
-        ints.Select(p => $"{p.Key}={p.Value}").Concat(floats.Select(p => $"{p.Key}={p.Value.ToString(CultureInfo.InvariantCulture)}")));
 }
