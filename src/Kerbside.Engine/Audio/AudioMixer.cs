@@ -26,10 +26,7 @@ public sealed class AudioMixer
         float from = float.IsNaN(lastMaster) ? master : lastMaster;
         lastMaster = master;
         for (int i = 0; i < buffer.Length; i++)
-        {
-            float gain = from == master ? master : from + (master - from) * (i + 1f) / buffer.Length;
-            buffer[i] = Limit(buffer[i] * gain);
-        }
+            buffer[i] = Limit(buffer[i] * AudioSource.Glide(from, master, i, buffer.Length));
     }
 
     /// <summary>

@@ -99,7 +99,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>The gain at sample <paramref name="i"/> of a buffer gliding from one gain to the next.</summary>
-    private static float Glide(float from, float to, int i, int count) => from == to ? to : from + (to - from) * (i + 1f) / count;
+    internal static float Glide(float from, float to, int i, int count) => from == to ? to : from + (to - from) * (i + 1f) / count;
 
     private static bool Resample(AudioClip clip, ref double pos, float pitch, bool loop, Span<float> buffer, float fromGain, float gain, int sampleRate)
     {
