@@ -15,14 +15,13 @@ public static class GameTime
     internal static void Reset()
     {
         time = unscaledTime = fixedTime = 0d;
-        DeltaTime = UnscaledDeltaTime = 0f;
+        frameDeltaTime = UnscaledDeltaTime = 0f;
         timeScale = 1f;
         FrameCount = 0;
         FixedDeltaTime = 0.01f;
         MaximumDeltaTime = 0.1f;
         InFixedStep = false;
         InterpolationAlpha = 0f;
-        frameDeltaTime = 0f;
     }
 
     private static float frameDeltaTime;
@@ -44,7 +43,7 @@ public static class GameTime
     public static double TimeAsDouble => time;
 
     /// <summary>The scaled time of this frame; inside a fixed step it is the fixed step.</summary>
-    public static float DeltaTime { get => InFixedStep ? FixedDeltaTime : frameDeltaTime; private set => frameDeltaTime = value; }
+    public static float DeltaTime => InFixedStep ? FixedDeltaTime : frameDeltaTime;
 
     public static float UnscaledTime => (float)unscaledTime;
 
