@@ -9,7 +9,7 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new();
     private bool activeSelf = true;
 
-    public GameObject(string name = "GameObject") : this(name, SceneManager.SceneForNewObjects) { }
+    public GameObject(string name = "GameObject") : this(name, SceneManager.ActiveScene) { }
 
     internal GameObject(string name, Scene scene)
     {

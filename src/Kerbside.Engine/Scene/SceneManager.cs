@@ -48,8 +48,6 @@ public static class SceneManager
     /// <summary>The scene new objects go to. Before any load it is an empty scene with build index −2.</summary>
     public static Scene ActiveScene => active ??= new Scene(-2, "Empty");
 
-    internal static Scene SceneForNewObjects => ActiveScene;
-
     /// <summary>The scene that holds objects marked to survive loads.</summary>
     public static Scene PersistentScene => persistent ??= new Scene(-1, "DontDestroyOnLoad");
 
