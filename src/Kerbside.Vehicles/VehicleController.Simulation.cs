@@ -12,6 +12,10 @@ public sealed partial class VehicleController
     private RigidBody? body;
     private VehicleWheel[] wheels = [];
     private Vector3[] anchors = [];
+
+    // Per wheel, fixed by Rebuild: its share of the drive torque, and the other wheel of its axle's anti-roll bar.
+    private float[] driveShares = [];
+    private int[] antiRollPartners = [];
     private Drivetrain? drivetrain;
     private TyreModel? tyre;
     private RaycastFilter rayFilter = new();
@@ -37,6 +41,8 @@ public sealed partial class VehicleController
         wheels = GetComponentsInChildren<VehicleWheel>(includeInactive: true).ToArray();
         anchors = wheels.Select(w => Transform.InverseTransformPoint(w.Transform.Position)).ToArray();
         steps = new WheelStep[wheels.Length];
+        driveShares = wheels.Select(w => drivetrain.WheelShare(w.IsFront)).ToArray();
+        antiRollPartners = wheels.Select(AntiRollPartner).ToArray();
         foreach (var w in wheels)
         {
             w.Radius = Definition.Tyres.Radius;
@@ -121,21 +127,24 @@ public sealed partial class VehicleController
         }
     }
 
+    /// <summary>A left wheel's bar partner: the first right wheel on the same axle; -1 for right wheels and unpaired ones.</summary>
+    private int AntiRollPartner(VehicleWheel left)
+    {
+        if (!left.IsLeft) return -1;
+        return Array.FindIndex(wheels, w => !w.IsLeft && w.IsFront == left.IsFront);
+    }
+
     private void ApplyAntiRoll()
     {
         var s = Definition.Suspension;
         for (int i = 0; i < wheels.Length; i++)
         {
-            if (!wheels[i].IsLeft) continue;
-            for (int j = 0; j < wheels.Length; j++)
-            {
-                if (wheels[j].IsLeft || wheels[j].IsFront != wheels[i].IsFront) continue;
-                float rate = wheels[i].IsFront ? s.AntiRollFront : s.AntiRollRear;
-                float f = rate * (wheels[i].Compression - wheels[j].Compression);
-                if (steps[i].Grounded) steps[i].Load += f;
-                if (steps[j].Grounded) steps[j].Load -= f;
-                break;
-            }
+            int j = antiRollPartners[i];
+            if (j < 0) continue;
+            float rate = wheels[i].IsFront ? s.AntiRollFront : s.AntiRollRear;
+            float f = rate * (wheels[i].Compression - wheels[j].Compression);
+            if (steps[i].Grounded) steps[i].Load += f;
+            if (steps[j].Grounded) steps[j].Load -= f;
         }
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -193,15 +202,15 @@ public sealed partial class VehicleController
         for (int sub = 0; sub < n; sub++)
         {
             float drivenOmega = 0f, drivenCount = 0f;
-            foreach (var w in wheels)
-                if (dtrain.IsDriven(w.IsFront)) { drivenOmega += w.AngularVelocity; drivenCount++; }
+            for (int i = 0; i < wheels.Length; i++)
+                if (driveShares[i] > 0f) { drivenOmega += wheels[i].AngularVelocity; drivenCount++; }
             float total = dtrain.Update(h, throttleInput, speed, drivenCount > 0f ? drivenOmega / drivenCount : 0f);
 
             for (int i = 0; i < wheels.Length; i++)
             {
                 var w = wheels[i];
                 ref var st = ref steps[i];
-                float drive = total * dtrain.WheelShare(w.IsFront);
+                float drive = total * driveShares[i];
                 float omega = w.AngularVelocity;
                 if (!st.Grounded)
                 {
