@@ -61,7 +61,7 @@ public sealed partial class VehicleController : Behaviour
 
     public string GearName => Gear switch { < 0 => "R", 0 => "N", _ => Gear.ToString(System.Globalization.CultureInfo.InvariantCulture) };
 
-    public bool HasDrivenWheels => wheels.Any(w => drivetrain?.IsDriven(w.IsFront) ?? false);
+    public bool HasDrivenWheels => Array.Exists(driveShares, share => share > 0f);
 
     /// <summary>The centre steer angle of the road wheels, degrees (positive right).</summary>
     public float SteerAngle { get; private set; }

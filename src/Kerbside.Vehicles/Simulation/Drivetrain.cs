@@ -90,6 +90,4 @@ public sealed class Drivetrain
         DriveType.Rear => frontAxle ? 0f : 0.5f,
         _ => (frontAxle ? car.FrontDriveShare : 1f - car.FrontDriveShare) * 0.5f,
     };
-
-    public bool IsDriven(bool frontAxle) => WheelShare(frontAxle) > 0f;
 }
