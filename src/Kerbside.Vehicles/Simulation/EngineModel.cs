@@ -40,7 +40,4 @@ public sealed class EngineModel
         float drag = engine.EngineBrakeTorque * Math.Clamp((rpm - engine.IdleRpm) / (engine.MaxRpm - engine.IdleRpm), 0f, 1f) * (1f - throttle);
         return drive - drag;
     }
-
-    /// <summary>Power in kilowatts at full throttle.</summary>
-    public float PowerKw(float rpm) => FullThrottleTorque(rpm) * rpm * MathF.PI / 30f / 1000f;
 }
