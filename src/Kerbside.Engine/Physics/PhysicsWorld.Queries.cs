@@ -19,13 +19,10 @@ internal sealed partial class PhysicsWorld
     {
         hit = default;
         CheckFinite(origin, nameof(origin));
-        float length = direction.Length();
-        if (!(length > 1e-12f) || !float.IsFinite(length)) throw new ArgumentException("The ray's direction must be a finite, non-zero vector.", nameof(direction));
-        if (float.IsNaN(maxDistance)) throw new ArgumentException("The ray's length must be a number.", nameof(maxDistance));
+        var dir = CastDirection(direction, maxDistance);
         if (maxDistance <= 0f) return false;
         Flush();
 
-        var dir = direction / length;
         rayPre ??= AcceptProxy;
         rayPost ??= AcceptResult;
         activeFilter = filter;
@@ -67,14 +64,11 @@ internal sealed partial class PhysicsWorld
     {
         hit = default;
         CheckFinite(origin, nameof(origin));
-        if (!(radius > 0f) || float.IsInfinity(radius)) throw new ArgumentOutOfRangeException(nameof(radius), "The sphere's radius must be positive.");
-        float length = direction.Length();
-        if (!(length > 1e-12f) || !float.IsFinite(length)) throw new ArgumentException("The direction must be a finite, non-zero vector.", nameof(direction));
-        if (float.IsNaN(maxDistance)) throw new ArgumentException("The cast's length must be a number.", nameof(maxDistance));
+        CheckRadius(radius);
+        JVector dir = CastDirection(direction, maxDistance);
         if (maxDistance <= 0f) return false;
         Flush();
 
-        JVector dir = direction / length;
         JVector position = origin;
         sweepPre ??= AcceptProxy;
         sweepPost ??= AcceptSweep;
@@ -103,7 +97,7 @@ internal sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         CheckFinite(center, nameof(center));
-        if (!(radius > 0f) || float.IsInfinity(radius)) throw new ArgumentOutOfRangeException(nameof(radius), "The sphere's radius must be positive.");
+        CheckRadius(radius);
         Flush();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         overlapBuffer.Clear();
@@ -144,6 +138,20 @@ internal sealed partial class PhysicsWorld
     private static void CheckFinite(Vector3 v, string name)
     {
         if (!float.IsFinite(v.X + v.Y + v.Z)) throw new ArgumentException("The point must be finite.", name);
+    }
+
+    private static void CheckRadius(float radius)
+    {
+        if (!(radius > 0f) || float.IsInfinity(radius)) throw new ArgumentOutOfRangeException(nameof(radius), "The sphere's radius must be positive.");
+    }
+
+    /// <summary>The cast's unit direction, after checking the direction and the length asked for.</summary>
+    private static Vector3 CastDirection(Vector3 direction, float maxDistance)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length)) throw new ArgumentException("The cast's direction must be a finite, non-zero vector.", nameof(direction));
+        if (float.IsNaN(maxDistance)) throw new ArgumentException("The cast's length must be a number.", nameof(maxDistance));
+        return direction / length;
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy)
