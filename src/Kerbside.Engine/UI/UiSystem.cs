@@ -282,15 +282,17 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
     // The upright box around a rectangle as drawn, in painter pixels.
     private static Rect PainterBounds(Rect rect, Matrix4x4 world, in Pass pass)
     {
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var corner in new[] { rect.Position, new(rect.XMax, rect.Y), new(rect.X, rect.YMax), new(rect.XMax, rect.YMax) })
-        {
-            var c = RectTransform.Project(corner, world);
-            var p = new Vector2(c.X * pass.Scale, pass.ScreenHeight - c.Y * pass.Scale);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return Rect.FromMinMax(min, max);
+        var a = ToPainter(rect.Position, world, pass);
+        var b = ToPainter(new Vector2(rect.XMax, rect.Y), world, pass);
+        var c = ToPainter(new Vector2(rect.X, rect.YMax), world, pass);
+        var d = ToPainter(new Vector2(rect.XMax, rect.YMax), world, pass);
+        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    private static Vector2 ToPainter(Vector2 corner, Matrix4x4 world, in Pass pass)
+    {
+        var c = RectTransform.Project(corner, world);
+        return new Vector2(c.X * pass.Scale, pass.ScreenHeight - c.Y * pass.Scale);
     }
 
     private static Rect Intersect(Rect a, Rect b)
