@@ -66,8 +66,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IResettableSystem, I
         }
     }
 
-    internal World JitterWorld => world;
-
     private World CreateWorld()
     {
         var w = new World
