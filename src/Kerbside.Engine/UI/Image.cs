@@ -107,9 +107,10 @@ public sealed class Image : Graphic
         float start = (origin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f }) * Rotations.Deg2Rad;
         float sweep = amount * MathF.Tau, dir = clockwise ? -1f : 1f;
         float corner = MathF.Atan2(hh, hw);
+        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
         Span<float> offsets = stackalloc float[4];
         int count = 0;
-        foreach (var a in new[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner })
+        foreach (var a in corners)
         {
             float off = Wrap((a - start) * dir);
             if (off > 1e-5f && off < sweep - 1e-5f) offsets[count++] = off;
