@@ -45,6 +45,13 @@ internal sealed partial class PhysicsWorld
         watch.Record(b);
     }
 
+    // The world has just written the frame: it and the colliders' own transforms count as seen.
+    private void RecordVersions(PhysicsBody b)
+    {
+        RecordFrameVersion(b);
+        foreach (var c in b.Colliders) c.SeenVersion = c.Transform.Version;
+    }
+
     private static void ApplyPendingForces(PhysicsBody b, RigidBody rb, float dt)
     {
         if (rb.PendingForce == Vector3.Zero && rb.PendingTorque == Vector3.Zero) return;
@@ -104,8 +111,7 @@ internal sealed partial class PhysicsWorld
         b.Body.Position = b.ComWorld(pos, rot);
         b.PrevPosition = b.CurrPosition = pos;
         b.PrevRotation = b.CurrRotation = rot;
-        RecordFrameVersion(b);
-        foreach (var c in b.Colliders) c.SeenVersion = c.Transform.Version;
+        RecordVersions(b);
     }
 
     // A kinematic transform moved a little by code is swept there during the step, so it pushes.
@@ -175,8 +181,7 @@ internal sealed partial class PhysicsWorld
             // A root transform takes both in one change (one pass over its children).
             if (b.Frame.Parent is null) b.Frame.SetLocalPositionAndRotation(pos, rot);
             else b.Frame.SetPositionAndRotation(pos, rot);
-            RecordFrameVersion(b);
-            foreach (var c in b.Colliders) c.SeenVersion = c.Transform.Version;
+            RecordVersions(b);
         }
     }
 
