@@ -8,10 +8,6 @@ public sealed class EngineModel
 
     public EngineModel(EngineDefinition engine) => this.engine = engine;
 
-    public float IdleRpm => engine.IdleRpm;
-
-    public float MaxRpm => engine.MaxRpm;
-
     /// <summary>Full-throttle torque at <paramref name="rpm"/>, linear between the curve's points and flat beyond its ends.</summary>
     public float FullThrottleTorque(float rpm)
     {
