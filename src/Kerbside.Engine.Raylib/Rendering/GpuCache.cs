@@ -27,8 +27,6 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
     /// <summary>Frames an entry may stay unused before it is released.</summary>
     public int KeepFrames { get; init; } = 600;
 
-    public int Count => entries.Count;
-
     /// <summary>The GPU copy of <paramref name="key"/>: made by <paramref name="create"/> the first time,
     /// refreshed by <paramref name="update"/> when the version changed.</summary>
     public TValue Get(TKey key, int version, Func<TValue> create, Func<TValue, TValue> update)

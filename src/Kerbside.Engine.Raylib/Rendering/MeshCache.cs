@@ -16,8 +16,6 @@ internal sealed class MeshCache : IDisposable
 {
     private readonly GpuCache<int, RlMesh> cache = new(Rl.UnloadMesh);
 
-    public int Count => cache.Count;
-
     public RlMesh Get(EngineMesh mesh) => cache.Get(mesh.Id, 0, () => Upload(mesh), m => m);
 
     public void EndFrame() => cache.EndFrame();

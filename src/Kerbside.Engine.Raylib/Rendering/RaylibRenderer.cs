@@ -38,9 +38,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public IPainter2D Painter => painter;
 
-    /// <summary>Mesh renderers drawn, and skipped as outside the view, in the last frame.</summary>
-    public (int Drawn, int Culled) LastFrameMeshes => (world.Drawn, world.Culled);
-
     public void BeginFrame()
     {
         if (inFrame) EndFrame();

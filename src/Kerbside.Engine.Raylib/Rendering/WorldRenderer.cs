@@ -71,13 +71,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly PhysicsDebugDraw physicsDebug = new();
 
-    public int CachedMeshes => meshes.Count;
-
-    /// <summary>Mesh renderers drawn and skipped (outside the view) in the last frame.</summary>
-    public int Drawn { get; private set; }
-
-    public int Culled { get; private set; }
-
     public void Draw(Camera? camera, int width, int height)
     {
         if (camera is null || !camera.IsAlive)
@@ -112,17 +105,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetSceneUniforms(eye, skyColors);
 
         transparent.Clear();
-        Drawn = Culled = 0;
         foreach (var r in MeshRenderer.Active)
         {
             if (r.Mesh is not { } mesh || mesh.Triangles.Length == 0 || r.SharedMaterial is null) continue;
             var model = r.Transform.DrawMatrix;
-            if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model))
-            {
-                Culled++;
-                continue;
-            }
-            Drawn++;
+            if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model)) continue;
             if (r.SharedMaterial.Color.A < 0.999f)
                 transparent.Add((r, model, Vector3.DistanceSquared(eye, model.Translation)));
             else DrawRenderer(r, model);

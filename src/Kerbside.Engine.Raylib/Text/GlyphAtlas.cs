@@ -47,9 +47,6 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     /// <summary>Codepoints with a glyph in the atlas.</summary>
     public int GlyphCount => glyphs.Count;
 
-    /// <summary>Whether <paramref name="codepoint"/> has a drawable glyph (after it was requested).</summary>
-    public bool HasGlyph(int codepoint) => glyphs.ContainsKey(codepoint);
-
     public static bool IsCjk(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF
             or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
