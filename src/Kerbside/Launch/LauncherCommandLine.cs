@@ -110,15 +110,7 @@ public static class LauncherCommandLine
     /// <summary>Makes sure a folder exists (creating it) and that files can be written in it; the problem, or null.</summary>
     internal static string? CheckFolder(string folder, string what)
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(folder);
-        }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"The {what} '{folder}' is not a valid path: {ex.Message}";
-        }
+        if (FullPath(folder, out var invalid) is not { } full) return $"The {what} '{folder}' is not a valid path: {invalid}";
         if (File.Exists(full)) return $"The {what} '{full}' is a file, not a folder.";
         try
         {
@@ -135,18 +127,25 @@ public static class LauncherCommandLine
 
     private static string? CheckScreenshotPath(string file)
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(file);
-        }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"The screenshot path '{file}' is not valid: {ex.Message}";
-        }
+        if (FullPath(file, out var invalid) is not { } full) return $"The screenshot path '{file}' is not valid: {invalid}";
         if (Directory.Exists(full)) return $"The screenshot path '{full}' is a folder; name a .png file.";
         if (!Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase))
             return $"The screenshot '{full}' must be a .png file.";
         return CheckFolder(Path.GetDirectoryName(full)!, "screenshot folder");
+    }
+
+    /// <summary>The absolute form of <paramref name="path"/>, or null with why it is not a path.</summary>
+    private static string? FullPath(string path, out string? invalid)
+    {
+        invalid = null;
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            invalid = ex.Message;
+            return null;
+        }
     }
 }
