@@ -93,18 +93,23 @@ public static class LauncherCommandLine
 
     private static int Positive(ArgumentResult r, string name, string what)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
-        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0) return n;
+        if (WholeNumber(r, out var text) is { } n && n > 0) return n;
         r.AddError($"{name} must be a positive whole {what}, not '{text}'.");
         return 0;
     }
 
     private static int? SampleCount(ArgumentResult r)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
-        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n is 0 or 2 or 4 or 8) return n;
+        if (WholeNumber(r, out var text) is { } n && n is 0 or 2 or 4 or 8) return n;
         r.AddError($"--anti-aliasing must be 0, 2, 4 or 8 samples, not '{text}'.");
         return null;
+    }
+
+    /// <summary>The option's last value as a plain whole number (digits only), or null; <paramref name="text"/> is that value as given.</summary>
+    private static int? WholeNumber(ArgumentResult r, out string text)
+    {
+        text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
     }
 
     /// <summary>Makes sure a folder exists (creating it) and that files can be written in it; the problem, or null.</summary>
