@@ -36,6 +36,6 @@ public sealed partial class LauncherProcessTests : IDisposable
         Assert.True(double.Parse(sound.Groups[1].Value, CultureInfo.InvariantCulture) >= 0.09, "the device took at least two buffers");
 
         var png = File.ReadAllBytes(shot);
-        Assert.Equal((480, 270), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.Equal((480, 270), Png.Size(png));
     }
 }

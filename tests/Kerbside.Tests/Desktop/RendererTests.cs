@@ -386,8 +386,7 @@ public sealed class RendererTests(WindowFixture window)
             Assert.False(failed);
             var bytes = File.ReadAllBytes(path);
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
-            // IHDR: width and height, big-endian, at bytes 16..23.
-            Assert.Equal((W, H), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))));
+            Assert.Equal((W, H), Png.Size(bytes));
         }
         finally
         {
