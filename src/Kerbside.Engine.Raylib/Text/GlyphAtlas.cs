@@ -44,9 +44,6 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
 
     public bool HasCjkFont => cjk is not null;
 
-    /// <summary>Codepoints with a glyph in the atlas.</summary>
-    public int GlyphCount => glyphs.Count;
-
     public static bool IsCjk(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF
             or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
