@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Vehicles;
 
@@ -45,7 +46,7 @@ internal sealed class CameraRig
         GameObject? car = null;
         Host.Register(0, new DelegateScene("camera rig", _ =>
         {
-            ProvingGround.BuildRunway(3000f);
+            BuildRunway();
             car = CarBuilder.Build(CarCatalogue.Saloon, Color.Red);
             car.AddComponent<ScriptedDriver>().Script = script;
             var eye = new GameObject("camera") { Tag = "MainCamera" };
@@ -61,6 +62,15 @@ internal sealed class CameraRig
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>A square of hard ground 3 km across, its top at y = 0.</summary>
+    private static void BuildRunway()
+    {
+        var ground = new GameObject("Runway");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(3000f, 1f, 3000f);
+        ground.AddComponent<GroundSurface>();
+    }
 
     public Camera Camera { get; private set; } = null!;
 
