@@ -1,5 +1,4 @@
 using Kerbside.Engine;
-using Kerbside.Engine.Input;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Game;
@@ -18,9 +17,6 @@ public sealed class VehicleCameraController : VehicleCameraBase
     public CameraCockpit cockpit = new();
     public CameraParkingView parking = new();
 
-    /// <summary>Whether the camera key is read this frame; the scene ties it to the driving controls being shown.</summary>
-    public Func<bool> keysActive = () => true;
-
     protected override IEnumerable<CameraMode> CreateModes() => base.CreateModes().Append(smoothFollow2).Append(cockpit).Append(parking);
 
     protected override void OnCopied(CopyMap map)
@@ -33,6 +29,6 @@ public sealed class VehicleCameraController : VehicleCameraBase
 
     protected override void Update()
     {
-        if (DrivingKeys.CameraPressed() && keysActive()) NextCameraMode();
+        if (DrivingKeys.CameraPressed() && DrivingKeys.Active()) NextCameraMode();
     }
 }

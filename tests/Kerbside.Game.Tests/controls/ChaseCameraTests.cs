@@ -125,9 +125,18 @@ public class ChaseCameraTests
             seen.Add(rig.Controller.mode);
         }
         Assert.Equal([3, 4, 0, 1, 2], seen);
-        rig.Controller.keysActive = () => false;
+        // A panel hides the driving controls: the key reaches nothing.
+        var controls = new GameObject("Driving controls");
+        GameTestHost.Create<UIGame>("HUD", hud => hud.controlCanvas = controls);
+        controls.SetActive(false);
         rig.Host.Input.Press(Key.C);
         rig.Host.RunFrame();
         Assert.Equal(2, rig.Controller.mode);
+        rig.Host.Input.Release(Key.C);
+        rig.Host.RunFrame();
+        controls.SetActive(true);
+        rig.Host.Input.Press(Key.C);
+        rig.Host.RunFrame();
+        Assert.Equal(3, rig.Controller.mode);
     }
 }
