@@ -3,7 +3,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Platform;
 using Kerbside.Engine.UI.Icons;
 
-namespace Kerbside.Scenes;
+namespace Kerbside.Samples.Scenes;
 
 // The demo's button handlers and motions.
 public sealed partial class DemoCanvas
