@@ -35,7 +35,7 @@ public class ArrowControl : Behaviour
     private static bool stickSteering;
     private static bool keyLeftHeld, keyRightHeld;
 
-    static ArrowControl() => Statics.Register("Game.ArrowControl", () =>
+    static ArrowControl() => Statics.Register(typeof(ArrowControl), () =>
     {
         left = left2 = right = right2 = false;
         stickSteering = keyLeftHeld = keyRightHeld = false;

@@ -54,7 +54,7 @@ public class Steer : Behaviour
     /// <summary>The finger holding the wheel.</summary>
     public int touchId = -1;
 
-    static Steer() => Statics.Register("Game.Steer", () =>
+    static Steer() => Statics.Register(typeof(Steer), () =>
     {
         wheelAngle = 0f;
         wheelFreeSpeed = 500f;
