@@ -75,7 +75,9 @@ public partial class Garage
         ownedCarIndex = 0;
         unlockedCareer = 1;
         unlockedCheckpoint = 1;
-        // A file out of reach this run is not a first start: its own values come back at the next one.
+        // Missing, or proved damaged (an empty value included) with no good backup: the old release's
+        // money is the best there is, so the once-only take-over runs for both, not only for a missing
+        // file. A file out of reach this run is not a first start: its own values come back at the next one.
         if (result is not SaveLoadResult.Inaccessible) RestoreOldGameData();
     }
 

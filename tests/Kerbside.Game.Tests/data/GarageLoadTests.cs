@@ -301,4 +301,33 @@ public sealed class GarageLoadTests : IDisposable
         Assert.Equal(4, garage.carData.carDataSlots[9].rimIndex);
         Assert.Contains(host.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("cannot be read", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_lost_file_whose_backup_survived_loads_the_backup_not_a_first_start()
+    {
+        SettingsStore.SetInt("money", 5000); // an old release's money, not yet taken over
+        SaveDirectly(Constants.gameDataFile, new GameData { playerMoney = 300, unlockedCareer = 4, unlockedCheckpoint = 2 });
+        SaveDirectly(Constants.gameDataFile, new GameData { playerMoney = 400, unlockedCareer = 5, unlockedCheckpoint = 2 });
+        File.Delete(host.FilePath(Constants.gameDataFile));
+
+        Assert.True(SaveStore.Exists(Constants.gameDataFile));
+        Assert.Equal((300, 0, 4, 2, false), Progress(CatalogueFixture.NewGarage()));
+        Assert.False(SettingsStore.HasKey(Constants.gameRestoreKey));
+    }
+
+    [Fact]
+    public void The_migration_marker_is_stored_only_after_the_taken_over_values_are_on_disk()
+    {
+        SettingsStore.SetInt("money", 5000);
+        SettingsStore.SetInt("car", 2);
+        AtomicFile.StepReached = _ => throw new IOException("No space left on device");
+
+        var garage = CatalogueFixture.NewGarage();
+
+        Assert.Equal((5000, 2, 1, 1, false), Progress(garage));
+        Assert.False(SettingsStore.HasKey(Constants.gameRestoreKey)); // the money is not on disk yet: not done
+        AtomicFile.StepReached = null;
+        Assert.Equal((5000, 2, 1, 1, false), Progress(Reopen(garage))); // so the next start takes it over again
+        Assert.Equal(1, SettingsStore.GetInt(Constants.gameRestoreKey));
+    }
 }
