@@ -11,7 +11,7 @@ public static class AtomicFile
     /// "flushed" once they are on disk; lets a crash test stop a write at a known point (nothing else sets it).</summary>
     public static Action<string>? StepReached { get; set; }
 
-    static AtomicFile() => Statics.Register("Engine.AtomicFile", () => StepReached = null);
+    static AtomicFile() => Statics.Register(typeof(AtomicFile), () => StepReached = null);
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool shared = false)
     {

@@ -45,7 +45,7 @@ public static class SaveStore
     /// <summary>Identifiers whose file could not be read this run: they are not written until the next start.</summary>
     private static readonly HashSet<string> held = new(StringComparer.Ordinal);
 
-    static SaveStore() => Statics.Register("Game.SaveStore", () =>
+    static SaveStore() => Statics.Register(typeof(SaveStore), () =>
     {
         encryptionOn = false;
         password = "";
