@@ -42,6 +42,7 @@ public static class Launcher
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
         if (!UseDataFolder(options)) return LaunchRequest.UsageError;
+        if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         WindowHost host;
         try
         {
@@ -81,6 +82,7 @@ public static class Launcher
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
         Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };

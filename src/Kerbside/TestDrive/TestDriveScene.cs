@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Rendering;
+using Kerbside.Game.Content;
 using Kerbside.Vehicles;
 
 namespace Kerbside.TestDrive;
@@ -13,7 +14,10 @@ internal sealed class TestDriveScene : SceneDefinition
 {
     private readonly CarDefinition car;
 
-    public TestDriveScene(CarDefinition? car = null) => this.car = car ?? CarCatalogue.Saloon;
+    /// <summary>The car of the game's content that the test drive takes unless given another: the reference saloon.</summary>
+    public const string DefaultCar = "Saloon";
+
+    public TestDriveScene(CarDefinition? car = null) => this.car = car ?? GameContent.Current.Car(DefaultCar);
 
     public override string Name => "Test drive";
 
