@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Game.Content;
+using Kerbside.Samples;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Bench;

@@ -20,7 +20,7 @@ public static class ContentReader
     /// <summary>The folder the game reads its content from: the shipped one unless the launcher chose another.</summary>
     public static string Root { get; private set; } = ShippedRoot;
 
-    static ContentReader() => Statics.Register("Game.ContentReader.Root", () => Root = ShippedRoot);
+    static ContentReader() => Statics.Register(typeof(ContentReader), () => Root = ShippedRoot);
 
     /// <summary>Reads the game's content from <paramref name="root"/> from now on; null goes back to the shipped folder.</summary>
     public static void UseRoot(string? root) => Root = root is null ? ShippedRoot : Path.GetFullPath(root);

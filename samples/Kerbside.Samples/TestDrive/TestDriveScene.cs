@@ -1,10 +1,9 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Rendering;
-using Kerbside.Game.Content;
 using Kerbside.Vehicles;
 
-namespace Kerbside.TestDrive;
+namespace Kerbside.Samples.TestDrive;
 
 /// <summary>
 /// The test drive: one car on the proving ground (asphalt pad, grass, a ramp, cones, a wall), driven from
@@ -14,10 +13,8 @@ internal sealed class TestDriveScene : SceneDefinition
 {
     private readonly CarDefinition car;
 
-    /// <summary>The car of the game's content that the test drive takes unless given another: the reference saloon.</summary>
-    public const string DefaultCar = "Saloon";
-
-    public TestDriveScene(CarDefinition? car = null) => this.car = car ?? GameContent.Current.Car(DefaultCar);
+    /// <summary>The car to drive; the samples ship no cars (the game's are content files).</summary>
+    public TestDriveScene(CarDefinition car) => this.car = car;
 
     public override string Name => "Test drive";
 
