@@ -49,6 +49,7 @@ public sealed class UiDumpWriter : Behaviour
         var temporary = Path + ".tmp";
         try
         {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             File.WriteAllText(temporary, json);
             File.Move(temporary, Path, overwrite: true);
             written = json;
