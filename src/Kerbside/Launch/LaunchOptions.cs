@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Where to write the last frame as a PNG file (full path).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Where to keep the shown buttons and their window rectangles as JSON (full path), rewritten after each frame.</summary>
+    public string? DumpUi { get; init; }
+
     /// <summary>Samples per pixel for smooth edges (0: off); null lets the window choose (off on a software renderer).</summary>
     public int? AntiAliasing { get; init; }
 

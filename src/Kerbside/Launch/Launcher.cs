@@ -2,6 +2,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Platform;
 using Kerbside.Engine.Raylib.Hosting;
+using Kerbside.Engine.UI.Dump;
 
 namespace Kerbside.Launch;
 
@@ -56,6 +57,7 @@ public static class Launcher
         using (host)
         {
             SceneManager.LoadNow(startup.Register());
+            if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             double start = host.Window.Now;
             host.Run(options.Frames);
             double seconds = host.Window.Now - start;
@@ -90,6 +92,7 @@ public static class Launcher
         try
         {
             host.Load(startup.Register());
+            if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             int frames = 0;
             while (!stop.IsCancellationRequested && (options.Frames is not int n || frames < n))
             {
