@@ -5,6 +5,7 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
+using Kerbside.Game.Content;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Game.Tests.Controls;
@@ -35,7 +36,7 @@ public class VehicleExtensionsTests
                 Hud.Enabled = false;
                 Hud.driftText!.GameObject.SetActive(false);
 
-                Car = CarBuilder.Build(CarCatalogue.Saloon, Color.Red, active: false);
+                Car = CarBuilder.Build(GameContent.Current.Car("Saloon"), Color.Red, active: false);
                 Audio = Car.AddComponent<VehicleAudio>();
                 Audio.ibre_gaz = Child(Car, "Rev needle");
                 Audio.ibre_hiz = Child(Car, "Speed needle");
@@ -170,7 +171,7 @@ public class VehicleExtensionsTests
     {
         var rig = new Rig(GameType.Career);
         Assert.Same(rig.Effects, VehicleVisualEffects.instance);
-        var second = CarBuilder.Build(CarCatalogue.Saloon, Color.Red, active: false);
+        var second = CarBuilder.Build(GameContent.Current.Car("Saloon"), Color.Red, active: false);
         second.AddComponent<VehicleVisualEffects>();
         second.SetActive(true);
         rig.Host.RunFrame();
