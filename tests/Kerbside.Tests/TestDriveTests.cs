@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Kerbside.Game.Content;
 using Kerbside.Launch;
 using Kerbside.Samples.TestDrive;
 using Kerbside.Tests.Desktop;
@@ -17,7 +18,7 @@ public class TestDriveTests
     private static (HeadlessHost Host, VehicleController Car) Start(float fps = 60f)
     {
         var host = new HeadlessHost(DataFolder);
-        host.Register(0, new TestDriveScene());
+        host.Register(0, new TestDriveScene(GameContent.Current.Car(StartupScenes.TestDriveCar)));
         host.Load(0);
         host.RunFrame(1f / fps);
         return (host, GameObject.FindObjectOfType<VehicleController>()!);

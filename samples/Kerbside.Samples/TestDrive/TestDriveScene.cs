@@ -13,7 +13,8 @@ internal sealed class TestDriveScene : SceneDefinition
 {
     private readonly CarDefinition car;
 
-    public TestDriveScene(CarDefinition? car = null) => this.car = car ?? CarCatalogue.Saloon;
+    /// <summary>The car to drive; the samples ship no cars (the game's are content files).</summary>
+    public TestDriveScene(CarDefinition car) => this.car = car;
 
     public override string Name => "Test drive";
 
