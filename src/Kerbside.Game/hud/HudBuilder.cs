@@ -129,12 +129,12 @@ public static partial class HudBuilder
     private static KeyHint Hint(Canvas canvas)
     {
         var plate = Panel(canvas, "Key hint", SpriteFactory.RoundedPanel(new Color(0.05f, 0.06f, 0.09f, 0.66f), 10f), TopCenter,
-            new Vector2(0, -8), new Vector2(430, 54));
+            new Vector2(0, -8), new Vector2(380, 54));
         plate.RaycastTarget = false;
-        Label(plate, "keys", KeyHintText, Center, Vector2.Zero, new Vector2(420, 50), 15f, new Color(0.92f, 0.94f, 0.98f)).RectTransform.Stretch();
+        Label(plate, "keys", KeyHintText, Center, Vector2.Zero, new Vector2(370, 50), 15f, new Color(0.92f, 0.94f, 0.98f)).RectTransform.Stretch();
         return plate.GameObject.AddComponent<KeyHint>();
     }
 
     /// <summary>The keys as the controls layer binds them to the HUD's handlers.</summary>
-    internal const string KeyHintText = "W/↑ 油门   S/↓ 刹车   A/D 转向   空格 手刹   R 倒挡 F 前进\nQ/E 转向灯   Esc 暂停   C 视角";
+    internal const string KeyHintText = "W/↑ 油门  S/↓ 刹车  A/D 转向  空格 手刹\nR 倒挡  F 前进  Q/E 转向灯  Esc 暂停";
 }
