@@ -2,8 +2,9 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Kerbside.Game.Content;
 using Kerbside.Launch;
-using Kerbside.TestDrive;
+using Kerbside.Samples.TestDrive;
 using Kerbside.Tests.Desktop;
 using Kerbside.Vehicles;
 
@@ -14,7 +15,7 @@ public class TestDriveTests
     private static (HeadlessHost Host, VehicleController Car) Start(float fps = 60f)
     {
         var host = new HeadlessHost();
-        host.Register(0, new TestDriveScene());
+        host.Register(0, new TestDriveScene(GameContent.Current.Car(StartupScenes.TestDriveCar)));
         host.Load(0);
         host.RunFrame(1f / fps);
         return (host, GameObject.FindObjectOfType<VehicleController>()!);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
+using Kerbside.Samples;
 using Kerbside.Vehicles;
 using Xunit.Abstractions;
 
@@ -91,7 +92,7 @@ public class ChaseCameraFeelTests(ITestOutputHelper output)
         {
             if (drive.Ground is null) ProvingGround.BuildRunway(3000f);
             else drive.Ground();
-            var go = CarBuilder.Build(CarCatalogue.Saloon, Color.Red);
+            var go = CarBuilder.Build(TestCars.Saloon, Color.Red);
             go.Transform.Position = drive.Start;
             car = go.GetComponent<VehicleController>();
             driver = go.AddComponent<ScriptedDriver>();

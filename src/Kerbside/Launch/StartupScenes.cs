@@ -1,5 +1,7 @@
 using Kerbside.Engine;
-using Kerbside.Scenes;
+using Kerbside.Game.Content;
+using Kerbside.Samples.Scenes;
+using Kerbside.Samples.TestDrive;
 
 namespace Kerbside.Launch;
 
@@ -13,6 +15,9 @@ public sealed record StartupScene(string Name, string Description, Func<int> Reg
 public static class StartupScenes
 {
     public const string DefaultName = "placeholder";
+
+    /// <summary>The car of the game's content that the test drive takes: the reference saloon.</summary>
+    public const string TestDriveCar = "Saloon";
 
     public static IReadOnlyList<StartupScene> All { get; } = new List<StartupScene>
     {
@@ -28,7 +33,7 @@ public static class StartupScenes
         }, Flag: "--demo-ui"),
         new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard", () =>
         {
-            SceneManager.Register(0, new TestDrive.TestDriveScene());
+            SceneManager.Register(0, new TestDriveScene(GameContent.Current.Car(TestDriveCar)));
             return 0;
         }, Flag: "--test-drive"),
     };
