@@ -31,7 +31,7 @@ public static class StartupScenes
             SceneManager.Register(0, new DemoCanvasScene());
             return 0;
         }, Flag: "--demo-ui"),
-        new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard", () =>
+        new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard or a gamepad", () =>
         {
             SceneManager.Register(0, new TestDriveScene(GameContent.Current.Car(TestDriveCar)));
             return 0;
