@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
-using Kerbside.Scenes;
+using Kerbside.Samples.Scenes;
 
 namespace Kerbside.Tests;
 
@@ -33,7 +33,7 @@ public sealed class DemoCanvasSceneTests
 
         Assert.False(panel.ActiveSelf);
         Assert.Equal(800f, rect.AnchoredPosition.X);
-        Assert.Null(GameObject.Find("backdrop"));
+        Assert.Null(GameObject.Find("buy panel backdrop"));
     }
 
     private static void Tap(HeadlessHost host, string name)

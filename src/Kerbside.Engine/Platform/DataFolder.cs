@@ -8,7 +8,7 @@ public static class DataFolder
 {
     private static string? path;
 
-    static DataFolder() => Statics.Register("Engine.DataFolder", () => path = null);
+    static DataFolder() => Statics.Register(typeof(DataFolder), () => path = null);
 
     public static string Path
     {
@@ -33,7 +33,7 @@ public static class DataFolder
         var full = System.IO.Path.GetFullPath(folder);
         try
         {
-            Directory.CreateDirectory(full);
+            PrivateFolder.Create(full);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
