@@ -44,6 +44,9 @@ public sealed class DriverModel
         return Math.Clamp(maxAcceleration * (free - interaction), -maxBraking, maxAcceleration);
     }
 
-    /// <summary>Whether a car can still stop comfortably within <paramref name="distance"/> metres.</summary>
-    public bool CanStop(float speed, float distance) => distance > speed * speed / (2f * comfortBraking);
+    /// <summary>The braking a driver accepts to stop for an amber light rather than run it.</summary>
+    public float amberBraking = 3.5f;
+
+    /// <summary>Whether a car can stop within <paramref name="distance"/> metres braking at <paramref name="braking"/> m/s².</summary>
+    public bool CanStop(float speed, float distance, float braking) => distance > speed * speed / (2f * braking);
 }

@@ -18,6 +18,12 @@ public sealed class TrafficCar : Behaviour
     internal RigidBody? body;
     internal float acceleration;
 
+    /// <summary>What the car chose when the light ahead turned amber.</summary>
+    internal AmberChoice amberChoice;
+
+    /// <summary>The car holds the way across the junction ahead for itself.</summary>
+    internal bool committed;
+
     public Lane? Lane { get; private set; }
 
     /// <summary>The lane taken at this lane's end; null at a dead end.</summary>
@@ -41,6 +47,7 @@ public sealed class TrafficCar : Behaviour
     internal void SetLane(TrafficNetwork network, Lane lane, float s, Lane? next)
     {
         network.Enter(this, lane);
+        amberChoice = AmberChoice.None;
         Lane = lane;
         S = s;
         NextLane = next;
@@ -48,6 +55,7 @@ public sealed class TrafficCar : Behaviour
 
     internal void ClearLane()
     {
+        committed = false;
         Lane = null;
         NextLane = null;
     }
@@ -79,3 +87,5 @@ public sealed class TrafficCar : Behaviour
         body.MoveRotation(rotation);
     }
 }
+
+internal enum AmberChoice : byte { None, Stop, Go }

@@ -11,17 +11,21 @@ namespace Kerbside.Traffic;
 /// </summary>
 internal sealed class VolumeGuard
 {
-    private readonly List<BoxCollider> volumes = new();
+    private readonly Dictionary<GameObject, BoxCollider[]> volumes = new();
     private GameObject[] guarded = [];
     private string? guardedTag;
+    private float lastSearch = float.NegativeInfinity;
+
+    /// <summary>Seconds between searches for the guarded cars while there are none (the car may come later).</summary>
+    private const float SearchInterval = 0.5f;
 
     public bool Occupied(GameObject target, string tag)
     {
         RefreshGuarded(tag);
         if (guarded.Length == 0) return false;
-        volumes.Clear();
-        volumes.AddRange(target.GetComponentsInChildren<BoxCollider>(includeInactive: true));
-        foreach (var volume in volumes)
+        if (!volumes.TryGetValue(target, out var boxes))
+            volumes[target] = boxes = target.GetComponentsInChildren<BoxCollider>(includeInactive: true).ToArray();
+        foreach (var volume in boxes)
         {
             var (min, max) = WorldBox(volume);
             foreach (var g in guarded)
@@ -42,8 +46,9 @@ internal sealed class VolumeGuard
     {
         bool stale = guardedTag != tag;
         foreach (var g in guarded) stale |= !g.Alive();
-        if (!stale && guarded.Length > 0) return;
+        if (!stale && (guarded.Length > 0 || GameTime.FixedTime - lastSearch < SearchInterval)) return;
         guardedTag = tag;
+        lastSearch = GameTime.FixedTime;
         guarded = GameObject.FindGameObjectsWithTag(tag);
     }
 
