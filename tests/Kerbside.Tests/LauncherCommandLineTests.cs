@@ -39,12 +39,22 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_ui_dump_file_is_read_as_a_full_path()
+    {
+        var dump = Path.Combine(temp, "dumps", "ui.json");
+        var (request, _, err) = Parse("--dump-ui", Path.GetRelativePath(Environment.CurrentDirectory, dump));
+        Assert.Equal("", err);
+        Assert.Equal(dump, request.Options!.DumpUi);
+        Assert.Null(Parse().Request.Options!.DumpUi);
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_cleanly()
     {
         var (request, output, _) = Parse("--help");
         Assert.Null(request.Options);
         Assert.Equal(0, request.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing", "--dump-ui" })
             Assert.Contains(option, output);
     }
 
@@ -60,6 +70,8 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--screenshot {temp}", "is a folder")]
     [InlineData("--screenshot {file}/sub/a.png", "cannot be created or written")]
     [InlineData("--screenshot /proc/nonexistent/dir/a.png", "cannot be created or written")]
+    [InlineData("--dump-ui {temp}", "is a folder")]
+    [InlineData("--dump-ui {file}/sub/ui.json", "cannot be created or written")]
     [InlineData("--data-dir {file}", "is a file, not a folder")]
     [InlineData("--data-dir {file}/sub", "cannot be created or written")]
     [InlineData("--scene nowhere", "nowhere")]

@@ -27,6 +27,7 @@ public static class LauncherCommandLine
             CustomParser = SampleCount,
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file", HelpName = "file" };
+        var dumpUi = new Option<string?>("--dump-ui") { Description = "Keep this JSON file up to date with the shown buttons, their handlers and their window rectangles", HelpName = "file" };
         var scene = new Option<string>("--scene")
         {
             Description = "Start-up scene: " + string.Join(", ", StartupScenes.All.Select(s => s.Name)),
@@ -47,9 +48,14 @@ public static class LauncherCommandLine
             if (r.GetValueOrDefault<string?>() is { } file && CheckScreenshotPath(file) is { } problem) r.AddError(problem);
         });
 
+        dumpUi.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } file && CheckOutputFile(file, "UI dump") is { } problem) r.AddError(problem);
+        });
+
         var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
-            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing,
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi,
         };
         foreach (var (_, option) in flags) root.Options.Add(option);
         root.Validators.Add(r =>
@@ -87,6 +93,7 @@ public static class LauncherCommandLine
             Screenshot = shot is null ? null : Path.GetFullPath(shot),
             Scene = flagged?.Name ?? StartupScenes.Find(result.GetValue(scene)!)!.Name,
             AntiAliasing = result.GetValue(antiAliasing),
+            DumpUi = result.GetValue(dumpUi) is { } dump ? Path.GetFullPath(dump) : null,
         };
         return new LaunchRequest(options, 0);
     }
@@ -164,6 +171,13 @@ public static class LauncherCommandLine
         {
             return $"The {what} '{folder}' cannot be created or written to: {ex.Message}";
         }
+    }
+
+    private static string? CheckOutputFile(string file, string what)
+    {
+        if (FullPath(file, out var invalid) is not { } full) return $"The {what} path '{file}' is not valid: {invalid}";
+        if (Directory.Exists(full)) return $"The {what} path '{full}' is a folder; name a file.";
+        return CheckFolderCanBeMade(Path.GetDirectoryName(full)!, $"{what} folder");
     }
 
     /// <summary>The absolute form of <paramref name="path"/>, or null with why it is not a path.</summary>
