@@ -81,7 +81,7 @@ public static class TrafficStepHarness
     private static void BuildTown()
     {
         BenchTown.Build();
-        var car = CarBuilder.Build(CarCatalogue.Saloon, Color.Red);
+        var car = CarBuilder.Build(Kerbside.Game.Content.GameContent.Current.Car("Saloon"), Color.Red);
         car.Tag = "Player";
         car.Transform.Position = new Vector3(-60f, 0.5f, -4f);
         car.AddComponent<CircleDriver>();
