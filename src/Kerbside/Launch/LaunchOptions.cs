@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>Samples per pixel for smooth edges (0: off); null lets the window choose (off on a software renderer).</summary>
     public int? AntiAliasing { get; init; }
 
+    /// <summary>The folder of the game's content; null reads the one shipped beside the program.</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>The start-up scene's name (see <see cref="StartupScenes"/>).</summary>
     public string Scene { get; init; } = StartupScenes.DefaultName;
 }

@@ -44,6 +44,7 @@ public static class Launcher
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
         if (!UseDataFolder(options)) return LaunchRequest.UsageError;
+        if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         WindowHost host;
         try
         {
@@ -85,6 +86,7 @@ public static class Launcher
         Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
         TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
         Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };

@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Game.Content;
 using Kerbside.Samples.Scenes;
 using Kerbside.Samples.TestDrive;
 
@@ -15,6 +16,9 @@ public static class StartupScenes
 {
     public const string DefaultName = "placeholder";
 
+    /// <summary>The car of the game's content that the test drive takes: the reference saloon.</summary>
+    public const string TestDriveCar = "Saloon";
+
     public static IReadOnlyList<StartupScene> All { get; } = new List<StartupScene>
     {
         new(DefaultName, "a lit test scene: ground, coloured boxes, a Latin and Chinese line, the frame rate", () =>
@@ -27,9 +31,9 @@ public static class StartupScenes
             SceneManager.Register(0, new DemoCanvasScene());
             return 0;
         }, Flag: "--demo-ui"),
-        new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard", () =>
+        new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard or a gamepad", () =>
         {
-            SceneManager.Register(0, new TestDriveScene());
+            SceneManager.Register(0, new TestDriveScene(GameContent.Current.Car(TestDriveCar)));
             return 0;
         }, Flag: "--test-drive"),
     };

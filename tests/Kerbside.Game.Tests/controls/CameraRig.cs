@@ -3,6 +3,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
+using Kerbside.Game.Content;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Game.Tests.Controls;
@@ -47,7 +48,7 @@ internal sealed class CameraRig
         Host.Register(0, new DelegateScene("camera rig", _ =>
         {
             BuildRunway();
-            car = CarBuilder.Build(CarCatalogue.Saloon, Color.Red);
+            car = CarBuilder.Build(GameContent.Current.Car("Saloon"), Color.Red);
             car.AddComponent<ScriptedDriver>().Script = script;
             var eye = new GameObject("camera") { Tag = "MainCamera" };
             eye.Transform.Position = cameraStart ?? new Vector3(0f, 4f, -10f);
