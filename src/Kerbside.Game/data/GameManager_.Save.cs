@@ -10,7 +10,7 @@ public partial class GameManager_ : Behaviour
     {
         SaveStore.UseEncryption(Constants.encodePassword);
         var state = PersistentData.instance!;
-        var data = new GameData
+        gameData = new GameData
         {
             ownedCarIndex = unchecked((byte)state.ownedCarIndex),
             playerMoney = state.playerMoney,
@@ -18,6 +18,6 @@ public partial class GameManager_ : Behaviour
             unlockedCareer = state.unlockedCareer,
             isRemovedAds = false, // the shared state carries no such flag
         };
-        SaveStore.Save(Constants.gameDataFile, data);
+        SaveStore.Save(Constants.gameDataFile, gameData);
     }
 }

@@ -1,0 +1,141 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Kerbside.Game.Content;
+
+/// <summary>
+/// Reads the game's content files (JSON under the content folder beside the program) into typed records,
+/// strictly: an unknown field, a missing field, a wrong type or a value out of range stops the reading
+/// with one <see cref="ContentException"/> that names the file, the field's path and the reason.
+/// Field names are the members' names with a lower-case first letter; every field is required unless its
+/// member carries <see cref="ContentOptionalAttribute"/>.
+/// </summary>
+public static class ContentReader
+{
+    /// <summary>The shipped content folder: <c>content/</c> beside the program.</summary>
+    public static string Root => Path.Combine(AppContext.BaseDirectory, "content");
+
+    internal static readonly JsonSerializerOptions Options = CreateOptions();
+
+    /// <summary>Reads one file of the shipped content, e.g. <c>Read&lt;RimList&gt;("rims.json")</c>.</summary>
+    public static T Read<T>(string relativePath) => Read<T>(Root, relativePath);
+
+    /// <summary>Reads one file, given relative to <paramref name="root"/>.</summary>
+    public static T Read<T>(string root, string relativePath)
+    {
+        string name = DisplayName(relativePath);
+        string full = Resolve(root, name, relativePath);
+        string text;
+        try
+        {
+            text = File.ReadAllText(full);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentException(name, "$", "the file does not exist", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(name, "$", "the file cannot be read (" + e.Message + ")", e);
+        }
+        return Parse<T>(name, text);
+    }
+
+    /// <summary>Reads every <c>.json</c> file of a folder of the shipped content, in file-name order.</summary>
+    public static IReadOnlyList<T> ReadAll<T>(string folder) => ReadAll<T>(Root, folder);
+
+    /// <summary>Reads every <c>.json</c> file of a folder under <paramref name="root"/>, in file-name order.</summary>
+    public static IReadOnlyList<T> ReadAll<T>(string root, string folder)
+    {
+        var files = ListFiles(root, folder);
+        var records = new T[files.Count];
+        for (int i = 0; i < files.Count; i++) records[i] = Read<T>(root, files[i]);
+        return records;
+    }
+
+    /// <summary>The <c>.json</c> files of a folder of the shipped content, relative to it, in file-name order.</summary>
+    public static IReadOnlyList<string> ListFiles(string folder) => ListFiles(Root, folder);
+
+    /// <summary>The <c>.json</c> files of a folder under <paramref name="root"/>, relative to the root, in file-name order.</summary>
+    public static IReadOnlyList<string> ListFiles(string root, string folder)
+    {
+        string name = DisplayName(folder).TrimEnd('/');
+        string full = Resolve(root, name, folder);
+        if (!Directory.Exists(full)) throw new ContentException(name + "/", "$", "the folder does not exist");
+        var files = Directory.GetFiles(full, "*.json", SearchOption.TopDirectoryOnly)
+            .Select(f => name.Length == 0 ? Path.GetFileName(f) : name + "/" + Path.GetFileName(f))
+            .ToArray();
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>Reads a record from JSON text; <paramref name="file"/> is the name its errors carry.</summary>
+    public static T Parse<T>(string file, string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, "$", $"not valid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {FirstSentence(e.Message)}", e);
+        }
+        using (document)
+        {
+            var typeInfo = Options.GetTypeInfo(typeof(T));
+            new ContentChecker(file, Options).Check(document.RootElement, typeInfo, "$");
+            try
+            {
+                return (T)document.RootElement.Deserialize(typeInfo)!;
+            }
+            catch (JsonException e)
+            {
+                // The checker covers the shapes it knows; a type with its own converter reports here.
+                throw new ContentException(file, e.Path ?? "$", FirstSentence(e.Message), e);
+            }
+        }
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            RespectNullableAnnotations = true,
+            RespectRequiredConstructorParameters = true,
+            NumberHandling = JsonNumberHandling.Strict,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        };
+        options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
+        options.MakeReadOnly();
+        return options;
+    }
+
+    private static string DisplayName(string relativePath) => relativePath.Replace('\\', '/');
+
+    /// <summary>
+    /// The full path of a content file. Content names other files (a level names its map), so a name that
+    /// would leave the content folder is refused rather than read.
+    /// </summary>
+    private static string Resolve(string root, string name, string given)
+    {
+        string fullRoot = Path.GetFullPath(root);
+        if (Path.IsPathRooted(given)) throw new ContentException(name, "$", "a content path must be relative to the content folder");
+        string full = Path.GetFullPath(Path.Combine(fullRoot, given));
+        string rootWithSeparator = Path.TrimEndingDirectorySeparator(fullRoot) + Path.DirectorySeparatorChar;
+        if (full != Path.TrimEndingDirectorySeparator(fullRoot) && !full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
+            throw new ContentException(name, "$", "the path leaves the content folder");
+        return full;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut < 0 ? message : message[..cut]).TrimEnd();
+    }
+}

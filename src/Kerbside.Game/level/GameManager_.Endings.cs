@@ -1,0 +1,123 @@
+using Kerbside.Engine;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// The rules that end a level. Every ending first checks that the level is still running: a failure and
+/// a success seen in the same frame end the level once, with the failure (it runs first in the chain).
+/// </summary>
+public partial class GameManager_
+{
+    internal const string CollisionReason = "碰撞 !";
+    internal const string RedLightReason = "红灯 !";
+    internal const string OutOfRoadReason = "请按指示行车 !";
+    internal const string TimeUpReason = "时间到 !";
+
+    /// <summary>The run time of a Drift run in seconds.</summary>
+    internal const float DriftTime = 50f;
+
+    /// <summary>True until an ending has run.</summary>
+    internal bool IsRunning => updateControl;
+
+    private void GameOverCareer()
+    {
+        if (!updateControl) return;
+        if (!isOutOfRoad && !isCarHit && !isRedLight) return;
+        Hud.ShowGameEndMenu(1);
+        Hud.ResetCarInput();
+        Hud.gameOverReason!.Content = isCarHit ? CollisionReason : isRedLight ? RedLightReason : OutOfRoadReason;
+        updateControl = false;
+    }
+
+    private void LevelCompletedCareer()
+    {
+        if (!updateControl) return;
+        if (!(carRigidbody!.Velocity.Length() < 0.01f) || !TriggerFront.isColliding || !TriggerBack.isColliding) return;
+        Hud.ShowGameEndMenu(2);
+        Hud.ResetCarInput();
+        Hud.TurnOffSignals();
+        int total = CalculateCareerPoint();
+        Hud.SetScores(trafficLightCount, signalCount, levelBonus, total);
+        InstantiateManager.instance!.finish!.SetActive(false);
+
+        var state = PersistentData.instance!;
+        state.playerMoney += total;
+        int levelCount = InstantiateManager.instance.levelData!.levels.Length;
+        if (state.selectedLevel == levelCount) state.unlockedCareer = levelCount + 1;
+        else if (state.selectedLevel == state.unlockedCareer) state.unlockedCareer += 1;
+
+        Save();
+        updateControl = false;
+    }
+
+    private int CalculateCareerPoint() => trafficLightCount * 100 + signalCount * 10 + levelBonus;
+
+    private void StartTime()
+    {
+        if (!updateControl) return;
+        if (timer > 0f && timerImg is not null)
+            timerImg.FillAmount += -1f / timer * GameTime.DeltaTime;
+        if (timerImg!.FillAmount <= 0f)
+        {
+            timer = 0f;
+            if (GameMode.gameType != GameType.Checkpoint) CompletedDrift();
+            else if (!cpFinished) GameOverCp();
+        }
+    }
+
+    /// <summary>A checkpoint was reached: the last one in time completes the run, any other moves the checkpoint on.</summary>
+    public void NextPoint()
+    {
+        checkpointCount += 1;
+        var builder = InstantiateManager.instance!;
+        int count = builder.GetCpCount();
+        if (checkpointCount == count && timer > 0f)
+        {
+            builder.cpIcon!.SetActive(false);
+            CompletedCp();
+        }
+        else if (checkpointCount < count)
+        {
+            builder.SetCpTransform(checkpointCount);
+        }
+    }
+
+    private void CompletedCp()
+    {
+        if (!updateControl) return;
+        Hud.ShowGameEndMenu(3);
+        Hud.ResetCarInput();
+        int total = CalculateCpPoint();
+        Hud.SetScores(checkpointCount, levelBonus, total);
+        var state = PersistentData.instance!;
+        state.playerMoney += total;
+        cpFinished = true;
+        int levelCount = InstantiateManager.instance!.cpData!.cpLevels.Length;
+        if (state.selectedLevel == levelCount) state.unlockedCheckpoint = 1;
+        else state.unlockedCheckpoint += 1;
+        Save();
+        updateControl = false;
+    }
+
+    private int CalculateCpPoint() => levelBonus + checkpointCount * 10;
+
+    private void GameOverCp()
+    {
+        if (!updateControl) return;
+        Hud.ShowGameEndMenu(1);
+        Hud.ResetCarInput();
+        Hud.gameOverReason!.Content = TimeUpReason;
+        updateControl = false;
+    }
+
+    private void CompletedDrift()
+    {
+        if (!updateControl) return;
+        Hud.ShowGameEndMenu(4);
+        Hud.ResetCarInput();
+        Hud.SetDriftScores(driftPoint);
+        PersistentData.instance!.playerMoney += driftPoint;
+        Save();
+        updateControl = false;
+    }
+}

@@ -1,0 +1,58 @@
+using Kerbside.Engine;
+using Kerbside.Engine.UI;
+
+namespace Kerbside.Game;
+
+/// <summary>The mode set-ups: which HUD parts show and which rules join the chain.</summary>
+public partial class GameManager_
+{
+    private static UIGame Hud => UIGame.instance!;
+
+    private void InitCareer()
+    {
+        Hud.timer!.SetActive(false);
+        levelTypeDelegate += GameOverCareer;
+        levelTypeDelegate += LevelCompletedCareer;
+        var state = PersistentData.instance!;
+        if (state.selectedLevel < state.unlockedCareer) levelBonus = 0; // completed before
+        Hud.drift!.SetActive(false);
+    }
+
+    private void InitCheckpoint()
+    {
+        checkpointCount = 0;
+        timer = InstantiateManager.instance!.levelTime;
+        StartTimedRun();
+        Hud.drift!.SetActive(false);
+    }
+
+    private void InitDrift()
+    {
+        timer = DriftTime;
+        driftPoint = 0;
+        StartTimedRun();
+        Hud.drift!.SetActive(true);
+    }
+
+    private void InitStunt()
+    {
+        Hud.timer!.SetActive(false);
+        HideSignalButtons();
+        Hud.drift!.SetActive(false);
+    }
+
+    private void StartTimedRun()
+    {
+        Hud.timer!.SetActive(true);
+        // The timer's first image is its frame, the second the fill that drains.
+        timerImg = Hud.timer.GetComponentsInChildren<Image>()[1];
+        HideSignalButtons();
+        levelTypeDelegate += StartTime;
+    }
+
+    private static void HideSignalButtons()
+    {
+        Hud.signalLeftButton!.GameObject.SetActive(false);
+        Hud.signalRightButton!.GameObject.SetActive(false);
+    }
+}
