@@ -15,9 +15,6 @@ public partial class GameMode
 
     private string levelName = "";
 
-    // One load per menu: a second press while the game scene is on its way changes nothing.
-    private static GameMode? loader;
-
     /// <summary>
     /// The loading bar's next fill: a third of the way to the load's progress, and never less than a hundredth of
     /// what is left, so the bar moves every frame even while a coarse preparation step runs. It never reaches 1
@@ -75,8 +72,8 @@ public partial class GameMode
         BeginLoad();
     }
 
-    /// <summary>True once a mode or level button of this menu has started loading the game scene.</summary>
-    public static bool IsLoading => loader.Alive();
+    /// <summary>True once a mode or level button of this menu has started loading the game scene (the loading panel is up).</summary>
+    public static bool IsLoading => UIMenu.instance.Alive() && UIMenu.instance.loading is { ActiveSelf: true };
 
     private void FreeMode(GameType mode)
     {
@@ -88,8 +85,8 @@ public partial class GameMode
 
     private void BeginLoad()
     {
+        // One load per menu: a second press while the game scene is on its way changes nothing.
         if (IsLoading) return;
-        loader = this;
         StartCoroutine(LoadGame());
     }
 

@@ -17,7 +17,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>0: the button sound; 1: the slide sound.</summary>
     public AudioClip[] clips = [];
 
-    static SoundManager() => Statics.Register("Game.SoundManager.instance", () => instance = null);
+    static SoundManager() => Statics.Register(typeof(SoundManager), () => instance = null);
 
     protected override void Awake()
     {

@@ -52,7 +52,7 @@ public sealed class UIMenu : Behaviour
     public GameObject? loading;
     public Image? loadingImg;
 
-    static UIMenu() => Statics.Register("Game.UIMenu.instance", () => instance = null);
+    static UIMenu() => Statics.Register(typeof(UIMenu), () => instance = null);
 
     protected override void Awake()
     {
