@@ -21,14 +21,14 @@ internal static partial class MenuLayout
             .RectTransform.Pivot = new Vector2(0f, 1f);
         TextButton(main, "Watch video", "▶ Video  +" + Money.Format(Kerbside.Game.Garage.VideoReward), garage.GetMoney, TopRight, new Vector2(-12f, -58f),
             new Vector2(190f, 40f), new Color(0.55f, 0.3f, 0.7f), 16f).RectTransform.Pivot = new Vector2(1f, 1f);
-        IconButton(main, "Previous car", SpriteFactory.Arrow(ArrowDirection.Left), garage.PreviousCar, Left, new Vector2(40f, 20f), 56f);
-        IconButton(main, "Next car", SpriteFactory.Arrow(ArrowDirection.Right), garage.NextCar, Right, new Vector2(-40f, 20f), 56f);
+        IconButton(main, "Previous car", SpriteFactory.Arrow(ArrowDirection.Left), garage.PreviousCar, Left, new Vector2(40f, -20f), 56f);
+        IconButton(main, "Next car", SpriteFactory.Arrow(ArrowDirection.Right), garage.NextCar, Right, new Vector2(-40f, -20f), 56f);
 
-        var card = Panel(main, "Car card", TopLeft, new Vector2(12f, -108f), new Vector2(230f, 130f));
+        var card = Panel(main, "Car card", TopLeft, new Vector2(12f, -104f), new Vector2(230f, 118f));
         card.RectTransform.Pivot = new Vector2(0f, 1f);
         ui.carNameText = Label(card, "Name", "", Top, new Vector2(0f, -8f), new Vector2(210f, 28f), 20f, TextAnchor.MiddleLeft, Gold);
         ui.carNameText.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        ui.carStatsText = Label(card, "Stats", "", Bottom, new Vector2(0f, 10f), new Vector2(210f, 84f), 15f, TextAnchor.UpperLeft);
+        ui.carStatsText = Label(card, "Stats", "", Bottom, new Vector2(0f, 8f), new Vector2(210f, 74f), 15f, TextAnchor.UpperLeft);
         ui.carStatsText.RectTransform.Pivot = new Vector2(0.5f, 0f);
 
         var buyCar = TextButton(main, "Buy car", "", garage.BuyCar, Bottom, new Vector2(0f, 96f), new Vector2(220f, 50f), Accent);
