@@ -35,7 +35,17 @@ public sealed class LauncherCommandLineTests : IDisposable
         Assert.Equal("", err);
         var o = request.Options!;
         Assert.Equal((data, 640, 360, true, 30, shot, 0), (o.DataDir, o.Width, o.Height, o.FullScreen, o.Frames, o.Screenshot, o.AntiAliasing));
-        Assert.True(Directory.Exists(Path.GetDirectoryName(shot)), "the screenshot folder is made while checking it");
+        Assert.False(Directory.Exists(Path.GetDirectoryName(shot)), "checking the options changes nothing on disk");
+    }
+
+    [Fact]
+    public void The_ui_dump_file_is_read_as_a_full_path()
+    {
+        var dump = Path.Combine(temp, "dumps", "ui.json");
+        var (request, _, err) = Parse("--dump-ui", Path.GetRelativePath(Environment.CurrentDirectory, dump));
+        Assert.Equal("", err);
+        Assert.Equal(dump, request.Options!.DumpUi);
+        Assert.Null(Parse().Request.Options!.DumpUi);
     }
 
     [Fact]
@@ -44,7 +54,7 @@ public sealed class LauncherCommandLineTests : IDisposable
         var (request, output, _) = Parse("--help");
         Assert.Null(request.Options);
         Assert.Equal(0, request.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing", "--dump-ui" })
             Assert.Contains(option, output);
     }
 
@@ -59,6 +69,9 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--screenshot {temp}/a.jpg", "must be a .png file")]
     [InlineData("--screenshot {temp}", "is a folder")]
     [InlineData("--screenshot {file}/sub/a.png", "cannot be created or written")]
+    [InlineData("--screenshot /proc/nonexistent/dir/a.png", "cannot be created or written")]
+    [InlineData("--dump-ui {temp}", "is a folder")]
+    [InlineData("--dump-ui {file}/sub/ui.json", "cannot be created or written")]
     [InlineData("--data-dir {file}", "is a file, not a folder")]
     [InlineData("--data-dir {file}/sub", "cannot be created or written")]
     [InlineData("--scene nowhere", "nowhere")]

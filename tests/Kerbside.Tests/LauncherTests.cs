@@ -27,6 +27,22 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("Stopped after 5 frames", log);
     }
 
+    [Fact]
+    public void A_headless_ui_demo_with_dump_ui_lists_its_pedals_with_their_handlers()
+    {
+        var dump = Path.Combine(temp, "ui.json");
+        int code = Launcher.Run(new LaunchOptions { Headless = true, Frames = 10, DataDir = temp, Scene = "ui-demo", DumpUi = dump });
+        Assert.Equal(0, code);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var controls = doc.RootElement.GetProperty("controls").EnumerateArray().ToDictionary(c => c.GetProperty("name").GetString()!);
+        Assert.Equal("Gas", controls["gas"].GetProperty("press")[0].GetString());
+        Assert.Equal("GasOff", controls["gas"].GetProperty("release")[0].GetString());
+        Assert.Equal("OpenShop", controls["gift"].GetProperty("click")[0].GetString());
+        var gas = controls["gas"];
+        Assert.Equal(1280 - 36, gas.GetProperty("x").GetInt32() + gas.GetProperty("width").GetInt32()); // 24 units in from the right
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

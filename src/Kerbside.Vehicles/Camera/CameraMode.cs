@@ -141,7 +141,7 @@ public sealed class CameraSmoothFollow : CameraMode
     /// is the same at 30 frames per second as at 144 (closing the gap to the frame's end goal by 1 − e^(−rate·dt)
     /// alone would lag a turning car by half a frame more at lower rates). It never passes the goal.
     /// </summary>
-    internal static float Follow(float current, float fromGoal, float toGoal, float rate, float dt)
+    public static float Follow(float current, float fromGoal, float toGoal, float rate, float dt)
     {
         float k = rate * dt;
         if (!(k > 0f)) return current;

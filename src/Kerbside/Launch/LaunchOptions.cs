@@ -18,8 +18,14 @@ public sealed record LaunchOptions
     /// <summary>Where to write the last frame as a PNG file (full path).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Where to keep the shown buttons and their window rectangles as JSON (full path), rewritten after each frame.</summary>
+    public string? DumpUi { get; init; }
+
     /// <summary>Samples per pixel for smooth edges (0: off); null lets the window choose (off on a software renderer).</summary>
     public int? AntiAliasing { get; init; }
+
+    /// <summary>The folder of the game's content; null reads the one shipped beside the program.</summary>
+    public string? ContentDir { get; init; }
 
     /// <summary>The start-up scene's name (see <see cref="StartupScenes"/>).</summary>
     public string Scene { get; init; } = StartupScenes.DefaultName;

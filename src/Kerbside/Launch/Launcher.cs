@@ -2,6 +2,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Platform;
 using Kerbside.Engine.Raylib.Hosting;
+using Kerbside.Engine.UI.Dump;
 
 namespace Kerbside.Launch;
 
@@ -42,6 +43,7 @@ public static class Launcher
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
         if (!UseDataFolder(options)) return LaunchRequest.UsageError;
+        if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         WindowHost host;
         try
         {
@@ -55,6 +57,7 @@ public static class Launcher
         using (host)
         {
             SceneManager.LoadNow(startup.Register());
+            if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             double start = host.Window.Now;
             host.Run(options.Frames);
             double seconds = host.Window.Now - start;
@@ -81,6 +84,7 @@ public static class Launcher
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
         Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };
@@ -88,6 +92,7 @@ public static class Launcher
         try
         {
             host.Load(startup.Register());
+            if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             int frames = 0;
             while (!stop.IsCancellationRequested && (options.Frames is not int n || frames < n))
             {

@@ -27,6 +27,7 @@ public static class LauncherCommandLine
             CustomParser = SampleCount,
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file", HelpName = "file" };
+        var dumpUi = new Option<string?>("--dump-ui") { Description = "Keep this JSON file up to date with the shown buttons, their handlers and their window rectangles", HelpName = "file" };
         var scene = new Option<string>("--scene")
         {
             Description = "Start-up scene: " + string.Join(", ", StartupScenes.All.Select(s => s.Name)),
@@ -47,9 +48,14 @@ public static class LauncherCommandLine
             if (r.GetValueOrDefault<string?>() is { } file && CheckScreenshotPath(file) is { } problem) r.AddError(problem);
         });
 
+        dumpUi.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } file && CheckOutputFile(file, "UI dump") is { } problem) r.AddError(problem);
+        });
+
         var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
-            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing,
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi,
         };
         foreach (var (_, option) in flags) root.Options.Add(option);
         root.Validators.Add(r =>
@@ -87,6 +93,7 @@ public static class LauncherCommandLine
             Screenshot = shot is null ? null : Path.GetFullPath(shot),
             Scene = flagged?.Name ?? StartupScenes.Find(result.GetValue(scene)!)!.Name,
             AntiAliasing = result.GetValue(antiAliasing),
+            DumpUi = result.GetValue(dumpUi) is { } dump ? Path.GetFullPath(dump) : null,
         };
         return new LaunchRequest(options, 0);
     }
@@ -136,7 +143,41 @@ public static class LauncherCommandLine
         if (Directory.Exists(full)) return $"The screenshot path '{full}' is a folder; name a .png file.";
         if (!Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase))
             return $"The screenshot '{full}' must be a .png file.";
-        return CheckFolder(Path.GetDirectoryName(full)!, "screenshot folder");
+        return CheckFolderCanBeMade(Path.GetDirectoryName(full)!, "screenshot folder");
+    }
+
+    /// <summary>
+    /// Whether a folder exists or could be made, without making it: a check changes nothing on disk
+    /// (the screenshot's folder is made when the picture is written). The nearest folder that exists
+    /// must take new entries; the problem, or null.
+    /// </summary>
+    private static string? CheckFolderCanBeMade(string folder, string what)
+    {
+        var existing = folder;
+        while (!Directory.Exists(existing))
+        {
+            if (File.Exists(existing)) return $"The {what} '{folder}' cannot be created or written to: '{existing}' is a file.";
+            existing = Path.GetDirectoryName(existing);
+            if (existing is null) return $"The {what} '{folder}' cannot be created: no part of it exists.";
+        }
+        try
+        {
+            // Opened and gone again at once: the one trace of the check is none.
+            var probe = Path.Combine(existing, $".kerbside-write-test-{Environment.ProcessId}");
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"The {what} '{folder}' cannot be created or written to: {ex.Message}";
+        }
+    }
+
+    private static string? CheckOutputFile(string file, string what)
+    {
+        if (FullPath(file, out var invalid) is not { } full) return $"The {what} path '{file}' is not valid: {invalid}";
+        if (Directory.Exists(full)) return $"The {what} path '{full}' is a folder; name a file.";
+        return CheckFolderCanBeMade(Path.GetDirectoryName(full)!, $"{what} folder");
     }
 
     /// <summary>The absolute form of <paramref name="path"/>, or null with why it is not a path.</summary>

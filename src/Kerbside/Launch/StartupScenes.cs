@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Game.Content;
 using Kerbside.Samples.Scenes;
 using Kerbside.Samples.TestDrive;
 
@@ -14,6 +15,9 @@ public sealed record StartupScene(string Name, string Description, Func<int> Reg
 public static class StartupScenes
 {
     public const string DefaultName = "game";
+
+    /// <summary>The car of the game's content that the test drive takes: the reference saloon.</summary>
+    public const string TestDriveCar = "Saloon";
 
     public static IReadOnlyList<StartupScene> All { get; } = new List<StartupScene>
     {
@@ -32,9 +36,9 @@ public static class StartupScenes
             SceneManager.Register(0, new DemoCanvasScene());
             return 0;
         }, Flag: "--demo-ui"),
-        new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard", () =>
+        new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard or a gamepad", () =>
         {
-            SceneManager.Register(0, new TestDriveScene());
+            SceneManager.Register(0, new TestDriveScene(GameContent.Current.Car(TestDriveCar)));
             return 0;
         }, Flag: "--test-drive"),
     };
