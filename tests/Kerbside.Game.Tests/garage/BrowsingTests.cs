@@ -38,7 +38,7 @@ public sealed class BrowsingTests : IDisposable
         Assert.Equal(1, menu.Garage.carIndex);
         Assert.True(menu.Ui.buyButtonObject!.ActiveSelf);
         Assert.False(menu.Ui.garageDown!.GameObject.ActiveSelf);
-        Assert.Equal(Money.Format(GarageCatalogue.CarPrices[1]), menu.Ui.carPriceText!.Content);
+        Assert.Equal(Money.Format(Prices.Car(1)), menu.Ui.carPriceText!.Content);
         Assert.Equal(0, menu.Garage.ownedCarIndex);
         Assert.Contains("hp", menu.Ui.carStatsText!.Content);
 

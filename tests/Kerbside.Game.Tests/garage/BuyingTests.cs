@@ -19,16 +19,16 @@ public sealed class BuyingTests : IDisposable
             case "car":
                 menu.Press(NextCar);
                 menu.Press(BuyCar);
-                return GarageCatalogue.CarPrices[1];
+                return Prices.Car(1);
             case "rim":
                 menu.Press(Rim(2));
                 menu.Press(BuyRim);
-                return GarageCatalogue.RimPrices[2];
+                return Prices.Rim(2);
             default:
                 menu.Press(PaintTab);
                 menu.Press(Color(3));
                 menu.Press(BuyPaint);
-                return GarageCatalogue.ColorPrice;
+                return Prices.Color;
         }
     }
 
@@ -107,7 +107,7 @@ public sealed class BuyingTests : IDisposable
     [Fact]
     public void Money_equal_to_the_price_is_enough_and_leaves_nothing()
     {
-        menu.SeedProgress(money: GarageCatalogue.RimPrices[2]);
+        menu.SeedProgress(money: Prices.Rim(2));
         menu.OpenMenu();
         OpenPurchase("rim");
         menu.Press(Confirm);

@@ -27,8 +27,8 @@ public sealed class PurchaseFaultTests : IDisposable
         confirm.Click();
         menu.Settle();
 
-        Assert.Equal(20000 - GarageCatalogue.RimPrices[1], menu.Garage.PlayerMoney);
-        Assert.Equal(20000 - GarageCatalogue.RimPrices[1], menu.SavedProgress().playerMoney);
+        Assert.Equal(20000 - Prices.Rim(1), menu.Garage.PlayerMoney);
+        Assert.Equal(20000 - Prices.Rim(1), menu.SavedProgress().playerMoney);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class PurchaseFaultTests : IDisposable
         confirm.Click();
         menu.Settle();
 
-        Assert.Equal(20000 - GarageCatalogue.RimPrices[1], menu.Garage.PlayerMoney);
+        Assert.Equal(20000 - Prices.Rim(1), menu.Garage.PlayerMoney);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class PurchaseFaultTests : IDisposable
 
         Assert.True(menu.Garage.carData.carDataSlots[0].colors[2]);
         Assert.False(menu.Garage.carData.carDataSlots[0].rims[1]);
-        Assert.Equal(20000 - GarageCatalogue.ColorPrice, menu.Garage.PlayerMoney);
+        Assert.Equal(20000 - Prices.Color, menu.Garage.PlayerMoney);
     }
 
     [Fact]
