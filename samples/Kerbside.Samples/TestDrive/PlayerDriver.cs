@@ -1,26 +1,28 @@
 using System.Numerics;
 using Kerbside.Engine;
-using Kerbside.Engine.Input;
 using Kerbside.Engine.Physics;
+using Kerbside.Game;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Samples.TestDrive;
 
 /// <summary>
-/// Arrows or WASD drive, space pulls the handbrake, R resets the car, C changes the camera. A car that drives
-/// off the edge of the field is put back at the start.
-/// Keys are read each frame; the car's inputs are eased in its physics steps, so the same key presses drive the
-/// same way at any frame rate. Rules a player notices:
+/// Drives the car from the game's actions (<see cref="GameActions"/>): by default arrows or WASD drive, space
+/// pulls the handbrake, R resets the car, C changes the camera; on a gamepad the triggers are throttle and
+/// brake and the left stick steers, as far as it is pushed and pulled. A car that drives off the edge of the
+/// field is put back at the start.
+/// The actions are read each frame; the car's inputs are eased in its physics steps, so the same presses drive
+/// the same way at any frame rate. Rules a player notices:
 /// - Left and right held together: the one pressed last steers (rolling from one key to the other does not
 ///   straighten the wheels in between).
 /// - Steering eases in quickly at parking speed and more gently at speed, and comes back (or across) faster than
 ///   it goes out.
-/// - Down/S brakes a car moving forwards down to a standstill and holds it there; it reverses only once the car
-///   has stood for <see cref="ReverseAfter"/> with the key still held, or on a fresh press. Up/W does the same for
-///   a car rolling backwards.
+/// - The brake stops a car moving forwards and holds it at a standstill; it reverses only once the car has stood
+///   for <see cref="ReverseAfter"/> with the brake still held, or on a fresh press. The throttle does the same for
+///   a car rolling backwards. Throttle and brake held together do nothing.
 /// - R sets the car upright above the ground beneath it, also in mid-air (not higher up in the air).
 /// </summary>
-internal sealed class KeyboardDriver : Behaviour
+internal sealed class PlayerDriver : Behaviour
 {
     /// <summary>Steer input per second going out, at a standstill and from <see cref="FastSpeed"/> on.</summary>
     internal const float SteerOutSlow = 4f, SteerOutFast = 2.2f;
@@ -42,12 +44,13 @@ internal sealed class KeyboardDriver : Behaviour
     private VehicleController? car;
     private readonly RaycastFilter groundOnly = new();
 
-    // What the keys say, read in the frame.
+    // What the actions say, read in the frame.
     private float wantedSteer;
-    private int pedal; // +1 up, −1 down, 0 neither (or both)
+    private int pedal; // +1 throttle, −1 brake, 0 neither (or both)
+    private float pedalAmount; // how far that pedal is pressed, 0 to 1
     private bool freshPress;
-    private bool handbrake;
-    private int lastSide; // the steering key pressed last: +1 right, −1 left
+    private float handbrake;
+    private int lastSide; // the steering side pressed last: +1 right, −1 left
 
     // Eased in the physics steps.
     private float steer;
@@ -56,6 +59,7 @@ internal sealed class KeyboardDriver : Behaviour
 
     protected override void Awake()
     {
+        GameActions.Activate();
         car = GetComponent<VehicleController>();
         if (car is not null) groundOnly.IgnoreBody = car.Body;
     }
@@ -73,23 +77,24 @@ internal sealed class KeyboardDriver : Behaviour
     protected override void Update()
     {
         if (car is null) return;
-        if (InputState.GetKeyDown(Key.Right) || InputState.GetKeyDown(Key.D)) lastSide = 1;
-        if (InputState.GetKeyDown(Key.Left) || InputState.GetKeyDown(Key.A)) lastSide = -1;
-        bool right = Held(Key.Right, Key.D), left = Held(Key.Left, Key.A);
-        wantedSteer = right && left ? lastSide : right ? 1f : left ? -1f : 0f;
+        if (GameActions.SteerRight.WasPressedThisFrame) lastSide = 1;
+        if (GameActions.SteerLeft.WasPressedThisFrame) lastSide = -1;
+        float right = GameActions.SteerRight.Value, left = GameActions.SteerLeft.Value;
+        wantedSteer = right > 0f && left > 0f ? lastSide * MathF.Max(right, left) : right - left;
 
-        bool up = Held(Key.Up, Key.W), down = Held(Key.Down, Key.S);
-        int nowPedal = up == down ? 0 : up ? 1 : -1;
+        float forward = GameActions.Throttle.Value, back = GameActions.Brake.Value;
+        int nowPedal = (forward > 0f) == (back > 0f) ? 0 : forward > 0f ? 1 : -1;
         if (nowPedal != pedal && nowPedal != 0) freshPress = true;
         pedal = nowPedal;
-        handbrake = InputState.GetKey(Key.Space);
+        pedalAmount = MathF.Max(forward, back);
+        handbrake = GameActions.Handbrake.Value;
 
-        if (InputState.GetKeyDown(Key.R)) ResetOnGround(car);
+        if (GameActions.ResetCar.WasPressedThisFrame) ResetOnGround(car);
         if (car.Transform.Position.Y < FallenBelow) BackToStart(car);
-        if (InputState.GetKeyDown(Key.C)) GameObject.FindObjectOfType<VehicleCameraBase>()?.NextCameraMode();
+        if (GameActions.Camera.WasPressedThisFrame) GameObject.FindObjectOfType<VehicleCameraBase>()?.NextCameraMode();
     }
 
-    /// <summary>One physics step: the keys' wishes eased into the car's inputs.</summary>
+    /// <summary>One physics step: the actions' wishes eased into the car's inputs.</summary>
     private void Drive(VehicleController c)
     {
         float dt = GameTime.FixedDeltaTime;
@@ -110,12 +115,12 @@ internal sealed class KeyboardDriver : Behaviour
             stoodFor = MathF.Abs(speed) < Standing ? stoodFor + dt : 0f;
             if (stoodFor >= ReverseAfter) braking = false;
         }
-        c.ThrottleInput = braking ? 0f : pedal;
-        c.BrakeInput = braking ? 1f : 0f;
-        c.HandbrakeInput = handbrake ? 1f : 0f;
+        c.ThrottleInput = braking ? 0f : pedal * pedalAmount;
+        c.BrakeInput = braking ? pedalAmount : 0f;
+        c.HandbrakeInput = handbrake;
     }
 
-    /// <summary>Moves the steer input toward the keys' wish: out at a rate falling with speed, back faster.</summary>
+    /// <summary>Moves the steer input toward the wish: out at a rate falling with speed, back faster.</summary>
     internal static float EaseSteer(float steer, float wanted, float speed, float dt)
     {
         bool goingOut = wanted != 0f && (steer == 0f || MathF.Sign(steer) == MathF.Sign(wanted)) && MathF.Abs(wanted) > MathF.Abs(steer);
@@ -140,6 +145,4 @@ internal sealed class KeyboardDriver : Behaviour
         car.Body.Teleport(Vector3.Zero, Quaternion.Identity);
         car.ResetVehicle();
     }
-
-    private static bool Held(Key a, Key b) => InputState.GetKey(a) || InputState.GetKey(b);
 }
