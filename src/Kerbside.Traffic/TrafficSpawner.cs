@@ -120,12 +120,18 @@ public sealed partial class TrafficSpawner : Behaviour
         return true;
     }
 
-    private Lane? ChooseNext(Lane lane) => lane.Next.Length switch
+    /// <summary>One of the open lanes that go on from <paramref name="lane"/>, at random; null at a dead end or
+    /// where every way on is closed (the car then leaves the road at the lane's end).</summary>
+    private Lane? ChooseNext(Lane lane)
     {
-        0 => null,
-        1 => lane.Next[0],
-        _ => lane.Next[random.Next(lane.Next.Length)],
-    };
+        int open = 0;
+        foreach (var n in lane.Next) if (n.Open) open++;
+        if (open == 0) return null;
+        int pick = open == 1 ? 0 : random.Next(open);
+        foreach (var n in lane.Next)
+            if (n.Open && pick-- == 0) return n;
+        return null;
+    }
 
     private void RemoveCar(TrafficCar car, bool destroy)
     {
