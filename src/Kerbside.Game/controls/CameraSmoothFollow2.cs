@@ -127,12 +127,6 @@ public sealed class CameraSmoothFollow2 : CameraMode
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private void Place(Transform self, Vector3 point, float heading, float y)
-    {
-        var back = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, heading, 0f)) * distance;
-        var position = point - back;
-        position.Y = y;
-        self.Position = position;
-        self.LookAt(point + new Vector3(0f, height * viewHeightRatio, 0f));
-    }
+    private void Place(Transform self, Vector3 point, float heading, float y) =>
+        PlaceBehind(self, point, heading, distance, y, point + new Vector3(0f, height * viewHeightRatio, 0f));
 }

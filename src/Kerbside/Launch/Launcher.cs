@@ -1,6 +1,7 @@
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Platform;
+using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Raylib.Hosting;
 using Kerbside.Engine.UI.Dump;
 
@@ -83,6 +84,7 @@ public static class Launcher
         Log.WriteToConsole = true;
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
+        TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
         Kerbside.Game.DesktopHost.InstallFromEnvironment();
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Kerbside.Engine.Platform;
 
-namespace Kerbside.Engine.Raylib.Text;
+namespace Kerbside.Engine.Rendering.Fonts;
 
 /// <summary>The font files text is drawn from: one for Latin script, one for Chinese (either may be missing).</summary>
 public sealed record FontFiles(string? Latin, string? Cjk);
@@ -9,7 +9,7 @@ public sealed record FontFiles(string? Latin, string? Cjk);
 /// <summary>
 /// Finds fonts through fontconfig (<c>fc-match</c>, <c>fc-list</c>, run with plain arguments, never
 /// through a shell), unless a file is named by the caller or by <see cref="LatinVariable"/> /
-/// <see cref="CjkVariable"/>. raylib reads single-font .ttf/.otf files, not .ttc collections.
+/// <see cref="CjkVariable"/>. Only single-font .ttf/.otf files are read, not .ttc collections.
 /// </summary>
 public static class FontLocator
 {
@@ -31,7 +31,7 @@ public static class FontLocator
         return new FontFiles(latin, cjk);
     }
 
-    /// <summary>True for files raylib can load as one font.</summary>
+    /// <summary>True for files that can be read as one font.</summary>
     public static bool IsLoadable(string path)
     {
         var ext = Path.GetExtension(path);
