@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Traffic;
+using TrafficPhase = Kerbside.Traffic.LightPhase;
 
 namespace Kerbside.Game;
 
@@ -55,10 +56,10 @@ public sealed partial class Autopilot
         if (ignored.Contains(light)) return false;
         switch (light.Phase)
         {
-            case LightPhase.Green:
+            case TrafficPhase.Green:
                 amberStops.Remove(light);
                 return false;
-            case LightPhase.Amber:
+            case TrafficPhase.Amber:
                 if (!amberStops.TryGetValue(light, out bool stop))
                     amberStops[light] = stop = distance - 1.5f > speed * speed / (2f * AmberBraking);
                 return stop;
