@@ -103,10 +103,14 @@ public sealed partial class TrafficSpawner : Behaviour
             var car = active[i];
             car.Speed = MathF.Max(0f, car.Speed + car.acceleration * dt);
             car.S += car.Speed * dt;
-            if (!Advance(car)) { RemoveCar(car, destroy: false); active.RemoveAt(i); continue; }
+            if (!Advance(car) || WaitsUnseenAtRoadEnd(car)) { RemoveCar(car, destroy: false); active.RemoveAt(i); continue; }
             car.Place(teleport: false);
         }
     }
+
+    /// <summary>A car that has stopped at the end of its road leaves it once the player cannot see it.</summary>
+    private bool WaitsUnseenAtRoadEnd(TrafficCar car) =>
+        car.NextLane is null && car.Speed < 0.1f && car.DistanceToLaneEnd - car.length / 2f < driver.stopLineMargin + 1.5f && !InSight(car.Position);
 
     /// <summary>Carries a car over its lane's end; false when it has run off a dead end.</summary>
     private bool Advance(TrafficCar car)

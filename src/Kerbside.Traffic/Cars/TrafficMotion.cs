@@ -101,6 +101,8 @@ internal static class TrafficMotion
         var lane = car.Lane!;
         float toLine = car.DistanceToLaneEnd - car.length / 2f;
         if (toLine < -0.5f || toLine > LookAhead) return false;
+        // A road's end (or a way on that is closed): stop there; the spawner takes the car away once nobody sees it.
+        if (car.NextLane is null) return true;
         if (lane.Light is { } light)
         {
             if (light.Phase.IsRed()) return true;
