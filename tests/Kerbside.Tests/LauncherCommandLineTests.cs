@@ -17,7 +17,7 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void No_arguments_open_the_default_window_with_the_placeholder_scene()
+    public void No_arguments_open_the_default_window_with_the_game()
     {
         var (request, _, err) = Parse();
         Assert.Equal("", err);

@@ -15,13 +15,15 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_plays_the_start_scene_for_the_frames_asked_and_logs_to_the_data_folder()
+    public void A_headless_run_plays_the_game_from_the_loading_scene_to_the_menu_for_the_frames_asked_and_logs_to_the_data_folder()
     {
         int code = Launcher.Run(new LaunchOptions { Headless = true, Frames = 5, DataDir = temp });
         Log.CloseFile();
         Assert.Equal(0, code);
         var log = File.ReadAllText(Path.Combine(temp, Launcher.LogFileName));
-        Assert.Contains("Scene 0 'Placeholder' loaded", log);
+        Assert.Contains("Scene 0 'loading' loaded", log);
+        Assert.Contains("Scene 1 'menu' loaded", log);
+        Assert.True(log.IndexOf("Scene 0 'loading' loaded", StringComparison.Ordinal) < log.IndexOf("Scene 1 'menu' loaded", StringComparison.Ordinal));
         Assert.Contains("Stopped after 5 frames", log);
     }
 

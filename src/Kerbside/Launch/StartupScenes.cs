@@ -14,14 +14,19 @@ public sealed record StartupScene(string Name, string Description, Func<int> Reg
 /// <summary>The start-up scenes the launcher knows; add an entry to offer another one.</summary>
 public static class StartupScenes
 {
-    public const string DefaultName = "placeholder";
+    public const string DefaultName = "game";
 
     /// <summary>The car of the game's content that the test drive takes: the reference saloon.</summary>
     public const string TestDriveCar = "Saloon";
 
     public static IReadOnlyList<StartupScene> All { get; } = new List<StartupScene>
     {
-        new(DefaultName, "a lit test scene: ground, coloured boxes, a Latin and Chinese line, the frame rate", () =>
+        new(DefaultName, "the game: the loading scene, then the menu", () =>
+        {
+            Kerbside.Game.Scenes.GameScenes.RegisterMenuScenes();
+            return Kerbside.Game.SceneIndex.Loading;
+        }),
+        new("placeholder", "a lit test scene: ground, coloured boxes, a Latin and Chinese line, the frame rate", () =>
         {
             SceneManager.Register(0, new PlaceholderScene());
             return 0;
