@@ -86,12 +86,12 @@ internal sealed class MenuFixture : IDisposable
     {
         var at = button.GetComponent<RectTransform>()!.ScreenPoint(new Vector2(0.5f, 0.5f));
         var hit = Canvas.RaycastAll(at);
-        bool reaches = hit is not null && (hit.GameObject == button.GameObject || hit.Transform.IsChildOf(button.Transform));
+        bool reaches = hit is not null && (hit.GameObject == button.GameObject || hit.Transform.IsChildOf(button.Transform)) && button.IsInteractable;
         Host.Input.FingerDown(0, at);
         Host.RunFrame();
         Host.Input.FingerUp(0);
         Host.RunFrame();
-        return reaches && button.IsActiveAndEnabled;
+        return reaches;
     }
 
     public bool Tap(string path) => Tap(Button(path));
