@@ -103,6 +103,16 @@ internal sealed class MenuFixture : IDisposable
         Settle();
     }
 
+    /// <summary>Presses and lets go of a key over two frames, then lets the motions settle.</summary>
+    public void Key(Kerbside.Engine.Input.Key key)
+    {
+        Host.Input.Press(key);
+        Host.RunFrame();
+        Host.Input.Release(key);
+        Host.RunFrame();
+        Settle();
+    }
+
     public IEnumerable<string> Sent => Requests.Calls.Select(c => c.Method + "(" + string.Join(",", c.Arguments) + ")");
 
     public void Dispose() => Test.Dispose();
