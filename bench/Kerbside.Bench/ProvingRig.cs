@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Samples;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Bench;

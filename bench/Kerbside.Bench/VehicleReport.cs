@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Samples;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Bench;

@@ -3,6 +3,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
+using Kerbside.Samples;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Bench;

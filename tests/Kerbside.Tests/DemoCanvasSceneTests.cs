@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
-using Kerbside.Scenes;
+using Kerbside.Samples.Scenes;
 
 namespace Kerbside.Tests;
 

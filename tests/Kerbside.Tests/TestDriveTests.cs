@@ -3,7 +3,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Launch;
-using Kerbside.TestDrive;
+using Kerbside.Samples.TestDrive;
 using Kerbside.Tests.Desktop;
 using Kerbside.Vehicles;
 

@@ -1,6 +1,7 @@
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
+using Kerbside.Samples;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Vehicles.Tests;

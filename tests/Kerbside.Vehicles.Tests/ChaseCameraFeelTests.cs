@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
+using Kerbside.Samples;
 using Kerbside.Vehicles;
 using Xunit.Abstractions;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Physics;
+using Kerbside.Samples;
 
 namespace Kerbside.Vehicles.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Physics;
+using Kerbside.Samples;
 using Kerbside.Vehicles;
 
 namespace Kerbside.Vehicles.Tests;

@@ -1,5 +1,6 @@
 using Kerbside.Engine;
-using Kerbside.Scenes;
+using Kerbside.Samples.Scenes;
+using Kerbside.Samples.TestDrive;
 
 namespace Kerbside.Launch;
 
@@ -28,7 +29,7 @@ public static class StartupScenes
         }, Flag: "--demo-ui"),
         new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard", () =>
         {
-            SceneManager.Register(0, new TestDrive.TestDriveScene());
+            SceneManager.Register(0, new TestDriveScene());
             return 0;
         }, Flag: "--test-drive"),
     };

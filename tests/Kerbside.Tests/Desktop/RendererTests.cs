@@ -3,7 +3,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Raylib.Hosting;
 using Kerbside.Engine.Raylib.Text;
 using Kerbside.Engine.Rendering;
-using Kerbside.Scenes;
+using Kerbside.Samples.Scenes;
 
 namespace Kerbside.Tests.Desktop;
 

@@ -3,7 +3,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Rendering;
 using Kerbside.Vehicles;
 
-namespace Kerbside.TestDrive;
+namespace Kerbside.Samples.TestDrive;
 
 /// <summary>Speed, rpm, gear and skid ratio of the scene's car, top left, over a dark panel.</summary>
 internal sealed class TelemetryOverlay : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Scenes;
+namespace Kerbside.Samples.Scenes;
 
 /// <summary>
 /// The scene shown until the game's own scenes exist: a lit ground with a painted road and trees, coloured

@@ -2,8 +2,9 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
+using Kerbside.Vehicles;
 
-namespace Kerbside.Vehicles;
+namespace Kerbside.Samples;
 
 /// <summary>
 /// Test grounds for cars: a flat runway for measurements, and a small proving ground with an asphalt

@@ -3,7 +3,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Rendering;
 using Kerbside.Vehicles;
 
-namespace Kerbside.TestDrive;
+namespace Kerbside.Samples.TestDrive;
 
 /// <summary>
 /// The test drive: one car on the proving ground (asphalt pad, grass, a ramp, cones, a wall), driven from

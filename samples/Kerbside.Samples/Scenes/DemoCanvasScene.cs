@@ -7,7 +7,7 @@ using Kerbside.Engine.Tweens;
 using Kerbside.Engine.UI;
 using Kerbside.Engine.UI.Icons;
 
-namespace Kerbside.Scenes;
+namespace Kerbside.Samples.Scenes;
 
 /// <summary>
 /// A canvas that shows off the UI kit over a plain 3D backdrop: a buy panel that slides in and out over a

@@ -4,7 +4,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Engine.Physics;
 using Kerbside.Vehicles;
 
-namespace Kerbside.TestDrive;
+namespace Kerbside.Samples.TestDrive;
 
 /// <summary>
 /// Arrows or WASD drive, space pulls the handbrake, R resets the car, C changes the camera. A car that drives
