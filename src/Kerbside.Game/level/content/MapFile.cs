@@ -11,7 +11,7 @@ public sealed class MapFile
 {
     [ContentCount(1, 60)] public string name = "";
 
-    public GroundKind ground = GroundKind.Grass;
+    public MapGround ground = MapGround.Grass;
 
     /// <summary>Side of the square of ground, centred on the origin, metres.</summary>
     [ContentRange(50, 3000)] public float size = 400f;
@@ -33,7 +33,7 @@ public sealed class MapFile
     [ContentOptional] [ContentCount(0, 2000)] public MapProp[] props = [];
 }
 
-public enum GroundKind { Grass, Sand, Asphalt }
+public enum MapGround { Grass, Sand, Asphalt }
 
 public sealed class MapNode
 {
