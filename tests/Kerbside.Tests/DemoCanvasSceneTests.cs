@@ -33,7 +33,7 @@ public sealed class DemoCanvasSceneTests
 
         Assert.False(panel.ActiveSelf);
         Assert.Equal(800f, rect.AnchoredPosition.X);
-        Assert.Null(GameObject.Find("backdrop"));
+        Assert.Null(GameObject.Find("buy panel backdrop"));
     }
 
     private static void Tap(HeadlessHost host, string name)

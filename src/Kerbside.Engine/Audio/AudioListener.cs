@@ -5,7 +5,7 @@ public static class AudioListener
 {
     private static float volume = 1f;
 
-    static AudioListener() => Statics.Register("Engine.AudioListener", () => { volume = 1f; Pause = false; });
+    static AudioListener() => Statics.Register(typeof(AudioListener), () => { volume = 1f; Pause = false; });
 
     /// <summary>Master volume, 0 to 1.</summary>
     public static float Volume { get => volume; set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }

@@ -6,7 +6,7 @@ public sealed class AudioSource : Behaviour
     private static readonly List<AudioSource> active = new();
     private readonly List<(AudioClip Clip, float Volume, double Position)> oneShots = new();
 
-    static AudioSource() => Statics.Register("Engine.AudioSource", () => active.Clear());
+    static AudioSource() => Statics.Register(typeof(AudioSource), () => active.Clear());
 
     internal static IReadOnlyList<AudioSource> Active => active;
 

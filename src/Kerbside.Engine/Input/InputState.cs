@@ -24,7 +24,7 @@ public static class InputState
     /// <summary>What one pixel of pointer movement, or one notch of the wheel, counts on the pointer axes.</summary>
     public const float PointerAxisSensitivity = 0.1f;
 
-    static InputState() => Statics.Register("Engine.Input", Reset);
+    static InputState() => Statics.Register(typeof(InputState), Reset);
 
     internal static void Reset()
     {

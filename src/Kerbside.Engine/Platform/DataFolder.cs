@@ -8,7 +8,7 @@ public static class DataFolder
 {
     private static string? path;
 
-    static DataFolder() => Statics.Register("Engine.DataFolder", () => path = null);
+    static DataFolder() => Statics.Register(typeof(DataFolder), () => path = null);
 
     public static string Path
     {

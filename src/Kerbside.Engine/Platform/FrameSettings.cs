@@ -3,7 +3,7 @@ namespace Kerbside.Engine.Platform;
 /// <summary>Frame pacing wishes that the desktop backend honours.</summary>
 public static class FrameSettings
 {
-    static FrameSettings() => Statics.Register("Engine.FrameSettings", () => { TargetFrameRate = -1; VSync = true; });
+    static FrameSettings() => Statics.Register(typeof(FrameSettings), () => { TargetFrameRate = -1; VSync = true; });
 
     /// <summary>Frames per second to aim for; −1 or 0 for as fast as vertical sync (or the machine) allows.</summary>
     public static int TargetFrameRate { get; set; } = -1;
@@ -14,7 +14,7 @@ public static class FrameSettings
 /// <summary>The window's drawable size in pixels.</summary>
 public static class Screen
 {
-    static Screen() => Statics.Register("Engine.Screen", () => { Width = 800; Height = 480; FullScreen = false; });
+    static Screen() => Statics.Register(typeof(Screen), () => { Width = 800; Height = 480; FullScreen = false; });
 
     public static int Width { get; internal set; } = 800;
 

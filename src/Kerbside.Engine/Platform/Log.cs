@@ -9,7 +9,17 @@ public static class Log
     private static StreamWriter? file;
     private static readonly List<Action<LogLevel, string>> listeners = new();
 
-    static Log() => Statics.Register("Engine.Log", () => { lock (Gate) listeners.Clear(); });
+    // A fresh process: no listeners, no file, lines on the console.
+    static Log() => Statics.Register(typeof(Log), () =>
+    {
+        lock (Gate)
+        {
+            listeners.Clear();
+            file?.Dispose();
+            file = null;
+            WriteToConsole = true;
+        }
+    });
 
     /// <summary>When false the console gets nothing (the file and listeners still do).</summary>
     public static bool WriteToConsole { get; set; } = true;

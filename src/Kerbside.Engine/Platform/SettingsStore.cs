@@ -20,7 +20,7 @@ public static class SettingsStore
     private static string? loadedFrom;
     private static string? unreadable;
 
-    static SettingsStore() => Statics.Register("Engine.SettingsStore", () =>
+    static SettingsStore() => Statics.Register(typeof(SettingsStore), () =>
     {
         ints.Clear();
         floats.Clear();

@@ -9,7 +9,7 @@ public static class UrlOpener
     /// <summary>Replaces the system opener (tests and other platforms).</summary>
     public static Func<Uri, bool>? Override { get; set; }
 
-    static UrlOpener() => Statics.Register("Engine.UrlOpener", () => Override = null);
+    static UrlOpener() => Statics.Register(typeof(UrlOpener), () => Override = null);
 
     public static bool IsAllowed(string url, out Uri? uri) =>
         Uri.TryCreate(url, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);

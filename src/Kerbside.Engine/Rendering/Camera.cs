@@ -7,7 +7,7 @@ public sealed class Camera : Behaviour
 {
     private static readonly List<Camera> active = new();
 
-    static Camera() => Statics.Register("Engine.Camera", () => active.Clear());
+    static Camera() => Statics.Register(typeof(Camera), () => active.Clear());
 
     public static IReadOnlyList<Camera> Active => active;
 

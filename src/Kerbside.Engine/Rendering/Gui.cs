@@ -15,7 +15,7 @@ public static class Gui
     private static readonly List<GuiCommand> commands = new();
     private static Matrix3x2 matrix = Matrix3x2.Identity;
 
-    static Gui() => Statics.Register("Engine.Gui", () => { commands.Clear(); matrix = Matrix3x2.Identity; });
+    static Gui() => Statics.Register(typeof(Gui), () => { commands.Clear(); matrix = Matrix3x2.Identity; });
 
     public static IReadOnlyList<GuiCommand> Commands => commands;
 

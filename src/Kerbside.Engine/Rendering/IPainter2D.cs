@@ -53,7 +53,7 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
 /// <summary>The text measurer in use: the backend installs its own.</summary>
 public static class TextMetrics
 {
-    static TextMetrics() => Statics.Register("Engine.TextMetrics", () => Measurer = new EstimatedTextMeasurer());
+    static TextMetrics() => Statics.Register(typeof(TextMetrics), () => Measurer = new EstimatedTextMeasurer());
 
     public static ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
 

@@ -7,7 +7,7 @@ public sealed class Light : Behaviour
 {
     private static readonly List<Light> active = new();
 
-    static Light() => Statics.Register("Engine.Light", () => active.Clear());
+    static Light() => Statics.Register(typeof(Light), () => active.Clear());
 
     public static IReadOnlyList<Light> Active => active;
 

@@ -5,7 +5,7 @@ public sealed class MeshRenderer : Behaviour
 {
     private static readonly List<MeshRenderer> active = new();
 
-    static MeshRenderer() => Statics.Register("Engine.MeshRenderer", () => active.Clear());
+    static MeshRenderer() => Statics.Register(typeof(MeshRenderer), () => active.Clear());
 
     /// <summary>The renderers that are on, in the order they were switched on.</summary>
     public static IReadOnlyList<MeshRenderer> Active => active;

@@ -3,7 +3,7 @@ namespace Kerbside.Engine.Rendering;
 /// <summary>Scene-wide look: ambient light, fog and the sky material (its "_Tint" colours the sky).</summary>
 public static class RenderSettings
 {
-    static RenderSettings() => Statics.Register("Engine.RenderSettings", Reset);
+    static RenderSettings() => Statics.Register(typeof(RenderSettings), Reset);
 
     private static void Reset()
     {

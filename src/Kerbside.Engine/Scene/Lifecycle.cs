@@ -18,7 +18,7 @@ internal static class Lifecycle
     private static readonly List<Behaviour> awakeBatch = new();
     private static int awakeBatchDepth;
 
-    static Lifecycle() => Statics.Register("Engine.Lifecycle", Reset);
+    static Lifecycle() => Statics.Register(typeof(Lifecycle), Reset);
 
     /// <summary>When true, an exception in a hook is rethrown (tests); otherwise it is logged and the frame goes on.</summary>
     public static bool RethrowHookExceptions { get; set; }
@@ -32,6 +32,7 @@ internal static class Lifecycle
         destroyQueue.Clear();
         awakeBatch.Clear();
         awakeBatchDepth = 0;
+        RethrowHookExceptions = false;
     }
 
     public static void Invoke(Behaviour b, Action<Behaviour> hook, string hookName)

@@ -15,7 +15,7 @@ public static class SceneManager
     private static int? pendingLoad;
     private static AsyncLoad? asyncLoad;
 
-    static SceneManager() => Statics.Register("Engine.SceneManager", Reset);
+    static SceneManager() => Statics.Register(typeof(SceneManager), Reset);
 
     /// <summary>Raised after a scene was built and its creation steps ran.</summary>
     public static event Action<Scene>? SceneLoaded;

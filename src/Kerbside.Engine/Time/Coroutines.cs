@@ -31,7 +31,7 @@ internal static class Coroutines
 {
     private static readonly List<Coroutine> running = new();
 
-    static Coroutines() => Statics.Register("Engine.Coroutines", () => running.Clear());
+    static Coroutines() => Statics.Register(typeof(Coroutines), () => running.Clear());
 
     public static int Count => running.Count;
 

@@ -10,7 +10,7 @@ public static class GameTime
 {
     private static float timeScale = 1f;
 
-    static GameTime() => Statics.Register("Engine.GameTime", Reset);
+    static GameTime() => Statics.Register(typeof(GameTime), Reset);
 
     internal static void Reset()
     {

@@ -14,7 +14,7 @@ internal static class RepeatingCalls
 
     private static readonly List<Entry> entries = new();
 
-    static RepeatingCalls() => Statics.Register("Engine.RepeatingCalls", () => entries.Clear());
+    static RepeatingCalls() => Statics.Register(typeof(RepeatingCalls), () => entries.Clear());
 
     public static void Schedule(Behaviour owner, Action action, float delay, float interval) =>
         entries.Add(new Entry { Owner = owner, Action = action, Due = GameTime.TimeAsDouble + Math.Max(0f, delay), Interval = interval });

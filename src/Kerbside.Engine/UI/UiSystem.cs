@@ -20,6 +20,7 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
     private readonly List<HitItem> hits = new();
     private readonly List<Canvas> order = new();
     private readonly Dictionary<int, Press> presses = new();
+    private readonly List<Building.UiPanel> panels = new();
     private int enableCounter;
 
     // Clip: the masks above the graphic, in painter pixels (top left origin); null when nothing clips it.
@@ -43,6 +44,9 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         canvas.EnableOrder = instance.enableCounter++;
         instance.canvases.Add(canvas);
     }
+
+    /// <summary>The panels shown at the last layout, in drawing order.</summary>
+    internal static List<Building.UiPanel> VisiblePanels => instance.panels;
 
     public static void Unregister(Canvas canvas) => instance.canvases.Remove(canvas);
 
@@ -91,6 +95,7 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         canvases.Clear();
         order.Clear();
         hits.Clear();
+        panels.Clear();
         presses.Clear();
         enableCounter = 0;
     }
@@ -182,6 +187,7 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
     private void Traverse(IPainter2D? painter)
     {
         hits.Clear();
+        panels.Clear();
         canvases.RemoveAll(c => !c.IsAlive);
         order.Clear();
         foreach (var c in canvases)
@@ -257,6 +263,8 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
 
         foreach (var c in go.Components)
         {
+            if (c is Building.UiPanel { IsActiveAndEnabled: true } panel) panels.Add(panel);
+            else if (c is Building.LayoutGroup { IsActiveAndEnabled: true } layout) layout.Arrange(rect.Size);
             if (c is not Selectable s) continue;
             s.GroupsAllow = inherited.Interactable;
             s.RefreshLook();

@@ -30,7 +30,7 @@ public sealed class AdAndroidMessage : Behaviour
     public bool showMail;
     public bool showAdIcon;
 
-    static AdAndroidMessage() => Statics.Register("Game.AdAndroidMessage.Instance", () => Instance = null);
+    static AdAndroidMessage() => Statics.Register(typeof(AdAndroidMessage), () => Instance = null);
 
     protected override void Awake()
     {

@@ -29,7 +29,7 @@ public interface IHostObject : IDisposable
 /// </summary>
 public static class HostBridge
 {
-    static HostBridge() => Statics.Register("Game.HostBridge", () => Host = null);
+    static HostBridge() => Statics.Register(typeof(HostBridge), () => Host = null);
 
     /// <summary>The host in use; null when none is reachable.</summary>
     public static IHostBridge? Host { get; set; }

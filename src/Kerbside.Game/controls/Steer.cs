@@ -11,5 +11,5 @@ public class Steer : Behaviour
     /// <summary>Wheel angle in degrees, positive when turned to the left; ±500 is full lock.</summary>
     public static float wheelAngle;
 
-    static Steer() => Statics.Register("Game.Steer.wheelAngle", () => wheelAngle = 0f);
+    static Steer() => Statics.Register(typeof(Steer), () => wheelAngle = 0f);
 }

@@ -31,7 +31,7 @@ public class VehicleStandardInput : Behaviour
 
     private VehicleController? subscribed;
 
-    static VehicleStandardInput() => Statics.Register("Game.VehicleStandardInput", () =>
+    static VehicleStandardInput() => Statics.Register(typeof(VehicleStandardInput), () =>
     {
         gas = gasBack = brake = handbrake = 0f;
         instance = null;

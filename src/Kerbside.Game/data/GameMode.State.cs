@@ -12,7 +12,7 @@ public partial class GameMode : Behaviour
 
     private static bool RegisterStateReset()
     {
-        Statics.Register("Game.GameMode.gameType", () => gameType = GameType.Career);
+        Statics.Register(typeof(GameMode), () => gameType = GameType.Career);
         return true;
     }
 }

@@ -10,7 +10,7 @@ public partial class Garage : Behaviour
 {
     public static Garage? instance;
 
-    static Garage() => Statics.Register("Game.Garage.instance", () => instance = null);
+    static Garage() => Statics.Register(typeof(Garage), () => instance = null);
 
     protected override void Awake()
     {

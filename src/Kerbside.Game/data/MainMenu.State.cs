@@ -12,7 +12,7 @@ public partial class MainMenu : Behaviour
 
     private static bool RegisterStateReset()
     {
-        Statics.Register("Game.MainMenu.isOpenGarage", () => isOpenGarage = false);
+        Statics.Register(typeof(MainMenu), () => isOpenGarage = false);
         return true;
     }
 }

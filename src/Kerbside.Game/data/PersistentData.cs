@@ -21,7 +21,7 @@ public sealed class PersistentData : Behaviour
     /// <summary>Level number (1-based) that the next game-scene load plays.</summary>
     public int selectedLevel = -1;
 
-    static PersistentData() => Statics.Register("Game.PersistentData.instance", () => instance = null);
+    static PersistentData() => Statics.Register(typeof(PersistentData), () => instance = null);
 
     protected override void Awake()
     {

@@ -16,7 +16,7 @@ public static class SavePassword
 
     private static string? configured;
 
-    static SavePassword() => Statics.Register("Game.SavePassword", () => configured = null);
+    static SavePassword() => Statics.Register(typeof(SavePassword), () => configured = null);
 
     /// <summary>Sets the password for this process; call it before anything is saved or loaded.</summary>
     public static void Configure(string password)

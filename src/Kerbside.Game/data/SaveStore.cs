@@ -35,7 +35,7 @@ public static class SaveStore
     private static bool encryptionOn;
     private static string password = "";
 
-    static SaveStore() => Statics.Register("Game.SaveStore", () =>
+    static SaveStore() => Statics.Register(typeof(SaveStore), () =>
     {
         encryptionOn = false;
         password = "";

@@ -54,7 +54,7 @@ public class UIGame : Behaviour
     public bool isRightImageOn;
     public bool isLeftImageOn;
 
-    static UIGame() => Statics.Register("Game.UIGame.instance", () => instance = null);
+    static UIGame() => Statics.Register(typeof(UIGame), () => instance = null);
 
     protected override void Awake()
     {

@@ -35,7 +35,7 @@ public partial class GameManager_ : Behaviour
     private Image? timerImg;
     private LevelTypeDelegate? levelTypeDelegate;
 
-    static GameManager_() => Statics.Register("Game.GameManager_.instance", () => instance = null);
+    static GameManager_() => Statics.Register(typeof(GameManager_), () => instance = null);
 
     protected override void Awake()
     {

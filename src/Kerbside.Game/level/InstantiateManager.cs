@@ -38,7 +38,7 @@ public class InstantiateManager : Behaviour
     internal static readonly Vector3 FreeMapStart = new(-116f, 0f, 110f);
     internal static readonly Vector3 FreeMapStartEuler = new(0f, -90f, 0f);
 
-    static InstantiateManager() => Statics.Register("Game.InstantiateManager.instance", () => instance = null);
+    static InstantiateManager() => Statics.Register(typeof(InstantiateManager), () => instance = null);
 
     protected override void Awake()
     {

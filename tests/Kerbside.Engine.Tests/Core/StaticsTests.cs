@@ -28,4 +28,41 @@ public class StaticsTests
         new HeadlessHost();
         Assert.True(isDefault(), setting);
     }
+
+    [Fact]
+    public void AResetClosesTheLogFileAndPutsTheConsoleAndRethrowFlagsBack()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "kerbside-log-" + Guid.NewGuid().ToString("N") + ".log");
+        try
+        {
+            new HeadlessHost(rethrowExceptions: true);
+            Assert.False(Log.WriteToConsole);
+            Log.OpenFile(path);
+            Log.Info("before the reset");
+
+            Statics.ResetAll();
+            Log.Info("after the reset");
+
+            Assert.True(Log.WriteToConsole);
+            Assert.False(Lifecycle.RethrowHookExceptions);
+            var text = File.ReadAllText(path);
+            Assert.Contains("before the reset", text);
+            Assert.DoesNotContain("after the reset", text);
+        }
+        finally
+        {
+            Log.CloseFile();
+            File.Delete(path);
+        }
+    }
+
+    private sealed class Owner;
+
+    [Fact]
+    public void ATypeRegistersOneReset()
+    {
+        Statics.Register(typeof(Owner), () => { });
+        var twice = Assert.Throws<InvalidOperationException>(() => Statics.Register(typeof(Owner), () => { }));
+        Assert.Contains(typeof(Owner).FullName!, twice.Message);
+    }
 }

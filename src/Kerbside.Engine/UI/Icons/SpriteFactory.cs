@@ -17,7 +17,7 @@ public static partial class SpriteFactory
     private static readonly Vector2 Box = new(100f, 100f);
     private static readonly Vector2 Mid = new(50f, 50f);
 
-    static SpriteFactory() => Statics.Register("Engine.SpriteFactory", () => made.Clear());
+    static SpriteFactory() => Statics.Register(typeof(SpriteFactory), () => made.Clear());
 
     /// <summary>A picture designed in the 100 × 100 box.</summary>
     private static Sprite Icon(string key, Action<ShapeCanvas> draw) => Once(key, () =>

@@ -8,7 +8,7 @@ public class TriggerBack : Behaviour
 {
     public static bool isColliding;
 
-    static TriggerBack() => Statics.Register("Game.TriggerBack.isColliding", () => isColliding = false);
+    static TriggerBack() => Statics.Register(typeof(TriggerBack), () => isColliding = false);
 
     protected override void Start() => isColliding = false;
 

@@ -8,7 +8,7 @@ public class TriggerFront : Behaviour
 {
     public static bool isColliding;
 
-    static TriggerFront() => Statics.Register("Game.TriggerFront.isColliding", () => isColliding = false);
+    static TriggerFront() => Statics.Register(typeof(TriggerFront), () => isColliding = false);
 
     protected override void Start() => isColliding = false;
 

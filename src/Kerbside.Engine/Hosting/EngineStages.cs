@@ -34,7 +34,7 @@ public static class EngineStages
 {
     private static readonly List<IEngineSystem> systems = new();
 
-    static EngineStages() => Statics.Register("Engine.Stages", () => { foreach (var s in systems.ToArray()) if (s is IResettableSystem r) r.ResetState(); });
+    static EngineStages() => Statics.Register(typeof(EngineStages), () => { foreach (var s in systems.ToArray()) if (s is IResettableSystem r) r.ResetState(); });
 
     public static IReadOnlyList<IEngineSystem> Systems => systems;
 
