@@ -1,0 +1,49 @@
+using Kerbside.Game.Content;
+using Kerbside.Vehicles;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// The checks that span fields or files of the level content: every map a level list names exists, every
+/// map index and every extra car's template number lies inside its list, every parked car is a known car.
+/// Each fault is one <see cref="ContentException"/> naming the file and the field.
+/// </summary>
+internal static class LevelContentRules
+{
+    public static void Check(CareerFile career, CheckpointFile checkpoint, ISet<string> mapFiles)
+    {
+        const string cf = LevelAssets.CareerFileName, pf = LevelAssets.CheckpointFileName;
+        MapExists(mapFiles, career.driftMap, cf, "$.driftMap");
+        MapExists(mapFiles, career.stuntMap, cf, "$.stuntMap");
+        for (int i = 0; i < career.levelMaps.Length; i++) MapExists(mapFiles, career.levelMaps[i], cf, $"$.levelMaps[{i}]");
+        MapExists(mapFiles, checkpoint.cpMap, pf, "$.cpMap");
+
+        for (int i = 0; i < career.levelCars.Length; i++)
+            if (Car(career.levelCars[i].car) is null)
+                throw new ContentException(cf, $"$.levelCars[{i}].car", $"there is no car '{career.levelCars[i].car}'; known cars: {string.Join(", ", CarCatalogue.All.Select(c => c.Name))}");
+
+        for (int i = 0; i < career.levels.Length; i++)
+        {
+            var level = career.levels[i];
+            if (level.mapIndex >= career.levelMaps.Length)
+                throw new ContentException(cf, $"$.levels[{i}].mapIndex", $"{level.mapIndex} is not a map: there are {career.levelMaps.Length} level maps");
+            for (int k = 0; k < level.levelCars.Length; k++)
+            {
+                int template = InstantiateManager.CarIndexFromName(level.levelCars[k].name);
+                if (template < 0 || template >= career.levelCars.Length)
+                    throw new ContentException(cf, $"$.levels[{i}].levelCars[{k}].name",
+                        $"'{level.levelCars[k].name}' names parked car {template}, but there are {career.levelCars.Length}");
+            }
+        }
+    }
+
+    /// <summary>The catalogue's car of that name, or null.</summary>
+    public static CarDefinition? Car(string name) =>
+        CarCatalogue.All.FirstOrDefault(c => string.Equals(c.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    private static void MapExists(ISet<string> mapFiles, string name, string file, string path)
+    {
+        if (!mapFiles.Contains($"{LevelAssets.MapFolder}/{name}.json"))
+            throw new ContentException(file, path, $"there is no map '{name}' ({LevelAssets.MapFolder}/{name}.json)");
+    }
+}
