@@ -35,7 +35,7 @@ public sealed class LauncherCommandLineTests : IDisposable
         Assert.Equal("", err);
         var o = request.Options!;
         Assert.Equal((data, 640, 360, true, 30, shot, 0), (o.DataDir, o.Width, o.Height, o.FullScreen, o.Frames, o.Screenshot, o.AntiAliasing));
-        Assert.True(Directory.Exists(Path.GetDirectoryName(shot)), "the screenshot folder is made while checking it");
+        Assert.False(Directory.Exists(Path.GetDirectoryName(shot)), "checking the options changes nothing on disk");
     }
 
     [Fact]
@@ -59,6 +59,7 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--screenshot {temp}/a.jpg", "must be a .png file")]
     [InlineData("--screenshot {temp}", "is a folder")]
     [InlineData("--screenshot {file}/sub/a.png", "cannot be created or written")]
+    [InlineData("--screenshot /proc/nonexistent/dir/a.png", "cannot be created or written")]
     [InlineData("--data-dir {file}", "is a file, not a folder")]
     [InlineData("--data-dir {file}/sub", "cannot be created or written")]
     [InlineData("--scene nowhere", "nowhere")]

@@ -102,7 +102,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         try
         {
-            AtomicFile.WriteAllBytes(path, EncodePng(frame));
+            AtomicFile.WriteAllBytes(path, EncodePng(frame), shared: true);
             Log.Info($"Screenshot written to {path}");
             return true;
         }

@@ -3,22 +3,34 @@ using System.Runtime.InteropServices;
 namespace Kerbside.Engine.Platform;
 
 /// <summary>File writes that never leave a half-written file: a temporary file in the same folder is
-/// written and flushed to disk, then renamed over the old one, and the folder is flushed.</summary>
+/// written and flushed to disk, then renamed over the old one, and the folder is flushed. Files are
+/// private to their owner (0600) unless the caller asks for a shared one (a screenshot, say).</summary>
 public static class AtomicFile
 {
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Called with "opened" once the file that receives the bytes exists and is empty, and with
+    /// "flushed" once they are on disk; lets a crash test stop a write at a known point (nothing else sets it).</summary>
+    public static Action<string>? StepReached { get; set; }
+
+    static AtomicFile() => Statics.Register(typeof(AtomicFile), () => StepReached = null);
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool shared = false)
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
+        if (shared) Directory.CreateDirectory(dir);
+        else PrivateFolder.Create(dir);
         var name = System.IO.Path.GetFileName(path);
         RemoveStaleTemporaries(dir, name);
         var temp = System.IO.Path.Combine(dir, $".{name}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!shared && !OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFolder.FileMode;
+            using (var fs = new FileStream(temp, options))
             {
+                StepReached?.Invoke("opened");
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
+                StepReached?.Invoke("flushed");
             }
             File.Move(temp, path, overwrite: true);
         }

@@ -33,7 +33,7 @@ public static class DataFolder
         var full = System.IO.Path.GetFullPath(folder);
         try
         {
-            Directory.CreateDirectory(full);
+            PrivateFolder.Create(full);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

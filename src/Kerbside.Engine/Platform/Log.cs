@@ -33,7 +33,9 @@ public static class Log
             {
                 file?.Dispose();
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFolder.FileMode;
+                file = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

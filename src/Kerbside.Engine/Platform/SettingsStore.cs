@@ -15,6 +15,9 @@ public static class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A settings file holds a few dozen numbers; anything larger is not one.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private static readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private static string? loadedFrom;
@@ -48,11 +51,16 @@ public static class SettingsStore
         var path = FilePath;
         loadedFrom = path;
         unreadable = null;
-        if (!File.Exists(path)) return;
+        if (!SmallFile.Exists(path)) return;
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = System.Text.Encoding.UTF8.GetString(SmallFile.Read(path, MaxFileBytes)).TrimStart('\uFEFF');
+        }
+        catch (SmallFileRefusedException ex) when (ex.Refusal == SmallFileRefusal.TooLarge)
+        {
+            SetAside(path, ex.Message);
+            return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -94,15 +102,28 @@ public static class SettingsStore
 
     private static void SetAside(string path, string reason)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        var aside = stamp;
+        // A second damaged file within the same second must not replace the first one set aside.
+        for (var n = 2; SmallFile.Exists(aside); n++) aside = $"{stamp}-{n}";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            File.Move(path, aside);
             Log.Warning($"Settings file {path} is damaged ({reason}); kept as {aside}, starting with empty settings.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Settings file {path} is damaged ({reason}) and could not be set aside ({ex.Message}); starting with empty settings.");
+        }
+    }
+
+    /// <summary>False when the settings file exists but could not be read this run: changes are then kept in memory only.</summary>
+    public static bool IsReadable
+    {
+        get
+        {
+            EnsureLoaded();
+            return unreadable is null;
         }
     }
 
@@ -129,7 +150,7 @@ public static class SettingsStore
         EnsureLoaded();
         floats.Remove(key);
         ints[key] = value;
-        Changed();
+        Changed(key);
     }
 
     public static void SetFloat(string key, float value)
@@ -138,13 +159,13 @@ public static class SettingsStore
         EnsureLoaded();
         ints.Remove(key);
         floats[key] = value;
-        Changed();
+        Changed(key);
     }
 
     public static void DeleteKey(string key)
     {
         EnsureLoaded();
-        if (ints.Remove(key) | floats.Remove(key)) Changed();
+        if (ints.Remove(key) | floats.Remove(key)) Changed(key);
     }
 
     public static void DeleteAll()
@@ -152,12 +173,21 @@ public static class SettingsStore
         EnsureLoaded();
         ints.Clear();
         floats.Clear();
-        Changed();
+        Changed("(all settings)");
     }
 
-    private static void Changed()
+    // A change that cannot be written is still kept in memory for the rest of the run.
+    private static void Changed(string key)
     {
-        if (SaveOnChange) Save();
+        if (!SaveOnChange) return;
+        try
+        {
+            Save();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The change of setting {key} could not be written ({ex.Message}); it is kept in memory for this run.");
+        }
     }
 
     /// <summary>

@@ -50,22 +50,42 @@ public sealed class AdAndroidMessage : Behaviour
     }
 
     /// <summary>The host: a rewarded video succeeded. An empty text resolves nothing.</summary>
-    public void callMsg(string info)
+    public void callMsg(string info) => Guarded(nameof(callMsg), () =>
     {
         Log.Info("接收成功");
         if (string.IsNullOrEmpty(info)) return;
         Resolve(true);
-    }
+    });
 
     /// <summary>The host: a rewarded video failed; the waiting callback gets false whatever the text.</summary>
-    public void callFail(string info)
+    public void callFail(string info) => Guarded(nameof(callFail), () =>
     {
         Log.Info("err：" + info);
         Resolve(false);
-    }
+    });
 
     /// <summary>The host: channel information as JSON, or the empty text to keep the current values.</summary>
-    public void callChannel(string info)
+    public void callChannel(string info) => Guarded(nameof(callChannel), () => ReceiveChannel(info));
+
+    /// <summary>
+    /// Whatever the host sends, and whatever the waiting game code does with it, a callback ends in a
+    /// logged error at worst: an exception here would surface in the engine's message dispatch.
+    /// </summary>
+    private static void Guarded(string callback, Action body)
+    {
+        try
+        {
+            body();
+        }
+#pragma warning disable CA1031 // the host's text is outside input; nothing it holds may escape into the engine
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error($"{callback}: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private void ReceiveChannel(string info)
     {
         if (!string.IsNullOrEmpty(info))
         {
@@ -101,8 +121,9 @@ public sealed class AdAndroidMessage : Behaviour
         {
             document = JsonDocument.Parse(info);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: text that is not valid UTF-16 (half a surrogate pair) cannot even be read as JSON.
             error = "the channel information is not JSON: " + e.Message;
             return false;
         }

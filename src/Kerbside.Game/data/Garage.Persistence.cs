@@ -31,11 +31,16 @@ public partial class Garage
         switch (result)
         {
             case SaveLoadResult.Loaded:
+                var defaults = CopySlots(carData.carDataSlots);
                 MergeCarSlots(loaded!);
+                BringSlotsIntoRange(defaults);
+                LegacyMigration.CarryOverPostponedCars(this);
                 break;
-            case SaveLoadResult.Empty:
-                break; // the catalogue's own array is the default
+            case SaveLoadResult.Inaccessible:
+                break; // the catalogue's own array, in memory only; the file is left for the next start
             default:
+                // Missing, or proved damaged with no good backup: the old release's data is the best
+                // there is (the migration runs once, whichever of the two brought it here).
                 RestoreOldCarData();
                 break;
         }
@@ -61,23 +66,25 @@ public partial class Garage
             removedAds = data.isRemovedAds;
             unlockedCareer = data.unlockedCareer;
             unlockedCheckpoint = data.unlockedCheckpoint;
+            BringProgressIntoRange();
+            LegacyMigration.CarryOverPostponedProgress(this);
             return;
         }
-        // A file that holds no progress (an empty stored value) counts as missing: an all-zero
-        // record would give level numbers 0, which lock every Career level and name no Checkpoint level.
-        if (result is SaveLoadResult.Empty) Log.Warning($"Save file {Constants.gameDataFile} holds no progress; starting a new game.");
         playerMoney = 0;
         removedAds = false;
         ownedCarIndex = 0;
         unlockedCareer = 1;
         unlockedCheckpoint = 1;
-        RestoreOldGameData();
+        // Missing, or proved damaged (an empty value included) with no good backup: the old release's
+        // money is the best there is, so the once-only take-over runs for both, not only for a missing
+        // file. A file out of reach this run is not a first start: its own values come back at the next one.
+        if (result is not SaveLoadResult.Inaccessible) RestoreOldGameData();
     }
 
     /// <summary>Writes the progress file from the garage's fields.</summary>
     public void Save() => WriteProgress();
 
-    private bool WriteProgress()
+    internal bool WriteProgress()
     {
         SaveStore.UseEncryption(Constants.encodePassword);
         gameData = new GameData
@@ -94,7 +101,7 @@ public partial class Garage
     /// <summary>Writes the car file from the catalogue's slots.</summary>
     public void SaveCarData() => WriteCarData();
 
-    private bool WriteCarData()
+    internal bool WriteCarData()
     {
         SaveStore.UseEncryption(Constants.encodePassword);
         return SaveStore.Save(Constants.carDataFile, carData.carDataSlots);
@@ -111,38 +118,51 @@ public partial class Garage
     /// <summary>
     /// Takes over "money" and "car" from an older release, once. The values are written to the
     /// progress file at once and only then is the migration marked done, so a crash in between
-    /// cannot leave the marker set and the money lost.
+    /// cannot leave the marker set and the money lost (marking first, as the older release did,
+    /// loses them on such a crash; taking them twice is impossible, as the file then exists).
+    /// While the settings cannot be read the old values are out of sight: the migration is
+    /// postponed until they can (see <see cref="LegacyMigration"/>).
     /// </summary>
     public void RestoreOldGameData()
     {
+        if (!SettingsStore.IsReadable)
+        {
+            LegacyMigration.Postpone(Constants.gameRestoreKey);
+            return;
+        }
         if (SettingsStore.HasKey(Constants.gameRestoreKey)) return;
         playerMoney = SettingsStore.GetInt(LegacyKeys.Money);
         ownedCarIndex = SettingsStore.GetInt(LegacyKeys.Car);
-        if (WriteProgress()) MarkMigrated(Constants.gameRestoreKey);
+        if (!WriteProgress()) return;
+        MarkMigrated(Constants.gameRestoreKey);
+        LegacyMigration.Forget(Constants.gameRestoreKey);
     }
 
     /// <summary>Takes over the per-car keys of cars 0 to 6 from an older release, once; flags are only ever set.</summary>
     public void RestoreOldCarData()
     {
+        if (!SettingsStore.IsReadable)
+        {
+            LegacyMigration.Postpone(Constants.carRestoreKey);
+            return;
+        }
         if (SettingsStore.HasKey(Constants.carRestoreKey)) return;
+        TakeOverOldCars();
+        if (!WriteCarData()) return;
+        MarkMigrated(Constants.carRestoreKey);
+        LegacyMigration.Forget(Constants.carRestoreKey);
+    }
+
+    /// <summary>Sets the old release's ownership flags on cars 0 to 6; flags are only ever set, so doing it on top of later progress loses nothing.</summary>
+    internal void TakeOverOldCars()
+    {
         var slots = carData.carDataSlots;
         for (var car = 0; car < LegacyKeys.CarCount && car < slots.Length; car++)
             RestoreOldCar(car, slots[car]);
-        if (WriteCarData()) MarkMigrated(Constants.carRestoreKey);
     }
 
-    /// <summary>A marker that cannot be stored only means the (harmless) migration runs again next time.</summary>
-    private static void MarkMigrated(string key)
-    {
-        try
-        {
-            SettingsStore.SetInt(key, 1);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not store the migration marker {key}: {e.Message}");
-        }
-    }
+    /// <summary>A marker that cannot be written is kept in memory and logged by the store; the (harmless) migration then runs again next time.</summary>
+    internal static void MarkMigrated(string key) => SettingsStore.SetInt(key, 1);
 
     private static void RestoreOldCar(int car, CarDataSlots slot)
     {

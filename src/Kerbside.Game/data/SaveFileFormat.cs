@@ -43,7 +43,9 @@ public static class SaveFileFormat
     public static T? Decode<T>(ReadOnlySpan<byte> file, string password) where T : class?
     {
         if (file.Length == 0) throw new SaveFileDamagedException("the file is empty");
-        // Every file we write starts with a byte-order mark, but a copy that lost it is still a good file.
+        // Every file we write starts with a byte-order mark. A file without it is accepted all the same:
+        // the mark carries no information, a copy made by a tool that strips it is still the player's
+        // progress, and the layers inside are checked strictly anyway. (Decided; tested.)
         var envelope = DecodeBase64(file.StartsWith(ByteOrderMark) ? file[ByteOrderMark.Length..] : file);
 
         const int header = SaveCipher.SaltSize + SaveCipher.VectorSize;

@@ -9,14 +9,18 @@ public enum SaveLoadResult
     /// <summary>A record was read (from the file or, failing that, from its backup).</summary>
     Loaded,
 
-    /// <summary>A readable file whose stored value is empty.</summary>
-    Empty,
-
     /// <summary>Neither the file nor a backup exists.</summary>
     Missing,
 
-    /// <summary>The file and its backup exist but neither could be read; both were set aside.</summary>
+    /// <summary>What exists is proved damaged (it does not decode, or holds an empty value); it was set aside.</summary>
     Unreadable,
+
+    /// <summary>
+    /// The file could not be read for a reason other than its content (no permission, a disk error,
+    /// a pipe or folder in its place, a library missing). Nothing was moved, and saves of this
+    /// identifier are refused for the rest of the run so the player's progress is never written over.
+    /// </summary>
+    Inaccessible,
 }
 
 /// <summary>
@@ -32,15 +36,28 @@ public static class SaveStore
 {
     public const string BackupSuffix = ".bak";
 
+    /// <summary>A save file is a few hundred bytes (the car file about 150 per car); anything far larger is not one of ours.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static bool encryptionOn;
     private static string password = "";
+
+    /// <summary>Identifiers whose file could not be read this run: they are not written until the next start.</summary>
+    private static readonly HashSet<string> held = new(StringComparer.Ordinal);
 
     static SaveStore() => Statics.Register(typeof(SaveStore), () =>
     {
         encryptionOn = false;
         password = "";
         StepReached = null;
+        ReadFile = ReadSmallFile;
+        held.Clear();
     });
+
+    /// <summary>How a file's bytes are read and decoded; a test replaces it to raise the failures a disk or a missing library would.</summary>
+    internal static Func<string, byte[]> ReadFile = ReadSmallFile;
+
+    private static byte[] ReadSmallFile(string path) => SmallFile.Read(path, MaxFileBytes);
 
     /// <summary>Called after each step of a save ("backup", "written"); lets a crash test stop a save at a known point.</summary>
     internal static Action<string>? StepReached;
@@ -53,23 +70,32 @@ public static class SaveStore
         encryptionOn = true;
     }
 
-    /// <summary>Whether the file of the identifier (a file or a folder entry), or its backup, exists.</summary>
+    /// <summary>
+    /// Whether the file of the identifier (any entry at its path, a folder included), or its backup, exists.
+    /// The backup counts because a load falls back to it: a player whose file was lost but whose backup
+    /// survived has progress to load, not a first start to begin.
+    /// </summary>
     public static bool Exists(string identifier)
     {
         var path = PathOf(identifier);
-        return File.Exists(path) || Directory.Exists(path) || File.Exists(path + BackupSuffix);
+        return SmallFile.Exists(path) || SmallFile.Exists(path + BackupSuffix);
     }
 
     /// <summary>Writes the record with the current password. Returns false (and logs why) when the write failed; the previous file is then untouched.</summary>
-    public static bool Save<T>(string identifier, T record) where T : class?
+    public static bool Save<T>(string identifier, T record) where T : class
     {
         if (!encryptionOn) throw new InvalidOperationException("Switch save encoding on before saving: save files are never written in the clear.");
+        if (held.Contains(identifier))
+        {
+            Log.Error($"Not saving {identifier}: its file could not be read at start, so writing now could replace the player's progress. It will be tried again at the next start.");
+            return false;
+        }
         try
         {
             var path = PathOf(identifier);
             var bytes = SaveFileFormat.Encode(record, password);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            KeepBackup<T>(identifier, path);
+            PrivateFolder.Create(Path.GetDirectoryName(path)!);
+            if (!KeepBackup<T>(identifier, path)) return false;
             StepReached?.Invoke("backup");
             AtomicFile.WriteAllBytes(path, bytes);
             StepReached?.Invoke("written");
@@ -82,7 +108,7 @@ public static class SaveStore
         }
     }
 
-    /// <summary>Reads the record, or returns <paramref name="fallback"/> when there is nothing readable or the stored value is empty.</summary>
+    /// <summary>Reads the record, or returns <paramref name="fallback"/> when there is nothing readable.</summary>
     public static T Load<T>(string identifier, T fallback, string filePassword) where T : class =>
         TryLoad<T>(identifier, filePassword, out var value) == SaveLoadResult.Loaded ? value! : fallback;
 
@@ -101,8 +127,8 @@ public static class SaveStore
             return SaveLoadResult.Missing;
         }
         var backup = path + BackupSuffix;
-        bool mainExists = File.Exists(path) || Directory.Exists(path);
-        if (!mainExists && !File.Exists(backup))
+        bool mainExists = SmallFile.Exists(path);
+        if (!mainExists && !SmallFile.Exists(backup))
         {
             Log.Warning($"Save file {identifier} does not exist; using the defaults.");
             return SaveLoadResult.Missing;
@@ -110,71 +136,105 @@ public static class SaveStore
 
         if (mainExists)
         {
-            if (TryRead(path, filePassword, out value, out var reason)) return value is null ? SaveLoadResult.Empty : SaveLoadResult.Loaded;
-            SetAside(identifier, path, reason);
-        }
-        if (File.Exists(backup))
-        {
-            if (TryRead(backup, filePassword, out value, out var reason))
+            switch (TryRead(path, filePassword, out value, out var reason))
             {
-                Restore(identifier, backup, path);
-                return value is null ? SaveLoadResult.Empty : SaveLoadResult.Loaded;
+                case ReadOutcome.Read: return SaveLoadResult.Loaded;
+                case ReadOutcome.Damaged: SetAside(identifier, path, reason); break;
+                default: return Hold(identifier, reason);
             }
-            SetAside(identifier + BackupSuffix, backup, reason);
+        }
+        if (SmallFile.Exists(backup))
+        {
+            switch (TryRead(backup, filePassword, out value, out var reason))
+            {
+                case ReadOutcome.Read:
+                    Restore(identifier, backup, path);
+                    return SaveLoadResult.Loaded;
+                case ReadOutcome.Damaged: SetAside(identifier + BackupSuffix, backup, reason); break;
+                default: return Hold(identifier, reason);
+            }
         }
         Log.Warning($"No readable copy of save file {identifier} is left; using the defaults.");
         return SaveLoadResult.Unreadable;
     }
 
+    private static SaveLoadResult Hold(string identifier, string reason)
+    {
+        held.Add(identifier);
+        Log.Error($"Save file {identifier} cannot be read ({reason}). It is left where it is, this run uses the defaults in memory, and nothing is saved over it until the next start.");
+        return SaveLoadResult.Inaccessible;
+    }
+
     private static string PathOf(string identifier) => DataFolder.Combine(identifier);
 
-    private static bool TryRead<T>(string path, string filePassword, out T? value, out string reason) where T : class
+    private enum ReadOutcome { Read, Damaged, OutOfReach }
+
+    /// <summary>Only a file whose content fails to decode is damaged; every other failure leaves it alone.</summary>
+    private static ReadOutcome TryRead<T>(string path, string filePassword, out T? value, out string reason) where T : class
     {
         value = null;
         reason = "";
         try
         {
-            value = SaveFileFormat.Decode<T>(File.ReadAllBytes(path), filePassword);
-            return true;
+            value = SaveFileFormat.Decode<T>(ReadFile(path), filePassword);
+            if (value is not null) return ReadOutcome.Read;
+            // We never write an empty value; a file that holds one is not ours to trust.
+            reason = "it holds an empty value";
+            return ReadOutcome.Damaged;
         }
         catch (SaveFileDamagedException e)
         {
             reason = e.Message;
+            return ReadOutcome.Damaged;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (SmallFileRefusedException e) when (e.Refusal == SmallFileRefusal.TooLarge)
         {
-            reason = "it cannot be read: " + e.Message;
+            reason = e.Message;
+            return ReadOutcome.Damaged;
         }
-        return false;
+#pragma warning disable CA1031 // A disk error, a missing library, a pipe: none proves the content damaged.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            reason = e.Message;
+            return ReadOutcome.OutOfReach;
+        }
     }
 
-    /// <summary>Before a save: the current file becomes the backup if it still reads, else it is set aside.</summary>
-    private static void KeepBackup<T>(string identifier, string path) where T : class?
+    /// <summary>
+    /// Before a save: the current file becomes the backup if it still reads, it is set aside if it is
+    /// proved damaged, and the save is refused (false) if it cannot be read at all.
+    /// </summary>
+    private static bool KeepBackup<T>(string identifier, string path) where T : class
     {
-        if (Directory.Exists(path))
-        {
-            SetAside(identifier, path, "a folder stands where the file belongs");
-            return;
-        }
-        if (!File.Exists(path)) return;
-        var current = File.ReadAllBytes(path);
+        if (!SmallFile.Exists(path)) return true;
+        byte[] current;
         try
         {
-            SaveFileFormat.Decode<T>(current, password);
+            current = ReadFile(path);
+            if (SaveFileFormat.Decode<T>(current, password) is null) throw new SaveFileDamagedException("it holds an empty value");
         }
-        catch (SaveFileDamagedException e)
+        catch (Exception e) when (e is SaveFileDamagedException or SmallFileRefusedException { Refusal: SmallFileRefusal.TooLarge })
         {
             SetAside(identifier, path, e.Message);
-            return;
+            return true;
+        }
+#pragma warning disable CA1031 // see TryRead: only proved damage moves a file
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error($"Not saving {identifier}: the file in its place cannot be read ({e.Message}) and is left as it is.");
+            return false;
         }
         AtomicFile.WriteAllBytes(path + BackupSuffix, current);
+        return true;
     }
 
     private static void Restore(string identifier, string backup, string path)
     {
         try
         {
-            AtomicFile.WriteAllBytes(path, File.ReadAllBytes(backup));
+            AtomicFile.WriteAllBytes(path, ReadFile(backup));
             Log.Warning($"Save file {identifier} was restored from its backup.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -187,11 +247,10 @@ public static class SaveStore
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        for (var n = 2; SmallFile.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            if (Directory.Exists(path)) Directory.Move(path, aside);
-            else File.Move(path, aside);
+            File.Move(path, aside);
             Log.Warning($"Save file {identifier} cannot be read ({reason}); it was set aside as {Path.GetFileName(aside)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

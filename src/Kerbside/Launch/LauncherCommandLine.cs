@@ -136,7 +136,34 @@ public static class LauncherCommandLine
         if (Directory.Exists(full)) return $"The screenshot path '{full}' is a folder; name a .png file.";
         if (!Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase))
             return $"The screenshot '{full}' must be a .png file.";
-        return CheckFolder(Path.GetDirectoryName(full)!, "screenshot folder");
+        return CheckFolderCanBeMade(Path.GetDirectoryName(full)!, "screenshot folder");
+    }
+
+    /// <summary>
+    /// Whether a folder exists or could be made, without making it: a check changes nothing on disk
+    /// (the screenshot's folder is made when the picture is written). The nearest folder that exists
+    /// must take new entries; the problem, or null.
+    /// </summary>
+    private static string? CheckFolderCanBeMade(string folder, string what)
+    {
+        var existing = folder;
+        while (!Directory.Exists(existing))
+        {
+            if (File.Exists(existing)) return $"The {what} '{folder}' cannot be created or written to: '{existing}' is a file.";
+            existing = Path.GetDirectoryName(existing);
+            if (existing is null) return $"The {what} '{folder}' cannot be created: no part of it exists.";
+        }
+        try
+        {
+            // Opened and gone again at once: the one trace of the check is none.
+            var probe = Path.Combine(existing, $".kerbside-write-test-{Environment.ProcessId}");
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"The {what} '{folder}' cannot be created or written to: {ex.Message}";
+        }
     }
 
     /// <summary>The absolute form of <paramref name="path"/>, or null with why it is not a path.</summary>

@@ -56,23 +56,85 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, SettingsStore.GetInt("control"));
     }
 
-    [Fact]
-    public void AFileThatCannotBeReadIsNeverReplacedAndChangesStayInMemory()
+    public static TheoryData<string> OutOfReach => new() { "unreadable", "folder", "pipe" };
+
+    /// <summary>What stands at the settings path, made so that it cannot be read as a file.</summary>
+    private static void PutOutOfReach(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "unreadable": UnreadableFile.At(path); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default: Fifo.At(path); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(OutOfReach))]
+    public void WhatCannotBeReadIsNeverReplacedAndChangesStayInMemory(string kind)
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, SettingsStore.FileName);
-        UnreadableFile.At(path);
+        PutOutOfReach(kind, path);
         new HeadlessHost(folder);
-        var warnings = new List<string>();
-        Log.AddListener((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
+        var lines = new List<(LogLevel Level, string Text)>();
+        Log.AddListener((level, line) => lines.Add((level, line)));
+
+        Assert.False(Fifo.Within(() => SettingsStore.HasKey("control")));
+        Assert.False(SettingsStore.IsReadable);
+        Assert.Contains("cannot be read", Assert.Single(lines).Text, StringComparison.Ordinal);
+
+        SettingsStore.SetInt("control", 2); // kept in memory, as promised: no exception into the caller
+        SettingsStore.SetFloat("music", 0.5f);
+
+        Assert.Equal((2, 0.5f), (SettingsStore.GetInt("control"), SettingsStore.GetFloat("music")));
+        Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.Contains("kept in memory", StringComparison.Ordinal));
+        Assert.Throws<IOException>(SettingsStore.Save); // an explicit save still says why it did not happen
+        Assert.Equal([path], Directory.GetFileSystemEntries(folder)); // nothing set aside, no temporary file left
+    }
+
+    [Fact]
+    public void TwoDamagedFilesInOneSecondAreBothKept()
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SettingsStore.FileName);
+        foreach (var damaged in new[] { "first {", "second {" })
+        {
+            File.WriteAllText(path, damaged);
+            new HeadlessHost(folder);
+            SettingsStore.Load();
+        }
+
+        var kept = Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first {", "second {"], kept);
+    }
+
+    [Fact]
+    public void AHugeFileIsSetAsideWithoutBeingReadWhole()
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SettingsStore.FileName);
+        using (var huge = File.Create(path)) huge.SetLength(SettingsStore.MaxFileBytes * 100L);
+        new HeadlessHost(folder);
 
         Assert.False(SettingsStore.HasKey("control"));
-        Assert.Contains("cannot be read", Assert.Single(warnings), StringComparison.Ordinal);
+        Assert.True(SettingsStore.IsReadable);
+        Assert.Single(Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*"));
+    }
 
-        var refused = Assert.Throws<IOException>(() => SettingsStore.SetInt("control", 2));
-        Assert.Contains("not replaced", refused.Message, StringComparison.Ordinal);
-        Assert.Equal(2, SettingsStore.GetInt("control"));
-        Assert.Throws<UnauthorizedAccessException>(() => File.ReadAllBytes(path)); // still the player's file
-        Assert.Equal([path], Directory.GetFiles(folder)); // nothing set aside, no temporary file left
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheDataFolderAndItsFilesAreTheOwnersAlone()
+    {
+        var data = Path.Combine(folder, "new", "kerbside");
+        new HeadlessHost(data);
+        SettingsStore.SetInt("control", 1);
+        Log.OpenFile(Path.Combine(data, "kerbside.log"));
+        Log.Info("hello");
+        Log.CloseFile();
+
+        Assert.Equal(PrivateFolder.FolderMode, File.GetUnixFileMode(data));
+        Assert.Equal(PrivateFolder.FileMode, File.GetUnixFileMode(Path.Combine(data, SettingsStore.FileName)));
+        Assert.Equal(PrivateFolder.FileMode, File.GetUnixFileMode(Path.Combine(data, "kerbside.log")));
     }
 }

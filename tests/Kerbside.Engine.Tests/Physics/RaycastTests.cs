@@ -53,6 +53,32 @@ public class RaycastTests
         Assert.Equal("Car", hit.Collider.Name);
     }
 
+    // The skip must bite where the ray does not start inside the body: a ray from above the car
+    // whose first hit would be the car's own roof, and a car whose colliders sit on child objects.
+    [Theory]
+    [InlineData("collider on the body's object")]
+    [InlineData("colliders on child objects")]
+    public void RayFromOutsideTheCasterPassesThroughItsOwnBodyToTheGround(string layout)
+    {
+        NewHost();
+        Ground();
+        RigidBody car;
+        if (layout == "collider on the body's object") car = Box("Car", new Vector3(0, 5, 0));
+        else
+        {
+            car = PlayerCar(("Front", new Vector3(0, 0, 0.5f)), ("Rear", new Vector3(0, 0, -0.5f)));
+            car.Transform.Position = new Vector3(0, 5, 0);
+        }
+        var above = new Vector3(0, 8, 0.5f);
+
+        Assert.True(Physics.Raycast(above, -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(car, hit.RigidBody); // without the filter the roof is hit first
+
+        Assert.True(Physics.Raycast(above, -Vector3.UnitY, 20f, out hit, new RaycastFilter { IgnoreBody = car }));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(8f, hit.Distance, 3);
+    }
+
     [Fact]
     public void LayerMaskSelectsWhatCanBeHit()
     {

@@ -435,4 +435,29 @@ public class TriggerTests
         Assert.Equal(Vector3.Zero, car.Velocity);
         Assert.Same(car, sensorCollider.AttachedRigidBody);
     }
+
+    // Both bodies move, so the pair turns up from each side in the same step; it is one pair all the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TriggerOnAMovingBodyMeetingAnotherMovingBodyIsOnePair(bool kinematicCheckpoint)
+    {
+        var host = NewHost();
+        var checkpoint = Box("Checkpoint", new Vector3(0, 0, 10));
+        checkpoint.UseGravity = false;
+        checkpoint.IsKinematic = kinematicCheckpoint;
+        checkpoint.Velocity = new Vector3(0, 0, -5);
+        checkpoint.GameObject.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var checkpointLog = checkpoint.Add<PhysicsRecorder>();
+        var car = Box("Car", Vector3.Zero);
+        car.UseGravity = false;
+        car.Velocity = new Vector3(0, 0, 5);
+        var carLog = car.Add<PhysicsRecorder>();
+
+        host.Run(2f);
+
+        Assert.True(car.Position.Z > checkpoint.Position.Z + 2, "they passed each other");
+        Assert.Equal(new[] { "Enter:Car", "Exit:Car" }, checkpointLog.Events);
+        Assert.Equal(new[] { "Enter:Checkpoint", "Exit:Checkpoint" }, carLog.Events);
+    }
 }

@@ -15,7 +15,7 @@ public sealed class GarageLoadTests : IDisposable
         return CatalogueFixture.NewGarage(cars);
     }
 
-    private static void SaveDirectly<T>(string identifier, T record) where T : class?
+    private static void SaveDirectly<T>(string identifier, T record) where T : class
     {
         SaveStore.UseEncryption(Constants.encodePassword);
         Assert.True(SaveStore.Save(identifier, record));
@@ -211,18 +211,27 @@ public sealed class GarageLoadTests : IDisposable
         Assert.Equal(2, Reopen(garage).ownedCarIndex);
     }
 
-    // Level numbers start at 1: an all-zero record would lock every Career level and send
-    // Checkpoint mode to a level 0 that does not exist.
+    // We never write an empty value, so a file holding JSON null is damaged: the backup is read
+    // first, and only without one does a new game start (the old release's data is then taken
+    // over once, as for a missing file, if it never was).
     [Theory]
-    [InlineData(true, 0)]
-    [InlineData(false, 5000)]
-    public void A_stored_empty_progress_value_starts_a_new_game_like_a_missing_file(bool migrated, int money)
+    [InlineData(true, false, 0)]
+    [InlineData(false, false, 5000)]
+    [InlineData(true, true, 777)]
+    public void A_stored_empty_progress_value_is_damage_and_the_backup_is_read_first(bool migrated, bool backup, int money)
     {
         if (migrated) SettingsStore.SetInt("grk", 1);
         SettingsStore.SetInt("money", 5000);
-        SaveDirectly<GameData?>(Constants.gameDataFile, null);
+        for (var generation = 0; backup && generation < 2; generation++) // the second save keeps the first as the backup
+            SaveDirectly(Constants.gameDataFile, new GameData { playerMoney = 777, unlockedCareer = 2, unlockedCheckpoint = 1 });
+        File.WriteAllBytes(host.FilePath(Constants.gameDataFile), SaveFileFormat.Encode<GameData?>(null, Constants.encodePassword));
 
-        Assert.Equal((money, 0, 1, 1, false), Progress(CatalogueFixture.NewGarage()));
+        var garage = CatalogueFixture.NewGarage();
+
+        Assert.Equal((money, 0, backup ? 2 : 1, 1, false), Progress(garage));
+        Assert.Single(Directory.GetFiles(host.DataFolderPath, Constants.gameDataFile + ".damaged-*"));
+        garage.Save();
+        if (backup) Assert.Equal(777, SaveStore.Load(Constants.gameDataFile + SaveStore.BackupSuffix, new GameData(), Constants.encodePassword).playerMoney);
     }
 
     [Fact]
@@ -277,7 +286,7 @@ public sealed class GarageLoadTests : IDisposable
         Assert.Same(garage, Garage.instance);
         Assert.Equal((0, 0, 1, 1, false), Progress(garage));
         Assert.Equivalent(CatalogueFixture.Slot(3), garage.carData.carDataSlots[3], strict: true);
-        Assert.Contains(host.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("settings", StringComparison.Ordinal));
+        Assert.Contains(host.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("settings cannot be read", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -290,6 +299,35 @@ public sealed class GarageLoadTests : IDisposable
 
         Assert.Equal((0, 0, 1, 1, false), Progress(garage));
         Assert.Equal(4, garage.carData.carDataSlots[9].rimIndex);
-        Assert.Contains(host.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("grk", StringComparison.Ordinal));
+        Assert.Contains(host.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("cannot be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_lost_file_whose_backup_survived_loads_the_backup_not_a_first_start()
+    {
+        SettingsStore.SetInt("money", 5000); // an old release's money, not yet taken over
+        SaveDirectly(Constants.gameDataFile, new GameData { playerMoney = 300, unlockedCareer = 4, unlockedCheckpoint = 2 });
+        SaveDirectly(Constants.gameDataFile, new GameData { playerMoney = 400, unlockedCareer = 5, unlockedCheckpoint = 2 });
+        File.Delete(host.FilePath(Constants.gameDataFile));
+
+        Assert.True(SaveStore.Exists(Constants.gameDataFile));
+        Assert.Equal((300, 0, 4, 2, false), Progress(CatalogueFixture.NewGarage()));
+        Assert.False(SettingsStore.HasKey(Constants.gameRestoreKey));
+    }
+
+    [Fact]
+    public void The_migration_marker_is_stored_only_after_the_taken_over_values_are_on_disk()
+    {
+        SettingsStore.SetInt("money", 5000);
+        SettingsStore.SetInt("car", 2);
+        AtomicFile.StepReached = _ => throw new IOException("No space left on device");
+
+        var garage = CatalogueFixture.NewGarage();
+
+        Assert.Equal((5000, 2, 1, 1, false), Progress(garage));
+        Assert.False(SettingsStore.HasKey(Constants.gameRestoreKey)); // the money is not on disk yet: not done
+        AtomicFile.StepReached = null;
+        Assert.Equal((5000, 2, 1, 1, false), Progress(Reopen(garage))); // so the next start takes it over again
+        Assert.Equal(1, SettingsStore.GetInt(Constants.gameRestoreKey));
     }
 }

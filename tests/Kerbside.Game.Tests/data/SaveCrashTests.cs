@@ -91,6 +91,9 @@ public sealed class SaveCrashTests
     [InlineData("written", 2, 2)]
     [InlineData("backup", 30, 29)]
     [InlineData("written", 30, 30)]
+    [InlineData("opened", 1, 0)]
+    [InlineData("opened", 2, 1)]
+    [InlineData("opened", 30, 29)]
     public async Task Killed_at_a_known_step_the_file_holds_exactly_the_expected_record(string step, int save, int expected)
     {
         var folder = GameTestHost.NewFolder();

@@ -4,8 +4,11 @@ namespace Kerbside.Game.Tests;
 
 /// <summary>
 /// A child process that saves progress records 1, 2, 3, ... as fast as it can, announcing
-/// "begin n" before and "saved n" after each save. With a pause point ("backup" or "written")
-/// and a number it stops inside that save, says "paused", and waits to be killed.
+/// "begin n" before and "saved n" after each save. With a pause point and a number it stops inside
+/// that save, says "paused", and waits to be killed. The points: "backup" (the backup is written),
+/// "written" (the new file is in place), and "opened": the file that receives the new record exists
+/// and is empty, its bytes not yet written — the moment a write that is not atomic would leave an
+/// empty save behind.
 /// </summary>
 internal static class SaveWorker
 {
@@ -25,12 +28,23 @@ internal static class SaveWorker
         DataFolder.Use(folder);
         SaveStore.UseEncryption(Constants.encodePassword);
         var n = 0;
-        SaveStore.StepReached = step =>
+        var backupDone = false;
+        void PauseAt(string step)
         {
             if (step != pauseStep || n != pauseAt) return;
             Console.Out.WriteLine("paused " + n);
             Console.Out.Flush();
             Console.In.ReadLine();
+        }
+        SaveStore.StepReached = step =>
+        {
+            backupDone = step == "backup";
+            PauseAt(step);
+        };
+        // The save's own write comes after its backup's.
+        AtomicFile.StepReached = step =>
+        {
+            if (backupDone) PauseAt(step);
         };
         for (n = 1; n < 100000; n++)
         {
