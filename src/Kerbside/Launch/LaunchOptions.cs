@@ -23,4 +23,10 @@ public sealed record LaunchOptions
 
     /// <summary>The start-up scene's name (see <see cref="StartupScenes"/>).</summary>
     public string Scene { get; init; } = StartupScenes.DefaultName;
+
+    /// <summary>The mode the game scene opens in (with <c>--scene game</c>).</summary>
+    public Kerbside.Game.GameType Mode { get; init; } = Kerbside.Game.GameType.Career;
+
+    /// <summary>The level number the game scene opens (with <c>--scene game</c>), from 1.</summary>
+    public int Level { get; init; } = 1;
 }

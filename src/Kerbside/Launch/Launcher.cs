@@ -19,7 +19,28 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var startup = StartupScenes.Find(options.Scene) ?? throw new ArgumentException($"Unknown start-up scene '{options.Scene}'.", nameof(options));
+        if (startup.Name == StartupScenes.GameName && GameProblem(options) is { } code) return code;
         return options.Headless ? RunHeadless(options, startup) : RunWindowed(options, startup);
+    }
+
+    /// <summary>Checks the direct start's level against the content: a level outside the lists is a usage error, a bad content file stops with 1.</summary>
+    private static int? GameProblem(LaunchOptions options)
+    {
+        try
+        {
+            if (Kerbside.Game.DirectStart.Problem(options.Mode, options.Level) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return LaunchRequest.UsageError;
+            }
+        }
+        catch (Kerbside.Game.Content.ContentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+        StartupScenes.GameRequest = (options.Mode, options.Level);
+        return null;
     }
 
     private static bool UseDataFolder(LaunchOptions options)

@@ -34,6 +34,9 @@ public static class LauncherCommandLine
             HelpName = "name",
         };
         scene.AcceptOnlyFromAmong(StartupScenes.All.Select(s => s.Name).ToArray());
+        var mode = new Option<string>("--mode") { Description = "With --scene game: career, checkpoint, drift or stunt (default: career)", HelpName = "mode" };
+        mode.AcceptOnlyFromAmong("career", "checkpoint", "drift", "stunt");
+        var level = new Option<int>("--level") { Description = "With --scene game: the level number, from 1 (default: 1)", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
         var flags = StartupScenes.All.Where(s => s.Flag is not null)
             .Select(s => (Scene: s, Option: new Option<bool>(s.Flag!) { Description = $"Start with {s.Description}" }))
             .ToList();
@@ -49,7 +52,7 @@ public static class LauncherCommandLine
 
         var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
-            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing,
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, mode, level,
         };
         foreach (var (_, option) in flags) root.Options.Add(option);
         root.Validators.Add(r =>
@@ -58,6 +61,9 @@ public static class LauncherCommandLine
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             int chosen = flags.Count(f => r.GetValue(f.Option)) + (r.GetResult(scene) is { Implicit: false } ? 1 : 0);
             if (chosen > 1) r.AddError("Choose one start-up scene.");
+            bool game = r.GetResult(scene) is { Implicit: false } && r.GetValue(scene) == StartupScenes.GameName;
+            if (!game && (r.GetResult(mode) is not null || r.GetResult(level) is { Implicit: false }))
+                r.AddError($"--mode and --level choose the level of --scene {StartupScenes.GameName}.");
         });
 
         var result = root.Parse(args);
@@ -87,6 +93,8 @@ public static class LauncherCommandLine
             Screenshot = shot is null ? null : Path.GetFullPath(shot),
             Scene = flagged?.Name ?? StartupScenes.Find(result.GetValue(scene)!)!.Name,
             AntiAliasing = result.GetValue(antiAliasing),
+            Mode = Enum.Parse<Kerbside.Game.GameType>(result.GetValue(mode) ?? "career", ignoreCase: true),
+            Level = result.GetValue(level),
         };
         return new LaunchRequest(options, 0);
     }

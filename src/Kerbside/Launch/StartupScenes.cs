@@ -14,6 +14,10 @@ public sealed record StartupScene(string Name, string Description, Func<int> Reg
 public static class StartupScenes
 {
     public const string DefaultName = "placeholder";
+    public const string GameName = "game";
+
+    /// <summary>The mode and level that <c>--scene game</c> opens; the launcher sets them from the command line.</summary>
+    public static (Kerbside.Game.GameType Mode, int Level) GameRequest { get; set; } = (Kerbside.Game.GameType.Career, 1);
 
     public static IReadOnlyList<StartupScene> All { get; } = new List<StartupScene>
     {
@@ -32,6 +36,14 @@ public static class StartupScenes
             SceneManager.Register(0, new TestDriveScene());
             return 0;
         }, Flag: "--test-drive"),
+        new(GameName, "a level of the game scene, chosen with --mode and --level, from the save files", () =>
+        {
+            // Until the menu scene exists, the end panels' menu and garage buttons lead to the test scene.
+            SceneManager.Register(1, new PlaceholderScene());
+            SceneManager.Register(Kerbside.Game.GameScene.BuildIndex, new Kerbside.Game.GameScene());
+            Kerbside.Game.DirectStart.Prepare(GameRequest.Mode, GameRequest.Level);
+            return Kerbside.Game.GameScene.BuildIndex;
+        }),
     };
 
     public static StartupScene? Find(string name) => All.FirstOrDefault(s => s.Name.Equals(name, StringComparison.OrdinalIgnoreCase));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Kerbside.Game.Content;
 
 namespace Kerbside.Game;
@@ -10,9 +11,9 @@ public sealed class PoseFile
 
     [ContentOptional] [ContentCount(3)] [ContentRange(-360, 360)] public float[] euler = [0f, 0f, 0f];
 
-    public Vector3 Position => new(position[0], position[1], position[2]);
+    [JsonIgnore] public Vector3 Position => new(position[0], position[1], position[2]);
 
-    public Vector3 Euler => new(euler[0], euler[1], euler[2]);
+    [JsonIgnore] public Vector3 Euler => new(euler[0], euler[1], euler[2]);
 }
 
 /// <summary>A marker with a name; an extra car's name begins with the number of its template.</summary>
@@ -24,7 +25,7 @@ public sealed class NamedPoseFile
 
     [ContentOptional] [ContentCount(3)] [ContentRange(-360, 360)] public float[] euler = [0f, 0f, 0f];
 
-    public Vector3 Position => new(position[0], position[1], position[2]);
+    [JsonIgnore] public Vector3 Position => new(position[0], position[1], position[2]);
 
-    public Vector3 Euler => new(euler[0], euler[1], euler[2]);
+    [JsonIgnore] public Vector3 Euler => new(euler[0], euler[1], euler[2]);
 }
