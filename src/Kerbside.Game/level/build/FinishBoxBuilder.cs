@@ -7,12 +7,12 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// The finish box: a parking bay painted on the road (white outline, a chequered line across its front,
-/// hatching in a soft green), with a front and a back volume inside it. Each volume is 1.5 m deep at its end
-/// of the 6 m bay, so a car touches both only when it stands inside with both ends near the lines.
+/// hatching in a soft green), with a front and a back volume inside it. Each volume is 2 m deep at its end
+/// of the 6 m bay, so a car touches both only when it stands across the middle of the bay (a 3.6 m car within 0.8 m of it).
 /// </summary>
 internal static class FinishBoxBuilder
 {
-    public const float Length = 6f, Width = 3f, VolumeDepth = 1.5f, VolumeHeight = 2.5f;
+    public const float Length = 6f, Width = 3f, VolumeDepth = 2f, VolumeHeight = 2.5f;
 
     public static GameObject Build(Transform container)
     {
