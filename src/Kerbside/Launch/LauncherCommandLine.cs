@@ -61,7 +61,7 @@ public static class LauncherCommandLine
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             int chosen = flags.Count(f => r.GetValue(f.Option)) + (r.GetResult(scene) is { Implicit: false } ? 1 : 0);
             if (chosen > 1) r.AddError("Choose one start-up scene.");
-            bool game = r.GetResult(scene) is { Implicit: false } && r.GetValue(scene) == StartupScenes.GameName;
+            bool game = r.GetResult(scene) is { Implicit: false, Tokens: [.., var last] } && last.Value == StartupScenes.GameName;
             if (!game && (r.GetResult(mode) is not null || r.GetResult(level) is { Implicit: false }))
                 r.AddError($"--mode and --level choose the level of --scene {StartupScenes.GameName}.");
         });
