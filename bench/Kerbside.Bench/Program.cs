@@ -1,10 +1,11 @@
 using BenchmarkDotNet.Running;
 
-// "frame-time [frames]" times whole headless frames of each start-up scene; "vehicle" prints the vehicle kit's driving report, "vehicle-trace [car] [seconds]" a car's state under full
+// "traffic-step [steps]" times physics steps of a town with traffic against the bare ground; "frame-time [frames]" times whole headless frames of each start-up scene; "vehicle" prints the vehicle kit's driving report, "vehicle-trace [car] [seconds]" a car's state under full
 // throttle; anything else runs the benchmarks of this
 // assembly; pass --filter to pick some, e.g. --filter '*SaveFile*'.
 if (args.Length > 0 && args[0] == "vehicle") return Kerbside.Bench.VehicleReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "frame-time") return Kerbside.Bench.FrameTimeHarness.Run(args[1..]);
+if (args.Length > 0 && args[0] == "traffic-step") return Kerbside.Bench.TrafficStepHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "vehicle-trace") return Kerbside.Bench.VehicleTrace.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Kerbside.Bench.SaveFileBenchmarks).Assembly).Run(args);
 return 0;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Game.Content;
 using Kerbside.Samples;
 using Kerbside.Vehicles;
 
@@ -19,7 +20,7 @@ public static class VehicleReport
     public static int Run(string[] args)
     {
         failures = 0;
-        var car = CarCatalogue.Saloon;
+        var car = GameContent.Current.Car("Saloon");
         Console.WriteLine($"Vehicle report: {car.Name}, {car.Mass:0} kg, {car.Drive} drive, fixed step 0.01 s, 1 tyre sub-step");
         Console.WriteLine();
         Acceleration(car);
@@ -356,7 +357,7 @@ public static class VehicleReport
     private static void Catalogue()
     {
         Console.WriteLine("All cars");
-        foreach (var car in CarCatalogue.All)
+        foreach (var car in GameContent.Current.Cars.Select(c => c.Vehicle))
         {
             var (t, top) = MeasureAcceleration(car);
             float brake = MeasureBraking(car);

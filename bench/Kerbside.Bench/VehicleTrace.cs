@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kerbside.Vehicles;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Bench;
 
@@ -8,8 +8,8 @@ public static class VehicleTrace
 {
     public static int Run(string[] args)
     {
-        string name = args.Length > 0 ? args[0] : CarCatalogue.Saloon.Name;
-        var car = CarCatalogue.All.FirstOrDefault(c => c.Name == name) ?? throw new ArgumentException($"No car named '{name}'.");
+        string name = args.Length > 0 ? args[0] : "Saloon";
+        var car = GameContent.Current.Car(name);
         float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 30f;
         var rig = new VehicleRig(car);
         rig.Script = (c, _) => c.ThrottleInput = 1f;

@@ -24,7 +24,7 @@ public sealed partial class VehicleController : Behaviour
     private Vector3 pausedVelocity, pausedAngularVelocity;
 
     /// <summary>The car this controller simulates; set before the object wakes (a car builder does).</summary>
-    public CarDefinition Definition { get; set; } = CarCatalogue.Saloon;
+    public CarDefinition Definition { get; set; } = new();
 
     /// <summary>
     /// Tyre sub-steps per fixed step (the wheels' spin and tyre forces are resolved this many times). The wheel

@@ -78,4 +78,17 @@ public sealed class DemoCanvasSceneTests
         Assert.Equal(1280f - 24f * 1.5f, corner.X, 2);
         Assert.Equal(20f * 1.5f, corner.Y, 2);
     }
+
+    [Fact]
+    public void AtTheWindowsGlyphWidthsEveryLabelFitsItsBoxOnOneLine()
+    {
+        var (host, _) = Start();
+        Assert.True(Engine.Rendering.TextMetrics.UseInstalledFonts(), "no font found: install fonts-dejavu-core and fonts-droid-fallback");
+        host.RunSeconds(1f); // the labels that change (seconds, volume) have their text
+
+        var labels = GameObject.FindObjectsOfType<Text>().Where(t => t.Content.Length > 0).ToList();
+        Assert.Contains(labels, t => t.Name == "question");
+        Assert.All(labels, t => Assert.True(t.PreferredSize.X <= t.RectTransform.Size.X,
+            $"'{t.Name}' needs {t.PreferredSize.X:0.0} units across but has {t.RectTransform.Size.X:0.0}"));
+    }
 }

@@ -18,7 +18,7 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void No_arguments_open_the_default_window_with_the_placeholder_scene()
+    public void No_arguments_open_the_default_window_with_the_game()
     {
         var (request, _, err) = Parse();
         Assert.Equal("", err);
@@ -40,12 +40,22 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_ui_dump_file_is_read_as_a_full_path()
+    {
+        var dump = Path.Combine(temp, "dumps", "ui.json");
+        var (request, _, err) = Parse("--dump-ui", Path.GetRelativePath(Environment.CurrentDirectory, dump));
+        Assert.Equal("", err);
+        Assert.Equal(dump, request.Options!.DumpUi);
+        Assert.Null(Parse().Request.Options!.DumpUi);
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_cleanly()
     {
         var (request, output, _) = Parse("--help");
         Assert.Null(request.Options);
         Assert.Equal(0, request.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing", "--dump-ui" })
             Assert.Contains(option, output);
     }
 
@@ -61,6 +71,8 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--screenshot {temp}", "is a folder")]
     [InlineData("--screenshot {file}/sub/a.png", "cannot be created or written")]
     [InlineData("--screenshot /proc/nonexistent/dir/a.png", "cannot be created or written")]
+    [InlineData("--dump-ui {temp}", "is a folder")]
+    [InlineData("--dump-ui {file}/sub/ui.json", "cannot be created or written")]
     [InlineData("--data-dir {file}", "is a file, not a folder")]
     [InlineData("--data-dir {file}/sub", "cannot be created or written")]
     [InlineData("--scene nowhere", "nowhere")]
@@ -69,8 +81,8 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--colour red", "--colour")]
     [InlineData("--scene game --mode rally", "rally")]
     [InlineData("--scene game --level 0", "--level must be a positive")]
-    [InlineData("--mode drift", "--mode and --level choose the level of --scene game")]
-    [InlineData("--test-drive --level 2", "--mode and --level choose the level of --scene game")]
+    [InlineData("--scene placeholder --mode drift", "--mode and --level choose a level of the game")]
+    [InlineData("--test-drive --level 2", "--mode and --level choose a level of the game")]
     public void A_bad_value_is_explained_on_stderr_with_exit_code_2(string commandLine, string expected)
     {
         var file = Path.Combine(temp, "plain-file");
@@ -85,14 +97,22 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--scene game", GameType.Career, 1)]
+    [InlineData("--scene game --mode career", GameType.Career, 1)]
     [InlineData("--scene game --mode checkpoint --level 3", GameType.Checkpoint, 3)]
-    [InlineData("--scene game --level 2 --mode stunt", GameType.Stunt, 2)]
+    [InlineData("--level 2 --mode stunt", GameType.Stunt, 2)]
+    [InlineData("--level 2", GameType.Career, 2)]
     public void The_direct_start_reads_its_mode_and_level(string commandLine, GameType mode, int level)
     {
         var (request, _, err) = Parse(commandLine.Split(' '));
         Assert.Equal("", err);
-        Assert.Equal((StartupScenes.GameName, mode, level), (request.Options!.Scene, request.Options.Mode, request.Options.Level));
+        Assert.Equal((StartupScenes.GameName, (mode, level)), (request.Options!.Scene, request.Options.DirectStart));
+    }
+
+    [Fact]
+    public void Without_a_mode_or_level_the_game_starts_at_the_menu()
+    {
+        var (request, _, _) = Parse("--scene", "game");
+        Assert.Null(request.Options!.DirectStart);
     }
 
     [Theory]
@@ -105,7 +125,7 @@ public sealed class LauncherCommandLineTests : IDisposable
         Console.SetError(error);
         try
         {
-            int code = Launcher.Run(new LaunchOptions { Scene = StartupScenes.GameName, Mode = mode, Level = level, Headless = true, DataDir = temp });
+            int code = Launcher.Run(new LaunchOptions { Scene = StartupScenes.GameName, DirectStart = (mode, level), Headless = true, DataDir = temp });
             Assert.Equal(2, code);
         }
         finally

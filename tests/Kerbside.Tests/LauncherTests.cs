@@ -15,14 +15,32 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_plays_the_start_scene_for_the_frames_asked_and_logs_to_the_data_folder()
+    public void A_headless_run_plays_the_game_from_the_loading_scene_to_the_menu_for_the_frames_asked_and_logs_to_the_data_folder()
     {
         int code = Launcher.Run(new LaunchOptions { Headless = true, Frames = 5, DataDir = temp });
         Log.CloseFile();
         Assert.Equal(0, code);
         var log = File.ReadAllText(Path.Combine(temp, Launcher.LogFileName));
-        Assert.Contains("Scene 0 'Placeholder' loaded", log);
+        Assert.Contains("Scene 0 'loading' loaded", log);
+        Assert.Contains("Scene 1 'menu' loaded", log);
+        Assert.True(log.IndexOf("Scene 0 'loading' loaded", StringComparison.Ordinal) < log.IndexOf("Scene 1 'menu' loaded", StringComparison.Ordinal));
         Assert.Contains("Stopped after 5 frames", log);
+    }
+
+    [Fact]
+    public void A_headless_ui_demo_with_dump_ui_lists_its_pedals_with_their_handlers()
+    {
+        var dump = Path.Combine(temp, "ui.json");
+        int code = Launcher.Run(new LaunchOptions { Headless = true, Frames = 10, DataDir = temp, Scene = "ui-demo", DumpUi = dump });
+        Assert.Equal(0, code);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var controls = doc.RootElement.GetProperty("controls").EnumerateArray().ToDictionary(c => c.GetProperty("name").GetString()!);
+        Assert.Equal("Gas", controls["gas"].GetProperty("press")[0].GetString());
+        Assert.Equal("GasOff", controls["gas"].GetProperty("release")[0].GetString());
+        Assert.Equal("OpenShop", controls["gift"].GetProperty("click")[0].GetString());
+        var gas = controls["gas"];
+        Assert.Equal(1280 - 36, gas.GetProperty("x").GetInt32() + gas.GetProperty("width").GetInt32()); // 24 units in from the right
     }
 
     [Theory]

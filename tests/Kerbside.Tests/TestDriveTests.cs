@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Kerbside.Game.Content;
 using Kerbside.Launch;
 using Kerbside.Samples.TestDrive;
 using Kerbside.Tests.Desktop;
@@ -11,10 +12,13 @@ namespace Kerbside.Tests;
 
 public class TestDriveTests
 {
+    // A data folder of its own, so a player's rebound controls on this machine do not change the drive.
+    private static readonly string DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-test-drive-tests");
+
     private static (HeadlessHost Host, VehicleController Car) Start(float fps = 60f)
     {
-        var host = new HeadlessHost();
-        host.Register(0, new TestDriveScene());
+        var host = new HeadlessHost(DataFolder);
+        host.Register(0, new TestDriveScene(GameContent.Current.Car(StartupScenes.TestDriveCar)));
         host.Load(0);
         host.RunFrame(1f / fps);
         return (host, GameObject.FindObjectOfType<VehicleController>()!);
@@ -44,6 +48,35 @@ public class TestDriveTests
     }
 
     [Fact]
+    public void A_gamepad_drives_the_car_as_far_as_its_triggers_and_stick_are_moved()
+    {
+        var (host, car) = Start();
+        var pad = host.Input.Gamepad().Connect();
+        pad.SetAxis(GamepadAxis.RightTrigger, 0.525f); // half way, past the trigger's dead zone
+        pad.SetAxis(GamepadAxis.LeftStickX, 0.575f);   // half way right, past the stick's dead zone
+        host.RunSeconds(1f);
+        Assert.Equal(0.5f, car.ThrottleInput, 3);
+        Assert.Equal(0.5f, car.SteerInput, 3);
+        float halfSpeed = car.Speed;
+        Assert.True(halfSpeed > 1f, $"speed {halfSpeed}");
+
+        pad.SetAxis(GamepadAxis.RightTrigger, 1f);
+        pad.SetAxis(GamepadAxis.LeftStickX, -1f);
+        host.RunSeconds(1f);
+        Assert.Equal(1f, car.ThrottleInput);
+        Assert.Equal(-1f, car.SteerInput);
+        Assert.True(car.Speed > halfSpeed + 2f, $"speed {car.Speed} after {halfSpeed}");
+
+        pad.SetAxis(GamepadAxis.RightTrigger, 0f);
+        pad.SetAxis(GamepadAxis.LeftStickX, 0f);
+        pad.SetAxis(GamepadAxis.LeftTrigger, 1f);
+        host.RunFrames(3);
+        Assert.Equal((0f, 1f), (car.ThrottleInput, car.BrakeInput));
+        Assert.True(host.RunUntil(() => car.Speed < 0.5f, 600), "the left trigger stops the car");
+        Assert.Equal(0f, car.SteerInput, 3);
+    }
+
+    [Fact]
     public void With_left_and_right_held_the_key_pressed_last_steers()
     {
         var (host, car) = Start();
@@ -60,16 +93,16 @@ public class TestDriveTests
 
     [Theory]
     [InlineData(0f, 0f, 1f, 0.25f)]                               // out, at a standstill
-    [InlineData(0f, KeyboardDriver.FastSpeed, 1f, 1f / KeyboardDriver.SteerOutFast)] // out, at speed: gentler
-    [InlineData(1f, 10f, 0f, 1f / KeyboardDriver.SteerBack)]       // back to the middle
-    [InlineData(1f, 10f, -1f, 1f / KeyboardDriver.SteerBack + 1f / 3.4f)] // across: fast to the middle, then out as usual at 10 m/s
+    [InlineData(0f, PlayerDriver.FastSpeed, 1f, 1f / PlayerDriver.SteerOutFast)] // out, at speed: gentler
+    [InlineData(1f, 10f, 0f, 1f / PlayerDriver.SteerBack)]       // back to the middle
+    [InlineData(1f, 10f, -1f, 1f / PlayerDriver.SteerBack + 1f / 3.4f)] // across: fast to the middle, then out as usual at 10 m/s
     public void Steering_eases_out_gently_at_speed_and_comes_back_fast(float from, float speed, float wanted, float seconds)
     {
         float steer = from;
         int steps = 0;
         while (steer != wanted && steps < 1000)
         {
-            steer = KeyboardDriver.EaseSteer(steer, wanted, speed, 0.01f);
+            steer = PlayerDriver.EaseSteer(steer, wanted, speed, 0.01f);
             steps++;
         }
         Assert.Equal(seconds, steps * 0.01f, 0.011f);
@@ -87,7 +120,7 @@ public class TestDriveTests
         Assert.Equal(1f, car.BrakeInput);
         // Held on: it stands a moment (a player stopping at a line lets go in time), then backs away.
         float slowest = 0f;
-        for (int i = 0; i < (int)(KeyboardDriver.ReverseAfter * 60f) - 2; i++)
+        for (int i = 0; i < (int)(PlayerDriver.ReverseAfter * 60f) - 2; i++)
         {
             host.RunFrame();
             slowest = MathF.Min(slowest, car.Speed);

@@ -5,21 +5,12 @@ namespace Kerbside.Vehicles.Tests;
 public class CarDefinitionTests
 {
     [Fact]
-    public void The_catalogue_holds_ten_valid_cars_with_distinct_names()
-    {
-        Assert.Equal(10, CarCatalogue.All.Count);
-        Assert.Equal(10, CarCatalogue.All.Select(c => c.Name).Distinct().Count());
-        foreach (var car in CarCatalogue.All) car.Validate();
-        Assert.Equal(3, CarCatalogue.All.Select(c => c.Drive).Distinct().Count());
-    }
-
-    [Fact]
     public void Every_car_survives_a_trip_through_json()
     {
-        string json = CarDefinitionJson.WriteList(CarCatalogue.All);
+        string json = CarDefinitionJson.WriteList(TestCars.All);
         var back = CarDefinitionJson.ReadList(json);
         Assert.Equal(json, CarDefinitionJson.WriteList(back));
-        Assert.Contains("\"drive\": \"Rear\"", json);
+        Assert.Contains("\"drive\": \"Front\"", json);
     }
 
     [Fact]
@@ -35,13 +26,15 @@ public class CarDefinitionTests
     [Theory]
     [InlineData("""{ "mass": -5 }""", "Mass")]
     [InlineData("""{ "gearbox": { "forwardRatios": [] } }""", "Gearbox.ForwardRatios")]
+    [InlineData("""{ "gearbox": { "forwardRatios": [3, 2, -1] } }""", "Gearbox.ForwardRatios[2]")]
     [InlineData("""{ "engine": { "torqueCurve": [ { "rpm": 3000, "torque": 100 }, { "rpm": 2000, "torque": 90 } ] } }""", "Engine.TorqueCurve")]
     [InlineData("""{ "suspension": { "springRate": 2000 } }""", "Suspension.SpringRate")]
     [InlineData("""{ "tyres": null }""", "Tyres")]
     [InlineData("""{ "centerOfMassForward": 3 }""", "CenterOfMassForward")]
     public void Bad_values_are_refused_naming_the_field(string json, string field)
     {
-        var e = Assert.Throws<ArgumentException>(() => CarDefinitionJson.Read(json));
+        var e = Assert.Throws<CarDefinitionException>(() => CarDefinitionJson.Read(json));
+        Assert.Equal(field, e.Field);
         Assert.Contains(field, e.Message);
     }
 

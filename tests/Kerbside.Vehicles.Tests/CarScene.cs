@@ -17,7 +17,7 @@ internal sealed class CarScene
         {
             if (ground is null) ProvingGround.BuildRunway(400f);
             else ground();
-            car = CarBuilder.Build(CarCatalogue.Saloon, Color.Red);
+            car = CarBuilder.Build(TestCars.Saloon, Color.Red);
             extra?.Invoke(car);
             more?.Invoke();
         }));

@@ -92,7 +92,7 @@ public class ChaseCameraFeelTests(ITestOutputHelper output)
         {
             if (drive.Ground is null) ProvingGround.BuildRunway(3000f);
             else drive.Ground();
-            var go = CarBuilder.Build(CarCatalogue.Saloon, Color.Red);
+            var go = CarBuilder.Build(TestCars.Saloon, Color.Red);
             go.Transform.Position = drive.Start;
             car = go.GetComponent<VehicleController>();
             driver = go.AddComponent<ScriptedDriver>();

@@ -23,13 +23,13 @@ public class SteeringGeometryTests
     public void Lock_falls_with_speed_in_either_direction_to_what_the_grip_can_use(float speed, float lockDegrees)
     {
         // Wheelbase 2.65 m, grip 1.0: the turn at the grip limit needs atan(2.65 × 9.81 / v²), plus 3.5° of slip.
-        Assert.Equal(lockDegrees, SteeringGeometry.MaxAngle(CarCatalogue.Saloon, speed), 1);
+        Assert.Equal(lockDegrees, SteeringGeometry.MaxAngle(TestCars.Saloon, speed), 1);
     }
 
     [Fact]
     public void Lock_never_falls_below_the_high_speed_lock()
     {
-        var car = CarCatalogue.Saloon with { Steering = new SteeringDefinition { HighSpeedAngle = 6f } };
+        var car = TestCars.Saloon with { Steering = new SteeringDefinition { HighSpeedAngle = 6f } };
         Assert.Equal(6f, SteeringGeometry.MaxAngle(car, 60f));
     }
 }

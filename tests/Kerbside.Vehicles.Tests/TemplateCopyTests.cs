@@ -16,7 +16,7 @@ public class TemplateCopyTests
         host.Register(0, new DelegateScene("copies", _ =>
         {
             ProvingGround.BuildRunway(400f);
-            template = CarBuilder.Build(CarCatalogue.Hatchback, Color.Red, active: false);
+            template = CarBuilder.Build(TestCars.Hatchback, Color.Red, active: false);
             template.AddComponent<VehicleAudioBase>();
         }));
         host.Load(0);
@@ -30,7 +30,7 @@ public class TemplateCopyTests
         b.SetActive(true);
         var carA = a.GetComponent<VehicleController>()!;
         var carB = b.GetComponent<VehicleController>()!;
-        Assert.Same(CarCatalogue.Hatchback, carA.Definition);
+        Assert.Same(TestCars.Hatchback, carA.Definition);
         Assert.All(carA.Wheels, w => Assert.True(w.Transform.IsChildOf(a.Transform)));
 
         carA.ThrottleInput = 1f;

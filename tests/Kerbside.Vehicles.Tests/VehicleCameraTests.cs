@@ -127,7 +127,7 @@ public class VehicleCameraTests
         var (scene, camera) = Build();
         EngineObject.Destroy(scene.CarObject);
         scene.Host.RunFrame();
-        var second = CarBuilder.Build(CarCatalogue.Van, Color.Blue);
+        var second = CarBuilder.Build(TestCars.Van, Color.Blue);
         second.Transform.Position = new Vector3(40f, 0f, 0f);
         scene.Host.RunFrame();
         Assert.Same(second.GetComponent<VehicleController>(), camera.Vehicle);

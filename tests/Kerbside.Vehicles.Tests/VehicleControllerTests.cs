@@ -129,7 +129,7 @@ public class VehicleControllerTests
         VehicleController? car = null;
         var scene = new CarScene(more: () =>
         {
-            var go = CarBuilder.Build(CarCatalogue.Van, Color.Blue, active: false);
+            var go = CarBuilder.Build(TestCars.Van, Color.Blue, active: false);
             go.Transform.Position = new Vector3(20f, 3f, 0f);
             car = go.GetComponent<VehicleController>()!;
             car.Paused = true;

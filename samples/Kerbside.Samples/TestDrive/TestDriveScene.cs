@@ -7,13 +7,14 @@ namespace Kerbside.Samples.TestDrive;
 
 /// <summary>
 /// The test drive: one car on the proving ground (asphalt pad, grass, a ramp, cones, a wall), driven from
-/// the keyboard, with a chase camera and a telemetry overlay.
+/// the keyboard or a gamepad, with a chase camera and a telemetry overlay.
 /// </summary>
 internal sealed class TestDriveScene : SceneDefinition
 {
     private readonly CarDefinition car;
 
-    public TestDriveScene(CarDefinition? car = null) => this.car = car ?? CarCatalogue.Saloon;
+    /// <summary>The car to drive; the samples ship no cars (the game's are content files).</summary>
+    public TestDriveScene(CarDefinition car) => this.car = car;
 
     public override string Name => "Test drive";
 
@@ -36,7 +37,7 @@ internal sealed class TestDriveScene : SceneDefinition
         carObject.Transform.Position = new Vector3(0f, 0f, 0f);
         carObject.AddComponent<VehicleAudioBase>();
         carObject.AddComponent<VehicleEffectsBase>();
-        carObject.AddComponent<KeyboardDriver>();
+        carObject.AddComponent<PlayerDriver>();
 
         var cameraObject = new GameObject("Main camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();

@@ -3,7 +3,7 @@ using Kerbside.Engine.Platform;
 using Kerbside.Engine.Raylib.Audio;
 using Kerbside.Engine.Raylib.Input;
 using Kerbside.Engine.Raylib.Rendering;
-using Kerbside.Engine.Raylib.Text;
+using Kerbside.Engine.Rendering.Fonts;
 
 namespace Kerbside.Engine.Raylib.Hosting;
 

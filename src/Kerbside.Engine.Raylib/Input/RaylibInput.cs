@@ -7,7 +7,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Kerbside.Engine.Raylib.Input;
 
 /// <summary>
-/// Reads raylib's keyboard and mouse once per frame. The left mouse button is finger 0 (see <see cref="MouseFinger"/>),
+/// Reads raylib's keyboard, mouse, gamepads (see <see cref="RaylibGamepads"/>) and the window's focus once per frame. The left mouse button is finger 0 (see <see cref="MouseFinger"/>),
 /// positions with the origin at the bottom left. (raylib keeps no queue of mouse presses, so a click pressed and
 /// released within one frame is not seen; a person's click lasts several frames.) The accelerometer is emulated:
 /// holding a tilt key leans the "device" left or right (gravity turns in the screen plane), releasing it levels it
@@ -17,6 +17,8 @@ public sealed class RaylibInput : IInputSource
 {
     private readonly HashSet<KeyboardKey> tapped = new();
     private readonly MouseFinger finger = new();
+    private readonly RaylibGamepads gamepads = new();
+    private bool everFocused;
     private float tiltDegrees;
     private double lastPoll = double.NaN;
 
@@ -57,6 +59,18 @@ public sealed class RaylibInput : IInputSource
         lastPoll = now;
         into.Acceleration = EmulatedAcceleration(Rl.IsKeyDown(TiltLeftKey), Rl.IsKeyDown(TiltRightKey), dt);
         into.QuitRequested = Rl.WindowShouldClose();
+        into.Focused = Focus(Rl.IsWindowFocused());
+        gamepads.Report(into.Gamepads);
+    }
+
+    /// <summary>
+    /// Whether the window counts as focused: only a loss counts, so a window that never hears that it has the
+    /// focus (a bare virtual screen without a window manager) still takes keys.
+    /// </summary>
+    internal bool Focus(bool focused)
+    {
+        everFocused |= focused;
+        return focused || !everFocused;
     }
 
     /// <summary>Advances the emulated lean and returns gravity as the device would feel it, in g.</summary>

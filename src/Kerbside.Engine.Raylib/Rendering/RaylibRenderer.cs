@@ -2,6 +2,7 @@ using Kerbside.Engine.Platform;
 using Kerbside.Engine.Raylib.Hosting;
 using Kerbside.Engine.Raylib.Text;
 using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Rendering.Fonts;
 using Raylib_cs;
 using EngineTexture = Kerbside.Engine.Rendering.Texture2D;
 using Rl = Raylib_cs.Raylib;

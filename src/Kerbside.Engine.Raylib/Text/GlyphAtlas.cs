@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Kerbside.Engine.Platform;
 using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Rendering.Fonts;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -15,11 +16,14 @@ namespace Kerbside.Engine.Raylib.Text;
 /// </summary>
 public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
 {
-    /// <summary>Pixel size glyphs are rasterised at; drawing scales from it (mipmapped).</summary>
-    public const int BaseSize = 48;
+    /// <summary>Pixel size glyphs are rasterised at; drawing scales from it (mipmapped). Headless measuring uses the same.</summary>
+    public const int BaseSize = FontFileMeasurer.BaseSize;
     private const int Padding = 4;
 
-    private sealed record Source(byte[] Data, FontMetrics Metrics, string Path);
+    private sealed record Source(FontFile Font, string Path)
+    {
+        public byte[] Data => Font.Data;
+    }
 
     private Source? latin;
     private Source? cjk;
@@ -44,9 +48,7 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
 
     public bool HasCjkFont => cjk is not null;
 
-    public static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF
-            or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
+    public static bool IsCjk(int cp) => FontFileMeasurer.IsCjk(cp);
 
     public Vector2 Measure(string text, float size)
     {
@@ -87,18 +89,7 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     private static Source? Read(string? path)
     {
         if (path is null) return null;
-        try
-        {
-            var data = File.ReadAllBytes(path);
-            if (FontMetrics.Read(data) is { } metrics) return new Source(data, metrics, path);
-            Log.Warning($"'{path}' is not a TrueType/OpenType font; it is not used.");
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Font file '{path}' cannot be read: {ex.Message}");
-            return null;
-        }
+        return FontFileMeasurer.Load(path) is { } font ? new Source(font, path) : null;
     }
 
     private void Rebuild()
@@ -131,13 +122,13 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         if (codepoints.Count == 0) return missing;
         var cps = codepoints.ToArray();
         // Render every font at the same em size as the reference (Latin) font, on its baseline.
-        var reference = (latin ?? cjk!).Metrics;
-        float pixelSize = BaseSize * source.Metrics.LineInEms / reference.LineInEms;
-        int shift = (int)MathF.Round(reference.BaselineFraction * BaseSize - source.Metrics.BaselineFraction * pixelSize);
+        var reference = (latin ?? cjk!).Font;
+        int pixelSize = FontFileMeasurer.RasterSize(source.Font, reference);
+        int shift = (int)MathF.Round(reference.BaselineFraction * BaseSize - source.Font.BaselineFraction * pixelSize);
         GlyphInfo* result;
         fixed (byte* data = source.Data)
         fixed (int* cp = cps)
-            result = Rl.LoadFontData(data, source.Data.Length, (int)MathF.Round(pixelSize), cp, cps.Length, FontType.Default);
+            result = Rl.LoadFontData(data, source.Data.Length, pixelSize, cp, cps.Length, FontType.Default);
         if (result == null)
         {
             missing.AddRange(codepoints);

@@ -36,15 +36,24 @@ public static class EngineStages
 
     static EngineStages() => Statics.Register(typeof(EngineStages), () => { foreach (var s in systems.ToArray()) if (s is IResettableSystem r) r.ResetState(); });
 
-    public static IReadOnlyList<IEngineSystem> Systems => systems;
+    // Copied on every change: a system that registers itself during a stage (the first tween started by a button
+    // handler or a trigger callback) must not change the list the frame is walking.
+    private static IEngineSystem[] snapshot = [];
+
+    public static IReadOnlyList<IEngineSystem> Systems => snapshot;
 
     /// <summary>Adds a system once; systems run in the order they were added.</summary>
     public static void Add(IEngineSystem system)
     {
-        if (!systems.Contains(system)) systems.Add(system);
+        if (systems.Contains(system)) return;
+        systems.Add(system);
+        snapshot = systems.ToArray();
     }
 
-    public static void Remove(IEngineSystem system) => systems.Remove(system);
+    public static void Remove(IEngineSystem system)
+    {
+        if (systems.Remove(system)) snapshot = systems.ToArray();
+    }
 }
 
 /// <summary>A system whose state must be cleared by <see cref="Statics.ResetAll"/> while it stays registered.</summary>

@@ -7,7 +7,7 @@ namespace Kerbside.Engine;
 /// <summary>
 /// One frame, in this order, and nowhere else:
 /// <list type="number">
-/// <item>clock, input, scene loads (a requested load switches here), pending start steps;</item>
+/// <item>clock, input and the actions read from it, scene loads (a requested load switches here), pending start steps;</item>
 /// <item>fixed steps, as many as the accumulated scaled time holds (bounded): each runs the components'
 /// fixed updates, the physics step, then trigger and contact callbacks;</item>
 /// <item>UI events, then updates;</item>
@@ -41,6 +41,7 @@ public sealed class GameLoop
     {
         GameTime.BeginFrame(frameSeconds);
         InputState.BeginFrame(Input);
+        InputActions.BeginFrame();
         SceneManager.ProcessLoads();
         Lifecycle.RunPendingStarts();
 

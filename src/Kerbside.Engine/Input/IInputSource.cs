@@ -21,6 +21,19 @@ public sealed class InputSnapshot
     public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
 
     public bool QuitRequested { get; set; }
+
+    /// <summary>Whether the window has the keyboard focus; a source without a window leaves it true.</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>One entry per gamepad slot, cleared (not connected) before each poll.</summary>
+    public GamepadSample[] Gamepads { get; } = CreateGamepads();
+
+    private static GamepadSample[] CreateGamepads()
+    {
+        var pads = new GamepadSample[Input.Gamepads.MaxCount];
+        for (int i = 0; i < pads.Length; i++) pads[i] = new GamepadSample();
+        return pads;
+    }
 }
 
 /// <summary>A source of input: the desktop backend, or a virtual source driven by tests.</summary>

@@ -4,8 +4,8 @@ namespace Kerbside.Engine.Input;
 
 /// <summary>
 /// The input of the current frame: keys with down/up edges, touches with phases (Began, Moved,
-/// Stationary, Ended, Canceled), the mouse and its axes, the accelerometer. Filled once per frame from an
-/// <see cref="IInputSource"/>.
+/// Stationary, Ended, Canceled), the mouse and its axes, the accelerometer, the window's focus; the
+/// gamepads in <see cref="Gamepads"/>. Filled once per frame from an <see cref="IInputSource"/>.
 /// </summary>
 public static class InputState
 {
@@ -38,6 +38,8 @@ public static class InputState
         Acceleration = new Vector3(0f, -1f, 0f);
         ScrollDelta = 0f;
         QuitRequested = false;
+        HasFocus = true;
+        FocusLost = false;
     }
 
     public static IReadOnlyList<Touch> Touches => touches;
@@ -57,6 +59,12 @@ public static class InputState
     public static Vector3 Acceleration { get; private set; }
 
     public static bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the window has the keyboard focus (always true without a window).</summary>
+    public static bool HasFocus { get; private set; } = true;
+
+    /// <summary>True in the frame the window lost the focus: whatever keys held is to be let go.</summary>
+    public static bool FocusLost { get; private set; }
 
     public static bool GetKey(Key key) => held.Contains(key);
 
@@ -92,6 +100,8 @@ public static class InputState
         scratch.QuitRequested = false;
         scratch.MousePosition = MousePosition;
         scratch.Acceleration = Acceleration;
+        scratch.Focused = true;
+        foreach (var pad in scratch.Gamepads) pad.Clear();
         source?.Poll(scratch);
 
         pressedThisFrame.Clear();
@@ -138,5 +148,8 @@ public static class InputState
         ScrollDelta = scratch.ScrollDelta;
         Acceleration = scratch.Acceleration;
         QuitRequested = scratch.QuitRequested;
+        FocusLost = HasFocus && !scratch.Focused;
+        HasFocus = scratch.Focused;
+        Gamepads.BeginFrame(scratch.Gamepads);
     }
 }

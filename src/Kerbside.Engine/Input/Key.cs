@@ -1,6 +1,9 @@
 namespace Kerbside.Engine.Input;
 
-/// <summary>Keyboard keys the game can read; backends map their own codes onto these.</summary>
+/// <summary>
+/// Keyboard keys the game can read; backends map their own codes onto these. The numbers are stored in
+/// settings files (key bindings): add new keys at the end, never in between.
+/// </summary>
 public enum Key
 {
     None = 0,

@@ -2,14 +2,30 @@ using System.Numerics;
 
 namespace Kerbside.Engine.Input;
 
-/// <summary>An input source driven by code: tests press keys and put fingers down, then step frames.
-/// Finger 0 is also the mouse, as on the desktop: it moves the mouse and holds its left button.</summary>
+/// <summary>An input source driven by code: tests press keys, put fingers down, use gamepads and take the
+/// window's focus away, then step frames. Finger 0 is also the mouse, as on the desktop: it moves the mouse
+/// and holds its left button.</summary>
 public sealed class VirtualInput : IInputSource
 {
     private readonly HashSet<Key> keys = new();
     // Fingers are reported in the order they went down, as a touch screen lists them.
     private readonly OrderedDictionary<int, Vector2> fingers = new();
     private readonly List<PointerSample> lifted = new();
+    private readonly VirtualGamepad[] pads = CreatePads();
+
+    private static VirtualGamepad[] CreatePads()
+    {
+        var made = new VirtualGamepad[Gamepads.MaxCount];
+        for (int i = 0; i < made.Length; i++) made[i] = new VirtualGamepad(i);
+        return made;
+    }
+
+    /// <summary>The virtual pad in a slot (not plugged in until <see cref="VirtualGamepad.Connect"/>).</summary>
+    public VirtualGamepad Gamepad(int slot = 0) =>
+        (uint)slot < Gamepads.MaxCount ? pads[slot] : throw new ArgumentOutOfRangeException(nameof(slot), $"Gamepad slots run from 0 to {Gamepads.MaxCount - 1}.");
+
+    /// <summary>Whether the window has the focus; false as when the player switched to another window.</summary>
+    public bool Focused { get; set; } = true;
 
     public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
 
@@ -56,5 +72,7 @@ public sealed class VirtualInput : IInputSource
         into.ScrollDelta = Scroll;
         Scroll = 0f;
         into.Acceleration = Acceleration;
+        into.Focused = Focused;
+        for (int i = 0; i < pads.Length; i++) pads[i].Report(into.Gamepads[i]);
     }
 }

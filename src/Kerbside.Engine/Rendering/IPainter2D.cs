@@ -58,4 +58,13 @@ public static class TextMetrics
     public static ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
 
     public static Vector2 Measure(string text, float size) => Measurer.Measure(text, size);
+
+    /// <summary>Measures from the installed font files as the window would (no GPU needed); false, keeping the
+    /// current measurer, when no font can be read.</summary>
+    public static bool UseInstalledFonts()
+    {
+        if (Fonts.FontFileMeasurer.ForInstalledFonts() is not { } measurer) return false;
+        Measurer = measurer;
+        return true;
+    }
 }

@@ -39,6 +39,13 @@ public abstract class UiEventBase<TDelegate> where TDelegate : Delegate
 
     public int RuntimeListenerCount => runtime.Count;
 
+    /// <summary>Adds the method names of the listeners, in the order they run, to <paramref name="into"/> (for tools).</summary>
+    public void CollectListenerNames(List<string> into)
+    {
+        foreach (var l in scene) into.Add(l.Method.Name);
+        foreach (var l in runtime) into.Add(l.Method.Name);
+    }
+
     public int SceneListenerCount => scene.Count;
 
     protected void InvokeEach(Action<TDelegate> call)

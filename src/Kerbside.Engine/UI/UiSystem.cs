@@ -45,6 +45,9 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         instance.canvases.Add(canvas);
     }
 
+    /// <summary>The root canvases drawn at the last layout, in drawing order.</summary>
+    internal static List<Canvas> DrawnCanvases => instance.order;
+
     /// <summary>The panels shown at the last layout, in drawing order.</summary>
     internal static List<Building.UiPanel> VisiblePanels => instance.panels;
 

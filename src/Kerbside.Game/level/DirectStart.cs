@@ -1,6 +1,5 @@
 using Kerbside.Engine;
 using Kerbside.Game.Content;
-using Kerbside.Vehicles;
 
 namespace Kerbside.Game;
 
@@ -12,15 +11,14 @@ namespace Kerbside.Game;
 public static class DirectStart
 {
     /// <summary>Why the mode and level cannot be played with the shipped content, or null when they can.</summary>
-    public static string? Problem(GameType mode, int level) => Problem(mode, level, ContentReader.Root);
-
-    public static string? Problem(GameType mode, int level, string contentRoot)
+    public static string? Problem(GameType mode, int level)
     {
         if (level < 1) return $"--level must be 1 or more, not {level}.";
+        var levels = GameContent.Current.Levels;
         int count = mode switch
         {
-            GameType.Career => ContentReader.Read<CareerFile>(contentRoot, LevelAssets.CareerFileName).levels.Length,
-            GameType.Checkpoint => ContentReader.Read<CheckpointFile>(contentRoot, LevelAssets.CheckpointFileName).cpLevels.Length,
+            GameType.Career => levels.Career.levels.Length,
+            GameType.Checkpoint => levels.Checkpoint.cpLevels.Length,
             _ => int.MaxValue, // Drift and Stunt have one map each; the number is kept but plays no part
         };
         if (level > count) return $"There is no {mode} level {level}: the game has {count} {mode} levels.";
@@ -39,30 +37,12 @@ public static class DirectStart
         var garageObject = new GameObject("Garage");
         garageObject.SetActive(false);
         var garage = garageObject.AddComponent<Garage>();
-        garage.carData = DefaultCatalogue();
+        garage.carData = GarageCatalogue.Create();
         garageObject.SetActive(true);
         garage.SetPersistentData();
         EngineObject.Destroy(garageObject);
 
         GameMode.gameType = mode;
         PersistentData.instance!.selectedLevel = level;
-    }
-
-    /// <summary>One ownership slot per driveable car; the first car, its first rim and colour are owned from the start.</summary>
-    internal static CarData DefaultCatalogue()
-    {
-        int count = CarCatalogue.All.Count;
-        return new CarData
-        {
-            carDataSlots = Enumerable.Range(0, count).Select(i =>
-            {
-                var slot = new CarDataSlots { carUnlocked = i == 0 };
-                slot.rims[0] = true;
-                slot.colors[0] = true;
-                return slot;
-            }).ToArray(),
-            carFeatures = CarCatalogue.All.Select((c, i) => new CarFeature { name = c.Name, carMaterial = CarPaints.For(i) }).ToArray(),
-            rimPrices = [0, 0, 0, 0, 0],
-        };
     }
 }

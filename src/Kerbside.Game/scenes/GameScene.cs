@@ -1,14 +1,15 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Rendering;
-using Kerbside.Vehicles;
+using Kerbside.Engine.UI.Building;
 
 namespace Kerbside.Game;
 
 /// <summary>
 /// The game scene, one for all four modes. Its objects are declared in the order their start steps need:
-/// the camera and the HUD first, then the builder (whose creation step copies the level and the car), then
-/// the rules object, which reads the builder's results when it starts.
+/// the camera, the HUD and the steering sources with the control layout first, then the builder (whose
+/// creation step copies the level and the car), then the rules object, which reads the builder's results
+/// when it starts.
 /// </summary>
 public sealed class GameScene : SceneDefinition
 {
@@ -37,9 +38,16 @@ public sealed class GameScene : SceneDefinition
         camera.FarClip = 1200f;
         camera.Background = RenderSettings.FogColor;
         cameraObject.Transform.Position = new Vector3(0f, 4f, -10f);
-        cameraObject.AddComponent<VehicleCameraBase>();
+        cameraObject.AddComponent<VehicleCameraController>();
 
-        GameHudFrame.Build();
+        var view = UIGame.AddTo(Ui.Canvas("HUD", sortingOrder: 10)).View!;
+        var steer = new GameObject("Steer");
+        steer.AddComponent<Steer>();
+        var tilt = new GameObject("Tilt");
+        tilt.AddComponent<Tilt>();
+        new GameObject("ArrowControl").AddComponent<ArrowControl>();
+        var layout = new GameObject("SetControl").AddComponent<SetControl>();
+        (layout.btns, layout.steerScript, layout.tiltScript, layout.gasObject) = (view.Groups, steer, tilt, view.GasObject);
 
         var spawner = new GameObject("trafficSpawner");
         spawner.SetActive(false);

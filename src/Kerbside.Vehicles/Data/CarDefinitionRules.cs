@@ -29,7 +29,7 @@ internal static class CarDefinitionRules
 
         var g = car.Gearbox ?? throw Error(car, nameof(car.Gearbox), "is missing");
         if (g.ForwardRatios is null || g.ForwardRatios.Length == 0) Fail(car, "Gearbox.ForwardRatios", "needs at least one gear");
-        foreach (var r in g.ForwardRatios!) Positive(car, r, "Gearbox.ForwardRatios");
+        for (int i = 0; i < g.ForwardRatios!.Length; i++) Positive(car, g.ForwardRatios[i], $"Gearbox.ForwardRatios[{i}]");
         Positive(car, g.ReverseRatio, "Gearbox.ReverseRatio");
         Positive(car, g.FinalDrive, "Gearbox.FinalDrive");
         if (g.ShiftDownRpm >= g.ShiftUpRpm) Fail(car, "Gearbox.ShiftDownRpm", "must be below the up-shift speed");
@@ -93,6 +93,5 @@ internal static class CarDefinitionRules
 
     private static void Fail(CarDefinition car, string field, string problem) => throw Error(car, field, problem);
 
-    private static ArgumentException Error(CarDefinition car, string field, string problem) =>
-        new($"Car '{car.Name}': {field} {problem}.");
+    private static CarDefinitionException Error(CarDefinition car, string field, string problem) => new(car.Name, field, problem);
 }

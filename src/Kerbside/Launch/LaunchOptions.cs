@@ -18,15 +18,18 @@ public sealed record LaunchOptions
     /// <summary>Where to write the last frame as a PNG file (full path).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Where to keep the shown buttons and their window rectangles as JSON (full path), rewritten after each frame.</summary>
+    public string? DumpUi { get; init; }
+
     /// <summary>Samples per pixel for smooth edges (0: off); null lets the window choose (off on a software renderer).</summary>
     public int? AntiAliasing { get; init; }
+
+    /// <summary>The folder of the game's content; null reads the one shipped beside the program.</summary>
+    public string? ContentDir { get; init; }
 
     /// <summary>The start-up scene's name (see <see cref="StartupScenes"/>).</summary>
     public string Scene { get; init; } = StartupScenes.DefaultName;
 
-    /// <summary>The mode the game scene opens in (with <c>--scene game</c>).</summary>
-    public Kerbside.Game.GameType Mode { get; init; } = Kerbside.Game.GameType.Career;
-
-    /// <summary>The level number the game scene opens (with <c>--scene game</c>), from 1.</summary>
-    public int Level { get; init; } = 1;
+    /// <summary>The mode and level (from 1) that the game opens at once, skipping the menu; null starts at the menu.</summary>
+    public (Kerbside.Game.GameType Mode, int Level)? DirectStart { get; init; }
 }

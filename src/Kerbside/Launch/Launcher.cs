@@ -1,7 +1,9 @@
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Platform;
+using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Raylib.Hosting;
+using Kerbside.Engine.UI.Dump;
 
 namespace Kerbside.Launch;
 
@@ -19,28 +21,16 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var startup = StartupScenes.Find(options.Scene) ?? throw new ArgumentException($"Unknown start-up scene '{options.Scene}'.", nameof(options));
-        if (startup.Name == StartupScenes.GameName && GameProblem(options) is { } code) return code;
         return options.Headless ? RunHeadless(options, startup) : RunWindowed(options, startup);
     }
 
-    /// <summary>Checks the direct start's level against the content: a level outside the lists is a usage error, a bad content file stops with 1.</summary>
-    private static int? GameProblem(LaunchOptions options)
+    /// <summary>Checks a direct start's level against the level lists (the content has been read): one outside them is a usage error.</summary>
+    private static bool DirectStartPasses(LaunchOptions options)
     {
-        try
-        {
-            if (Kerbside.Game.DirectStart.Problem(options.Mode, options.Level) is { } problem)
-            {
-                Console.Error.WriteLine(problem);
-                return LaunchRequest.UsageError;
-            }
-        }
-        catch (Kerbside.Game.Content.ContentException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
-            return 1;
-        }
-        StartupScenes.GameRequest = (options.Mode, options.Level);
-        return null;
+        StartupScenes.DirectStart = options.DirectStart;
+        if (options.DirectStart is not { } start || Kerbside.Game.DirectStart.Problem(start.Mode, start.Level) is not { } problem) return true;
+        Console.Error.WriteLine(problem);
+        return false;
     }
 
     private static bool UseDataFolder(LaunchOptions options)
@@ -63,6 +53,8 @@ public static class Launcher
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
         if (!UseDataFolder(options)) return LaunchRequest.UsageError;
+        if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
+        if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
         WindowHost host;
         try
         {
@@ -76,6 +68,7 @@ public static class Launcher
         using (host)
         {
             SceneManager.LoadNow(startup.Register());
+            if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             double start = host.Window.Now;
             host.Run(options.Frames);
             double seconds = host.Window.Now - start;
@@ -101,7 +94,10 @@ public static class Launcher
         Log.WriteToConsole = true;
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
+        TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
         Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
+        if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };
@@ -109,6 +105,7 @@ public static class Launcher
         try
         {
             host.Load(startup.Register());
+            if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             int frames = 0;
             while (!stop.IsCancellationRequested && (options.Frames is not int n || frames < n))
             {

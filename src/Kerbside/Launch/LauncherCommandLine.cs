@@ -27,6 +27,7 @@ public static class LauncherCommandLine
             CustomParser = SampleCount,
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file", HelpName = "file" };
+        var dumpUi = new Option<string?>("--dump-ui") { Description = "Keep this JSON file up to date with the shown buttons, their handlers and their window rectangles", HelpName = "file" };
         var scene = new Option<string>("--scene")
         {
             Description = "Start-up scene: " + string.Join(", ", StartupScenes.All.Select(s => s.Name)),
@@ -34,9 +35,9 @@ public static class LauncherCommandLine
             HelpName = "name",
         };
         scene.AcceptOnlyFromAmong(StartupScenes.All.Select(s => s.Name).ToArray());
-        var mode = new Option<string>("--mode") { Description = "With --scene game: career, checkpoint, drift or stunt (default: career)", HelpName = "mode" };
+        var mode = new Option<string>("--mode") { Description = "Open a level of this mode at once: career, checkpoint, drift or stunt (default: career)", HelpName = "mode" };
         mode.AcceptOnlyFromAmong("career", "checkpoint", "drift", "stunt");
-        var level = new Option<int>("--level") { Description = "With --scene game: the level number, from 1 (default: 1)", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
+        var level = new Option<int>("--level") { Description = "Open this level at once, from 1 (default: 1)", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
         var flags = StartupScenes.All.Where(s => s.Flag is not null)
             .Select(s => (Scene: s, Option: new Option<bool>(s.Flag!) { Description = $"Start with {s.Description}" }))
             .ToList();
@@ -50,9 +51,14 @@ public static class LauncherCommandLine
             if (r.GetValueOrDefault<string?>() is { } file && CheckScreenshotPath(file) is { } problem) r.AddError(problem);
         });
 
+        dumpUi.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } file && CheckOutputFile(file, "UI dump") is { } problem) r.AddError(problem);
+        });
+
         var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
-            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, mode, level,
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi, mode, level,
         };
         foreach (var (_, option) in flags) root.Options.Add(option);
         root.Validators.Add(r =>
@@ -61,9 +67,10 @@ public static class LauncherCommandLine
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             int chosen = flags.Count(f => r.GetValue(f.Option)) + (r.GetResult(scene) is { Implicit: false } ? 1 : 0);
             if (chosen > 1) r.AddError("Choose one start-up scene.");
-            bool game = r.GetResult(scene) is { Implicit: false, Tokens: [.., var last] } && last.Value == StartupScenes.GameName;
-            if (!game && (r.GetResult(mode) is not null || r.GetResult(level) is { Implicit: false }))
-                r.AddError($"--mode and --level choose the level of --scene {StartupScenes.GameName}.");
+            bool other = flags.Any(f => r.GetValue(f.Option))
+                || r.GetResult(scene) is { Implicit: false, Tokens: [.., var last] } && last.Value != StartupScenes.GameName;
+            if (other && (r.GetResult(mode) is not null || r.GetResult(level) is { Implicit: false }))
+                r.AddError($"--mode and --level choose a level of the game (--scene {StartupScenes.GameName}).");
         });
 
         var result = root.Parse(args);
@@ -93,8 +100,10 @@ public static class LauncherCommandLine
             Screenshot = shot is null ? null : Path.GetFullPath(shot),
             Scene = flagged?.Name ?? StartupScenes.Find(result.GetValue(scene)!)!.Name,
             AntiAliasing = result.GetValue(antiAliasing),
-            Mode = Enum.Parse<Kerbside.Game.GameType>(result.GetValue(mode) ?? "career", ignoreCase: true),
-            Level = result.GetValue(level),
+            DumpUi = result.GetValue(dumpUi) is { } dump ? Path.GetFullPath(dump) : null,
+            DirectStart = result.GetResult(mode) is null && result.GetResult(level) is null or { Implicit: true }
+                ? null
+                : (Enum.Parse<Kerbside.Game.GameType>(result.GetValue(mode) ?? "career", ignoreCase: true), result.GetValue(level)),
         };
         return new LaunchRequest(options, 0);
     }
@@ -172,6 +181,13 @@ public static class LauncherCommandLine
         {
             return $"The {what} '{folder}' cannot be created or written to: {ex.Message}";
         }
+    }
+
+    private static string? CheckOutputFile(string file, string what)
+    {
+        if (FullPath(file, out var invalid) is not { } full) return $"The {what} path '{file}' is not valid: {invalid}";
+        if (Directory.Exists(full)) return $"The {what} path '{full}' is a folder; name a file.";
+        return CheckFolderCanBeMade(Path.GetDirectoryName(full)!, $"{what} folder");
     }
 
     /// <summary>The absolute form of <paramref name="path"/>, or null with why it is not a path.</summary>

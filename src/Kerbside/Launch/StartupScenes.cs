@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Game.Content;
 using Kerbside.Samples.Scenes;
 using Kerbside.Samples.TestDrive;
 
@@ -13,15 +14,26 @@ public sealed record StartupScene(string Name, string Description, Func<int> Reg
 /// <summary>The start-up scenes the launcher knows; add an entry to offer another one.</summary>
 public static class StartupScenes
 {
-    public const string DefaultName = "placeholder";
-    public const string GameName = "game";
+    public const string DefaultName = "game";
+    public const string GameName = DefaultName;
 
-    /// <summary>The mode and level that <c>--scene game</c> opens; the launcher sets them from the command line.</summary>
-    public static (Kerbside.Game.GameType Mode, int Level) GameRequest { get; set; } = (Kerbside.Game.GameType.Career, 1);
+    /// <summary>The level the game opens at once (<c>--mode</c>, <c>--level</c>), or null to start at the menu; set by the launcher.</summary>
+    public static (Kerbside.Game.GameType Mode, int Level)? DirectStart { get; set; }
+
+    /// <summary>The car of the game's content that the test drive takes: the reference saloon.</summary>
+    public const string TestDriveCar = "Saloon";
 
     public static IReadOnlyList<StartupScene> All { get; } = new List<StartupScene>
     {
-        new(DefaultName, "a lit test scene: ground, coloured boxes, a Latin and Chinese line, the frame rate", () =>
+        new(DefaultName, "the game: the loading scene, then the menu (or, with --mode and --level, that level at once)", () =>
+        {
+            Kerbside.Game.Scenes.GameScenes.RegisterMenuScenes();
+            SceneManager.Register(Kerbside.Game.SceneIndex.Game, new Kerbside.Game.GameScene());
+            if (DirectStart is not { } level) return Kerbside.Game.SceneIndex.Loading;
+            Kerbside.Game.DirectStart.Prepare(level.Mode, level.Level);
+            return Kerbside.Game.SceneIndex.Game;
+        }),
+        new("placeholder", "a lit test scene: ground, coloured boxes, a Latin and Chinese line, the frame rate", () =>
         {
             SceneManager.Register(0, new PlaceholderScene());
             return 0;
@@ -31,19 +43,11 @@ public static class StartupScenes
             SceneManager.Register(0, new DemoCanvasScene());
             return 0;
         }, Flag: "--demo-ui"),
-        new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard", () =>
+        new("test-drive", "the test drive: a car on the proving ground, driven from the keyboard or a gamepad", () =>
         {
-            SceneManager.Register(0, new TestDriveScene());
+            SceneManager.Register(0, new TestDriveScene(GameContent.Current.Car(TestDriveCar)));
             return 0;
         }, Flag: "--test-drive"),
-        new(GameName, "a level of the game scene, chosen with --mode and --level, from the save files", () =>
-        {
-            // Until the menu scene exists, the end panels' menu and garage buttons lead to the test scene.
-            SceneManager.Register(1, new PlaceholderScene());
-            SceneManager.Register(Kerbside.Game.GameScene.BuildIndex, new Kerbside.Game.GameScene());
-            Kerbside.Game.DirectStart.Prepare(GameRequest.Mode, GameRequest.Level);
-            return Kerbside.Game.GameScene.BuildIndex;
-        }),
     };
 
     public static StartupScene? Find(string name) => All.FirstOrDefault(s => s.Name.Equals(name, StringComparison.OrdinalIgnoreCase));

@@ -34,6 +34,7 @@ public sealed class TimedModeTests
         DriveThroughCheckpoints(game, count);
 
         Assert.Equal(3, game.EndPanel);
+        Assert.Equal(($"{count} x 10", $"{paid - count * 10}", $"{paid}"), (game.Hud.collectedItems!.Content, game.Hud.bonusTxtCp!.Content, game.Hud.totalTxtCp!.Content));
         Assert.False(game.Builder.cpIcon!.ActiveSelf);
         Assert.Equal((10 + paid, unlockedAfter), (game.State.playerMoney, game.State.unlockedCheckpoint));
         Assert.Equal((10 + paid, unlockedAfter), (game.SavedProgress().playerMoney, game.SavedProgress().unlockedCheckpoint));
@@ -78,6 +79,7 @@ public sealed class TimedModeTests
         Assert.Null(game.EndPanel);
         game.RunSeconds(1.5f);
         Assert.Equal(4, game.EndPanel);
+        Assert.Equal("总分: 37", game.Hud.driftScoreText!.Content);
         Assert.Equal(42, game.State.playerMoney);
         Assert.Equal(42, game.SavedProgress().playerMoney);
     }

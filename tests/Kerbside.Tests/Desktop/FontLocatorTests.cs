@@ -1,5 +1,5 @@
 using Kerbside.Engine.Platform;
-using Kerbside.Engine.Raylib.Text;
+using Kerbside.Engine.Rendering.Fonts;
 
 namespace Kerbside.Tests.Desktop;
 

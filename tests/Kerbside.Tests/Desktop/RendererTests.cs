@@ -3,6 +3,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Raylib.Hosting;
 using Kerbside.Engine.Raylib.Text;
 using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Rendering.Fonts;
 using Kerbside.Samples.Scenes;
 
 namespace Kerbside.Tests.Desktop;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Engine.Platform;
 
 namespace Kerbside.Engine.UI.Building;
 
@@ -8,7 +9,7 @@ public static class UiReach
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     /// <summary>
-    /// True when the control is shown, interactable, and a tap at its centre reaches it first (not a backdrop,
+    /// True when the control is shown, interactable, its centre is on the window and a tap there reaches it first (not a backdrop,
     /// a panel or another control above it), as of the last layout.
     /// </summary>
     public static bool CanPress(Selectable control)
@@ -17,7 +18,9 @@ public static class UiReach
         if (!control.IsAlive || !control.IsInteractable) return false;
         var rect = control.GameObject.GetComponent<RectTransform>();
         if (rect is null) return false;
-        return UiSystem.Raycast(rect.ScreenPoint(Middle)) is { } hit && ReferenceEquals(ControlOf(hit), control);
+        var centre = rect.ScreenPoint(Middle);
+        if (centre.X < 0f || centre.Y < 0f || centre.X >= Screen.Width || centre.Y >= Screen.Height) return false; // off the window
+        return UiSystem.Raycast(centre) is { } hit && ReferenceEquals(ControlOf(hit), control);
     }
 
     /// <summary>The control a tap on this graphic goes to: the nearest shown one at or above it on its canvas.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Kerbside.Engine;
 
 namespace Kerbside.Game.Content;
 
@@ -14,11 +15,19 @@ namespace Kerbside.Game.Content;
 public static class ContentReader
 {
     /// <summary>The shipped content folder: <c>content/</c> beside the program.</summary>
-    public static string Root => Path.Combine(AppContext.BaseDirectory, "content");
+    public static string ShippedRoot { get; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The folder the game reads its content from: the shipped one unless the launcher chose another.</summary>
+    public static string Root { get; private set; } = ShippedRoot;
+
+    static ContentReader() => Statics.Register(typeof(ContentReader), () => Root = ShippedRoot);
+
+    /// <summary>Reads the game's content from <paramref name="root"/> from now on; null goes back to the shipped folder.</summary>
+    public static void UseRoot(string? root) => Root = root is null ? ShippedRoot : Path.GetFullPath(root);
 
     internal static readonly JsonSerializerOptions Options = CreateOptions();
 
-    /// <summary>Reads one file of the shipped content, e.g. <c>Read&lt;RimList&gt;("rims.json")</c>.</summary>
+    /// <summary>Reads one file of the game's content, e.g. <c>Read&lt;RimList&gt;("rims.json")</c>.</summary>
     public static T Read<T>(string relativePath) => Read<T>(Root, relativePath);
 
     /// <summary>Reads one file, given relative to <paramref name="root"/>.</summary>
@@ -42,7 +51,7 @@ public static class ContentReader
         return Parse<T>(name, text);
     }
 
-    /// <summary>Reads every <c>.json</c> file of a folder of the shipped content, in file-name order.</summary>
+    /// <summary>Reads every <c>.json</c> file of a folder of the game's content, in file-name order.</summary>
     public static IReadOnlyList<T> ReadAll<T>(string folder) => ReadAll<T>(Root, folder);
 
     /// <summary>Reads every <c>.json</c> file of a folder under <paramref name="root"/>, in file-name order.</summary>
@@ -54,7 +63,7 @@ public static class ContentReader
         return records;
     }
 
-    /// <summary>The <c>.json</c> files of a folder of the shipped content, relative to it, in file-name order.</summary>
+    /// <summary>The <c>.json</c> files of a folder of the game's content, relative to the content folder, in file-name order.</summary>
     public static IReadOnlyList<string> ListFiles(string folder) => ListFiles(Root, folder);
 
     /// <summary>The <c>.json</c> files of a folder under <paramref name="root"/>, relative to the root, in file-name order.</summary>

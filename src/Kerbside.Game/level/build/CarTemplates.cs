@@ -13,13 +13,12 @@ namespace Kerbside.Game;
 /// </summary>
 internal static class CarTemplates
 {
-    /// <summary>A driveable car template with the game's components, painted with the car index's shared paint.</summary>
+    /// <summary>A driveable car template with the game's components, in the paint and on the rims the garage chose.</summary>
     public static GameObject Player(CarDefinition car, int carIndex, Transform container)
     {
-        var paint = CarPaints.For(carIndex);
-        var root = CarBuilder.Build(car, paint.Color, active: false);
+        var root = CarBuilder.Build(car, Color.White, active: false);
         root.Transform.SetParent(container, worldPositionStays: false);
-        Repaint(root, car, paint);
+        GarageCars.DressForLevel(root, carIndex, car.Tyres.Radius);
         foreach (var t in Subtree(root.Transform)) t.GameObject.Tag = Constants.playerTag;
 
         // The game's parts of the driven car. To add one, add one line here.
@@ -46,13 +45,6 @@ internal static class CarTemplates
                 visual.LocalPosition = new Vector3(0f, car.Tyres.Radius - wheel.LocalPosition.Y, 0f);
         root.SetActive(true);
         return root;
-    }
-
-    private static void Repaint(GameObject root, CarDefinition car, Material paint)
-    {
-        string own = $"{car.Name} paint";
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (r.SharedMaterial?.Name == own) r.SharedMaterial = paint;
     }
 
     private static IEnumerable<Transform> Subtree(Transform t)

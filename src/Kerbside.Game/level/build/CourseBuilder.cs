@@ -67,10 +67,7 @@ internal static class CourseBuilder
         Props.SolidBox(root, "Road works", ground, new Vector3(2.4f, 1.1f, 0.4f), heading).Tag = Constants.obstacleTag;
     }
 
-    /// <summary>
-    /// A guidance zone's volume. The prompt components sit on it once the HUD offers them; the volume is
-    /// built either way so a level file's zones are checked and placed now.
-    /// </summary>
+    /// <summary>A guidance zone's volume with the HUD's prompt component of its kind.</summary>
     private static void Zone(GameObject root, CourseZone spec)
     {
         var at = Scenery.Flat(spec.at);

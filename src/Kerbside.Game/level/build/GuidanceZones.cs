@@ -7,8 +7,11 @@ internal static class GuidanceZones
 {
     public static void Attach(GameObject volume, ZoneKind kind)
     {
-        // The drive-on and turn prompt components belong to the HUD; until they exist the volume stays bare.
-        _ = volume;
-        _ = kind;
+        switch (kind)
+        {
+            case ZoneKind.Left: volume.AddComponent<MoveLeft>(); break;
+            case ZoneKind.Right: volume.AddComponent<MoveRight>(); break;
+            default: volume.AddComponent<MoveForward>(); break;
+        }
     }
 }

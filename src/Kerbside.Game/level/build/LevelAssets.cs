@@ -1,6 +1,5 @@
 using Kerbside.Engine;
 using Kerbside.Game.Content;
-using Kerbside.Vehicles;
 
 namespace Kerbside.Game;
 
@@ -12,10 +11,6 @@ namespace Kerbside.Game;
 /// </summary>
 public sealed class LevelAssets
 {
-    public const string CareerFileName = "levels/career.json";
-    public const string CheckpointFileName = "levels/checkpoint.json";
-    public const string MapFolder = "maps";
-
     private static LevelAssets? shared;
 
     static LevelAssets() => Statics.Register(typeof(LevelAssets), () => shared = null);
@@ -23,30 +18,31 @@ public sealed class LevelAssets
     public required LevelData LevelData { get; init; }
     public required CheckpointData CheckpointData { get; init; }
     public required PlayerCars PlayerCars { get; init; }
+
     /// <summary>The finish-box template.</summary>
     public required GameObject Finish { get; init; }
 
     /// <summary>The container of every template; inactive, so nothing in it runs.</summary>
     public required GameObject Container { get; init; }
 
-    /// <summary>The shipped content's assets, made on first use.</summary>
+    /// <summary>The content the templates were made from.</summary>
+    public required GameContent Content { get; init; }
+
+    /// <summary>The assets of the game's content (<see cref="GameContent.Current"/>), made on first use.</summary>
     public static LevelAssets Shared
     {
         get
         {
-            if (shared is null || !shared.Container.Alive()) shared = Load(ContentReader.Root);
+            var content = GameContent.Current;
+            if (shared is null || shared.Content != content || !shared.Container.Alive()) shared = Make(content);
             return shared;
         }
     }
 
-    /// <summary>Reads the level files under <paramref name="contentRoot"/> and makes every template.</summary>
-    public static LevelAssets Load(string contentRoot)
+    /// <summary>Makes every template of <paramref name="content"/>'s levels, maps and cars.</summary>
+    public static LevelAssets Make(GameContent content)
     {
-        var career = ContentReader.Read<CareerFile>(contentRoot, CareerFileName);
-        var checkpoint = ContentReader.Read<CheckpointFile>(contentRoot, CheckpointFileName);
-        var mapFiles = ContentReader.ListFiles(contentRoot, MapFolder).ToHashSet(StringComparer.Ordinal);
-        LevelContentRules.Check(career, checkpoint, mapFiles);
-
+        var levels = content.Levels;
         var container = new GameObject("Level assets");
         container.SetActive(false);
         EngineObject.DontDestroyOnLoad(container);
@@ -55,13 +51,14 @@ public sealed class LevelAssets
         {
             if (!maps.TryGetValue(name, out var map))
             {
-                string file = $"{MapFolder}/{name}.json";
-                map = MapBuilder.Build(ContentReader.Read<MapFile>(contentRoot, file), file, container.Transform);
+                map = MapBuilder.Build(levels.Maps[name], LevelContent.MapFile(name), container.Transform);
                 maps[name] = map;
             }
             return map;
         }
 
+        var career = levels.Career;
+        var checkpoint = levels.Checkpoint;
         var markers = new MarkerFactory(container.Transform);
         var levelData = new LevelData
         {
@@ -69,7 +66,7 @@ public sealed class LevelAssets
             stuntMap = Map(career.stuntMap),
             levelMaps = career.levelMaps.Select(Map).ToArray(),
             levelCars = career.levelCars.Select((c, i) =>
-                CarTemplates.Parked(LevelContentRules.Car(c.car)!, Scenery.ColorOf(c.paint), $"Parked car {i}", container.Transform)).ToArray(),
+                CarTemplates.Parked(content.Car(c.car), Scenery.ColorOf(c.paint), $"Parked car {i}", container.Transform)).ToArray(),
             levels = career.levels.Select((l, i) => new Levels
             {
                 levelName = l.levelName,
@@ -97,7 +94,7 @@ public sealed class LevelAssets
         };
         var playerCars = new PlayerCars
         {
-            cars = CarCatalogue.All.Select((car, i) => CarTemplates.Player(car, i, container.Transform)).ToArray(),
+            cars = content.Cars.Select((car, i) => CarTemplates.Player(car.Vehicle, i, container.Transform)).ToArray(),
         };
         return new LevelAssets
         {
@@ -106,6 +103,7 @@ public sealed class LevelAssets
             PlayerCars = playerCars,
             Finish = FinishBoxBuilder.Build(container.Transform),
             Container = container,
+            Content = content,
         };
     }
 

@@ -1,5 +1,4 @@
 using Kerbside.Game.Content;
-using Kerbside.Vehicles;
 
 namespace Kerbside.Game;
 
@@ -10,17 +9,17 @@ namespace Kerbside.Game;
 /// </summary>
 internal static class LevelContentRules
 {
-    public static void Check(CareerFile career, CheckpointFile checkpoint, ISet<string> mapFiles)
+    public static void Check(CareerFile career, CheckpointFile checkpoint, ISet<string> maps, IReadOnlyCollection<string> carNames)
     {
-        const string cf = LevelAssets.CareerFileName, pf = LevelAssets.CheckpointFileName;
-        MapExists(mapFiles, career.driftMap, cf, "$.driftMap");
-        MapExists(mapFiles, career.stuntMap, cf, "$.stuntMap");
-        for (int i = 0; i < career.levelMaps.Length; i++) MapExists(mapFiles, career.levelMaps[i], cf, $"$.levelMaps[{i}]");
-        MapExists(mapFiles, checkpoint.cpMap, pf, "$.cpMap");
+        const string cf = LevelContent.CareerFileName, pf = LevelContent.CheckpointFileName;
+        MapExists(maps, career.driftMap, cf, "$.driftMap");
+        MapExists(maps, career.stuntMap, cf, "$.stuntMap");
+        for (int i = 0; i < career.levelMaps.Length; i++) MapExists(maps, career.levelMaps[i], cf, $"$.levelMaps[{i}]");
+        MapExists(maps, checkpoint.cpMap, pf, "$.cpMap");
 
         for (int i = 0; i < career.levelCars.Length; i++)
-            if (Car(career.levelCars[i].car) is null)
-                throw new ContentException(cf, $"$.levelCars[{i}].car", $"there is no car '{career.levelCars[i].car}'; known cars: {string.Join(", ", CarCatalogue.All.Select(c => c.Name))}");
+            if (!carNames.Contains(career.levelCars[i].car))
+                throw new ContentException(cf, $"$.levelCars[{i}].car", $"there is no car '{career.levelCars[i].car}'; the cars are {string.Join(", ", carNames)}");
 
         for (int i = 0; i < career.levels.Length; i++)
         {
@@ -37,13 +36,8 @@ internal static class LevelContentRules
         }
     }
 
-    /// <summary>The catalogue's car of that name, or null.</summary>
-    public static CarDefinition? Car(string name) =>
-        CarCatalogue.All.FirstOrDefault(c => string.Equals(c.Name, name, StringComparison.OrdinalIgnoreCase));
-
-    private static void MapExists(ISet<string> mapFiles, string name, string file, string path)
+    private static void MapExists(ISet<string> maps, string name, string file, string path)
     {
-        if (!mapFiles.Contains($"{LevelAssets.MapFolder}/{name}.json"))
-            throw new ContentException(file, path, $"there is no map '{name}' ({LevelAssets.MapFolder}/{name}.json)");
+        if (!maps.Contains(name)) throw new ContentException(file, path, $"there is no map '{name}' ({LevelContent.MapFile(name)})");
     }
 }

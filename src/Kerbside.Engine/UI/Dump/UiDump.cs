@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.UI.Building;
+
+namespace Kerbside.Engine.UI.Dump;
+
+/// <summary>A control as an outside tester sees it: where it is in window pixels and what pressing it calls.</summary>
+/// <param name="Rect">The upright box around the control as drawn, in window pixels, top left origin (as xdotool counts).</param>
+/// <param name="Pressable">A tap at the centre would reach it now (shown, interactable, nothing above it).</param>
+/// <param name="Pressed">Held now by a finger, the mouse or a key.</param>
+public sealed record DumpedControl(string Name, string Path, string Kind, Rect Rect, Vector2 Centre, bool Interactable, bool Pressable, bool Pressed,
+    IReadOnlyList<string> Click, IReadOnlyList<string> Press, IReadOnlyList<string> Release, IReadOnlyList<string> Changed);
+
+/// <summary>
+/// The buttons and sliders shown on the canvases, with their handlers' names and their rectangles in window pixels,
+/// in drawing order (later ones on top), as of the last layout. Written as JSON by <see cref="UiDumpWriter"/>.
+/// </summary>
+public static class UiDump
+{
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public static List<DumpedControl> Controls()
+    {
+        var found = new List<DumpedControl>();
+        foreach (var canvas in UiSystem.DrawnCanvases)
+        {
+            if (!canvas.IsAlive || !canvas.IsActiveAndEnabled) continue;
+            foreach (var control in canvas.GameObject.GetComponentsInChildren<Selectable>())
+                if (control.IsActiveAndEnabled && control.GameObject.GetComponent<RectTransform>() is { } rect)
+                    found.Add(Describe(control, rect, canvas));
+        }
+        return found;
+    }
+
+    private static DumpedControl Describe(Selectable control, RectTransform rect, Canvas canvas)
+    {
+        float scale = canvas.ScaleFactor;
+        var corners = rect.GetCanvasCorners();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = new Vector2(c.X * scale, Screen.Height - c.Y * scale);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var centre = rect.ScreenPoint(Middle);
+        List<string> click = new(), press = new(), release = new(), changed = new();
+        string kind = "control";
+        if (control is Button b)
+        {
+            kind = "button";
+            b.OnClick.CollectListenerNames(click);
+            b.OnPress.CollectListenerNames(press);
+            b.OnRelease.CollectListenerNames(release);
+        }
+        else if (control is Slider s)
+        {
+            kind = "slider";
+            s.OnValueChanged.CollectListenerNames(changed);
+        }
+        return new DumpedControl(control.Name, PathOf(control.Transform), kind, Rect.FromMinMax(min, max),
+            new Vector2(centre.X, Screen.Height - centre.Y), control.IsInteractable, UiReach.CanPress(control), control.IsPressed, click, press, release, changed);
+    }
+
+    private static string PathOf(Transform t)
+    {
+        var names = new List<string>();
+        for (var x = t; x is not null; x = x.Parent) names.Add(x.GameObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    /// <summary>The controls as one JSON document: the window's size and a list of controls with whole-pixel boxes.</summary>
+    public static string ToJson(IReadOnlyList<DumpedControl> controls)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("windowWidth", Screen.Width);
+            json.WriteNumber("windowHeight", Screen.Height);
+            json.WriteStartArray("controls");
+            foreach (var c in controls) Write(json, c);
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void Write(Utf8JsonWriter json, DumpedControl c)
+    {
+        json.WriteStartObject();
+        json.WriteString("name", c.Name);
+        json.WriteString("path", c.Path);
+        json.WriteString("kind", c.Kind);
+        // Whole pixels that stay inside the drawn box, so a click anywhere in them lands on the control.
+        int x = (int)MathF.Ceiling(c.Rect.X), y = (int)MathF.Ceiling(c.Rect.Y);
+        json.WriteNumber("x", x);
+        json.WriteNumber("y", y);
+        json.WriteNumber("width", Math.Max(0, (int)MathF.Floor(c.Rect.XMax) - x));
+        json.WriteNumber("height", Math.Max(0, (int)MathF.Floor(c.Rect.YMax) - y));
+        json.WriteNumber("centerX", (int)MathF.Round(c.Centre.X));
+        json.WriteNumber("centerY", (int)MathF.Round(c.Centre.Y));
+        json.WriteBoolean("interactable", c.Interactable);
+        json.WriteBoolean("pressable", c.Pressable);
+        json.WriteBoolean("pressed", c.Pressed);
+        Names(json, "click", c.Click);
+        Names(json, "press", c.Press);
+        Names(json, "release", c.Release);
+        Names(json, "changed", c.Changed);
+        json.WriteEndObject();
+    }
+
+    private static void Names(Utf8JsonWriter json, string key, IReadOnlyList<string> names)
+    {
+        if (names.Count == 0) return;
+        json.WriteStartArray(key);
+        foreach (var n in names) json.WriteStringValue(n);
+        json.WriteEndArray();
+    }
+}

@@ -1,0 +1,114 @@
+using Kerbside.Engine;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// Arrow steering: while an arrow is held the wheel turns at 600 degrees per second up to 200 either way, and
+/// once it is let go the wheel comes back to the centre at the same speed, never past it. The HUD's arrow
+/// buttons set the flags (the names are the wheel's: <see cref="left"/> turns it toward negative angles, a right
+/// turn). The steering keys act as the arrow buttons in every scheme, and a stick steers in proportion
+/// to its travel; both only while the driving controls are on screen.
+/// </summary>
+public class ArrowControl : Behaviour
+{
+    /// <summary>Held: the wheel turns toward negative angles (the right arrow).</summary>
+    public static bool left;
+
+    /// <summary>Coming back from a negative angle to 0.</summary>
+    public static bool left2;
+
+    /// <summary>Held: the wheel turns toward positive angles (the left arrow).</summary>
+    public static bool right;
+
+    /// <summary>Coming back from a positive angle to 0.</summary>
+    public static bool right2;
+
+    public const float TurnSpeed = 600f;
+    public const float ArrowAngle = 200f;
+
+    /// <summary>The wheel angle of a stick pushed all the way.</summary>
+    public const float StickAngle = 500f;
+
+    private static bool stickSteering;
+    private static bool keyLeftHeld, keyRightHeld;
+
+    static ArrowControl() => Statics.Register(typeof(ArrowControl), () =>
+    {
+        left = left2 = right = right2 = false;
+        stickSteering = keyLeftHeld = keyRightHeld = false;
+    });
+
+    /// <summary>The arrows, the steering keys or a stick set the wheel angle now (held or coming back).</summary>
+    public static bool IsSteering => left || left2 || right || right2 || stickSteering;
+
+    protected override void Start()
+    {
+        left = right = false;
+        stickSteering = keyLeftHeld = keyRightHeld = false;
+    }
+
+    protected override void Update()
+    {
+        ReadKeys(DrivingKeys.Active());
+        Step(GameTime.DeltaTime);
+    }
+
+    /// <summary>The arrows' move for one frame, the held arrow first on each side.</summary>
+    public static void Step(float dt)
+    {
+        float move = TurnSpeed * dt;
+        if (left)
+        {
+            Steer.wheelAngle -= move;
+            if (Steer.wheelAngle < -ArrowAngle) Steer.wheelAngle = -ArrowAngle;
+        }
+        else if (left2)
+        {
+            Steer.wheelAngle += move;
+            if (Steer.wheelAngle > 0f) (Steer.wheelAngle, left2) = (0f, false);
+        }
+        if (right)
+        {
+            Steer.wheelAngle += move;
+            if (Steer.wheelAngle > ArrowAngle) Steer.wheelAngle = ArrowAngle;
+        }
+        else if (right2)
+        {
+            Steer.wheelAngle -= move;
+            if (Steer.wheelAngle < 0f) (Steer.wheelAngle, right2) = (0f, false);
+        }
+    }
+
+    /// <summary>
+    /// The steering keys press and release the arrows as the buttons do; a stick sets the angle itself and, let go,
+    /// leaves the wheel to come back as an arrow does. With the controls off screen every held key and the stick let go.
+    /// </summary>
+    private static void ReadKeys(bool active)
+    {
+        var (keyLeft, keyRight, stick) = active ? DrivingKeys.Steering() : (false, false, 0f);
+        if (keyRight != keyRightHeld)
+        {
+            keyRightHeld = keyRight;
+            if (keyRight) left = true;
+            else (left, left2) = (false, true);
+        }
+        if (keyLeft != keyLeftHeld)
+        {
+            keyLeftHeld = keyLeft;
+            if (keyLeft) right = true;
+            else (right, right2) = (false, true);
+        }
+        // The stick's travel comes past its dead zone already, starting from 0 at the zone's edge.
+        if (stick != 0f)
+        {
+            stickSteering = true;
+            Steer.wheelAngle = -Math.Clamp(stick, -1f, 1f) * StickAngle;
+        }
+        else if (stickSteering)
+        {
+            stickSteering = false;
+            if (Steer.wheelAngle < 0f) left2 = true;
+            else if (Steer.wheelAngle > 0f) right2 = true;
+        }
+    }
+}

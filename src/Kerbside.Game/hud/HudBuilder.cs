@@ -1,0 +1,134 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.UI;
+using Kerbside.Engine.UI.Icons;
+using static Kerbside.Game.HudWidgets;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// Builds the game scene's HUD on a canvas laid out for 800 × 480: the top bar (timer, drift score, reset and
+/// pause), the two guidance prompts, the drift popup, the key hint, the driving controls in their five groups
+/// and the five level-end panels. It binds nothing: <see cref="HudView"/> lists what was made.
+/// </summary>
+public static partial class HudBuilder
+{
+    private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), TopCenter = new(0.5f, 1f);
+
+    /// <summary>The prompts rest at y = 0 under the top edge and hide above it, at this y.</summary>
+    public const float PromptHiddenY = 100f;
+
+    public static HudView Build(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var timer = Timer(canvas);
+        var (drift, driftLive) = DriftScore(canvas);
+        var (forward, turn) = Prompts(canvas);
+        var popup = DriftPopup(canvas);
+        var controls = Fill(canvas, "Controls");
+        var hint = Hint(canvas);
+        var reset = LetterButton(controls, "Reset car", "复位", Neutral, TopRight, new Vector2(-68, -10), new Vector2(56, 48), 18f);
+        var pause = RoundButton(controls, "Pause", SpriteFactory.Pause(), TopRight, new Vector2(-10, -10), 48f, 0.55f);
+        var driving = DrivingControls(controls);
+        var panels = EndPanels(canvas);
+
+        return new HudView
+        {
+            Canvas = canvas,
+            ControlCanvas = controls.GameObject,
+            EndPanels = panels.Panels,
+            PanelButtons = panels.Buttons,
+            Timer = timer,
+            Drift = drift,
+            PauseButton = pause,
+            ResetCarButton = reset,
+            SignalLeftButton = driving.SignalLeft,
+            SignalRightButton = driving.SignalRight,
+            SignalOnSprite = SignalOn,
+            SignalOffSprite = SignalOff,
+            GameOverReason = panels.GameOverReason,
+            TrafficLightTxt = panels.TrafficLight,
+            SignalTxt = panels.Signal,
+            BonusTxt = panels.Bonus,
+            TotalTxt = panels.Total,
+            CollectedItems = panels.Collected,
+            BonusTxtCp = panels.BonusCp,
+            TotalTxtCp = panels.TotalCp,
+            DriftLiveScore = driftLive,
+            DriftScoreText = panels.DriftScore,
+            DriftText = popup,
+            MoveForwardRect = forward,
+            MoveRightLeftRect = turn,
+            Gas = driving.Gas,
+            Brake = driving.Brake,
+            Handbrake = driving.Handbrake,
+            GearForward = driving.GearForward,
+            GearReverse = driving.GearReverse,
+            ArrowLeft = driving.ArrowLeft,
+            ArrowRight = driving.ArrowRight,
+            Groups = driving.Groups,
+            GasObject = driving.Handbrake.GameObject,
+            KeyHint = hint,
+        };
+    }
+
+    // The lit icon a signal button shows while its lamp is dark, and the dark one otherwise (the icon blinks
+    // in the opposite phase to the lamp on the car).
+    private static Sprite SignalOn => SpriteFactory.TurnSignal(true);
+
+    private static Sprite SignalOff => SpriteFactory.TurnSignal(false);
+
+    /// <summary>The countdown dial: its own backing image first, the draining fill second.</summary>
+    private static GameObject Timer(Canvas canvas)
+    {
+        var dial = Picture(canvas, "Timer", SpriteFactory.Disc(new Color(0.08f, 0.09f, 0.12f, 0.72f)), TopLeft, new Vector2(10, -10), new Vector2(64));
+        var fill = Picture(dial, "fill", SpriteFactory.Disc(new Color(1f, 0.72f, 0.2f)), Center, Vector2.Zero, new Vector2(58));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = 2;
+        fill.FillAmount = 1f;
+        Picture(dial, "face", SpriteFactory.Disc(new Color(0.08f, 0.09f, 0.12f, 0.92f)), Center, Vector2.Zero, new Vector2(40));
+        return dial.GameObject;
+    }
+
+    private static (GameObject Group, Text Score) DriftScore(Canvas canvas)
+    {
+        var group = Plate(canvas, "Drift", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.62f), 10f), TopLeft,
+            new Vector2(82, -10), new Vector2(110, 64));
+        Label(group, "caption", "漂移", TopCenter, new Vector2(0, -4), new Vector2(100, 22), 16f, new Color(0.8f, 0.85f, 0.95f));
+        var score = Label(group, "score", "0", new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(104, 36), 28f, Gold);
+        return (group.GameObject, score);
+    }
+
+    private static (RectTransform Forward, RectTransform Turn) Prompts(Canvas canvas)
+    {
+        var forward = Rect(canvas, "Move forward prompt", TopCenter, new Vector2(0, PromptHiddenY), new Vector2(120, 110));
+        Picture(forward, "arrow", SpriteFactory.ForwardArrow(), Center, new Vector2(0, -6), new Vector2(88), new Color(0.4f, 1f, 0.5f));
+        var turn = Rect(canvas, "Turn prompt", TopCenter, new Vector2(0, PromptHiddenY), new Vector2(120, 110));
+        // Both pictures point right; a half turn about y mirrors the prompt for a left turn, lamp included.
+        Picture(turn, "arrow", SpriteFactory.TurnArrow(), Center, new Vector2(-6, -2), new Vector2(88), new Color(0.35f, 0.85f, 1f));
+        Picture(turn, "signal", SpriteFactory.TurnSignal(true), new Vector2(1f, 0f), new Vector2(-4, 6), new Vector2(36));
+        forward.GameObject.SetActive(false);
+        turn.GameObject.SetActive(false);
+        return (forward, turn);
+    }
+
+    private static Text DriftPopup(Canvas canvas)
+    {
+        var text = Label(canvas, "Drift popup", "漂移! +100", Center, new Vector2(0, 96), new Vector2(360, 72), 44f, Gold);
+        text.RectTransform.LocalScale = new Vector3(1f, 0f, 1f);
+        text.GameObject.SetActive(false);
+        return text;
+    }
+
+    private static KeyHint Hint(Canvas canvas)
+    {
+        var plate = Plate(canvas, "Key hint", SpriteFactory.RoundedPanel(new Color(0.05f, 0.06f, 0.09f, 0.66f), 10f), TopCenter,
+            new Vector2(0, -8), new Vector2(380, 54));
+        Label(plate, "keys", KeyHintText, Center, Vector2.Zero, new Vector2(370, 50), 15f, new Color(0.92f, 0.94f, 0.98f)).RectTransform.Stretch();
+        return plate.GameObject.AddComponent<KeyHint>();
+    }
+
+    /// <summary>The keys as the controls layer binds them to the HUD's handlers.</summary>
+    internal const string KeyHintText = "W/↑ 油门  S/↓ 刹车  A/D 转向  空格 手刹\nF 前进  V 倒挡  Q/E 转向灯  R 复位  Esc 暂停";
+}

@@ -1,0 +1,40 @@
+using Kerbside.Engine;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.Tweens;
+using Kerbside.Engine.UI;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// A short line of the keys that drive the car, shown at the start of a level until the player has driven once.
+/// It fades a few seconds after the first press of the gas; from then on, and whenever the setting
+/// <see cref="SettingKey"/> is 0, it is not shown at all.
+/// </summary>
+public sealed class KeyHint : Behaviour
+{
+    /// <summary>Settings key: 1 (default) shows the hint until the first drive, 0 never shows it.</summary>
+    public const string SettingKey = "keyhint";
+
+    /// <summary>Settings key, set to 1 once the player has driven: the hint has done its work.</summary>
+    public const string DrivenKey = "keyhint.driven";
+
+    /// <summary>How long the hint stays after the first press of the gas.</summary>
+    public const float LingerSeconds = 3f;
+
+    private bool leaving;
+
+    /// <summary>True when the settings allow the hint and the player has not driven yet.</summary>
+    public static bool Wanted => SettingsStore.GetInt(SettingKey, 1) != 0 && SettingsStore.GetInt(DrivenKey, 0) == 0;
+
+    protected override void Start() => GameObject.SetActive(Wanted);
+
+    /// <summary>The player pressed the gas: remember it, and let the hint go after a moment.</summary>
+    public void NoteDriven()
+    {
+        if (SettingsStore.GetInt(DrivenKey, 0) == 0) SettingsStore.SetInt(DrivenKey, 1);
+        if (leaving || !GameObject.ActiveSelf) return;
+        leaving = true;
+        var rect = GetComponent<RectTransform>()!;
+        Tween.Opacity(rect, 0f, 0.5f).SetDelay(LingerSeconds).OnComplete(() => GameObject.SetActive(false));
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Kerbside.Engine.Physics;
+
+namespace Kerbside.Traffic;
+
+/// <summary>
+/// What each car sees ahead on its lane and the lane it takes next: the nearest car, the player's car, and
+/// its stop line when it must stop there (red, amber when it can still stop, or a junction it must give way
+/// at). The nearest of them is the leader the driver model brakes for.
+/// </summary>
+internal static class TrafficMotion
+{
+    /// <summary>How far ahead a car looks, metres.</summary>
+    public const float LookAhead = 80f;
+
+    /// <summary>How close to the junction a car on a priority lane makes others wait, metres.</summary>
+    public const float PriorityReach = 30f;
+
+    /// <summary>How far past a fork cars on the branches still count as one queue, metres.</summary>
+    public const float ForkReach = 8f;
+
+    public static float Acceleration(TrafficCar car, DriverModel model, RigidBody? player, float playerHalfLength)
+    {
+        var lane = car.Lane!;
+        float gap = float.PositiveInfinity, leaderSpeed = 0f;
+
+        Nearest(ref gap, ref leaderSpeed, CarGap(car, lane, 0f, out float v1), v1);
+        if (car.NextLane is { } next) Nearest(ref gap, ref leaderSpeed, CarGap(car, next, lane.Length, out float v2), v2);
+        // Where lanes part, a car that took the other branch is still in the way for a few metres.
+        foreach (var branch in lane.Next)
+            if (branch != car.NextLane) Nearest(ref gap, ref leaderSpeed, CarGap(car, branch, lane.Length, out float v4, ForkReach), v4);
+        if (lane.feeders.Count == 1 && car.S < ForkReach)
+            foreach (var branch in lane.feeders[0].Next)
+                if (branch != lane) Nearest(ref gap, ref leaderSpeed, CarGap(car, branch, 0f, out float v5, ForkReach), v5);
+        if (player is not null && player.IsSimulated)
+            Nearest(ref gap, ref leaderSpeed, PlayerGap(car, player, playerHalfLength, out float v3), v3);
+        if (MustStopAtLaneEnd(car, model))
+            Nearest(ref gap, ref leaderSpeed, car.DistanceToLaneEnd - car.length / 2f - model.stopLineMargin + model.minimumGap, 0f);
+
+        return model.Acceleration(car.Speed, lane.Data.speed, gap, leaderSpeed);
+    }
+
+    private static void Nearest(ref float gap, ref float speed, float candidate, float candidateSpeed)
+    {
+        if (candidate < gap) { gap = candidate; speed = candidateSpeed; }
+    }
+
+    /// <summary>The gap to the nearest car ahead on <paramref name="lane"/>, which starts <paramref name="offset"/> metres
+    /// along the car's own lane (0 for its own lane, its length for the next).</summary>
+    private static float CarGap(TrafficCar car, Lane lane, float offset, out float speed, float within = float.PositiveInfinity)
+    {
+        float best = float.PositiveInfinity;
+        speed = 0f;
+        var cars = lane.cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var other = cars[i];
+            if (other == car || other.S > within) continue;
+            float ahead = offset + other.S - car.S;
+            if (ahead <= 0f) continue;
+            float g = ahead - (car.length + other.length) / 2f;
+            if (g < best) { best = g; speed = other.Speed; }
+        }
+        return best;
+    }
+
+    /// <summary>The gap to the player's car when it stands on this car's way ahead.</summary>
+    private static float PlayerGap(TrafficCar car, RigidBody player, float playerHalfLength, out float speed)
+    {
+        speed = 0f;
+        var lane = car.Lane!;
+        var p = player.Position;
+        if (Vector3.DistanceSquared(p, car.Position) > LookAhead * LookAhead) return float.PositiveInfinity;
+        float best = OnLane(car, lane, p, 0f, playerHalfLength, player, ref speed);
+        if (car.NextLane is { } next)
+        {
+            float viaNext = OnLane(car, next, p, lane.Length, playerHalfLength, player, ref speed);
+            if (viaNext < best) best = viaNext;
+        }
+        return best;
+    }
+
+    private static float OnLane(TrafficCar car, Lane lane, Vector3 p, float offset, float playerHalfLength, RigidBody player, ref float speed)
+    {
+        float s = lane.Path.Project(p, out float lateral);
+        if (s < -playerHalfLength || s > lane.Length + playerHalfLength) return float.PositiveInfinity;
+        if (MathF.Abs(lateral) > lane.Data.width / 2f + car.width / 2f) return float.PositiveInfinity;
+        float ahead = offset + s - car.S;
+        if (ahead <= 0f) return float.PositiveInfinity;
+        speed = MathF.Max(0f, Vector3.Dot(player.Velocity, lane.Path.DirectionAt(s)));
+        return ahead - car.length / 2f - playerHalfLength;
+    }
+
+    /// <summary>Whether the car must stand at its lane's end: its light shows red (or amber and it can still
+    /// stop), or the junction it is about to cross is in use by, or promised to, a car it must wait for. A car
+    /// near the line that may go promises itself the way across, so of two cars arriving together the first
+    /// goes and the second waits.</summary>
+    private static bool MustStopAtLaneEnd(TrafficCar car, DriverModel model)
+    {
+        car.committed = false;
+        var lane = car.Lane!;
+        float toLine = car.DistanceToLaneEnd - car.length / 2f;
+        if (toLine < -0.5f || toLine > LookAhead) return false;
+        if (lane.Light is { } light)
+        {
+            if (light.Phase.IsRed()) return true;
+            if (light.Phase != LightPhase.Amber) car.amberChoice = AmberChoice.None;
+            // Whether to stop on amber is decided once, when it comes on, and kept to.
+            else if (car.amberChoice == AmberChoice.None)
+                car.amberChoice = model.CanStop(car.Speed, toLine, model.amberBraking) ? AmberChoice.Stop : AmberChoice.Go;
+            if (car.amberChoice == AmberChoice.Stop) return true;
+        }
+        if (car.NextLane is not { InJunction: true } crossing) return false;
+        bool mustGo = toLine < car.Speed * car.Speed / (2f * model.maxBraking);
+        if (!mustGo && JunctionBusy(car, lane, crossing)) return true;
+        car.committed = toLine < car.Speed * car.Speed / (2f * model.comfortBraking) + CommitReach;
+        return false;
+    }
+
+    /// <summary>Metres short of the line within which a car that may go holds the way across for itself.</summary>
+    private const float CommitReach = 3f;
+
+    private static bool JunctionBusy(TrafficCar car, Lane lane, Lane crossing)
+    {
+        foreach (var conflict in crossing.conflicts)
+        {
+            if (conflict.cars.Count > 0) return true;
+            foreach (var feeder in conflict.feeders)
+            {
+                if (feeder == lane) continue;
+                foreach (var other in feeder.cars)
+                {
+                    if (other.NextLane != conflict) continue;
+                    if (other.committed) return true;
+                    if (lane.Data.giveWay && !feeder.Data.giveWay && other.DistanceToLaneEnd < PriorityReach && !Holds(other)) return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A priority car waiting at its own red does not hold anyone up.</summary>
+    private static bool Holds(TrafficCar car) => car.Lane!.Light is { } light && light.Phase.IsRed();
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Physics;
+
+namespace Kerbside.Traffic;
+
+/// <summary>
+/// Whether a car stands inside an object's box volumes, tested before the object is switched on (while
+/// it is off its volumes are not in the simulation, so their boxes are worked out from the transforms).
+/// The test is on bounding boxes: it may wait a moment too long, never too short.
+/// </summary>
+internal sealed class VolumeGuard
+{
+    private readonly Dictionary<GameObject, BoxCollider[]> volumes = new();
+    private GameObject[] guarded = [];
+    private string? guardedTag;
+    private float lastSearch = float.NegativeInfinity;
+
+    /// <summary>Seconds between searches for the guarded cars while there are none (the car may come later).</summary>
+    private const float SearchInterval = 0.5f;
+
+    public bool Occupied(GameObject target, string tag)
+    {
+        RefreshGuarded(tag);
+        if (guarded.Length == 0) return false;
+        if (!volumes.TryGetValue(target, out var boxes))
+            volumes[target] = boxes = target.GetComponentsInChildren<BoxCollider>(includeInactive: true).ToArray();
+        foreach (var volume in boxes)
+        {
+            var (min, max) = WorldBox(volume);
+            foreach (var g in guarded)
+            {
+                if (!g.Alive() || !g.ActiveInHierarchy) continue;
+                foreach (var c in g.GetComponents<Collider>())
+                {
+                    if (!c.IsSimulated) continue;
+                    var (cMin, cMax) = c.Bounds;
+                    if (Overlap(min, max, cMin, cMax)) return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private void RefreshGuarded(string tag)
+    {
+        bool stale = guardedTag != tag;
+        foreach (var g in guarded) stale |= !g.Alive();
+        if (!stale && (guarded.Length > 0 || GameTime.FixedTime - lastSearch < SearchInterval)) return;
+        guardedTag = tag;
+        lastSearch = GameTime.FixedTime;
+        guarded = GameObject.FindGameObjectsWithTag(tag);
+    }
+
+    private static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
+    /// <summary>The world-axis box around a box collider, from its eight corners.</summary>
+    internal static (Vector3 Min, Vector3 Max) WorldBox(BoxCollider box)
+    {
+        var world = box.Transform.LocalToWorldMatrix;
+        var h = box.Size / 2f;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = box.Center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var p = Vector3.Transform(corner, world);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+}

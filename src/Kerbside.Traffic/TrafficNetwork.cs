@@ -1,0 +1,84 @@
+using Kerbside.Engine;
+
+namespace Kerbside.Traffic;
+
+/// <summary>
+/// The lanes and light groups of one map. It sits on the map's root and is copied with it; the lane data is
+/// shared with the template (it never changes), the light groups are the copy's own. Its running form
+/// (measured lanes, links, conflicts, the cars on each lane) is made on first use. The queries for
+/// drivers are in <c>TrafficNetwork.Queries</c>.
+/// </summary>
+public sealed partial class TrafficNetwork : Behaviour
+{
+    public LaneData[] lanes = [];
+
+    /// <summary>The light groups that <see cref="LaneData.light"/> counts into.</summary>
+    public List<TrafficLightGroup> lights = new();
+
+    private Lane[]? built;
+    private readonly List<TrafficCar> cars = new();
+
+    /// <summary>The running lanes, in the order of <see cref="lanes"/>.</summary>
+    public IReadOnlyList<Lane> Lanes => built ??= Build();
+
+    /// <summary>Every traffic car on this network.</summary>
+    public IReadOnlyList<TrafficCar> Cars => cars;
+
+    public Lane LaneById(string id)
+    {
+        foreach (var lane in Lanes)
+            if (lane.Id == id) return lane;
+        throw new KeyNotFoundException($"The traffic network has no lane '{id}'.");
+    }
+
+    internal void Enter(TrafficCar car, Lane lane)
+    {
+        car.Lane?.cars.Remove(car);
+        lane.cars.Add(car);
+        if (!cars.Contains(car)) cars.Add(car);
+    }
+
+    internal void Leave(TrafficCar car)
+    {
+        car.Lane?.cars.Remove(car);
+        cars.Remove(car);
+    }
+
+    private Lane[] Build()
+    {
+        var result = new Lane[lanes.Length];
+        var byId = new Dictionary<string, Lane>(StringComparer.Ordinal);
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            result[i] = new Lane(lanes[i], i);
+            if (!byId.TryAdd(lanes[i].id, result[i])) throw new ArgumentException($"Two lanes have the id '{lanes[i].id}'.");
+        }
+        foreach (var lane in result)
+        {
+            var next = new Lane[lane.Data.next.Length];
+            for (int k = 0; k < next.Length; k++)
+            {
+                if (!byId.TryGetValue(lane.Data.next[k], out var n))
+                    throw new ArgumentException($"Lane '{lane.Id}' leads to '{lane.Data.next[k]}', which the map does not have.");
+                next[k] = n;
+                n.feeders.Add(lane);
+            }
+            lane.Next = next;
+            int light = lane.Data.light;
+            if (light >= lights.Count || light < -1)
+                throw new ArgumentException($"Lane '{lane.Id}' stops at light group {light}; the map has {lights.Count}.");
+            lane.Light = light >= 0 ? lights[light] : null;
+        }
+        foreach (var a in result)
+            foreach (var b in result)
+                if (a != b && a.InJunction && a.Data.junction == b.Data.junction && LaneGeometry.Conflict(a, b))
+                    a.conflicts.Add(b);
+        return result;
+    }
+
+    protected override void OnCopied(CopyMap map)
+    {
+        built = null;
+        cars.Clear();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Kerbside.Engine;
+using static Kerbside.Traffic.Tests.TrafficWorld;
+
+namespace Kerbside.Traffic.Tests;
+
+public class LightTests
+{
+    [Fact]
+    public void AGroupRunsGreenAmberAllRedRedForItsDurationsAndTellsEachChange()
+    {
+        var world = new TrafficWorld();
+        var light = Light(new LightProgram { green = 4f, amber = 2f, allRed = 1f, red = 3f });
+        var changes = new List<(LightPhase, double)>();
+        light.PhaseChanged += (_, phase) => changes.Add((phase, Math.Round(GameTime.FixedTime, 2)));
+        Assert.Equal(LightPhase.Green, light.Phase);
+        world.Run(20.5f);
+        Assert.Equal(
+            new (LightPhase, double)[]
+            {
+                (LightPhase.Amber, 4), (LightPhase.AllRed, 6), (LightPhase.Red, 7), (LightPhase.Green, 10),
+                (LightPhase.Amber, 14), (LightPhase.AllRed, 16), (LightPhase.Red, 17), (LightPhase.Green, 20),
+            },
+            changes);
+    }
+
+    [Fact]
+    public void EachPhaseSwitchesOnItsOwnObjectsAndOffTheOthers()
+    {
+        var world = new TrafficWorld();
+        var light = Light(new LightProgram { green = 2f, amber = 1f, allRed = 1f, red = 2f });
+        var green = new GameObject("green lamp");
+        var amber = new GameObject("amber lamp");
+        var red = new GameObject("red lamp");
+        light.greenObjects.Add(green);
+        light.amberObjects.Add(amber);
+        light.redObjects.Add(red);
+        var seen = new List<string>();
+        light.PhaseChanged += (_, phase) => seen.Add($"{phase}: {(green.ActiveSelf ? "G" : "-")}{(amber.ActiveSelf ? "A" : "-")}{(red.ActiveSelf ? "R" : "-")}");
+        world.Run(6.5f);
+        Assert.Equal(["Amber: -A-", "AllRed: --R", "Red: --R", "Green: G--"], seen);
+    }
+
+    [Fact]
+    public void ARedVolumeWaitsUntilTheGuardedCarInsideHasLeft()
+    {
+        var world = new TrafficWorld();
+        var light = Light(new LightProgram { green = 1f, amber = 0.5f, allRed = 0.5f, red = 30f }, guardTag: "Player");
+        var redVolume = Volume("red volume", new Vector3(0f, 1f, 10f), new Vector3(8f, 2f, 3f));
+        redVolume.SetActive(false);
+        light.redObjects.Add(redVolume);
+        var player = PlayerCar(new Vector3(0f, 0f, 10f)); // stands in the junction as the light changes
+        world.Run(2.5f);
+        Assert.True(light.Phase.IsRed());
+        Assert.False(redVolume.ActiveSelf, "the red volume came on over the car inside it");
+        Assert.Contains(redVolume, light.Waiting);
+
+        player.Teleport(new Vector3(0f, 0.71f, 30f), player.Rotation);
+        world.Run(0.2f);
+        Assert.True(redVolume.ActiveSelf, "the red volume stayed off after the car had left");
+        Assert.Empty(light.Waiting);
+    }
+
+    [Fact]
+    public void TheGroupsOfAJunctionNeverShowGreenOrAmberTogether()
+    {
+        var programs = LightProgram.ForJunction(3, green: 7f, amber: 2f, allRed: 1.5f, startOffset: 3f);
+        int greens = 0;
+        for (double t = 0; t < 200; t += 0.05)
+        {
+            int going = programs.Count(p => !p.PhaseAt(t, out _).IsRed());
+            Assert.True(going <= 1, $"{going} groups go at {t} s");
+            greens += programs.Count(p => p.PhaseAt(t, out _) == LightPhase.Green);
+        }
+        Assert.True(greens > 0);
+        Assert.All(programs, p => Assert.Equal(31.5f, p.Cycle, 3));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f, "green")]
+    [InlineData(5f, -1f, 1f, 1f, "amber")]
+    [InlineData(5f, 1f, float.NaN, 1f, "allRed")]
+    [InlineData(5f, 1f, 1f, float.PositiveInfinity, "red")]
+    public void AProgramThatCannotRunIsRefusedNamingTheDuration(float green, float amber, float allRed, float red, string field)
+    {
+        var program = new LightProgram { green = green, amber = amber, allRed = allRed, red = red };
+        var error = Assert.Throws<ArgumentException>(() => program.Validate("junction 4"));
+        Assert.Contains("junction 4", error.Message);
+        Assert.Contains(field, error.Message);
+    }
+}

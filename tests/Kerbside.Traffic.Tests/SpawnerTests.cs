@@ -1,0 +1,143 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.Rendering;
+using static Kerbside.Traffic.Tests.TrafficWorld;
+
+namespace Kerbside.Traffic.Tests;
+
+public class SpawnerTests
+{
+    /// <summary>Lanes along z every 30 m across x (both ways), each 300 m long and ending there, so cars keep leaving and new ones keep coming.</summary>
+    private static LaneData[] Grid()
+    {
+        var lanes = new List<LaneData>();
+        for (int i = -5; i <= 5; i++)
+        {
+            float x = i * 30f;
+            lanes.Add(Lane($"up {i}", [], new Vector3(x + 2, 0, -100), new Vector3(x + 2, 0, 200)));
+            lanes.Add(Lane($"down {i}", [], new Vector3(x - 2, 0, 200), new Vector3(x - 2, 0, -100)));
+        }
+        return lanes.ToArray();
+    }
+
+    [Fact]
+    public void CarsAppearOnlyOutOfSightAwayFromThePlayerApartFromEachOtherAndOutsideVolumes()
+    {
+        var world = new TrafficWorld();
+        Network(Grid());
+        var player = PlayerCar(Vector3.Zero);
+        var eye = new Vector3(0f, 2f, -6f);
+        var camera = new GameObject("Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = eye;
+        camera.AddComponent<Camera>().FieldOfView = 40f;
+        // A wall ahead hides part of the view; a finish box lies on a lane ahead out of view.
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 5f, 60f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(60f, 10f, 1f);
+        Volume("Finish", new Vector3(62f, 1f, 150f), new Vector3(8f, 2f, 12f));
+
+        var spawner = Spawner(24);
+        var seen = new List<string>();
+        int spawns = 0, hidden = 0;
+        spawner.CarSpawned += car =>
+        {
+            spawns++;
+            var p = car.Position;
+            if (Vector3.Distance(p, player.Position) < 40f) seen.Add($"{p} is near the player");
+            foreach (var other in spawner.Cars)
+                if (other != car && Vector3.Distance(other.Position, p) < 8f) seen.Add($"{p} overlaps a car at {other.Position}");
+            if (MathF.Abs(p.X - 62f) < 6f && MathF.Abs(p.Z - 150f) < 8f) seen.Add($"{p} is in the finish box");
+            var d = p + Vector3.UnitY - eye;
+            bool inView = d.Z > 0f && MathF.Abs(d.X) < d.Z * MathF.Tan(20f * MathF.PI / 180f) * 800f / 480f + 3f && d.Length() < spawner.rules.sightDistance;
+            float t = (60.5f - eye.Z) / d.Z;
+            bool behindWall = d.Z > 0f && t < 1f && MathF.Abs(eye.X + d.X * t) < 30f;
+            if (inView && !behindWall) seen.Add($"{p} is in plain sight");
+            if (inView && behindWall) hidden++;
+        };
+        world.Run(90f);
+
+        Assert.Empty(seen);
+        Assert.True(spawns > 60, $"only {spawns} spawns: cars should keep leaving the lanes' ends and new ones come");
+        Assert.True(hidden > 0, "no car appeared behind the wall, in view but hidden");
+    }
+
+    private static List<string> Snapshot(int seed)
+    {
+        var world = new TrafficWorld();
+        var lanes = Loop();
+        lanes[0].next = ["east", "short"];
+        lanes = [.. lanes, Lane("short", ["west"], new Vector3(100, 0, -60), new Vector3(-100, 0, 60))];
+        Network(lanes);
+        PlayerCar(new Vector3(0, 0, 300));
+        var spawner = Spawner(12, seed);
+        world.Run(25f);
+        return spawner.Cars.Select(c => $"{c.Lane!.Id} {BitConverter.SingleToInt32Bits(c.S):x8} {BitConverter.SingleToInt32Bits(c.Speed):x8}").ToList();
+    }
+
+    [Fact]
+    public void TheSameSeedGivesTheSameTrafficAndAnotherSeedOther()
+    {
+        var first = Snapshot(11);
+        Assert.Equal(12, first.Count);
+        Assert.Equal(first, Snapshot(11));
+        Assert.NotEqual(first, Snapshot(12));
+    }
+
+    [Fact]
+    public void SwitchedOffItRemovesItsCarsAndSwitchedOnAgainItFillsTheMapAgain()
+    {
+        var world = new TrafficWorld();
+        Network(Loop());
+        var spawner = Spawner(6);
+        world.Run(2f);
+        Assert.Equal(6, GameObject.FindObjectsOfType<TrafficCar>(includeInactive: true).Count);
+
+        spawner.GameObject.SetActive(false);
+        world.Frame();
+        Assert.Empty(GameObject.FindObjectsOfType<TrafficCar>(includeInactive: true));
+        Assert.Empty(spawner.Cars);
+        Assert.Empty(spawner.Network!.Cars);
+
+        world.Run(2f);
+        Assert.Empty(GameObject.FindObjectsOfType<TrafficCar>(includeInactive: true));
+        spawner.GameObject.SetActive(true);
+        world.Run(1f);
+        Assert.Equal(6, spawner.Cars.Count);
+    }
+
+    [Fact]
+    public void SwitchedOnBeforeTheMapExistsItFindsTheLanesOnceTheyCome()
+    {
+        var world = new TrafficWorld();
+        var spawner = Spawner(5);
+        world.Run(1f);
+        Assert.Empty(spawner.Cars);
+        Network(Loop());
+        world.Run(1f);
+        Assert.Equal(5, spawner.Cars.Count);
+    }
+
+    [Fact]
+    public void NothingMovesWhileTimeIsFrozen()
+    {
+        var world = new TrafficWorld();
+        var light = Light(new LightProgram { green = 3f, amber = 1f, allRed = 1f, red = 3f });
+        var lanes = Loop();
+        lanes[0].light = 0;
+        Network(lanes, light);
+        var spawner = Spawner(6);
+        world.Run(5f);
+        string Pose() => string.Join(";", spawner.Cars.Select(c => $"{c.Lane!.Id} {c.S} {c.GetComponent<RigidBody>()!.Position}"))
+            + $" {light.Phase} {light.Remaining}";
+        var before = Pose();
+
+        GameTime.TimeScale = 0f;
+        world.Run(10f);
+        Assert.Equal(before, Pose());
+
+        GameTime.TimeScale = 1f;
+        world.Run(1f);
+        Assert.NotEqual(before, Pose());
+    }
+}
