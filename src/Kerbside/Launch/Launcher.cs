@@ -46,8 +46,15 @@ public static class Launcher
         }
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting; data folder {DataFolder.Path}");
-        Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        ConfigureGame();
         return true;
+    }
+
+    // The installation's settings the game takes from the environment, each set once here.
+    private static void ConfigureGame()
+    {
+        Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        Kerbside.Game.SavePassword.ConfigureFromEnvironment();
     }
 
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
@@ -67,7 +74,7 @@ public static class Launcher
         }
         using (host)
         {
-            SceneManager.LoadNow(startup.Register());
+            host.Start(startup.Register());
             if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             double start = host.Window.Now;
             host.Run(options.Frames);
@@ -95,7 +102,7 @@ public static class Launcher
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
         TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
-        Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        ConfigureGame();
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
 
