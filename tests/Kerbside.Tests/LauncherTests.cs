@@ -28,6 +28,23 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void The_launcher_configures_the_save_password_from_the_environment_once_at_start()
+    {
+        var before = Environment.GetEnvironmentVariable(Kerbside.Game.SavePassword.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(Kerbside.Game.SavePassword.EnvironmentVariable, "launcher-test-password");
+            Assert.Equal(0, Launcher.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = temp }));
+            Assert.Equal("launcher-test-password", Kerbside.Game.SavePassword.Value);
+            Assert.DoesNotContain("launcher-test-password", File.ReadAllText(Path.Combine(temp, Launcher.LogFileName)));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Kerbside.Game.SavePassword.EnvironmentVariable, before);
+        }
+    }
+
+    [Fact]
     public void A_headless_ui_demo_with_dump_ui_lists_its_pedals_with_their_handlers()
     {
         var dump = Path.Combine(temp, "ui.json");

@@ -49,7 +49,7 @@ public class ArrowControl : Behaviour
 
     protected override void Update()
     {
-        ReadKeys(DrivingKeys.Active());
+        ReadKeys(DrivingControls.Shown());
         Step(GameTime.DeltaTime);
     }
 
@@ -85,7 +85,7 @@ public class ArrowControl : Behaviour
     /// </summary>
     private static void ReadKeys(bool active)
     {
-        var (keyLeft, keyRight, stick) = active ? DrivingKeys.Steering() : (false, false, 0f);
+        var (keyLeft, keyRight, stick) = active ? DrivingControls.Steering() : (false, false, 0f);
         if (keyRight != keyRightHeld)
         {
             keyRightHeld = keyRight;

@@ -1,4 +1,6 @@
 using Kerbside.Engine;
+using Kerbside.Engine.UI;
+using Kerbside.Engine.UI.Icons;
 
 namespace Kerbside.Game;
 
@@ -36,7 +38,7 @@ public sealed partial class UIGame
     {
         AdvertisingSystem.Control(AD.Native, "108");
         gear = true;
-        GearChanged?.Invoke(gear);
+        ShowGear();
     }
 
     /// <summary>Selects forward drive for the next press of the gas.</summary>
@@ -44,11 +46,16 @@ public sealed partial class UIGame
     {
         AdvertisingSystem.Control(AD.Native, "108");
         gear = false;
-        GearChanged?.Invoke(gear);
+        ShowGear();
     }
 
-    /// <summary>Raised after a gear button with the new <see cref="gear"/> (true: reverse), for the gear lights.</summary>
-    public event Action<bool>? GearChanged;
+    // The chosen gear's button is lit: green for drive, red for reverse; the other is grey.
+    private void ShowGear()
+    {
+        if (View is not { } view) return;
+        view.GearForward.GetComponent<Image>()!.Sprite = SpriteFactory.Button(gear ? HudWidgets.Neutral : HudWidgets.Go);
+        view.GearReverse.GetComponent<Image>()!.Sprite = SpriteFactory.Button(gear ? HudWidgets.Stop : HudWidgets.Neutral);
+    }
 
     // The arrow flags are named for the way the wheel turns, the reverse of the buttons: ArrowControl.left
     // winds the wheel toward negative angles, which steers the car to the right.

@@ -63,59 +63,49 @@ public sealed partial class UIGame
         else StopSignalSound();
     }
 
-    public void OnTurnRight(bool isTurning)
-    {
-        if (!turnRightLight.Alive()) return;
-        if (isTurning) rightRoutine = Restart(rightRoutine, turnRightLight, LightBlinkRight);
-        else
-        {
-            blinkRight = false;
-            turnRightLight.SetActive(false);
-        }
-    }
+    public void OnTurnRight(bool isTurning) => OnTurn(isTurning, turnRightLight, ref rightRoutine, LightBlinkRight, () => blinkRight = false);
 
-    public void OnTurnLeft(bool isTurning)
-    {
-        if (!turnLeftLight.Alive()) return;
-        if (isTurning) leftRoutine = Restart(leftRoutine, turnLeftLight, LightBlinkLeft);
-        else
-        {
-            blinkLeft = false;
-            turnLeftLight.SetActive(false);
-        }
-    }
+    public void OnTurnLeft(bool isTurning) => OnTurn(isTurning, turnLeftLight, ref leftRoutine, LightBlinkLeft, () => blinkLeft = false);
 
-    // A routine still waiting out its step is stopped, and the lamp put out so the new one starts lit.
-    private Coroutine Restart(Coroutine? running, GameObject lamp, Func<GameObject, IEnumerator> blink)
+    // On: a new blink routine, replacing one still waiting out its step (its lamp put out so the new one starts
+    // lit). Off: the routine's flag drops (it ends at its next step) and the lamp goes dark at once.
+    private void OnTurn(bool isTurning, GameObject? lamp, ref Coroutine? routine, Func<GameObject, IEnumerator> blink, Action stop)
     {
-        if (running is { IsDone: false })
+        if (!lamp.Alive()) return;
+        if (!isTurning)
         {
-            StopCoroutine(running);
+            stop();
+            lamp.SetActive(false);
+            return;
+        }
+        if (routine is { IsDone: false })
+        {
+            StopCoroutine(routine);
             lamp.SetActive(false);
         }
-        return StartCoroutine(blink(lamp));
+        routine = StartCoroutine(blink(lamp));
     }
 
     public IEnumerator LightBlinkRight(GameObject lamp)
     {
         blinkRight = true;
-        while (blinkRight)
-        {
-            Toggle(lamp, signalRightImg);
-            yield return signalDelay;
-        }
-        GoDark(lamp, signalRightImg);
+        return Blink(lamp, () => blinkRight, () => signalRightImg);
     }
 
     public IEnumerator LightBlinkLeft(GameObject lamp)
     {
         blinkLeft = true;
-        while (blinkLeft)
+        return Blink(lamp, () => blinkLeft, () => signalLeftImg);
+    }
+
+    private IEnumerator Blink(GameObject lamp, Func<bool> keepBlinking, Func<Image?> icon)
+    {
+        while (keepBlinking())
         {
-            Toggle(lamp, signalLeftImg);
+            Toggle(lamp, icon());
             yield return signalDelay;
         }
-        GoDark(lamp, signalLeftImg);
+        GoDark(lamp, icon());
     }
 
     // The icon blinks in the opposite phase to the lamp: lit while the lamp is dark.

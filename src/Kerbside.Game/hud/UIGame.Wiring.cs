@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.Game;
@@ -21,7 +22,6 @@ public sealed partial class UIGame
         var view = HudBuilder.Build(canvas);
         var hud = go.AddComponent<UIGame>();
         hud.Use(view);
-        go.AddComponent<HudKeys>().view = view;
         go.SetActive(wasActive);
         return hud;
     }
@@ -49,6 +49,7 @@ public sealed partial class UIGame
         moveRightLeftRect = view.MoveRightLeftRect;
         keyHint = view.KeyHint;
         Bind(view);
+        BindKeys(view);
     }
 
     private void Bind(HudView view)
@@ -64,6 +65,29 @@ public sealed partial class UIGame
         view.SignalRightButton.OnClick.AddSceneListener(SignalRight);
         view.PauseButton.OnClick.AddSceneListener(Pause);
         foreach (var (button, action) in view.PanelButtons) button.OnClick.AddSceneListener(HandlerFor(action));
+    }
+
+    // Keys and pads press the same buttons a finger would, and only while a finger could (not under a panel, not
+    // hidden). The pause key also continues from the pause panel; Enter takes each panel's way forward.
+    private static void BindKeys(HudView view)
+    {
+        ActionButton.Bind(view.Gas, GameActions.Throttle);
+        ActionButton.Bind(view.Brake, GameActions.Brake);
+        ActionButton.Bind(view.Handbrake, GameActions.Handbrake);
+        ActionButton.Bind(view.GearForward, GameActions.GearForward);
+        ActionButton.Bind(view.GearReverse, GameActions.GearReverse);
+        ActionButton.Bind(view.SignalLeftButton, GameActions.SignalLeft);
+        ActionButton.Bind(view.SignalRightButton, GameActions.SignalRight);
+        ActionButton.Bind(view.ResetCarButton, GameActions.ResetCar);
+        ActionButton.Bind(view.PauseButton, GameActions.Pause);
+        foreach (var panel in view.EndPanels)
+        {
+            var buttons = view.PanelButtons.Where(b => b.Button.Transform.IsChildOf(panel.Transform)).ToList();
+            var forward = buttons.FirstOrDefault(b => b.Action is PanelAction.Continue or PanelAction.NextLevelCareer or PanelAction.NextLevelCp);
+            if (forward.Button is null) forward = buttons.FirstOrDefault(b => b.Action == PanelAction.Restart);
+            if (forward.Button is not null) ActionButton.Bind(forward.Button, GameActions.MenuConfirm);
+            if (forward.Action == PanelAction.Continue) ActionButton.Bind(forward.Button!, GameActions.Pause);
+        }
     }
 
     private static void Hold(Button button, Action press, Action release)

@@ -74,6 +74,7 @@ public sealed partial class UIGame : Behaviour
         gear = false;
         buttonPressedRight = buttonPressedLeft = false;
         isRightImageOn = isLeftImageOn = false;
+        ShowGear();
         BindSignals();
     }
 

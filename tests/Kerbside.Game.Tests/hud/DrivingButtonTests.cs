@@ -50,13 +50,20 @@ public sealed class DrivingButtonTests : IDisposable
         Assert.Equal((gas, gasBack, brake, handbrake), Pedals());
     }
 
+    private Engine.UI.Sprite? Face(Button button) => button.GetComponent<Engine.UI.Image>()!.Sprite;
+
     [Fact]
-    public void Gear_taps_send_their_request_and_set_the_gear()
+    public void Gear_taps_send_their_request_set_the_gear_and_light_its_button()
     {
+        var lit = Face(level.View.GearForward);
         level.Tap(level.View.GearReverse);
         Assert.True(level.Hud.gear);
+        Assert.NotSame(lit, Face(level.View.GearForward));
+        Assert.NotSame(Face(level.View.GearForward), Face(level.View.GearReverse));
+
         level.Tap(level.View.GearForward);
         Assert.False(level.Hud.gear);
+        Assert.Same(lit, Face(level.View.GearForward));
         Assert.Equal(2, level.Requests("108"));
     }
 

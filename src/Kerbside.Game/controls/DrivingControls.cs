@@ -4,14 +4,15 @@ using Kerbside.Engine.Input;
 namespace Kerbside.Game;
 
 /// <summary>
-/// The steering and camera actions of the controls layer as the steering reads them: keys and buttons as held or
-/// not (they steer as the arrow buttons do), sticks by their travel (they steer in proportion). They act only while
-/// the driving controls are on screen, as a finger could press only those.
+/// Whether the HUD's driving controls are on screen, and the steering and camera actions of the controls layer as
+/// the steering reads them: keys and buttons as held or not (they steer as the arrow buttons do), sticks by their
+/// travel (they steer in proportion). The steering acts only while the driving controls are on screen, as a finger
+/// could reach only those.
 /// </summary>
-public static class DrivingKeys
+public static class DrivingControls
 {
     /// <summary>Whether the driving controls are on screen; with no HUD in the scene, nothing hides them.</summary>
-    public static bool Active()
+    public static bool Shown()
     {
         var hud = UIGame.instance;
         if (!hud.Alive()) return true;
