@@ -8,9 +8,6 @@ namespace Kerbside.Game;
 // Pause, the level-end panels and their scores, and the buttons that leave the level.
 public sealed partial class UIGame
 {
-    /// <summary>Build index of the menu scene, and of the scene that starts the game when there is no menu.</summary>
-    public const int MenuScene = 1, StartupScene = 0;
-
     /// <summary>Index of the pause panel in <see cref="gameEndUI"/>; 1 to 4 are the level-end panels.</summary>
     public const int PausePanel = 0;
 
@@ -130,11 +127,11 @@ public sealed partial class UIGame
     // Without a menu scene (a build that starts straight into a level) the way back is the start-up scene.
     private static void LoadMenu()
     {
-        if (SceneManager.IsRegistered(MenuScene)) SceneManager.LoadScene(MenuScene);
-        else if (SceneManager.IsRegistered(StartupScene))
+        if (SceneManager.IsRegistered(SceneIndex.Menu)) SceneManager.LoadScene(SceneIndex.Menu);
+        else if (SceneManager.IsRegistered(SceneIndex.Loading))
         {
             Log.Warning("No menu scene is registered; going back to the start-up scene.");
-            SceneManager.LoadScene(StartupScene);
+            SceneManager.LoadScene(SceneIndex.Loading);
         }
         else Log.Error("No menu scene and no start-up scene are registered; staying in the level.");
     }

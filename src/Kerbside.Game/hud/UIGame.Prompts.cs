@@ -1,6 +1,4 @@
 using System.Numerics;
-using Kerbside.Engine;
-using Kerbside.Engine.Tweens;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.Game;
@@ -38,18 +36,7 @@ public sealed partial class UIGame
         SlideOut(moveRightLeftRect!);
     }
 
-    // A zone entered right after the last one was left would otherwise see the old slide-out finish and switch
-    // the prompt off under the new one: the slide-in takes over from any motion still running.
-    private static void SlideIn(RectTransform prompt)
-    {
-        Tween.StopAll(prompt);
-        prompt.GameObject.SetActive(true);
-        Tween.AnchoredY(prompt, 0f, SlideSeconds).SetEase(Ease.InOutBack);
-    }
+    private static void SlideIn(RectTransform prompt) => Utilities.MoveInScreenY(prompt);
 
-    private static void SlideOut(RectTransform prompt) =>
-        Tween.AnchoredY(prompt, HudBuilder.PromptHiddenY, SlideSeconds).SetEase(Ease.InOutBack)
-            .OnComplete(() => prompt.GameObject.SetActive(false));
-
-    private const float SlideSeconds = 0.3f;
+    private static void SlideOut(RectTransform prompt) => Utilities.MoveOutScreenY(prompt, HudBuilder.PromptHiddenY);
 }

@@ -24,6 +24,15 @@ public static class Launcher
         return options.Headless ? RunHeadless(options, startup) : RunWindowed(options, startup);
     }
 
+    /// <summary>Checks a direct start's level against the level lists (the content has been read): one outside them is a usage error.</summary>
+    private static bool DirectStartPasses(LaunchOptions options)
+    {
+        StartupScenes.DirectStart = options.DirectStart;
+        if (options.DirectStart is not { } start || Kerbside.Game.DirectStart.Problem(start.Mode, start.Level) is not { } problem) return true;
+        Console.Error.WriteLine(problem);
+        return false;
+    }
+
     private static bool UseDataFolder(LaunchOptions options)
     {
         try
@@ -52,6 +61,7 @@ public static class Launcher
     {
         if (!UseDataFolder(options)) return LaunchRequest.UsageError;
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
+        if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
         WindowHost host;
         try
         {
@@ -94,6 +104,7 @@ public static class Launcher
         TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
         ConfigureGame();
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
+        if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };

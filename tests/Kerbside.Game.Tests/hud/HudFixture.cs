@@ -25,7 +25,7 @@ internal sealed class HudFixture : IDisposable
     {
         test = new GameTestHost();
         Screen.SetSize(screenWidth, screenHeight);
-        Host.Register(UIGame.MenuScene, new DelegateScene("menu", _ => new GameObject("Menu marker")));
+        Host.Register(SceneIndex.Menu, new DelegateScene("menu", _ => new GameObject("Menu marker")));
         Host.Register(LevelScene, new DelegateScene("level", _ => Build()));
         Host.Load(LevelScene);
         Host.RunFrame(Frame);

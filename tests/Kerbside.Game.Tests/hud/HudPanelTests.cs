@@ -111,8 +111,8 @@ public sealed class HudPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PanelAction.Menu, "106", UIGame.MenuScene, false)]
-    [InlineData(PanelAction.OpenGarage, "108", UIGame.MenuScene, true)]
+    [InlineData(PanelAction.Menu, "106", SceneIndex.Menu, false)]
+    [InlineData(PanelAction.OpenGarage, "108", SceneIndex.Menu, true)]
     [InlineData(PanelAction.Restart, "108", HudFixture.LevelScene, false)]
     public void Leaving_from_the_pause_panel_starts_the_next_scene_running(PanelAction action, string request, int scene, bool garage)
     {

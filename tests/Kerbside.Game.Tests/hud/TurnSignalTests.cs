@@ -65,6 +65,19 @@ public sealed class TurnSignalTests : IDisposable
     }
 
     [Fact]
+    public void A_side_put_out_by_the_other_and_switched_back_at_once_blinks_at_the_normal_rate()
+    {
+        level.Tap(level.View.SignalRightButton);
+        level.Tap(level.View.SignalLeftButton);
+        level.Tap(level.View.SignalRightButton);
+
+        var changes = Watch(level.RightLamp, 2.4f);
+
+        AssertSteadyBlink(changes, 6);
+        Assert.Equal((true, false), (level.Hud.buttonPressedRight, level.Hud.buttonPressedLeft));
+    }
+
+    [Fact]
     public void Tapping_twice_puts_the_lamp_out_at_once_and_the_icon_within_a_step()
     {
         level.Tap(level.View.SignalRightButton);
