@@ -31,6 +31,13 @@ public sealed partial class TrafficNetwork : Behaviour
         throw new KeyNotFoundException($"The traffic network has no lane '{id}'.");
     }
 
+    /// <summary>Puts a light group's stop line at the end of <paramref name="lane"/> (a light a level adds to its map).</summary>
+    public void SetLight(Lane lane, TrafficLightGroup group)
+    {
+        if (!lights.Contains(group)) lights.Add(group);
+        lane.Light = group;
+    }
+
     internal void Enter(TrafficCar car, Lane lane)
     {
         car.Lane?.cars.Remove(car);

@@ -103,10 +103,14 @@ public sealed partial class TrafficSpawner : Behaviour
             var car = active[i];
             car.Speed = MathF.Max(0f, car.Speed + car.acceleration * dt);
             car.S += car.Speed * dt;
-            if (!Advance(car)) { RemoveCar(car, destroy: false); active.RemoveAt(i); continue; }
+            if (!Advance(car) || WaitsUnseenAtRoadEnd(car)) { RemoveCar(car, destroy: false); active.RemoveAt(i); continue; }
             car.Place(teleport: false);
         }
     }
+
+    /// <summary>A car that has stopped at the end of its road leaves it once the player cannot see it.</summary>
+    private bool WaitsUnseenAtRoadEnd(TrafficCar car) =>
+        car.NextLane is null && car.Speed < 0.1f && car.DistanceToLaneEnd - car.length / 2f < driver.stopLineMargin + 1.5f && !InSight(car.Position);
 
     /// <summary>Carries a car over its lane's end; false when it has run off a dead end.</summary>
     private bool Advance(TrafficCar car)
@@ -120,12 +124,18 @@ public sealed partial class TrafficSpawner : Behaviour
         return true;
     }
 
-    private Lane? ChooseNext(Lane lane) => lane.Next.Length switch
+    /// <summary>One of the open lanes that go on from <paramref name="lane"/>, at random; null at a dead end or
+    /// where every way on is closed (the car then leaves the road at the lane's end).</summary>
+    private Lane? ChooseNext(Lane lane)
     {
-        0 => null,
-        1 => lane.Next[0],
-        _ => lane.Next[random.Next(lane.Next.Length)],
-    };
+        int open = 0;
+        foreach (var n in lane.Next) if (n.Open) open++;
+        if (open == 0) return null;
+        int pick = open == 1 ? 0 : random.Next(open);
+        foreach (var n in lane.Next)
+            if (n.Open && pick-- == 0) return n;
+        return null;
+    }
 
     private void RemoveCar(TrafficCar car, bool destroy)
     {

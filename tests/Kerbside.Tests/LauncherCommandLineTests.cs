@@ -1,3 +1,4 @@
+using Kerbside.Game;
 using Kerbside.Launch;
 
 namespace Kerbside.Tests;
@@ -17,7 +18,7 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void No_arguments_open_the_default_window_with_the_placeholder_scene()
+    public void No_arguments_open_the_default_window_with_the_game()
     {
         var (request, _, err) = Parse();
         Assert.Equal("", err);
@@ -78,6 +79,10 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--anti-aliasing 3", "--anti-aliasing must be 0, 2, 4 or 8 samples, not '3'")]
     [InlineData("--anti-aliasing -4", "not '-4'")]
     [InlineData("--colour red", "--colour")]
+    [InlineData("--scene game --mode rally", "rally")]
+    [InlineData("--scene game --level 0", "--level must be a positive")]
+    [InlineData("--scene placeholder --mode drift", "--mode and --level choose a level of the game")]
+    [InlineData("--test-drive --level 2", "--mode and --level choose a level of the game")]
     public void A_bad_value_is_explained_on_stderr_with_exit_code_2(string commandLine, string expected)
     {
         var file = Path.Combine(temp, "plain-file");
@@ -89,5 +94,44 @@ public sealed class LauncherCommandLineTests : IDisposable
         Assert.Contains(expected, err);
         Assert.Contains("--help", err);
         Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("--scene game --mode career", GameType.Career, 1)]
+    [InlineData("--scene game --mode checkpoint --level 3", GameType.Checkpoint, 3)]
+    [InlineData("--level 2 --mode stunt", GameType.Stunt, 2)]
+    [InlineData("--level 2", GameType.Career, 2)]
+    public void The_direct_start_reads_its_mode_and_level(string commandLine, GameType mode, int level)
+    {
+        var (request, _, err) = Parse(commandLine.Split(' '));
+        Assert.Equal("", err);
+        Assert.Equal((StartupScenes.GameName, (mode, level)), (request.Options!.Scene, request.Options.DirectStart));
+    }
+
+    [Fact]
+    public void Without_a_mode_or_level_the_game_starts_at_the_menu()
+    {
+        var (request, _, _) = Parse("--scene", "game");
+        Assert.Null(request.Options!.DirectStart);
+    }
+
+    [Theory]
+    [InlineData(GameType.Career, 4, "There is no Career level 4: the game has 3 Career levels.")]
+    [InlineData(GameType.Checkpoint, 9, "There is no Checkpoint level 9: the game has 3 Checkpoint levels.")]
+    public void A_level_outside_the_lists_is_refused_with_exit_code_2(GameType mode, int level, string message)
+    {
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            int code = Launcher.Run(new LaunchOptions { Scene = StartupScenes.GameName, DirectStart = (mode, level), Headless = true, DataDir = temp });
+            Assert.Equal(2, code);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains(message, error.ToString());
     }
 }

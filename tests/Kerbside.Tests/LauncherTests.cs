@@ -15,14 +15,33 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_plays_the_start_scene_for_the_frames_asked_and_logs_to_the_data_folder()
+    public void A_headless_run_plays_the_game_from_the_loading_scene_to_the_menu_for_the_frames_asked_and_logs_to_the_data_folder()
     {
         int code = Launcher.Run(new LaunchOptions { Headless = true, Frames = 5, DataDir = temp });
         Log.CloseFile();
         Assert.Equal(0, code);
         var log = File.ReadAllText(Path.Combine(temp, Launcher.LogFileName));
-        Assert.Contains("Scene 0 'Placeholder' loaded", log);
+        Assert.Contains("Scene 0 'loading' loaded", log);
+        Assert.Contains("Scene 1 'menu' loaded", log);
+        Assert.True(log.IndexOf("Scene 0 'loading' loaded", StringComparison.Ordinal) < log.IndexOf("Scene 1 'menu' loaded", StringComparison.Ordinal));
         Assert.Contains("Stopped after 5 frames", log);
+    }
+
+    [Fact]
+    public void The_launcher_configures_the_save_password_from_the_environment_once_at_start()
+    {
+        var before = Environment.GetEnvironmentVariable(Kerbside.Game.SavePassword.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(Kerbside.Game.SavePassword.EnvironmentVariable, "launcher-test-password");
+            Assert.Equal(0, Launcher.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = temp }));
+            Assert.Equal("launcher-test-password", Kerbside.Game.SavePassword.Value);
+            Assert.DoesNotContain("launcher-test-password", File.ReadAllText(Path.Combine(temp, Launcher.LogFileName)));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Kerbside.Game.SavePassword.EnvironmentVariable, before);
+        }
     }
 
     [Fact]

@@ -190,3 +190,58 @@ public class DrivingTests
         return spawner.Cars[^1];
     }
 }
+
+public class JunctionMannersTests
+{
+    private static LaneData[] Crossroads()
+    {
+        var lanes = new[]
+        {
+            Lane("main in", ["main across", "turn"], new Vector3(0, 0, -200), new Vector3(0, 0, -5)),
+            Lane("main across", ["main out"], new Vector3(0, 0, -5), new Vector3(0, 0, 5)),
+            Lane("main out", [], new Vector3(0, 0, 5), new Vector3(0, 0, 200)),
+            Lane("turn", ["side out"], new Vector3(0, 0, -5), new Vector3(3, 0, -1.5f), new Vector3(5, 0, 0)),
+            Lane("side out", [], new Vector3(5, 0, 0), new Vector3(200, 0, 0)),
+        };
+        lanes[1].junction = lanes[3].junction = "cross";
+        return lanes;
+    }
+
+    [Fact]
+    public void NoCarIsSpawnedOnOrTurnsIntoAClosedLane()
+    {
+        var world = new TrafficWorld();
+        var network = Network(Crossroads());
+        network.LaneById("side out").Closed = true;
+        var spawner = Spawner(6);
+        var faults = new List<string>();
+        spawner.CarSpawned += car => { if (car.Lane!.Closed) faults.Add($"spawned on {car.Lane.Id}"); };
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            world.Frame();
+            foreach (var car in spawner.Cars)
+                if (car.Lane!.Id == "turn" || car.NextLane?.Id == "turn") faults.Add("a car took the turn into the closed lane");
+        }
+        Assert.Empty(faults.Distinct());
+    }
+
+    [Fact]
+    public void TrafficWaitsWhileThePlayerIsInTheJunction()
+    {
+        var world = new TrafficWorld();
+        var network = Network(Crossroads());
+        // Stalled across the junction beside the straight-on lane, its nose a metre from it.
+        var player = PlayerCar(new Vector3(3f, 0f, 0f), MathF.PI / 2f);
+        var spawner = Spawner(0);
+        world.Frame();
+        spawner.Spawn(network.LaneById("main in"), 150f);
+        var car = spawner.Cars[0];
+        world.Run(20f);
+        Assert.Equal("main in", car.Lane!.Id);
+        Assert.True(car.Speed < 0.05f);
+
+        player.Teleport(new Vector3(60f, 0.71f, 60f), player.Rotation);
+        world.Run(10f);
+        Assert.NotEqual("main in", car.Lane?.Id);
+    }
+}

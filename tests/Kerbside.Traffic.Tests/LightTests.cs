@@ -89,3 +89,32 @@ public class LightTests
         Assert.Contains(field, error.Message);
     }
 }
+
+public class LightTakeOverTests
+{
+    [Fact]
+    public void ANewProgramTakesOverAtOnceOnTheSameClockAndTheLanesStopForIt()
+    {
+        var world = new TrafficWorld();
+        var light = TrafficWorld.Light(new LightProgram { green = 100f, amber = 1f, allRed = 1f, red = 1f });
+        var lamp = new GameObject("red lamp");
+        light.redObjects.Add(lamp);
+        var network = TrafficWorld.Network([TrafficWorld.Lane("road", [], Vector3.Zero, new Vector3(0, 0, 100))]);
+        world.Run(5f);
+        var seen = new List<LightPhase>();
+        light.PhaseChanged += (_, p) => seen.Add(p);
+
+        // Five seconds in, a program that went red at 4 s and stays red till 10 s.
+        light.SetProgram(new LightProgram { green = 4f, amber = 0f, allRed = 0f, red = 6f });
+        Assert.Equal(LightPhase.Red, light.Phase);
+        Assert.True(lamp.ActiveSelf);
+        Assert.Equal([LightPhase.Red], seen);
+        Assert.InRange(light.Remaining, 4.9f, 5.1f);
+
+        var lane = network.LaneById("road");
+        Assert.False(lane.HasStopLine);
+        network.SetLight(lane, light);
+        Assert.Same(light, lane.Light);
+        Assert.Equal(LightPhase.Red, network.PhaseAhead(new Vector3(0, 0, 50), Vector3.UnitZ, 60f));
+    }
+}

@@ -141,3 +141,28 @@ public class SpawnerTests
         Assert.NotEqual(before, Pose());
     }
 }
+
+public class RoadEndTests
+{
+    [Fact]
+    public void ACarAtTheEndOfItsRoadWaitsThereWhileSeenAndLeavesOnceNot()
+    {
+        var world = new TrafficWorld();
+        var network = Network([Lane("road", [], new Vector3(0, 0, 0), new Vector3(0, 0, 100))]);
+        var camera = new GameObject("Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0f, 3f, 40f);
+        camera.AddComponent<Camera>();
+        var spawner = Spawner(0);
+        world.Frame();
+        spawner.Spawn(network.LaneById("road"), 50f);
+        var car = spawner.Cars[0];
+        world.Run(20f);
+        Assert.Same(car, Assert.Single(spawner.Cars));
+        Assert.InRange(100f - car.S - car.length / 2f, 0.2f, 2.5f);
+        Assert.True(car.Speed < 0.05f);
+
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        world.Run(0.5f);
+        Assert.Empty(spawner.Cars);
+    }
+}

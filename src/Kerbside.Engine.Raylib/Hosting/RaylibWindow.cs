@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Platform;
 using Kerbside.Engine.Rendering;
 using Raylib_cs;

@@ -1,3 +1,4 @@
+using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Platform;
 using Kerbside.Engine.Raylib.Audio;
@@ -29,8 +30,9 @@ public sealed record WindowHostOptions
 }
 
 /// <summary>
-/// Runs the engine in a desktop window: each frame the engine's loop runs with the real time the last
-/// frame took, then the frame is shown; pacing follows <see cref="FrameSettings"/>. F11 (or setting
+/// Runs the engine in a desktop window through the shared <see cref="HostLoop"/>: each frame the engine's
+/// loop runs with the real time the last frame took, then the frame is shown; pacing follows
+/// <see cref="FrameSettings"/>. F11 (or setting
 /// <see cref="Screen.FullScreen"/>) toggles full screen; F3 the physics debug view (collider outlines).
 /// </summary>
 public sealed class WindowHost : IDisposable
@@ -51,7 +53,10 @@ public sealed class WindowHost : IDisposable
             throw;
         }
         Loop = new GameLoop { Input = Input, Renderer = Renderer, Audio = Audio };
+        frames = new HostLoop(Loop, Window, AfterFrame);
     }
+
+    private readonly HostLoop frames;
 
     public RaylibWindow Window { get; }
 
@@ -64,30 +69,19 @@ public sealed class WindowHost : IDisposable
     public GameLoop Loop { get; }
 
     /// <summary>Frames run so far.</summary>
-    public int FrameCount { get; private set; }
+    public int FrameCount => frames.FrameCount;
+
+    /// <summary>Builds the first scene, between frames.</summary>
+    public Scene Start(int buildIndex) => frames.Start(buildIndex);
 
     /// <summary>Runs until the window is closed, the game asks to quit, or <paramref name="maxFrames"/> frames ran.</summary>
-    public void Run(int? maxFrames = null)
-    {
-        double last = Window.Now;
-        bool first = true;
-        while (maxFrames is not int n || FrameCount < n)
-        {
-            if (Window.ShouldClose || InputState.QuitRequested) break;
-            double now = Window.Now;
-            float dt = first ? 1f / 60f : (float)Math.Max(0, now - last);
-            last = now;
-            first = false;
-            RunFrame(dt);
-        }
-    }
+    public void Run(int? maxFrames = null) => frames.Run(maxFrames);
 
     /// <summary>One frame of the game, then the picture shown (and the pace kept).</summary>
-    public void RunFrame(float seconds)
+    public void RunFrame(float seconds) => frames.RunFrame(seconds);
+
+    private void AfterFrame()
     {
-        Loop.RunFrame(seconds);
-        Window.Present();
-        FrameCount++;
         // F11, or the game setting Screen.FullScreen, switches full screen.
         if (InputState.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
         if (Screen.FullScreen != Window.IsFullScreen) Window.ToggleFullScreen();

@@ -17,19 +17,3 @@ public interface IRenderer
     /// <summary>Writes the last finished frame as a PNG file; false if it could not be written.</summary>
     bool SaveScreenshot(string path);
 }
-
-/// <summary>The window a backend opens.</summary>
-public interface IWindow : IDisposable
-{
-    int Width { get; }
-    int Height { get; }
-    bool ShouldClose { get; }
-    void SetTitle(string title);
-    void ToggleFullScreen();
-
-    /// <summary>Seconds since the window opened, from the backend's own clock (used only by the host for pacing).</summary>
-    double Now { get; }
-
-    /// <summary>Waits as the frame settings ask (target frame rate, vertical sync) and presents the frame.</summary>
-    void Present();
-}

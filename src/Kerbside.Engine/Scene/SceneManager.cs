@@ -6,6 +6,9 @@ namespace Kerbside.Engine;
 /// Scenes by build index. A synchronous load takes effect at the start of the next frame; an
 /// asynchronous load prepares content one step per frame with real progress and switches in a
 /// later frame. Objects marked to survive loads live in a scene of their own.
+/// A scene is never left half made: a load asked for while a scene is being built (from a creation step,
+/// say) happens at the start of the next frame, after the scene's start steps ran; only the hosts build a
+/// scene at once (<see cref="LoadNow"/>), and never while another one is being built or prepared.
 /// </summary>
 public static class SceneManager
 {
@@ -14,6 +17,9 @@ public static class SceneManager
     private static Scene? persistent;
     private static int? pendingLoad;
     private static AsyncLoad? asyncLoad;
+    // The scene whose objects and creation steps are being made, and the one whose content is being prepared.
+    private static Scene? building;
+    private static SceneDefinition? preparing;
 
     static SceneManager() => Statics.Register(typeof(SceneManager), Reset);
 
@@ -37,6 +43,8 @@ public static class SceneManager
         asyncLoad?.Preparation.Dispose();
         asyncLoad = null;
         SceneLoaded = null;
+        building = null;
+        preparing = null;
     }
 
     public static void Register(int buildIndex, SceneDefinition definition) => registry[buildIndex] = definition;
@@ -55,6 +63,7 @@ public static class SceneManager
     public static void LoadScene(int buildIndex)
     {
         RequireRegistered(buildIndex);
+        RefuseDuringPreparation(buildIndex);
         pendingLoad = buildIndex;
         asyncLoad?.Preparation.Dispose();
         asyncLoad = null;
@@ -65,6 +74,7 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(int buildIndex)
     {
         RequireRegistered(buildIndex);
+        RefuseDuringPreparation(buildIndex);
         if (asyncLoad is { } running && running.Operation.BuildIndex == buildIndex) return running.Operation;
         asyncLoad?.Preparation.Dispose();
         var op = new AsyncOperation(buildIndex);
@@ -79,21 +89,48 @@ public static class SceneManager
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene is registered under build index {buildIndex}.");
     }
 
-    /// <summary>Builds a scene at once; for hosts starting their first scene and for tests.</summary>
-    public static Scene LoadNow(int buildIndex)
+    // A preparation step runs inside the enumeration of the load that asked for it; a new request then would
+    // drop that load while it runs.
+    private static void RefuseDuringPreparation(int buildIndex)
+    {
+        if (preparing is { } def)
+            throw new InvalidOperationException($"Scene {buildIndex} was asked for while the content of '{def.Name}' is being prepared; ask for it once that scene is loaded.");
+    }
+
+    /// <summary>
+    /// Builds a scene at once: for the hosts starting their first scene (and for the frame's own loads). Refused
+    /// while a scene is being built or prepared: a creation step asks with <see cref="LoadScene"/> instead.
+    /// </summary>
+    internal static Scene LoadNow(int buildIndex)
     {
         RequireRegistered(buildIndex);
+        if (building is { } half)
+            throw new InvalidOperationException($"Scene {buildIndex} cannot be built while scene {half.BuildIndex} '{half.Name}' is being built; ask for it with SceneManager.LoadScene, which loads it once that scene is set up.");
+        RefuseDuringPreparation(buildIndex);
         var def = registry[buildIndex];
-        using (var prep = def.Prepare().GetEnumerator())
+        preparing = def;
+        try
+        {
+            using var prep = def.Prepare().GetEnumerator();
             while (prep.MoveNext()) { }
+        }
+        finally
+        {
+            preparing = null;
+        }
         return Switch(buildIndex, def);
     }
+
 
     /// <summary>Frame start: carries out a requested load, or advances an asynchronous one by one step.</summary>
     internal static void ProcessLoads()
     {
         if (pendingLoad is int index)
         {
+            // The scene that goes finishes its set-up first (a first scene built between frames has not run its
+            // start steps yet); a start step may ask for another scene, which then is the one loaded.
+            FinishSetUp();
+            if (pendingLoad is int newer) index = newer;
             pendingLoad = null;
             LoadNow(index);
             return;
@@ -102,7 +139,17 @@ public static class SceneManager
         var load = asyncLoad;
         if (!load.Prepared)
         {
-            if (load.Preparation.MoveNext())
+            bool more;
+            preparing = registry[load.Operation.BuildIndex];
+            try
+            {
+                more = load.Preparation.MoveNext();
+            }
+            finally
+            {
+                preparing = null;
+            }
+            if (more)
             {
                 load.Operation.Progress = Math.Clamp(load.Preparation.Current, 0f, 1f) * 0.9f;
                 return;
@@ -113,28 +160,40 @@ public static class SceneManager
             return;
         }
         if (!load.Operation.AllowSceneActivation || GameTime.FrameCount <= load.ReadyFrame) return;
+        FinishSetUp();
+        if (!ReferenceEquals(asyncLoad, load)) return; // a start step asked for something else
         asyncLoad = null;
         load.Preparation.Dispose();
         Switch(load.Operation.BuildIndex, registry[load.Operation.BuildIndex]);
         load.Operation.Complete();
     }
 
+    private static void FinishSetUp() => Lifecycle.RunPendingStarts();
+
     private static Scene Switch(int buildIndex, SceneDefinition def)
     {
         if (active is not null) Unload(active);
         var scene = new Scene(buildIndex, def.Name);
         active = scene;
-        Lifecycle.BeginAwakeBatch();
+        building = scene;
         try
         {
-            def.Build(scene);
+            Lifecycle.BeginAwakeBatch();
+            try
+            {
+                def.Build(scene);
+            }
+            finally
+            {
+                Lifecycle.EndAwakeBatch();
+            }
+            Log.Info($"Scene {buildIndex} '{def.Name}' loaded");
+            SceneLoaded?.Invoke(scene);
         }
         finally
         {
-            Lifecycle.EndAwakeBatch();
+            building = null;
         }
-        Log.Info($"Scene {buildIndex} '{def.Name}' loaded");
-        SceneLoaded?.Invoke(scene);
         return scene;
     }
 

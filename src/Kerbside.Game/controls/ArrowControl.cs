@@ -26,9 +26,6 @@ public class ArrowControl : Behaviour
     public const float TurnSpeed = 600f;
     public const float ArrowAngle = 200f;
 
-    /// <summary>Stick travel (0 to 1) below which the stick is taken as let go.</summary>
-    public const float StickDeadZone = 0.15f;
-
     /// <summary>The wheel angle of a stick pushed all the way.</summary>
     public const float StickAngle = 500f;
 
@@ -52,7 +49,7 @@ public class ArrowControl : Behaviour
 
     protected override void Update()
     {
-        ReadKeys(DrivingKeys.Active());
+        ReadKeys(DrivingControls.Shown());
         Step(GameTime.DeltaTime);
     }
 
@@ -88,7 +85,7 @@ public class ArrowControl : Behaviour
     /// </summary>
     private static void ReadKeys(bool active)
     {
-        var (keyLeft, keyRight, stick) = active ? DrivingKeys.Steering() : (false, false, 0f);
+        var (keyLeft, keyRight, stick) = active ? DrivingControls.Steering() : (false, false, 0f);
         if (keyRight != keyRightHeld)
         {
             keyRightHeld = keyRight;
@@ -101,12 +98,11 @@ public class ArrowControl : Behaviour
             if (keyLeft) right = true;
             else (right, right2) = (false, true);
         }
-        if (MathF.Abs(stick) > StickDeadZone)
+        // The stick's travel comes past its dead zone already, starting from 0 at the zone's edge.
+        if (stick != 0f)
         {
             stickSteering = true;
-            // From the edge of the dead zone on, so the wheel starts turning from the centre, not with a jump.
-            float travel = (MathF.Abs(stick) - StickDeadZone) / (1f - StickDeadZone);
-            Steer.wheelAngle = -MathF.Sign(stick) * MathF.Min(travel, 1f) * StickAngle;
+            Steer.wheelAngle = -Math.Clamp(stick, -1f, 1f) * StickAngle;
         }
         else if (stickSteering)
         {

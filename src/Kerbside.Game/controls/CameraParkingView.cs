@@ -48,12 +48,5 @@ public sealed class CameraParkingView : CameraMode
         Place(self, p, heading, y);
     }
 
-    private void Place(Transform self, Vector3 point, float heading, float y)
-    {
-        var back = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, heading, 0f)) * distance;
-        var position = point - back;
-        position.Y = y;
-        self.Position = position;
-        self.LookAt(point);
-    }
+    private void Place(Transform self, Vector3 point, float heading, float y) => PlaceBehind(self, point, heading, distance, y, point);
 }

@@ -81,44 +81,80 @@ public sealed class CameraSmoothFollow2 : CameraMode
         // Paused (or a frame that took no time): there is no velocity to measure, and the camera holds its place.
         if (!(dt > 0f)) return;
         var p = DrawnPosition(target2) + targetOffset;
-        SmoothVelocity(m_smoothLastPos, p, dt);
+        var from = m_smoothLastPos;
+        var (startSpeed, endSpeed) = Speeds(from, p, dt);
         m_smoothLastPos = p;
-        if (!followVelocity) m_smoothTargetAngle = Rotations.Heading(DrawnForward(target2));
-
-        float current = Rotations.Heading(self.Forward);
-        // Along the shorter arc to where the goal stood last frame, then on by the goal's own turn.
-        float from = current + Rotations.DeltaAngle(current, lastHeadingGoal);
-        float heading = CameraSmoothFollow.Follow(current, from, from + Rotations.DeltaAngle(lastHeadingGoal, m_smoothTargetAngle), rotationDamping, dt);
+        float heading = Rotations.Heading(self.Forward);
+        if (followVelocity)
+        {
+            // Where the smoothed travel turns fast (a car backing up turns it round within a few frames), the frame is
+            // cut into parts that each turn it a little, so the heading follows the same sweep at any frame rate.
+            var (velocity, angle) = (m_smoothVelocity, m_smoothTargetAngle);
+            SmoothVelocity(from, p, 0f, 1f, startSpeed, endSpeed, dt);
+            float sweep = MathF.Abs(Rotations.DeltaAngle(angle, m_smoothTargetAngle));
+            int parts = Math.Clamp((int)MathF.Ceiling(sweep / MaxSweepPerPart), 1, MaxParts);
+            (m_smoothVelocity, m_smoothTargetAngle) = (velocity, angle);
+            for (int i = 0; i < parts; i++)
+            {
+                SmoothVelocity(from, p, i / (float)parts, (i + 1) / (float)parts, startSpeed, endSpeed, dt);
+                heading = FollowHeading(heading, dt / parts);
+            }
+        }
+        else
+        {
+            m_smoothTargetAngle = Rotations.Heading(DrawnForward(target2));
+            heading = FollowHeading(heading, dt);
+        }
         float heightGoal = p.Y + height;
         float y = CameraSmoothFollow.Follow(self.Position.Y, lastHeightGoal, heightGoal, heightDamping, dt);
-        (lastHeadingGoal, lastHeightGoal) = (m_smoothTargetAngle, heightGoal);
+        lastHeightGoal = heightGoal;
         Place(self, p, heading, y);
     }
 
+    /// <summary>The wanted heading may turn by this much (degrees) in one part of a frame.</summary>
+    private const float MaxSweepPerPart = 2f;
+
+    private const int MaxParts = 90;
+
+    /// <summary>The heading after <paramref name="dt"/>, closing on the wanted heading as it moved from last time's.</summary>
+    private float FollowHeading(float current, float dt)
+    {
+        // Along the shorter arc to where the goal stood last time, then on by the goal's own turn.
+        float from = current + Rotations.DeltaAngle(current, lastHeadingGoal);
+        float heading = CameraSmoothFollow.Follow(current, from, from + Rotations.DeltaAngle(lastHeadingGoal, m_smoothTargetAngle), rotationDamping, dt);
+        lastHeadingGoal = m_smoothTargetAngle;
+        return heading;
+    }
+
+    /// <summary>The horizontal speeds at the two ends of the frame, from the means of this frame and the last (each half a frame off).</summary>
+    private (float Start, float End) Speeds(Vector3 from, Vector3 to, float dt)
+    {
+        float mean = Flat(to - from).Length() / dt;
+        var speeds = hasLastSpeed ? ((lastMeanSpeed + mean) / 2f, mean + (mean - lastMeanSpeed) / 2f) : (mean, mean);
+        (lastMeanSpeed, hasLastSpeed) = (mean, true);
+        return speeds;
+    }
+
     /// <summary>
-    /// Smooths the horizontal velocity of the point moving from <paramref name="from"/> to <paramref name="to"/> in
-    /// this frame, and takes the wanted heading from it, while the point travels faster than <see cref="MinimumSpeed"/>.
-    /// A velocity smoothed at rate k is k times the gap between the point and its own position smoothed at rate k,
-    /// and that position closes on a point moving evenly through the frame exactly (<see cref="CameraSmoothFollow.Follow"/>):
-    /// no velocity is measured over one frame, so nothing depends on the frame's length. The speed limit applies to the
-    /// part of the frame above it, with the speed taken to change evenly, so slowing through it stops the smoothing at
-    /// the same moment at any frame rate.
+    /// Smooths the horizontal velocity over the part <paramref name="f0"/> to <paramref name="f1"/> of a frame in which
+    /// the point moves evenly from <paramref name="from"/> to <paramref name="to"/> and its speed changes evenly from
+    /// <paramref name="startSpeed"/> to <paramref name="endSpeed"/>, and takes the wanted heading from it; only the time
+    /// the point travels faster than <see cref="MinimumSpeed"/> counts, so slowing through it stops the smoothing at
+    /// the same moment at any frame rate. A velocity smoothed at rate k is k times the gap between the point and its
+    /// own position smoothed at rate k, and that position closes on an evenly moving point exactly
+    /// (<see cref="CameraSmoothFollow.Follow"/>): no velocity is measured over a frame, so nothing depends on its length.
     /// </summary>
-    private void SmoothVelocity(Vector3 from, Vector3 to, float dt)
+    private void SmoothVelocity(Vector3 from, Vector3 to, float f0, float f1, float startSpeed, float endSpeed, float dt)
     {
         float k = velocityDamping;
-        float mean = Flat(to - from).Length() / dt;
-        // The speeds at the frame's two ends, from the means of this frame and the last (each half a frame off).
-        float start = hasLastSpeed ? (lastMeanSpeed + mean) / 2f : mean;
-        float end = hasLastSpeed ? mean + (mean - lastMeanSpeed) / 2f : mean;
-        (lastMeanSpeed, hasLastSpeed) = (mean, true);
         if (!(k > 0f)) return;
-        float a = start - MinimumSpeed, b = end - MinimumSpeed;
+        float a = startSpeed + (endSpeed - startSpeed) * f0 - MinimumSpeed, b = startSpeed + (endSpeed - startSpeed) * f1 - MinimumSpeed;
         if (a <= 0f && b <= 0f) return;
-        float first = a <= 0f ? a / (a - b) : 0f, last = b <= 0f ? a / (a - b) : 1f;
-        var (p0, p1) = (Flat(Vector3.Lerp(from, to, first)), Flat(Vector3.Lerp(from, to, last)));
-        var smoothed = p0 - m_smoothVelocity / k;
-        float span = (last - first) * dt;
+        if (a <= 0f) f0 += (f1 - f0) * a / (a - b);
+        else if (b <= 0f) f1 = f0 + (f1 - f0) * a / (a - b);
+        var (p0, p1) = (Flat(Vector3.Lerp(from, to, f0)), Flat(Vector3.Lerp(from, to, f1)));
+        var smoothed = p0 - Flat(m_smoothVelocity) / k;
+        float span = (f1 - f0) * dt;
         smoothed = new Vector3(CameraSmoothFollow.Follow(smoothed.X, p0.X, p1.X, k, span), 0f,
             CameraSmoothFollow.Follow(smoothed.Z, p0.Z, p1.Z, k, span));
         m_smoothVelocity = (p1 - smoothed) * k;
@@ -127,12 +163,6 @@ public sealed class CameraSmoothFollow2 : CameraMode
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private void Place(Transform self, Vector3 point, float heading, float y)
-    {
-        var back = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, heading, 0f)) * distance;
-        var position = point - back;
-        position.Y = y;
-        self.Position = position;
-        self.LookAt(point + new Vector3(0f, height * viewHeightRatio, 0f));
-    }
+    private void Place(Transform self, Vector3 point, float heading, float y) =>
+        PlaceBehind(self, point, heading, distance, y, point + new Vector3(0f, height * viewHeightRatio, 0f));
 }

@@ -1,5 +1,6 @@
 using Kerbside.Engine;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.UI;
 
 namespace Kerbside.Game;
 
@@ -10,7 +11,9 @@ namespace Kerbside.Game;
 /// trigger is the throttle, the left trigger the brake, the left stick steers, A the handbrake, the bumpers the
 /// gears, the d-pad the signals, Start pauses, Y resets, Back changes the camera. Menus move with the arrows,
 /// WASD, the d-pad or the left stick, confirm with Enter or A and go back with Esc, Backspace or B.
-/// Rebound bindings live in the settings file (set "controls"); see <see cref="ControlBindings"/>.
+/// Rebound bindings live in the settings file (set "controls"); see <see cref="ControlBindings"/>. A button
+/// takes an action with <see cref="ActionButton.Bind"/> and acts only when a finger could press it (see
+/// <see cref="ModalStack"/>); a menu panel takes the arrows with <see cref="AddMenuFocus"/>.
 /// </summary>
 public static class GameActions
 {
@@ -58,6 +61,24 @@ public static class GameActions
     {
         InputActions.Add(Set);
         Statics.Register(typeof(GameActions), () => InputActions.Add(Set));
+    }
+
+    /// <summary>
+    /// Keyboard and gamepad moves through the buttons of a menu panel with the menu actions (a ring that the
+    /// arrows move, confirm to press, back to press <paramref name="backButton"/>); see <see cref="MenuFocus"/>.
+    /// </summary>
+    public static MenuFocus AddMenuFocus(Component panel, Button? backButton = null)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var focus = panel.GameObject.AddComponent<MenuFocus>();
+        focus.Up = MenuUp;
+        focus.Down = MenuDown;
+        focus.Left = MenuLeft;
+        focus.Right = MenuRight;
+        focus.Confirm = MenuConfirm;
+        focus.Back = MenuBack;
+        focus.BackButton = backButton;
+        return focus;
     }
 
     /// <summary>Makes sure the set acts from the next frame on (anything else here does too).</summary>

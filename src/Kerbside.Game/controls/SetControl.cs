@@ -54,20 +54,16 @@ public class SetControl : Behaviour
         }
     }
 
-    public void LeftSteering()
-    {
-        tiltScript?.SetActive(false);
-        steerScript?.SetActive(true);
-        Group(4)?.GameObject.SetActive(false);
-        Place(LeftSteeringPlaces);
-    }
+    public void LeftSteering() => Wheel(LeftSteeringPlaces);
 
-    public void RightSteering()
+    public void RightSteering() => Wheel(RightSteeringPlaces);
+
+    private void Wheel((Vector2 Anchor, Vector2 Position)[] places)
     {
         tiltScript?.SetActive(false);
         steerScript?.SetActive(true);
         Group(4)?.GameObject.SetActive(false);
-        Place(RightSteeringPlaces);
+        Place(places);
     }
 
     public void Arrow()

@@ -12,7 +12,7 @@ namespace Kerbside.Game;
 /// and the input bridge reads each physics step. A touch that begins on the wheel grabs it; circling the
 /// finger turns it (clockwise to the right), up to <see cref="maximumAngle"/>; let go, it returns to the
 /// centre at <see cref="wheelFreeSpeed"/>. It stands at the bottom left, or the bottom right in the
-/// right-wheel scheme, and is drawn turned in the immediate-mode pass.
+/// right-wheel scheme, and is drawn turned in the immediate-mode pass, while the HUD's driving controls are shown.
 /// </summary>
 public class Steer : Behaviour
 {
@@ -84,6 +84,14 @@ public class Steer : Behaviour
 
     protected override void Update()
     {
+        if (!DrivingControls.Shown())
+        {
+            // Under a panel the wheel is neither drawn nor grabbed; one held when the panel came is let go.
+            wheelBeingHeld = false;
+            touchId = -1;
+            ReturnToCentre(GameTime.DeltaTime);
+            return;
+        }
         if (wheelBeingHeld)
         {
             // Held this frame: the wheel follows the finger (to its last place when it is lifted now), no return.
@@ -154,7 +162,7 @@ public class Steer : Behaviour
 
     protected override void OnGUI()
     {
-        if (wheelTexture is null) return;
+        if (wheelTexture is null || !DrivingControls.Shown()) return;
         var previous = Gui.Matrix;
         Gui.RotateAroundPivot(-wheelAngle, wheelPosition.Center + deltaPivot);
         Gui.DrawTexture(wheelPosition, wheelTexture);

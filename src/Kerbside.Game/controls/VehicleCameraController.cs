@@ -29,6 +29,6 @@ public sealed class VehicleCameraController : VehicleCameraBase
 
     protected override void Update()
     {
-        if (DrivingKeys.CameraPressed() && DrivingKeys.Active()) NextCameraMode();
+        if (DrivingControls.CameraPressed() && DrivingControls.Shown()) NextCameraMode();
     }
 }

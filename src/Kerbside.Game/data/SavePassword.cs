@@ -4,9 +4,10 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// The password both save files are encoded with. It is a setting of the installation, not a
-/// literal in the code: the launcher may set it (from its settings or command line) before the
-/// first save, else the environment variable <see cref="EnvironmentVariable"/> gives it, else the
-/// value every release has used, so existing save files keep decoding. It is never logged.
+/// literal in the code, and it has one way in: the launcher configures it once at start, from the
+/// environment variable <see cref="EnvironmentVariable"/> when that is set. Unconfigured (tests, tools,
+/// or no variable) it is the value every release has used, so existing save files keep decoding.
+/// It is never logged.
 /// </summary>
 public static class SavePassword
 {
@@ -18,20 +19,24 @@ public static class SavePassword
 
     static SavePassword() => Statics.Register(typeof(SavePassword), () => configured = null);
 
-    /// <summary>Sets the password for this process; call it before anything is saved or loaded.</summary>
+    /// <summary>
+    /// Sets the password for this process, once, before anything is saved or loaded: a second password
+    /// would leave files written with the first one unreadable.
+    /// </summary>
     public static void Configure(string password)
     {
         if (string.IsNullOrEmpty(password)) throw new ArgumentException("The save password must not be empty.", nameof(password));
+        if (configured is not null && configured != password)
+            throw new InvalidOperationException("The save password was already configured for this run; it is set once, at start.");
         configured = password;
     }
 
-    public static string Value
+    /// <summary>The launcher's step: the password from <see cref="EnvironmentVariable"/>, when it is set.</summary>
+    public static void ConfigureFromEnvironment()
     {
-        get
-        {
-            if (configured is not null) return configured;
-            var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
-            return string.IsNullOrEmpty(fromEnvironment) ? Default : fromEnvironment;
-        }
+        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(fromEnvironment)) Configure(fromEnvironment);
     }
+
+    public static string Value => configured ?? Default;
 }

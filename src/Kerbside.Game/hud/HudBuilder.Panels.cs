@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.UI;
+using Kerbside.Engine.UI.Building;
 using Kerbside.Engine.UI.Icons;
 using static Kerbside.Game.HudWidgets;
 
@@ -48,9 +49,10 @@ public static partial class HudBuilder
     private static (GameObject Panel, RectTransform Card) Card(Canvas canvas, string name, string title, Color titleColor,
         List<(Button, PanelAction)> buttons, params PanelAction[] actions)
     {
-        var backdrop = Fill(canvas, name);
-        backdrop.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f); // takes the touches meant for the level
-        var card = Panel(backdrop, "card", SpriteFactory.RoundedPanel(PanelFace, 18f, Accent, 4f), Center, Vector2.Zero, CardSize).RectTransform;
+        // The dimmed backdrop is the panel's root: a modal panel that takes every touch meant for the level.
+        var backdrop = Ui.Panel(canvas, name, Place.Fill, sprite: null, new Color(0f, 0f, 0f, 0.55f));
+        backdrop.GetComponent<UiPanel>()!.Backdrop = backdrop;
+        var card = Plate(backdrop, "card", SpriteFactory.RoundedPanel(PanelFace, 18f, Accent, 4f), Center, Vector2.Zero, CardSize).RectTransform;
         Label(card, "title", title, TopCenter, new Vector2(0, -12), new Vector2(440, 46), 34f, titleColor);
 
         float rowWidth = actions.Length * ButtonWidth + (actions.Length - 1) * ButtonGap;

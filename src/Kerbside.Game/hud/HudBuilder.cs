@@ -88,15 +88,13 @@ public static partial class HudBuilder
         fill.FillOrigin = 2;
         fill.FillAmount = 1f;
         Picture(dial, "face", SpriteFactory.Disc(new Color(0.08f, 0.09f, 0.12f, 0.92f)), Center, Vector2.Zero, new Vector2(40));
-        foreach (var image in dial.GetComponentsInChildren<Image>(includeInactive: true)) image.RaycastTarget = false;
         return dial.GameObject;
     }
 
     private static (GameObject Group, Text Score) DriftScore(Canvas canvas)
     {
-        var group = Panel(canvas, "Drift", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.62f), 10f), TopLeft,
+        var group = Plate(canvas, "Drift", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.62f), 10f), TopLeft,
             new Vector2(82, -10), new Vector2(110, 64));
-        group.RaycastTarget = false;
         Label(group, "caption", "漂移", TopCenter, new Vector2(0, -4), new Vector2(100, 22), 16f, new Color(0.8f, 0.85f, 0.95f));
         var score = Label(group, "score", "0", new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(104, 36), 28f, Gold);
         return (group.GameObject, score);
@@ -110,11 +108,8 @@ public static partial class HudBuilder
         // Both pictures point right; a half turn about y mirrors the prompt for a left turn, lamp included.
         Picture(turn, "arrow", SpriteFactory.TurnArrow(), Center, new Vector2(-6, -2), new Vector2(88), new Color(0.35f, 0.85f, 1f));
         Picture(turn, "signal", SpriteFactory.TurnSignal(true), new Vector2(1f, 0f), new Vector2(-4, 6), new Vector2(36));
-        foreach (var rect in new[] { forward, turn })
-        {
-            foreach (var image in rect.GetComponentsInChildren<Image>(includeInactive: true)) image.RaycastTarget = false;
-            rect.GameObject.SetActive(false);
-        }
+        forward.GameObject.SetActive(false);
+        turn.GameObject.SetActive(false);
         return (forward, turn);
     }
 
@@ -128,13 +123,12 @@ public static partial class HudBuilder
 
     private static KeyHint Hint(Canvas canvas)
     {
-        var plate = Panel(canvas, "Key hint", SpriteFactory.RoundedPanel(new Color(0.05f, 0.06f, 0.09f, 0.66f), 10f), TopCenter,
+        var plate = Plate(canvas, "Key hint", SpriteFactory.RoundedPanel(new Color(0.05f, 0.06f, 0.09f, 0.66f), 10f), TopCenter,
             new Vector2(0, -8), new Vector2(380, 54));
-        plate.RaycastTarget = false;
         Label(plate, "keys", KeyHintText, Center, Vector2.Zero, new Vector2(370, 50), 15f, new Color(0.92f, 0.94f, 0.98f)).RectTransform.Stretch();
         return plate.GameObject.AddComponent<KeyHint>();
     }
 
     /// <summary>The keys as the controls layer binds them to the HUD's handlers.</summary>
-    internal const string KeyHintText = "W/↑ 油门  S/↓ 刹车  A/D 转向  空格 手刹\nR 倒挡  F 前进  Q/E 转向灯  Esc 暂停";
+    internal const string KeyHintText = "W/↑ 油门  S/↓ 刹车  A/D 转向  空格 手刹\nF 前进  V 倒挡  Q/E 转向灯  R 复位  Esc 暂停";
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kerbside.Engine;
 using Kerbside.Engine.UI;
 using Kerbside.Vehicles;
@@ -6,12 +5,11 @@ using Kerbside.Vehicles;
 namespace Kerbside.Game;
 
 /// <summary>
-/// The HUD of the game scene: level-end panels, score lines, timer, drift display, driving buttons,
-/// prompts and turn signals.
-/// OUTLINE ONLY: the fields and operations are in place so the level rules and builder can use them;
-/// most bodies below are not built yet and say so. Do not treat this class as finished.
+/// The HUD of the game scene: the driving controls, the pause and level-end panels with their scores, the
+/// guidance prompts, the turn signals and the drift displays. It shows and navigates; the level rules decide
+/// when a level ends and what it pays. Split by concern: panels, driving buttons, signals, prompts, wiring.
 /// </summary>
-public class UIGame : Behaviour
+public sealed partial class UIGame : Behaviour
 {
     public static UIGame? instance;
 
@@ -39,10 +37,9 @@ public class UIGame : Behaviour
     public RectTransform? moveRightLeftRect;
 
     public bool gear;
-    public WaitForSeconds? signalDelay;
+    public WaitForSeconds signalDelay = null!;
     public VehicleController? targetCar;
-    // The car's audio component; typed on the kit's base until the game's own audio class lands.
-    public VehicleAudioBase? vehicleAudio;
+    public VehicleAudio? vehicleAudio;
     public Image? signalRightImg;
     public Image? signalLeftImg;
     public GameObject? turnRightLight;
@@ -54,83 +51,35 @@ public class UIGame : Behaviour
     public bool isRightImageOn;
     public bool isLeftImageOn;
 
+    // A second HUD removes itself at creation; its start and frames must not touch the shared state meanwhile.
+    private bool isCopy;
+
     static UIGame() => Statics.Register(typeof(UIGame), () => instance = null);
 
     protected override void Awake()
     {
-        if (instance.Alive() && instance != this) { Destroy(GameObject); return; }
+        signalDelay = new WaitForSeconds(SignalTickSound.PhaseSeconds);
+        if (instance.Alive() && instance != this)
+        {
+            isCopy = true;
+            Destroy(GameObject);
+            return;
+        }
         instance = this;
     }
 
-    // ---- called by the level rules; minimal until the HUD is built ----
-
-    public void ShowGameEndMenu(int index)
+    protected override void Start()
     {
-        controlCanvas?.SetActive(false);
-        gameEndUI[index].SetActive(true); // not built yet: no host request, no panel motion
+        if (isCopy) return;
+        gear = false;
+        buttonPressedRight = buttonPressedLeft = false;
+        isRightImageOn = isLeftImageOn = false;
+        ShowGear();
+        BindSignals();
     }
 
-    public void SetScores(int trafficLigth, int signal, int levelBonus, int total)
+    protected override void Update()
     {
-        // not built yet
+        if (!isCopy) CountSignals();
     }
-
-    public void SetScores(int collectedItem, int levelBonus, int total)
-    {
-        // not built yet
-    }
-
-    public void SetDriftScores(int driftPoint)
-    {
-        // not built yet
-    }
-
-    public void ResetCarInput()
-    {
-        Steer.wheelAngle = 0f;
-        VehicleStandardInput.gas = VehicleStandardInput.gasBack = 0f;
-        VehicleStandardInput.brake = VehicleStandardInput.handbrake = 0f;
-        TurnOffSignals();
-    }
-
-    public void TurnOffSignals()
-    {
-        // not built yet
-    }
-
-    // ---- panel buttons: not built yet ----
-    public void Pause() { }
-    public void Continue() { }
-    public void Menu() { }
-    public void Restart() { }
-    public void OpenGarage() { }
-    public void NormalizeTime() { }
-    public void NextLevelCareer() { }
-    public void NextLevelCp() { }
-
-    // ---- driving buttons: not built yet ----
-    public void Gas() { }
-    public void GasOff() { }
-    public void Brake() { }
-    public void BrakeOff() { }
-    public void Handbrake() { }
-    public void HandbrakeOff() { }
-    public void GearD() { }
-    public void GearR() { }
-    public void ArrowRight() { }
-    public void ArrowRightOff() { }
-    public void ArrowLeft() { }
-    public void ArrowLeftOff() { }
-
-    // ---- prompts and signals: not built yet ----
-    public void MoveForwardOn() { }
-    public void MoveForwardOff() { }
-    public void MoveRightLeftOn(bool rightOrLeft) { }
-    public void MoveRightLeftOff() { }
-    public void SignalRight() { }
-    public void SignalLeft() { }
-    public void OnTurnRight(bool isTurning) { }
-    public void OnTurnLeft(bool isTurning) { }
-    public IEnumerator LightBlinkRight(GameObject lamp) { yield break; }
-    public IEnumerator LightBlinkLeft(GameObject lamp) { yield break; }
 }

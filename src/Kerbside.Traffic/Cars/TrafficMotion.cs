@@ -34,7 +34,7 @@ internal static class TrafficMotion
                 if (branch != lane) Nearest(ref gap, ref leaderSpeed, CarGap(car, branch, 0f, out float v5, ForkReach), v5);
         if (player is not null && player.IsSimulated)
             Nearest(ref gap, ref leaderSpeed, PlayerGap(car, player, playerHalfLength, out float v3), v3);
-        if (MustStopAtLaneEnd(car, model))
+        if (MustStopAtLaneEnd(car, model, player))
             Nearest(ref gap, ref leaderSpeed, car.DistanceToLaneEnd - car.length / 2f - model.stopLineMargin + model.minimumGap, 0f);
 
         return model.Acceleration(car.Speed, lane.Data.speed, gap, leaderSpeed);
@@ -95,12 +95,14 @@ internal static class TrafficMotion
     /// stop), or the junction it is about to cross is in use by, or promised to, a car it must wait for. A car
     /// near the line that may go promises itself the way across, so of two cars arriving together the first
     /// goes and the second waits.</summary>
-    private static bool MustStopAtLaneEnd(TrafficCar car, DriverModel model)
+    private static bool MustStopAtLaneEnd(TrafficCar car, DriverModel model, RigidBody? player)
     {
         car.committed = false;
         var lane = car.Lane!;
         float toLine = car.DistanceToLaneEnd - car.length / 2f;
         if (toLine < -0.5f || toLine > LookAhead) return false;
+        // A road's end (or a way on that is closed): stop there; the spawner takes the car away once nobody sees it.
+        if (car.NextLane is null) return true;
         if (lane.Light is { } light)
         {
             if (light.Phase.IsRed()) return true;
@@ -112,7 +114,7 @@ internal static class TrafficMotion
         }
         if (car.NextLane is not { InJunction: true } crossing) return false;
         bool mustGo = toLine < car.Speed * car.Speed / (2f * model.maxBraking);
-        if (!mustGo && JunctionBusy(car, lane, crossing)) return true;
+        if (!mustGo && (JunctionBusy(car, lane, crossing) || PlayerHasTheWay(lane, crossing, player))) return true;
         car.committed = toLine < car.Speed * car.Speed / (2f * model.comfortBraking) + CommitReach;
         return false;
     }
@@ -138,6 +140,29 @@ internal static class TrafficMotion
         }
         return false;
     }
+
+    /// <summary>
+    /// The player's car is on the way across, or (at a give-way line) coming toward it: within
+    /// <see cref="PlayerClearance"/> of the crossing lane, or within <see cref="PriorityReach"/> of it and closing in.
+    /// Traffic never pulls out in front of the player.
+    /// </summary>
+    private static bool PlayerHasTheWay(Lane lane, Lane crossing, RigidBody? player)
+    {
+        if (player is null || !player.IsSimulated) return false;
+        var p = player.Position;
+        var path = crossing.Path;
+        float s = Math.Clamp(path.Project(p, out float side), 0f, path.Length);
+        var nearest = path.PointAt(s);
+        var to = new Vector3(nearest.X - p.X, 0f, nearest.Z - p.Z);
+        float distance = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        if (distance < PlayerClearance) return true;
+        if (!lane.Data.giveWay || distance > PriorityReach) return false;
+        var v = player.Velocity;
+        return v.X * to.X + v.Z * to.Z > 0.5f * distance; // closing in at more than 0.5 m/s
+    }
+
+    /// <summary>How near the crossing lane the player's car holds traffic back, metres.</summary>
+    private const float PlayerClearance = 4f;
 
     /// <summary>A priority car waiting at its own red does not hold anyone up.</summary>
     private static bool Holds(TrafficCar car) => car.Lane!.Light is { } light && light.Phase.IsRed();

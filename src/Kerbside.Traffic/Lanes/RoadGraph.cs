@@ -95,7 +95,7 @@ public sealed class RoadGraph
                     var connector = new LaneData
                     {
                         id = $"{lane.id}>{outLane.id}",
-                        points = Curve(lane.points[^1], dir, outLane.points[0], outDir),
+                        points = LaneCurves.Between(lane.points[^1], dir, outLane.points[0], outDir),
                         speed = MathF.Min(lane.speed, junction ? 8f : lane.speed),
                         width = laneWidth,
                         next = [outLane.id],
@@ -137,26 +137,6 @@ public sealed class RoadGraph
     {
         int degree = Degree(node);
         return degree >= 3 ? setback : degree == 2 ? bendSetback : 0f;
-    }
-
-    /// <summary>A curve from <paramref name="p"/> heading <paramref name="dp"/> to <paramref name="q"/> heading <paramref name="dq"/>:
-    /// a quadratic curve through the meeting point of the two headings, or a straight line when they run on.</summary>
-    private static Vector3[] Curve(Vector3 p, Vector3 dp, Vector3 q, Vector3 dq)
-    {
-        float cross = dp.X * dq.Z - dp.Z * dq.X;
-        if (MathF.Abs(cross) < 0.05f) return [p, q];
-        // p + dp·t = q − dq·u, solved on the ground plane.
-        var w = q - p;
-        float t = (w.X * dq.Z - w.Z * dq.X) / cross;
-        var c = p + dp * t;
-        const int segments = 8;
-        var points = new Vector3[segments + 1];
-        for (int i = 0; i <= segments; i++)
-        {
-            float k = i / (float)segments;
-            points[i] = (1 - k) * (1 - k) * p + 2 * (1 - k) * k * c + k * k * q;
-        }
-        return points;
     }
 }
 

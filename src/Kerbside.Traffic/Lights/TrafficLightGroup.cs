@@ -63,6 +63,19 @@ public sealed class TrafficLightGroup : Behaviour
         else if (waiting.Count > 0) RetryWaiting();
     }
 
+    /// <summary>Runs another program from now on (its clock goes on), switching to its phase at once.</summary>
+    public void SetProgram(LightProgram newProgram)
+    {
+        newProgram.Validate($"light group '{Name}'");
+        program = newProgram;
+        var phase = program.PhaseAt(clock, out float remaining);
+        Remaining = remaining;
+        bool changed = phase != Phase;
+        Phase = phase;
+        Apply();
+        if (changed) PhaseChanged?.Invoke(this, phase);
+    }
+
     /// <summary>The lit objects of <paramref name="phase"/>.</summary>
     public List<GameObject> ObjectsOf(LightPhase phase) => phase switch
     {

@@ -45,6 +45,18 @@ public abstract class CameraMode
     /// <summary>The drawn forward direction of a point of a car (see <see cref="DrawnPosition"/>).</summary>
     public static Vector3 DrawnForward(Transform point) => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, point.DrawMatrix));
 
+    /// <summary>
+    /// Stands the camera <paramref name="distance"/> behind <paramref name="point"/> along a heading (degrees, 0 along +z),
+    /// at the height <paramref name="y"/>, looking at <paramref name="lookAt"/>: where a chase camera stands.
+    /// </summary>
+    public static void PlaceBehind(Transform self, Vector3 point, float heading, float distance, float y, Vector3 lookAt)
+    {
+        var position = point - Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, heading, 0f)) * distance;
+        position.Y = y;
+        self.Position = position;
+        self.LookAt(lookAt);
+    }
+
     /// <summary>The drawn rotation of a point of a car (see <see cref="DrawnPosition"/>).</summary>
     public static Quaternion DrawnRotation(Transform point)
     {
@@ -153,12 +165,6 @@ public sealed class CameraSmoothFollow : CameraMode
         return toGoal - gap;
     }
 
-    private void Place(Transform self, Vector3 point, float heading, float y)
-    {
-        var back = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, heading, 0f)) * distance;
-        var position = point - back;
-        position.Y = y;
-        self.Position = position;
-        self.LookAt(point + new Vector3(0f, height * viewHeightRatio, 0f));
-    }
+    private void Place(Transform self, Vector3 point, float heading, float y) =>
+        PlaceBehind(self, point, heading, distance, y, point + new Vector3(0f, height * viewHeightRatio, 0f));
 }

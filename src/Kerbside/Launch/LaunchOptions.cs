@@ -29,4 +29,7 @@ public sealed record LaunchOptions
 
     /// <summary>The start-up scene's name (see <see cref="StartupScenes"/>).</summary>
     public string Scene { get; init; } = StartupScenes.DefaultName;
+
+    /// <summary>The mode and level (from 1) that the game opens at once, skipping the menu; null starts at the menu.</summary>
+    public (Kerbside.Game.GameType Mode, int Level)? DirectStart { get; init; }
 }

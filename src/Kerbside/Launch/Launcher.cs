@@ -24,6 +24,15 @@ public static class Launcher
         return options.Headless ? RunHeadless(options, startup) : RunWindowed(options, startup);
     }
 
+    /// <summary>Checks a direct start's level against the level lists (the content has been read): one outside them is a usage error.</summary>
+    private static bool DirectStartPasses(LaunchOptions options)
+    {
+        StartupScenes.DirectStart = options.DirectStart;
+        if (options.DirectStart is not { } start || Kerbside.Game.DirectStart.Problem(start.Mode, start.Level) is not { } problem) return true;
+        Console.Error.WriteLine(problem);
+        return false;
+    }
+
     private static bool UseDataFolder(LaunchOptions options)
     {
         try
@@ -37,14 +46,22 @@ public static class Launcher
         }
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting; data folder {DataFolder.Path}");
-        Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        ConfigureGame();
         return true;
+    }
+
+    // The installation's settings the game takes from the environment, each set once here.
+    private static void ConfigureGame()
+    {
+        Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        Kerbside.Game.SavePassword.ConfigureFromEnvironment();
     }
 
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
         if (!UseDataFolder(options)) return LaunchRequest.UsageError;
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
+        if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
         WindowHost host;
         try
         {
@@ -57,7 +74,7 @@ public static class Launcher
         }
         using (host)
         {
-            SceneManager.LoadNow(startup.Register());
+            host.Start(startup.Register());
             if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             double start = host.Window.Now;
             host.Run(options.Frames);
@@ -85,8 +102,9 @@ public static class Launcher
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
         TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
-        Kerbside.Game.DesktopHost.InstallFromEnvironment();
+        ConfigureGame();
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
+        if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };

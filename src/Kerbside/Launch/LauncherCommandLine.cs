@@ -35,6 +35,9 @@ public static class LauncherCommandLine
             HelpName = "name",
         };
         scene.AcceptOnlyFromAmong(StartupScenes.All.Select(s => s.Name).ToArray());
+        var mode = new Option<string>("--mode") { Description = "Open a level of this mode at once: career, checkpoint, drift or stunt (default: career)", HelpName = "mode" };
+        mode.AcceptOnlyFromAmong("career", "checkpoint", "drift", "stunt");
+        var level = new Option<int>("--level") { Description = "Open this level at once, from 1 (default: 1)", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
         var flags = StartupScenes.All.Where(s => s.Flag is not null)
             .Select(s => (Scene: s, Option: new Option<bool>(s.Flag!) { Description = $"Start with {s.Description}" }))
             .ToList();
@@ -55,7 +58,7 @@ public static class LauncherCommandLine
 
         var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
-            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi,
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi, mode, level,
         };
         foreach (var (_, option) in flags) root.Options.Add(option);
         root.Validators.Add(r =>
@@ -64,6 +67,10 @@ public static class LauncherCommandLine
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             int chosen = flags.Count(f => r.GetValue(f.Option)) + (r.GetResult(scene) is { Implicit: false } ? 1 : 0);
             if (chosen > 1) r.AddError("Choose one start-up scene.");
+            bool other = flags.Any(f => r.GetValue(f.Option))
+                || r.GetResult(scene) is { Implicit: false, Tokens: [.., var last] } && last.Value != StartupScenes.GameName;
+            if (other && (r.GetResult(mode) is not null || r.GetResult(level) is { Implicit: false }))
+                r.AddError($"--mode and --level choose a level of the game (--scene {StartupScenes.GameName}).");
         });
 
         var result = root.Parse(args);
@@ -94,6 +101,9 @@ public static class LauncherCommandLine
             Scene = flagged?.Name ?? StartupScenes.Find(result.GetValue(scene)!)!.Name,
             AntiAliasing = result.GetValue(antiAliasing),
             DumpUi = result.GetValue(dumpUi) is { } dump ? Path.GetFullPath(dump) : null,
+            DirectStart = result.GetResult(mode) is null && result.GetResult(level) is null or { Implicit: true }
+                ? null
+                : (Enum.Parse<Kerbside.Game.GameType>(result.GetValue(mode) ?? "career", ignoreCase: true), result.GetValue(level)),
         };
         return new LaunchRequest(options, 0);
     }

@@ -14,14 +14,26 @@ public sealed record StartupScene(string Name, string Description, Func<int> Reg
 /// <summary>The start-up scenes the launcher knows; add an entry to offer another one.</summary>
 public static class StartupScenes
 {
-    public const string DefaultName = "placeholder";
+    public const string DefaultName = "game";
+    public const string GameName = DefaultName;
+
+    /// <summary>The level the game opens at once (<c>--mode</c>, <c>--level</c>), or null to start at the menu; set by the launcher.</summary>
+    public static (Kerbside.Game.GameType Mode, int Level)? DirectStart { get; set; }
 
     /// <summary>The car of the game's content that the test drive takes: the reference saloon.</summary>
     public const string TestDriveCar = "Saloon";
 
     public static IReadOnlyList<StartupScene> All { get; } = new List<StartupScene>
     {
-        new(DefaultName, "a lit test scene: ground, coloured boxes, a Latin and Chinese line, the frame rate", () =>
+        new(DefaultName, "the game: the loading scene, then the menu (or, with --mode and --level, that level at once)", () =>
+        {
+            Kerbside.Game.Scenes.GameScenes.RegisterMenuScenes();
+            SceneManager.Register(Kerbside.Game.SceneIndex.Game, new Kerbside.Game.GameScene());
+            if (DirectStart is not { } level) return Kerbside.Game.SceneIndex.Loading;
+            Kerbside.Game.DirectStart.Prepare(level.Mode, level.Level);
+            return Kerbside.Game.SceneIndex.Game;
+        }),
+        new("placeholder", "a lit test scene: ground, coloured boxes, a Latin and Chinese line, the frame rate", () =>
         {
             SceneManager.Register(0, new PlaceholderScene());
             return 0;

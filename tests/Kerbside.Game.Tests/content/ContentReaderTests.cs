@@ -66,6 +66,8 @@ public class ContentReaderTests
         { "\"cylinders\": 4", "\"cylinders\": 300", "cars/sedan.json: $.engine.cylinders: 300 is above the maximum 255" },
         { "\"cylinders\": 4", "\"cylinders\": -1", "cars/sedan.json: $.engine.cylinders: -1 is below the minimum 0" },
         { "\"price\": 1200", "\"price\": 1e12", "cars/sedan.json: $.price: 1e12 is above the maximum 1000000" },
+        { "\"price\": 1200", "\"price\": 1200.0", "cars/sedan.json: $.price: expected a whole number without a point or exponent, found 1200.0" },
+        { "\"price\": 1200", "\"price\": 12e2", "cars/sedan.json: $.price: expected a whole number without a point or exponent, found 12e2" },
         { "\"price\": 1200", "\"price\": true", "cars/sedan.json: $.price: expected a whole number, found true" },
         { "\"name\": \"Sedan\"", "\"name\": \"\"", "cars/sedan.json: $.name: \"\" has 0 characters; expected 1 to 20" },
         { "\"name\": \"Sedan\"", "\"name\": 7", "cars/sedan.json: $.name: expected a text, found 7" },

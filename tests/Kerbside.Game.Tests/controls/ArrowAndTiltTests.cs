@@ -91,6 +91,38 @@ public class ArrowAndTiltTests
         Assert.All(Trace(rig, 10), a => Assert.Equal(0f, a));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stick_steers_in_proportion_to_its_travel_beyond_its_dead_zone_and_let_go_the_wheel_comes_back(bool wheel)
+    {
+        using var rig = new SteeringRig(wheel: wheel);
+        var pad = rig.Host.Input.Gamepad().Connect();
+        pad.SetAxis(GamepadAxis.LeftStickX, 0.1f);
+        Assert.All(Trace(rig, 5), a => Assert.Equal(0f, a));
+        pad.SetAxis(GamepadAxis.LeftStickX, 0.575f);
+        Assert.Equal(-250f, Trace(rig, 2)[^1], 2);
+        pad.SetAxis(GamepadAxis.LeftStickX, -1f);
+        Assert.Equal(500f, Trace(rig, 1)[0], 2);
+        pad.SetAxis(GamepadAxis.LeftStickX, -0.3625f);
+        Assert.Equal(125f, Trace(rig, 1)[0], 2);
+        pad.SetAxis(GamepadAxis.LeftStickX, 0f);
+        var back = Trace(rig, 20);
+        Assert.Equal(115f, back[0], 2);
+        Assert.Equal(0f, back[12]);
+        Assert.False(ArrowControl.IsSteering);
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_lets_a_held_steering_key_go()
+    {
+        using var rig = new SteeringRig();
+        rig.Host.Input.Press(Key.Right);
+        Assert.Equal(-200f, Trace(rig, 30)[^1]);
+        rig.Host.Input.Focused = false;
+        Assert.Equal(0f, Trace(rig, 30)[^1]);
+    }
+
     [Fact]
     public void Tilt_follows_the_sideways_acceleration_through_its_low_pass_once_a_frame_and_starts_from_the_current_value()
     {

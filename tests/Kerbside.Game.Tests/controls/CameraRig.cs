@@ -18,6 +18,8 @@ internal sealed class CameraRig
 
     public const int Width = 1280, Height = 720;
 
+    public const float FieldOfView = 55f;
+
     private sealed class ScriptedDriver : Behaviour
     {
         public Script Script = (_, _) => default;
@@ -53,7 +55,7 @@ internal sealed class CameraRig
             var eye = new GameObject("camera") { Tag = "MainCamera" };
             eye.Transform.Position = cameraStart ?? new Vector3(0f, 4f, -10f);
             Camera = eye.AddComponent<Camera>();
-            Camera.FieldOfView = 55f;
+            Camera.FieldOfView = FieldOfView;
             Controller = eye.AddComponent<VehicleCameraController>();
             Controller.mode = (int)mode;
         }));

@@ -1,5 +1,8 @@
+using Kerbside.Engine;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Platform;
+using Kerbside.Engine.UI;
+using Kerbside.Engine.UI.Building;
 
 namespace Kerbside.Game.Tests.controls;
 
@@ -90,5 +93,27 @@ public sealed class GameActionsTests
         Assert.Throws<ArgumentOutOfRangeException>(() => ControlBindings.Remove(GameActions.Camera, 2));
         ControlBindings.Remove(GameActions.Camera, 0);
         Assert.Equal("Pad Back", ControlBindings.Describe(GameActions.Camera));
+    }
+
+    [Fact]
+    public void AMenuPanelTakesTheArrowsEnterAndEscapeOfTheDefaults()
+    {
+        using var t = new GameTestHost();
+        var clicks = new List<string>();
+        var page = Ui.Panel(Ui.Canvas("menu"), "page", Place.Fill, sprite: null, Color.Black);
+        var column = Ui.Column(page, "buttons", Place.At(Anchor.Center, 0, 0, 200, 200), spacing: 10);
+        Ui.TextButton(column, "career", "career", Color.White, Place.Sized(160, 40), () => clicks.Add("career"));
+        Ui.TextButton(column, "drift", "drift", Color.White, Place.Sized(160, 40), () => clicks.Add("drift"));
+        var back = Ui.TextButton(page, "back", "<", Color.White, Place.At(Anchor.BottomLeft, 10, 10, 40), () => clicks.Add("back"));
+        GameActions.AddMenuFocus(page, back);
+        t.Host.RunFrame();
+        foreach (var key in new[] { Key.S, Key.Down, Key.Enter, Key.Escape })
+        {
+            t.Host.Input.Press(key);
+            t.Host.RunFrame();
+            t.Host.Input.Release(key);
+            t.Host.RunFrame();
+        }
+        Assert.Equal(new[] { "drift", "back" }, clicks);
     }
 }

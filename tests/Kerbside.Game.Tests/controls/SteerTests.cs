@@ -144,6 +144,29 @@ public class SteerTests
     }
 
     [Fact]
+    public void Under_a_panel_the_wheel_is_neither_drawn_nor_grabbed_and_one_held_when_the_panel_came_lets_go()
+    {
+        using var rig = new SteeringRig();
+        var controls = new GameObject("Driving controls");
+        GameTestHost.Create<UIGame>("HUD", hud => hud.controlCanvas = controls).Enabled = false;
+        rig.Finger(rig.At(0f, 80f));
+        rig.Circle(0f, -40f, 4);
+        Assert.True(Steer.wheelBeingHeld);
+        controls.SetActive(false);
+        rig.Circle(-40f, -80f, 4); // still turning: nothing follows
+        Assert.False(Steer.wheelBeingHeld);
+        Assert.Equal(40f - 4f * 500f / 60f, Steer.wheelAngle, 2);
+        Assert.DoesNotContain(Gui.Commands, c => c.Texture == rig.Wheel.wheelTexture);
+        rig.Host.Input.FingerUp(0);
+        rig.Host.RunFrame();
+        rig.Finger(rig.At(0f, 80f));
+        Assert.False(Steer.wheelBeingHeld);
+        controls.SetActive(true);
+        rig.Host.RunFrame();
+        Assert.Contains(Gui.Commands, c => c.Texture == rig.Wheel.wheelTexture);
+    }
+
+    [Fact]
     public void The_wheel_is_drawn_turned_by_minus_its_angle_about_its_centre_plus_the_pivot_offset()
     {
         using var rig = new SteeringRig();

@@ -32,6 +32,9 @@ internal static class ContentValues
             if (element.ValueKind != JsonValueKind.Number || !element.TryGetDecimal(out decimal whole) || whole != decimal.Truncate(whole))
                 throw checker.Fault(path, "expected a whole number, found " + Describe(element));
             CheckRange(checker, path, element, (double)whole, Math.Max(typeMin, range?.Minimum ?? double.MinValue), Math.Min(typeMax, range?.Maximum ?? double.MaxValue));
+            // The reader takes whole numbers only as plain digits: "3.0" and "3e2" are whole but not read as such.
+            if (!element.TryGetInt64(out _) && !element.TryGetUInt64(out _))
+                throw checker.Fault(path, "expected a whole number without a point or exponent, found " + Describe(element));
         }
         else if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {

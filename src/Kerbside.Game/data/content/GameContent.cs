@@ -20,9 +20,10 @@ public sealed class GameContent
     private static readonly object Gate = new();
     private static (string Root, GameContent Content)? current;
 
-    private GameContent(IReadOnlyList<string> carFiles, IReadOnlyList<CarFile> cars, RimList rims, ColorTable colors, PriceList prices)
+    private GameContent(IReadOnlyList<string> carFiles, IReadOnlyList<CarFile> cars, RimList rims, ColorTable colors, PriceList prices, LevelContent levels)
     {
-        Files = [.. carFiles, RimFile, ColorFile, PriceFile];
+        Files = [.. carFiles, RimFile, ColorFile, PriceFile, .. levels.Files];
+        Levels = levels;
         CarFiles = carFiles;
         Cars = cars;
         Rims = rims.Rims;
@@ -56,6 +57,9 @@ public sealed class GameContent
     public IReadOnlyList<PaintColor> Colors { get; }
     public PriceList Prices { get; }
 
+    /// <summary>The Career and Checkpoint levels and the maps.</summary>
+    public LevelContent Levels { get; }
+
     /// <summary>Reads and checks every file; throws <see cref="ContentException"/> naming the first fault.</summary>
     public static GameContent Load(string root)
     {
@@ -68,7 +72,8 @@ public sealed class GameContent
         return new GameContent(files, cars,
             ContentReader.Read<RimList>(root, RimFile),
             ContentReader.Read<ColorTable>(root, ColorFile),
-            ContentReader.Read<PriceList>(root, PriceFile));
+            ContentReader.Read<PriceList>(root, PriceFile),
+            LevelContent.Load(root, cars.Select(c => c.Vehicle.Name).ToArray()));
     }
 
     /// <summary>The car with this name (its vehicle definition's name).</summary>

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Kerbside.Engine.UI;
+using Kerbside.Engine.UI.Building;
+using Kerbside.Engine.UI.Icons;
+
+namespace Kerbside.Engine.Input;
+
+/// <summary>
+/// Keyboard and gamepad moves through a menu: on the panel it sits on (or its own object), the direction actions
+/// move a visible ring from button to button (to the nearest one that way), the confirm action presses the
+/// ringed button as a tap does (held while held, clicked on release), the back action presses
+/// <see cref="BackButton"/>. Only buttons a finger could press take part. It acts while its panel owns the keys:
+/// the panel shows, no modal panel lies above it (see <see cref="ModalStack"/>) and no other menu focus is on a
+/// panel drawn above it. The ring appears with the first move, so a player who uses the mouse never sees it.
+/// </summary>
+public sealed class MenuFocus : Behaviour
+{
+    private static readonly List<MenuFocus> enabled = new();
+    private readonly KeyHolds holds = new();
+    private Image? ring;
+
+    static MenuFocus() => Statics.Register(typeof(MenuFocus), () => enabled.Clear());
+
+    public InputAction? Up { get; set; }
+    public InputAction? Down { get; set; }
+    public InputAction? Left { get; set; }
+    public InputAction? Right { get; set; }
+    public InputAction? Confirm { get; set; }
+    public InputAction? Back { get; set; }
+
+    /// <summary>The button the back action presses (a close or back button of the panel); none when null.</summary>
+    public Button? BackButton { get; set; }
+
+    /// <summary>The ringed button; null until the first move, and when it can no longer be pressed.</summary>
+    public Button? Focused { get; private set; }
+
+    public Color RingColor { get; set; } = new(1f, 0.82f, 0.2f);
+
+    /// <summary>Puts the ring on a button (or takes it away with null).</summary>
+    public void Focus(Button? button)
+    {
+        Focused = button;
+        PlaceRing();
+    }
+
+    /// <summary>Whether this menu focus takes the keys now.</summary>
+    public bool OwnsKeys
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            var panel = UiPanel.Of(this);
+            if (panel is null) return ModalStack.Owner is null;
+            int rank = ModalStack.Rank(panel);
+            if (rank < 0 || !ModalStack.Allows(this)) return false;
+            foreach (var other in enabled)
+                if (!ReferenceEquals(other, this) && ModalStack.Rank(other) > rank) return false;
+            return true;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!enabled.Contains(this)) enabled.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        enabled.Remove(this);
+        holds.ReleaseAll();
+        Focus(null);
+    }
+
+    protected internal override void Update()
+    {
+        holds.Update();
+        if (!OwnsKeys)
+        {
+            holds.ReleaseAll();
+            if (ring is { IsAlive: true }) ring.GameObject.SetActive(false);
+            return;
+        }
+        if (Focused is { } f && !ModalStack.CanPress(f)) Focus(null);
+        var way = Pressed(Left) ? -Vector2.UnitX : Pressed(Right) ? Vector2.UnitX : Pressed(Up) ? Vector2.UnitY : Pressed(Down) ? -Vector2.UnitY : Vector2.Zero;
+        if (way != Vector2.Zero) Focus(Focused is null ? First() : Nearest(Focused, way) ?? Focused);
+        if (Pressed(Confirm))
+        {
+            if (Focused is null) Focus(First());
+            else holds.Press(Focused, Confirm!);
+        }
+        if (Pressed(Back) && BackButton is { } back) holds.Press(back, Back!);
+        if (Focused is not null && ring is { IsAlive: true, GameObject.ActiveSelf: false }) ring.GameObject.SetActive(true);
+    }
+
+    private static bool Pressed(InputAction? action) => action is { WasPressedThisFrame: true };
+
+    private List<Button> Candidates()
+    {
+        var root = (Component?)UiPanel.Of(this) ?? this;
+        var all = root.GetComponentsInChildren<Button>();
+        all.RemoveAll(b => !ModalStack.CanPress(b));
+        return all;
+    }
+
+    // The first button in reading order: the top row first, then from the left.
+    private Button? First()
+    {
+        Button? best = null;
+        Vector2 bestAt = default;
+        foreach (var b in Candidates())
+        {
+            var at = Centre(b);
+            if (best is null || at.Y > bestAt.Y + 1f || (MathF.Abs(at.Y - bestAt.Y) <= 1f && at.X < bestAt.X)) (best, bestAt) = (b, at);
+        }
+        return best;
+    }
+
+    /// <summary>The nearest button in a direction, counting sideways distance twice so a move keeps to its row or column.</summary>
+    internal Button? Nearest(Button from, Vector2 way)
+    {
+        var origin = Centre(from);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in Candidates())
+        {
+            if (ReferenceEquals(b, from)) continue;
+            var d = Centre(b) - origin;
+            float along = Vector2.Dot(d, way);
+            if (along <= 1f) continue;
+            float score = along + 2f * MathF.Abs(d.X * way.Y - d.Y * way.X);
+            if (score < bestScore) (best, bestScore) = (b, score);
+        }
+        return best;
+    }
+
+    private static Vector2 Centre(Button b) => b.GameObject.GetComponent<RectTransform>() is { } r ? r.ScreenPoint(new Vector2(0.5f)) : Vector2.Zero;
+
+    // A rounded outline just outside the ringed button, drawn over it and never in the way of a tap.
+    private void PlaceRing()
+    {
+        if (Focused is null)
+        {
+            if (ring is { IsAlive: true }) ring.GameObject.SetActive(false);
+            return;
+        }
+        if (ring is not { IsAlive: true })
+        {
+            var rect = RectTransform.Create(Focused, "focus ring", new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+            ring = rect.GameObject.AddComponent<Image>();
+            ring.Sprite = SpriteFactory.RoundedPanel(new Color(0f, 0f, 0f, 0f), 10f, RingColor, 3f);
+            ring.RaycastTarget = false;
+        }
+        ring.Transform.SetParent(Focused.Transform, worldPositionStays: false);
+        var r = ring.RectTransform;
+        r.Stretch();
+        r.SizeDelta = new Vector2(8f, 8f);
+        ring.GameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,13 @@
+using System.Globalization;
+
+namespace Kerbside.Game;
+
+/// <summary>Game money: a signed 32-bit count that saturates instead of wrapping, shown with thousands separators.</summary>
+public static class Money
+{
+    /// <summary><paramref name="amount"/> + <paramref name="change"/>, held at the 32-bit limits rather than wrapping round.</summary>
+    public static int Add(int amount, int change) => (int)Math.Clamp((long)amount + change, int.MinValue, int.MaxValue);
+
+    /// <summary>A whole number with the player's thousands separators ("{0:n0}").</summary>
+    public static string Format(int amount) => string.Format(CultureInfo.CurrentCulture, "{0:n0}", amount);
+}

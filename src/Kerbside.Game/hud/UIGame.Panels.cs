@@ -1,0 +1,138 @@
+using System.Globalization;
+using Kerbside.Engine;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Platform;
+
+namespace Kerbside.Game;
+
+// Pause, the level-end panels and their scores, and the buttons that leave the level.
+public sealed partial class UIGame
+{
+    /// <summary>Index of the pause panel in <see cref="gameEndUI"/>; 1 to 4 are the level-end panels.</summary>
+    public const int PausePanel = 0;
+
+    /// <summary>True once the level rules have shown a level-end panel (and it is still on screen).</summary>
+    public bool LevelEndShown
+    {
+        get
+        {
+            for (int i = PausePanel + 1; i < gameEndUI.Length; i++)
+                if (gameEndUI[i].Alive() && gameEndUI[i].ActiveSelf) return true;
+            return false;
+        }
+    }
+
+    private bool HasPausePanel => gameEndUI.Length > PausePanel && gameEndUI[PausePanel].Alive();
+
+    /// <summary>Shows a level-end panel in place of the driving controls; time runs on.</summary>
+    public void ShowGameEndMenu(int index)
+    {
+        AdvertisingSystem.Control(AD.Native, "103");
+        controlCanvas?.SetActive(false);
+        gameEndUI[index].SetActive(true);
+    }
+
+    public void SetScores(int trafficLigth, int signal, int levelBonus, int total)
+    {
+        trafficLightTxt!.Content = Decimal(trafficLigth) + " x 100";
+        signalTxt!.Content = Decimal(signal) + " x 10";
+        bonusTxt!.Content = Decimal(levelBonus);
+        totalTxt!.Content = Decimal(total);
+    }
+
+    public void SetScores(int collectedItem, int levelBonus, int total)
+    {
+        collectedItems!.Content = Decimal(collectedItem) + " x 10";
+        bonusTxtCp!.Content = Decimal(levelBonus);
+        totalTxtCp!.Content = Decimal(total);
+    }
+
+    public void SetDriftScores(int driftPoint) => driftScoreText!.Content = "总分: " + Decimal(driftPoint);
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Freezes the level under the pause panel. Once a level-end panel is up the level is over, and
+    /// pausing it would only bring the driving controls back on <see cref="Continue"/>: nothing happens then.</summary>
+    public void Pause()
+    {
+        if (LevelEndShown) return;
+        AdvertisingSystem.Control(AD.Native, "101");
+        if (!HasPausePanel) return;
+        gameEndUI[PausePanel].SetActive(true);
+        controlCanvas?.SetActive(false);
+        AudioListener.Pause = true;
+        GameTime.TimeScale = 0f;
+    }
+
+    public void Continue()
+    {
+        if (LevelEndShown || !HasPausePanel || GameTime.TimeScale >= 1f) return;
+        gameEndUI[PausePanel].SetActive(false);
+        controlCanvas?.SetActive(true);
+        AudioListener.Pause = false;
+        GameTime.TimeScale = 1f;
+    }
+
+    public void Menu()
+    {
+        AdvertisingSystem.Control(AD.Native, "106");
+        NormalizeTime();
+        LoadMenu();
+    }
+
+    public void Restart()
+    {
+        AdvertisingSystem.Control(AD.Native, "108");
+        NormalizeTime();
+        ReloadLevel();
+    }
+
+    public void OpenGarage()
+    {
+        AdvertisingSystem.Control(AD.Native, "108");
+        NormalizeTime();
+        MainMenu.isOpenGarage = true;
+        LoadMenu();
+    }
+
+    public void NormalizeTime()
+    {
+        AudioListener.Pause = false;
+        GameTime.TimeScale = 1f;
+    }
+
+    public void NextLevelCareer()
+    {
+        var shared = PersistentData.instance!;
+        if (shared.selectedLevel == InstantiateManager.instance!.levelData!.levels.Length)
+        {
+            Menu();
+            return;
+        }
+        shared.selectedLevel += 1;
+        ReloadLevel();
+    }
+
+    public void NextLevelCp()
+    {
+        var shared = PersistentData.instance!;
+        shared.selectedLevel = shared.selectedLevel == InstantiateManager.instance!.cpData!.cpLevels.Length
+            ? shared.unlockedCheckpoint
+            : shared.selectedLevel + 1;
+        ReloadLevel();
+    }
+
+    private static void ReloadLevel() => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
+
+    // Without a menu scene (a build that starts straight into a level) the way back is the start-up scene.
+    private static void LoadMenu()
+    {
+        if (SceneManager.IsRegistered(SceneIndex.Menu)) SceneManager.LoadScene(SceneIndex.Menu);
+        else if (SceneManager.IsRegistered(SceneIndex.Loading))
+        {
+            Log.Warning("No menu scene is registered; going back to the start-up scene.");
+            SceneManager.LoadScene(SceneIndex.Loading);
+        }
+        else Log.Error("No menu scene and no start-up scene are registered; staying in the level.");
+    }
+}

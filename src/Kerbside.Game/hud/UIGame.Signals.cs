@@ -1,0 +1,165 @@
+using System.Collections;
+using Kerbside.Engine;
+using Kerbside.Engine.UI;
+using Kerbside.Vehicles;
+
+namespace Kerbside.Game;
+
+// The turn signals: a tap switches one side on (and the other off), a blink routine per side flashes the
+// car's lamp and the button's icon every 0.4 s of game time, and the relay ticks while a side is on.
+public sealed partial class UIGame
+{
+    // The routine blinking each side, so a side switched on again before its old routine has noticed the stop
+    // replaces that routine instead of adding a second one toggling the same lamp.
+    private Coroutine? rightRoutine, leftRoutine;
+
+    /// <summary>At start: the car's two lamps (both dark), the buttons' icon images and the car's audio.</summary>
+    private void BindSignals()
+    {
+        if (VehicleVisualEffects.instance is { } effects && effects.Alive())
+        {
+            turnLeftLight = effects.signalLeft;
+            turnRightLight = effects.signalRight;
+        }
+        turnLeftLight?.SetActive(false);
+        turnRightLight?.SetActive(false);
+        signalRightImg = IconOf(signalRightButton);
+        signalLeftImg = IconOf(signalLeftButton);
+        targetCar = GameObject.FindObjectOfType<VehicleController>();
+        vehicleAudio = targetCar?.GetComponent<VehicleAudio>();
+    }
+
+    // The second image of a signal button, in depth-first order: the first is the button's own backing.
+    private static Image? IconOf(Button? button)
+    {
+        if (button is null) return null;
+        var images = button.GetComponentsInChildren<Image>(includeInactive: true);
+        return images.Count > 1 ? images[1] : null;
+    }
+
+    public void SignalRight()
+    {
+        buttonPressedRight = !buttonPressedRight;
+        OnTurnRight(buttonPressedRight);
+        AfterSwitch(buttonPressedRight, () => { buttonPressedLeft = false; blinkLeft = false; });
+    }
+
+    public void SignalLeft()
+    {
+        buttonPressedLeft = !buttonPressedLeft;
+        OnTurnLeft(buttonPressedLeft);
+        AfterSwitch(buttonPressedLeft, () => { buttonPressedRight = false; blinkRight = false; });
+    }
+
+    // Switching a side on puts the other out (at its next blink step) and starts the tick again; switching the
+    // lit side off stops the tick.
+    private void AfterSwitch(bool nowOn, Action otherSideOut)
+    {
+        if (nowOn)
+        {
+            otherSideOut();
+            PlaySignalSound();
+        }
+        else StopSignalSound();
+    }
+
+    public void OnTurnRight(bool isTurning) => OnTurn(isTurning, turnRightLight, ref rightRoutine, LightBlinkRight, () => blinkRight = false);
+
+    public void OnTurnLeft(bool isTurning) => OnTurn(isTurning, turnLeftLight, ref leftRoutine, LightBlinkLeft, () => blinkLeft = false);
+
+    // On: a new blink routine, replacing one still waiting out its step (its lamp put out so the new one starts
+    // lit). Off: the routine's flag drops (it ends at its next step) and the lamp goes dark at once.
+    private void OnTurn(bool isTurning, GameObject? lamp, ref Coroutine? routine, Func<GameObject, IEnumerator> blink, Action stop)
+    {
+        if (!lamp.Alive()) return;
+        if (!isTurning)
+        {
+            stop();
+            lamp.SetActive(false);
+            return;
+        }
+        if (routine is { IsDone: false })
+        {
+            StopCoroutine(routine);
+            lamp.SetActive(false);
+        }
+        routine = StartCoroutine(blink(lamp));
+    }
+
+    public IEnumerator LightBlinkRight(GameObject lamp)
+    {
+        blinkRight = true;
+        return Blink(lamp, () => blinkRight, () => signalRightImg);
+    }
+
+    public IEnumerator LightBlinkLeft(GameObject lamp)
+    {
+        blinkLeft = true;
+        return Blink(lamp, () => blinkLeft, () => signalLeftImg);
+    }
+
+    private IEnumerator Blink(GameObject lamp, Func<bool> keepBlinking, Func<Image?> icon)
+    {
+        while (keepBlinking())
+        {
+            Toggle(lamp, icon());
+            yield return signalDelay;
+        }
+        GoDark(lamp, icon());
+    }
+
+    // The icon blinks in the opposite phase to the lamp: lit while the lamp is dark.
+    private void Toggle(GameObject lamp, Image? icon)
+    {
+        bool wasLit = lamp.ActiveSelf;
+        lamp.SetActive(!wasLit);
+        if (icon.Alive()) icon.Sprite = wasLit ? signalOnSprite : signalOffSprite;
+    }
+
+    private void GoDark(GameObject lamp, Image? icon)
+    {
+        lamp.SetActive(false);
+        if (icon.Alive()) icon.Sprite = signalOffSprite;
+    }
+
+    /// <summary>Puts out every side that is on and stops its tick; the on-flags keep their values.</summary>
+    public void TurnOffSignals()
+    {
+        if (buttonPressedLeft)
+        {
+            OnTurnLeft(false);
+            StopSignalSound();
+        }
+        if (buttonPressedRight)
+        {
+            OnTurnRight(false);
+            StopSignalSound();
+        }
+    }
+
+    // The relay sound is the car's; a car without an audio component blinks silently.
+    private void PlaySignalSound()
+    {
+        if (vehicleAudio.Alive()) vehicleAudio.PlaySignalSound();
+    }
+
+    private void StopSignalSound()
+    {
+        if (vehicleAudio.Alive()) vehicleAudio.StopSignalSound();
+    }
+
+    /// <summary>Every frame, paused or not: a turn prompt answered by the signal of its side earns one signal, once.</summary>
+    private void CountSignals()
+    {
+        if (isLeftImageOn && buttonPressedLeft)
+        {
+            GameManager_.instance!.signalCount += 1;
+            isLeftImageOn = false;
+        }
+        if (isRightImageOn && buttonPressedRight)
+        {
+            GameManager_.instance!.signalCount += 1;
+            isRightImageOn = false;
+        }
+    }
+}

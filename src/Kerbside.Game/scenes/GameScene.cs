@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.UI.Building;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// The game scene, one for all four modes. Its objects are declared in the order their start steps need:
+/// the camera, the HUD and the steering sources with the control layout first, then the builder (whose
+/// creation step copies the level and the car), then the rules object, which reads the builder's results
+/// when it starts.
+/// </summary>
+public sealed class GameScene : SceneDefinition
+{
+    public const int BuildIndex = 2;
+
+    public override string Name => "Game";
+
+    /// <summary>The level content is made once per process; an asynchronous load makes it before switching.</summary>
+    public override IEnumerable<float> Prepare()
+    {
+        _ = LevelAssets.Shared;
+        yield return 1f;
+    }
+
+    public override void Build(Scene scene)
+    {
+        if (!PersistentData.instance.Alive())
+            throw new InvalidOperationException("The game scene needs the shared game state; load it from the menu or the direct start.");
+        var assets = LevelAssets.Shared;
+        Sky();
+
+        var cameraObject = new GameObject("Main camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClip = 0.2f;
+        camera.FarClip = 1200f;
+        camera.Background = RenderSettings.FogColor;
+        cameraObject.Transform.Position = new Vector3(0f, 4f, -10f);
+        cameraObject.AddComponent<VehicleCameraController>();
+
+        var view = UIGame.AddTo(Ui.Canvas("HUD", sortingOrder: 10)).View!;
+        var steer = new GameObject("Steer");
+        steer.AddComponent<Steer>();
+        var tilt = new GameObject("Tilt");
+        tilt.AddComponent<Tilt>();
+        new GameObject("ArrowControl").AddComponent<ArrowControl>();
+        var layout = new GameObject("SetControl").AddComponent<SetControl>();
+        (layout.btns, layout.steerScript, layout.tiltScript, layout.gasObject) = (view.Groups, steer, tilt, view.GasObject);
+
+        var spawner = new GameObject("trafficSpawner");
+        spawner.SetActive(false);
+
+        var builder = new GameObject("InstantiateManager").AddComponent<InstantiateManager>();
+        builder.levelData = assets.LevelData;
+        builder.cpData = assets.CheckpointData;
+        builder.playerCars = assets.PlayerCars;
+        builder.finish = assets.Finish;
+        builder.trafficSpawner = spawner;
+
+        new GameObject("GameManager_").AddComponent<GameManager_>();
+    }
+
+    private static void Sky()
+    {
+        var sky = new Color(0.5f, 0.68f, 0.92f);
+        var haze = new Color(0.74f, 0.83f, 0.93f);
+        RenderSettings.Skybox = RenderSettings.CreateSkyMaterial(sky);
+        RenderSettings.AmbientColor = new Color(0.38f, 0.41f, 0.48f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = haze;
+        RenderSettings.FogStart = 80f;
+        RenderSettings.FogEnd = 700f;
+    }
+}

@@ -1,0 +1,38 @@
+using Kerbside.Engine.Platform;
+
+namespace Kerbside.Game.Tests;
+
+public sealed class KeyHintTests
+{
+    [Fact]
+    public void The_hint_goes_a_moment_after_the_first_drive_and_stays_away_in_later_levels()
+    {
+        using var level = new HudFixture();
+        var hint = level.View.KeyHint.GameObject;
+        Assert.True(hint.ActiveSelf);
+
+        level.Press(level.View.Gas);
+        level.Run(KeyHint.LingerSeconds - 0.2f);
+        Assert.True(hint.ActiveSelf);
+        level.Run(1f);
+        Assert.False(hint.ActiveSelf);
+        Assert.Equal(1, SettingsStore.GetInt(KeyHint.DrivenKey));
+
+        level.Lift();
+        Engine.SceneManager.LoadScene(HudFixture.LevelScene);
+        level.Run(0.1f);
+        Assert.False(level.View.KeyHint.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_setting_turns_the_hint_off()
+    {
+        using var level = new HudFixture();
+        SettingsStore.SetInt(KeyHint.SettingKey, 0);
+
+        Engine.SceneManager.LoadScene(HudFixture.LevelScene);
+        level.Run(0.1f);
+
+        Assert.False(level.View.KeyHint.GameObject.ActiveSelf);
+    }
+}
