@@ -1,4 +1,3 @@
-using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Launch;
 using Kerbside.Tests.Desktop;
@@ -49,7 +48,7 @@ public sealed class WindowAllocationTests(WindowFixture window)
     {
         var frames = window.Run(host =>
         {
-            SceneManager.LoadNow(StartupScenes.Find(scene)!.Register());
+            host.Start(StartupScenes.Find(scene)!.Register());
             for (int i = 0; i < 730; i++) host.RunFrame(1f / 60f);
             var bytes = new long[360];
             for (int i = 0; i < bytes.Length; i++)
