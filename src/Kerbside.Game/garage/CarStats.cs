@@ -58,8 +58,9 @@ public sealed record CarStats(float PowerKw, float TopSpeedKmh, float ZeroToHund
         int gear = 0;
         for (float t = 0f; t < LongestRun; t += Step)
         {
+            // Full throttle on a flat road only ever shifts up: a car slowed by its own shift would otherwise shift back.
             int best = BestGear(car, v);
-            if (best != gear) { gear = best; shiftLeft = car.Gearbox.ShiftTime; }
+            if (best > gear) { gear = best; shiftLeft = car.Gearbox.ShiftTime; }
             float drive = 0f;
             if (shiftLeft > 0f) shiftLeft -= Step;
             else drive = MathF.Min(DriveForce(car, gear, v), tractionLimit);

@@ -45,6 +45,18 @@ public sealed class Settings : Behaviour
         AudioListener.Volume = value;
     }
 
+    /// <summary>A tenth quieter or louder, through the slider (so its change handler stores and applies it).</summary>
+    public void VolumeDown() => Step(-0.1f);
+
+    public void VolumeUp() => Step(0.1f);
+
+    private static void Step(float by)
+    {
+        var slider = UIMenu.instance!.soundSlider!;
+        slider.Value = MathF.Round((slider.Value + by) * 10f) / 10f;
+        SoundManager.instance!.PlayButtonSound();
+    }
+
     /// <summary>Where the highlight stands behind a scheme's button; any unknown scheme counts as the left wheel.</summary>
     public static float HighlightX(int scheme) => scheme switch
     {

@@ -15,9 +15,11 @@ internal static class ConsentCanvas
         var go = new GameObject("Consent");
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
-        var shade = Fill(canvas, "Shade");
-        shade.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
+        var shade = Fill(canvas, "Shade").GameObject.AddComponent<Image>();
+        shade.Color = new Color(0f, 0f, 0f, 0.7f);
         var panel = Panel(canvas, "Dialog", Center, Vector2.Zero, new Vector2(520f, 250f));
+        MarkPanel(panel, shade);
+        Focus(panel, back: null);
         Label(panel, "Title", "Your privacy", Top, new Vector2(0f, -26f), new Vector2(420f, 34f), 24f, color: Gold);
         Label(panel, "Text", "Kerbside keeps your progress and settings on this computer only. May we also use the " +
             "game's host services (offers and videos) with your data? You can play either way.", Center, new Vector2(0f, 14f), new Vector2(460f, 90f), 16f);

@@ -53,9 +53,7 @@ public sealed class GameScene : SceneDefinition
         // Switched by the builder: on in Career only. It finds the map's lanes itself once the map is there.
         var spawner = new GameObject("trafficSpawner");
         spawner.SetActive(false);
-        var traffic = spawner.AddComponent<TrafficSpawner>();
-        traffic.carTag = Constants.trafficCarTag;
-        traffic.playerTag = Constants.playerTag;
+        TrafficLooks.AddSpawner(spawner, seed: 1000 + PersistentData.instance!.selectedLevel);
 
         var builder = new GameObject("InstantiateManager").AddComponent<InstantiateManager>();
         builder.levelData = assets.LevelData;

@@ -17,12 +17,15 @@ internal static partial class MenuLayout
         var garage = p.Garage;
         var main = Rect(p.Canvas, "Garage", Center, new Vector2(MainMenu.OffRight, 0f), new Vector2(800f, 480f));
         ui.garageMain = main;
-        TextButton(main, "Back", "◀ Menu", p.Menu.BackGarage, TopLeft, new Vector2(12f, -58f), new Vector2(110f, 40f), Quiet)
-            .RectTransform.Pivot = new Vector2(0f, 1f);
-        TextButton(main, "Watch video", "▶ Video  +" + Money.Format(Kerbside.Game.Garage.VideoReward), garage.GetMoney, TopRight, new Vector2(-12f, -58f),
-            new Vector2(190f, 40f), new Color(0.55f, 0.3f, 0.7f), 16f).RectTransform.Pivot = new Vector2(1f, 1f);
-        IconButton(main, "Previous car", SpriteFactory.Arrow(ArrowDirection.Left), garage.PreviousCar, Left, new Vector2(40f, -20f), 56f);
-        IconButton(main, "Next car", SpriteFactory.Arrow(ArrowDirection.Right), garage.NextCar, Right, new Vector2(-40f, -20f), 56f);
+        MarkPanel(main);
+        TextButton(main, "Back", "◀ Menu  (Esc)", p.Menu.BackGarage, TopLeft, new Vector2(12f, -58f), new Vector2(130f, 40f), Quiet, 15f)
+            .Shortcut(GameActions.MenuBack);
+        TextButton(main, "Watch video", "▶ Video  +" + Money.Format(Kerbside.Game.Garage.VideoReward) + "  (V)", garage.GetMoney, TopRight, new Vector2(-12f, -58f),
+            new Vector2(220f, 40f), new Color(0.55f, 0.3f, 0.7f), 15f).Shortcut(MenuActions.Video);
+        IconButton(main, "Previous car", SpriteFactory.Arrow(ArrowDirection.Left), garage.PreviousCar, Left, new Vector2(12f, -20f), 56f)
+            .Shortcut(GameActions.MenuLeft);
+        IconButton(main, "Next car", SpriteFactory.Arrow(ArrowDirection.Right), garage.NextCar, Right, new Vector2(-12f, -20f), 56f)
+            .Shortcut(GameActions.MenuRight);
 
         var card = Panel(main, "Car card", TopLeft, new Vector2(12f, -104f), new Vector2(230f, 118f));
         card.RectTransform.Pivot = new Vector2(0f, 1f);
@@ -31,8 +34,8 @@ internal static partial class MenuLayout
         ui.carStatsText = Label(card, "Stats", "", Bottom, new Vector2(0f, 8f), new Vector2(210f, 74f), 15f, TextAnchor.UpperLeft);
         ui.carStatsText.RectTransform.Pivot = new Vector2(0.5f, 0f);
 
-        var buyCar = TextButton(main, "Buy car", "", garage.BuyCar, Bottom, new Vector2(0f, 96f), new Vector2(220f, 50f), Accent);
-        buyCar.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        var buyCar = TextButton(main, "Buy car", "", garage.BuyCar, Bottom, new Vector2(0f, 96f), new Vector2(220f, 50f), Accent)
+            .Shortcut(GameActions.MenuConfirm);
         buyCar.GetComponentInChildren<Text>(includeInactive: true)!.GameObject.SetActive(false);
         Picture(buyCar, "Lock", SpriteFactory.Lock(), Left, new Vector2(26f, 0f), 30f);
         ui.carPriceText = Label(buyCar, "Price", "", Center, new Vector2(14f, 0f), new Vector2(160f, 40f), 22f);
@@ -48,10 +51,11 @@ internal static partial class MenuLayout
         var garage = p.Garage;
         var bar = BottomSlider(p.Canvas, "Garage bar", new Vector2(780f, 76f));
         ui.garageDown = bar;
+        MarkPanel(bar);
         var tabs = Panel(bar, "Tabs", Left, new Vector2(0f, 0f), new Vector2(120f, 72f));
         tabs.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        TextButton(tabs, "Rims", "Rims", garage.Rim, Top, new Vector2(0f, -4f), new Vector2(108f, 30f), Quiet, 15f).RectTransform.Pivot = new Vector2(0.5f, 1f);
-        TextButton(tabs, "Paint", "Paint", garage.Colors, Bottom, new Vector2(0f, 4f), new Vector2(108f, 30f), Quiet, 15f).RectTransform.Pivot = new Vector2(0.5f, 0f);
+        TextButton(tabs, "Rims", "Rims ▲", garage.Rim, Top, new Vector2(0f, -4f), new Vector2(108f, 30f), Quiet, 15f).Shortcut(GameActions.MenuUp);
+        TextButton(tabs, "Paint", "Paint ▼", garage.Colors, Bottom, new Vector2(0f, 4f), new Vector2(108f, 30f), Quiet, 15f).Shortcut(GameActions.MenuDown);
 
         var (rims, rimBox, rimLocks) = PartRow(bar, "Rim row", Utilities.RimMarkerX, 330f, (button, i) =>
         {
@@ -92,6 +96,8 @@ internal static partial class MenuLayout
             image.Sprite = face(i);
             var button = image.GameObject.AddComponent<Button>();
             wire(button, i);
+            // Digit keys pick by number on whichever row shows.
+            button.Shortcut(GameActions.MenuDigits[i + 1]);
             if (i == 0) continue;
             locks[i - 1] = Picture(image, "Lock", SpriteFactory.Lock(), new Vector2(1f, 0f), new Vector2(-4f, 6f), 20f).GameObject;
         }
@@ -100,8 +106,7 @@ internal static partial class MenuLayout
 
     private static Button BuyPartButton(RectTransform bar, string name, Action buy)
     {
-        var button = TextButton(bar, name, "", buy, Right, new Vector2(0f, 0f), new Vector2(150f, 52f), Accent, 19f);
-        button.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        var button = TextButton(bar, name, "", buy, Right, new Vector2(0f, 0f), new Vector2(150f, 52f), Accent, 19f).Shortcut(GameActions.MenuConfirm);
         Picture(button, "Coin", SpriteFactory.Coin(), Left, new Vector2(20f, 0f), 24f);
         button.GameObject.SetActive(false);
         return button;

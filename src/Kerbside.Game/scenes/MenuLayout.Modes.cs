@@ -20,12 +20,14 @@ internal static partial class MenuLayout
         ("Stunt", "Stunt", "Free driving on the stunt park", new Color(0.25f, 0.6f, 0.35f)),
     ];
 
-    private static void Modes(MenuParts p)
+    private static void Modes(MenuParts p, Image backdrop)
     {
         var ui = p.Ui;
         var modes = p.Modes;
         var select = SidePanel(p.Canvas, "Mode selection", new Vector2(680f, 300f));
         ui.selectMode = select;
+        MarkPanel(select, backdrop);
+        var selectFocus = Focus(select, back: null);
         Label(select, "Title", "Choose a mode", Top, new Vector2(0f, -26f), new Vector2(400f, 34f), 24f, color: Gold);
         Action[] handlers = [modes.ModeCareer, modes.ModeCheckpoint, modes.ModeDrift, modes.ModeStunt];
         for (int i = 0; i < ModeCards.Length; i++)
@@ -40,6 +42,8 @@ internal static partial class MenuLayout
 
         var levels = SidePanel(p.Canvas, "Level list", new Vector2(680f, 300f));
         ui.levels = levels;
+        MarkPanel(levels, backdrop);
+        var levelsFocus = Focus(levels, back: null);
         Label(levels, "Title", "Career levels", Top, new Vector2(0f, -26f), new Vector2(400f, 34f), 24f, color: Gold);
         ui.levelFirst = LevelPage(levels, "Levels 1-10", 1, modes.RightLevels, forward: true);
         ui.levelsSecond = LevelPage(levels, "Levels 11-20", 1 + LevelsPerPage, modes.LeftLevels, forward: false);
@@ -49,7 +53,9 @@ internal static partial class MenuLayout
         var bar = BottomSlider(p.Canvas, "Mode bar", new Vector2(680f, 64f));
         bar.GameObject.AddComponent<Image>().Sprite = SpriteFactory.RoundedPanel(PanelFill, 14f);
         ui.gameModeDown = bar;
-        TextButton(bar, "Back", "◀ Back", p.Menu.BackSelectMode, Left, new Vector2(10f, 0f), new Vector2(110f, 44f), Quiet).RectTransform.Pivot = new Vector2(0f, 0.5f);
+        MarkPanel(bar);
+        var back = TextButton(bar, "Back", "◀ Back", p.Menu.BackSelectMode, Left, new Vector2(10f, 0f), new Vector2(110f, 44f), Quiet);
+        selectFocus.BackButton = levelsFocus.BackButton = back;
         ui.gameModeText = Label(bar, "Header", MainMenu.ChooseMode, Center, new Vector2(40f, 0f), new Vector2(400f, 44f), 24f, color: Gold);
     }
 

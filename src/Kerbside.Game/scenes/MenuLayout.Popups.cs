@@ -11,19 +11,22 @@ internal static partial class MenuLayout
 {
     private static readonly Vector2 PopupSize = new(600f, 360f);
 
-    private static RectTransform Popup(MenuParts p, string name, string title, Action close, Vector2? size = null)
+    /// <summary>A pop-up window over the shared backdrop, modal: keys and taps reach only it; Esc closes it.</summary>
+    private static RectTransform Popup(MenuParts p, Image backdrop, string name, string title, Action close, Vector2? size = null)
     {
         var popup = SidePanel(p.Canvas, name, size ?? PopupSize);
+        MarkPanel(popup, backdrop);
         Label(popup, "Title", title, Top, new Vector2(0f, -24f), new Vector2(420f, 34f), 24f, color: Gold);
-        IconButton(popup, "Close", SpriteFactory.Close(), close, TopRight, new Vector2(-26f, -26f), 38f, new Color(0.6f, 0.2f, 0.2f));
+        var closer = IconButton(popup, "Close", SpriteFactory.Close(), close, TopRight, new Vector2(-8f, -8f), 38f, new Color(0.6f, 0.2f, 0.2f));
+        Focus(popup, closer);
         return popup;
     }
 
-    private static RectTransform SettingsPopup(MenuParts p)
+    private static RectTransform SettingsPopup(MenuParts p, Image backdrop)
     {
         var ui = p.Ui;
         var settings = p.Settings;
-        var popup = Popup(p, "Settings", "Settings", p.Menu.CloseSettings);
+        var popup = Popup(p, backdrop, "Settings", "Settings", p.Menu.CloseSettings);
         Label(popup, "Controls", "Steering", Center, new Vector2(-230f, 92f), new Vector2(120f, 28f), 17f, TextAnchor.MiddleLeft);
         // The highlight's stops are the scheme buttons' places: the row's origin sits left of the panel's middle.
         var row = Rect(popup, "Schemes", Center, new Vector2(-100f, 40f), new Vector2(400f, 70f));
@@ -40,6 +43,9 @@ internal static partial class MenuLayout
 
         Label(popup, "Volume label", "Volume", Center, new Vector2(-230f, -30f), new Vector2(120f, 28f), 17f, TextAnchor.MiddleLeft);
         ui.soundSlider = VolumeSlider(popup, settings);
+        // Steps of a tenth, for keys and pads (the slider itself takes a finger or the mouse).
+        TextButton(popup, "Quieter", "−", settings.VolumeDown, Center, new Vector2(-130f, -30f), new Vector2(36f, 36f), Quiet, 22f);
+        TextButton(popup, "Louder", "+", settings.VolumeUp, Center, new Vector2(250f, -30f), new Vector2(36f, 36f), Quiet, 22f);
 
         var links = Rect(popup, "Links", Bottom, new Vector2(0f, 20f), new Vector2(540f, 70f));
         var email = Label(links, "Email", ADEvent.MailPrefix, Top, Vector2.Zero, new Vector2(540f, 24f), 14f, color: new Color(0.75f, 0.78f, 0.84f));
@@ -77,9 +83,9 @@ internal static partial class MenuLayout
         return slider;
     }
 
-    private static RectTransform HowToPlayPopup(MenuParts p)
+    private static RectTransform HowToPlayPopup(MenuParts p, Image backdrop)
     {
-        var popup = Popup(p, "How to play", "How to play", p.Menu.CloseHowTo, new Vector2(700f, 400f));
+        var popup = Popup(p, backdrop, "How to play", "How to play", p.Menu.CloseHowTo, new Vector2(720f, 400f));
         Label(popup, "Driving", HowToPlay.Driving, TopLeft, new Vector2(24f, -56f), new Vector2(320f, 320f), 13.5f, TextAnchor.UpperLeft)
             .RectTransform.Pivot = new Vector2(0f, 1f);
         Label(popup, "Rules", HowToPlay.Rules, TopRight, new Vector2(-24f, -56f), new Vector2(320f, 320f), 13.5f, TextAnchor.UpperLeft)
@@ -87,11 +93,11 @@ internal static partial class MenuLayout
         return popup;
     }
 
-    private static RectTransform GiftPopup(MenuParts p)
+    private static RectTransform GiftPopup(MenuParts p, Image backdrop)
     {
         var ui = p.Ui;
         var gift = p.Gift;
-        var popup = Popup(p, "Gifts", "Gifts", p.Menu.CloseGift);
+        var popup = Popup(p, backdrop, "Gifts", "Gifts", p.Menu.CloseGift);
         Label(popup, "About", "Visit our pages once for a gift of " + Money.Format(Kerbside.Game.Gift.PageReward) + " each.", Top, new Vector2(0f, -70f),
             new Vector2(520f, 26f), 16f);
         (ui.facebookBtn, ui.facebookTick) = GiftRow(popup, "Facebook", gift.Facebook, 40f, new Color(0.23f, 0.35f, 0.6f));
@@ -112,14 +118,15 @@ internal static partial class MenuLayout
 
     /// <summary>The buy confirmation: its first text is the question, its first button confirms and its second cancels
     /// (the garage wires both each time it opens the popup).</summary>
-    private static RectTransform BuyPopup(MenuParts p)
+    private static RectTransform BuyPopup(MenuParts p, Image backdrop)
     {
         var popup = SidePanel(p.Canvas, "Buy", new Vector2(460f, 220f));
+        MarkPanel(popup, backdrop);
         Label(popup, "Question", "", Top, new Vector2(0f, -34f), new Vector2(420f, 90f), 21f).RectTransform.Pivot = new Vector2(0.5f, 1f);
         TextButton(popup, "Confirm", "Buy", null, Bottom, new Vector2(-90f, 22f), new Vector2(150f, 50f), MenuWidgets.Go, 20f)
             .RectTransform.Pivot = new Vector2(0.5f, 0f);
-        TextButton(popup, "Cancel", "Cancel", null, Bottom, new Vector2(90f, 22f), new Vector2(150f, 50f), Quiet, 20f)
-            .RectTransform.Pivot = new Vector2(0.5f, 0f);
+        var cancel = TextButton(popup, "Cancel", "Cancel", null, Bottom, new Vector2(90f, 22f), new Vector2(150f, 50f), Quiet, 20f);
+        Focus(popup, cancel);
         return popup;
     }
 }

@@ -20,17 +20,17 @@ internal static partial class MenuLayout
         TopBar(p);
         BottomBar(p);
         Garage(p);
-        var backdrop = Rect(p.Canvas, "Backdrop", Center, Vector2.Zero, Vector2.Zero);
-        backdrop.Stretch();
-        backdrop.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        var backdrop = Fill(p.Canvas, "Backdrop");
+        var dim = backdrop.GameObject.AddComponent<Image>();
+        dim.Color = new Color(0f, 0f, 0f, 0f);
         backdrop.GameObject.SetActive(false);
         ui.blackBackground = backdrop;
-        Modes(p);
+        Modes(p, dim);
         ui.popUps = new RectTransform[6];
-        ui.popUps[UIMenu.SettingsPopup] = SettingsPopup(p);
-        ui.popUps[UIMenu.HowToPlayPopup] = HowToPlayPopup(p);
-        ui.popUps[UIMenu.GiftPopup] = GiftPopup(p);
-        ui.popUps[UIMenu.BuyPopup] = BuyPopup(p);
+        ui.popUps[UIMenu.SettingsPopup] = SettingsPopup(p, dim);
+        ui.popUps[UIMenu.HowToPlayPopup] = HowToPlayPopup(p, dim);
+        ui.popUps[UIMenu.GiftPopup] = GiftPopup(p, dim);
+        ui.popUps[UIMenu.BuyPopup] = BuyPopup(p, dim);
         LoadingPanel(p);
     }
 
@@ -65,9 +65,7 @@ internal static partial class MenuLayout
         Picture(purse, "Coin", SpriteFactory.Coin(), Left, new Vector2(20f, 0f), 28f);
         ui.moneyText = Label(purse, "Amount", "0", Right, new Vector2(-12f, 0f), new Vector2(120f, 34f), 21f, TextAnchor.MiddleRight, Gold);
         ui.moneyText.RectTransform.Pivot = new Vector2(1f, 0.5f);
-        var gift = IconButton(bar, "Gifts", SpriteFactory.Gift(), p.Menu.GiftFunction, Right, new Vector2(-212f, 0f), 40f, new Color(0.55f, 0.2f, 0.3f));
-        ui.giftButton = gift.GameObject;
-        var adIcon = Picture(bar, "Ad icon", SpriteFactory.Disc(new Color(0.95f, 0.8f, 0.2f)), Right, new Vector2(-262f, 0f), 26f);
+        var adIcon = Picture(bar, "Ad icon", SpriteFactory.Disc(new Color(0.95f, 0.8f, 0.2f)), Right, new Vector2(-196f, 0f), 26f);
         Label(adIcon, "AD", "AD", Center, Vector2.Zero, new Vector2(26f, 26f), 11f, color: new Color(0.2f, 0.15f, 0f));
         adIcon.GameObject.AddComponent<AdShowIcon>();
     }
@@ -85,8 +83,14 @@ internal static partial class MenuLayout
             ("Go", "GO!", p.Menu.Go, 200f, 200f, MenuWidgets.Go),
         };
         foreach (var (name, caption, click, x, width, face) in row)
-            TextButton(bar, name, caption, click, Bottom, new Vector2(x, 12f), new Vector2(width, 52f), face, name == "Go" ? 26f : 18f)
-                .RectTransform.Pivot = new Vector2(0.5f, 0f);
+            TextButton(bar, name, caption, click, Bottom, new Vector2(x, 12f), new Vector2(width, 52f), face, name == "Go" ? 26f : 18f);
+        // The gift button wiggles while a page gift is unclaimed.
+        var gift = IconButton(bar, "Gifts", SpriteFactory.Gift(), p.Menu.GiftFunction, Bottom, new Vector2(340f, 12f), 52f, new Color(0.55f, 0.2f, 0.3f));
+        gift.RectTransform.Pivot = Center;
+        gift.RectTransform.AnchoredPosition = new Vector2(340f, 38f);
+        p.Ui.giftButton = gift.GameObject;
+        MarkPanel(bar);
+        Focus(bar, back: null);
     }
 
     private static void LoadingPanel(MenuParts p)
@@ -102,6 +106,7 @@ internal static partial class MenuLayout
         fill.FillAmount = 0f;
         Label(panel, "Hint", "Brake to a stop inside the finish box to win a Career level.", Center, new Vector2(0f, -60f), new Vector2(600f, 30f), 15f,
             color: new Color(0.7f, 0.74f, 0.8f));
+        MarkPanel(panel, panel.GameObject.GetComponent<Image>());
         panel.GameObject.SetActive(false);
         p.Ui.loading = panel.GameObject;
         p.Ui.loadingImg = fill;

@@ -1,15 +1,20 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
+using Kerbside.Engine.UI.Building;
 using Kerbside.Engine.UI.Icons;
 
 namespace Kerbside.Game.Scenes;
 
-/// <summary>The menu's pieces: rectangles, panels, labels, picture and text buttons, all at one anchor point.</summary>
+/// <summary>
+/// The menu's look on the UI building blocks: its colours, and pieces placed by an anchor point of the parent
+/// (the rectangle's matching point sits there, moved by the position), as <see cref="Place.At(Vector2, float, float, float, float)"/> does.
+/// </summary>
 internal static class MenuWidgets
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f), Bottom = new(0.5f, 0f), Top = new(0.5f, 1f);
-    public static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
+    public static readonly Vector2 Center = Anchor.Center, Bottom = Anchor.Bottom, Top = Anchor.Top;
+    public static readonly Vector2 Left = Anchor.Left, Right = Anchor.Right, TopLeft = Anchor.TopLeft, TopRight = Anchor.TopRight;
 
     public static readonly Color Ink = new(0.95f, 0.96f, 0.98f);
     public static readonly Color PanelFill = new(0.08f, 0.1f, 0.14f, 0.86f);
@@ -19,65 +24,71 @@ internal static class MenuWidgets
     public static readonly Color Go = new(0.2f, 0.66f, 0.3f);
     public static readonly Color Gold = new(1f, 0.84f, 0.35f);
 
+    private static Place At(Vector2 anchor, Vector2 position, Vector2 size) => Place.At(anchor, position.X, position.Y, size.X, size.Y);
+
     public static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        RectTransform.Create(parent, name, anchor, position, size);
+        Ui.Rect(parent, name, At(anchor, position, size));
 
     /// <summary>A rectangle that fills its parent.</summary>
-    public static RectTransform Fill(Component parent, string name)
-    {
-        var rect = Rect(parent, name, Center, Vector2.Zero, Vector2.Zero);
-        rect.Stretch();
-        return rect;
-    }
+    public static RectTransform Fill(Component parent, string name) => Ui.Rect(parent, name, Place.Fill);
 
-    public static Image Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null, float radius = 14f)
-    {
-        var image = Rect(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
-        image.Sprite = SpriteFactory.RoundedPanel(fill ?? PanelFill, radius);
-        return image;
-    }
+    /// <summary>A rounded plate behind other pieces (a card, a bar, a marker); it takes no taps.</summary>
+    public static Image Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null, float radius = 14f) =>
+        Ui.Image(parent, name, SpriteFactory.RoundedPanel(fill ?? PanelFill, radius), At(anchor, position, size), preserveAspect: false);
 
     public static Text Label(Component parent, string name, string content, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = 16f, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
-    {
-        var text = Rect(parent, name, anchor, position, size).GameObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Alignment = align;
-        text.Color = color ?? Ink;
-        return text;
-    }
+        float fontSize = 16f, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null) =>
+        Ui.Label(parent, name, content, At(anchor, position, size), fontSize, align, color ?? Ink);
 
-    public static Image Picture(Component parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, float size)
-    {
-        var image = Rect(parent, name, anchor, position, new Vector2(size)).GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Picture(Component parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, float size) =>
+        Ui.Image(parent, name, sprite, At(anchor, position, new Vector2(size)));
 
     /// <summary>A button with a caption; <paramref name="onClick"/> is wired as part of the scene (none: the button is wired at run time).</summary>
     public static Button TextButton(Component parent, string name, string caption, Action? onClick, Vector2 anchor, Vector2 position, Vector2 size,
         Color? face = null, float fontSize = 17f)
     {
-        var image = Rect(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
-        image.Sprite = SpriteFactory.Button(face ?? Calm);
-        var label = Label(image, "Caption", caption, Center, Vector2.Zero, size, fontSize);
-        label.RectTransform.Stretch();
-        var button = image.GameObject.AddComponent<Button>();
-        if (onClick is not null) button.OnClick.AddSceneListener(onClick);
+        var button = Ui.TextButton(parent, name, caption, face ?? Calm, At(anchor, position, size), onClick, fontSize);
+        button.GetComponentInChildren<Text>(includeInactive: true)!.Color = Ink;
         return button;
     }
 
     /// <summary>A round button with a picture.</summary>
     public static Button IconButton(Component parent, string name, Sprite icon, Action onClick, Vector2 anchor, Vector2 position, float size, Color? face = null)
     {
-        var image = Rect(parent, name, anchor, position, new Vector2(size)).GameObject.AddComponent<Image>();
-        image.Sprite = SpriteFactory.Button(face ?? Quiet, size / 2f);
-        Picture(image, "Icon", icon, Center, Vector2.Zero, size * 0.62f);
-        var button = image.GameObject.AddComponent<Button>();
-        button.OnClick.AddSceneListener(onClick);
+        var button = Ui.ImageButton(parent, name, SpriteFactory.Button(face ?? Quiet, size / 2f), At(anchor, position, new Vector2(size)), onClick);
+        Picture(button, "Icon", icon, Center, Vector2.Zero, size * 0.62f);
+        return button;
+    }
+
+    /// <summary>Marks a rectangle as a panel of the screen; with a backdrop it is modal (keys and taps below it stop).</summary>
+    public static UiPanel MarkPanel(Component rect, Image? backdrop = null)
+    {
+        var panel = rect.GameObject.GetComponent<UiPanel>() ?? rect.GameObject.AddComponent<UiPanel>();
+        panel.Backdrop = backdrop;
+        return panel;
+    }
+
+    /// <summary>Keyboard and gamepad moves on a panel: arrows (or the d-pad) between its buttons with a ring, Enter to press, Esc to <paramref name="back"/>.</summary>
+    public static MenuFocus Focus(Component panel, Button? back, bool sideways = true)
+    {
+        var focus = panel.GameObject.AddComponent<MenuFocus>();
+        focus.Up = GameActions.MenuUp;
+        focus.Down = GameActions.MenuDown;
+        if (sideways)
+        {
+            focus.Left = GameActions.MenuLeft;
+            focus.Right = GameActions.MenuRight;
+        }
+        focus.Confirm = GameActions.MenuConfirm;
+        focus.Back = GameActions.MenuBack;
+        focus.BackButton = back;
+        return focus;
+    }
+
+    /// <summary>A key (or pad button) that presses this button whenever a finger could.</summary>
+    public static Button Shortcut(this Button button, InputAction action)
+    {
+        ActionButton.Bind(button, action);
         return button;
     }
 

@@ -86,12 +86,12 @@ internal sealed class MenuFixture : IDisposable
     {
         var at = button.GetComponent<RectTransform>()!.ScreenPoint(new Vector2(0.5f, 0.5f));
         var hit = Canvas.RaycastAll(at);
-        bool reaches = hit is not null && (hit.GameObject == button.GameObject || hit.Transform.IsChildOf(button.Transform));
+        bool reaches = hit is not null && (hit.GameObject == button.GameObject || hit.Transform.IsChildOf(button.Transform)) && button.IsInteractable;
         Host.Input.FingerDown(0, at);
         Host.RunFrame();
         Host.Input.FingerUp(0);
         Host.RunFrame();
-        return reaches && button.IsActiveAndEnabled;
+        return reaches;
     }
 
     public bool Tap(string path) => Tap(Button(path));
@@ -100,6 +100,16 @@ internal sealed class MenuFixture : IDisposable
     public void Press(string path)
     {
         Assert.True(Tap(path), $"The tap on '{path}' did not reach it.");
+        Settle();
+    }
+
+    /// <summary>Presses and lets go of a key over two frames, then lets the motions settle.</summary>
+    public void Key(Kerbside.Engine.Input.Key key)
+    {
+        Host.Input.Press(key);
+        Host.RunFrame();
+        Host.Input.Release(key);
+        Host.RunFrame();
         Settle();
     }
 

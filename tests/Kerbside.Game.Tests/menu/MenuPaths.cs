@@ -6,9 +6,9 @@ internal static class MenuPaths
     public const string Canvas = "Menu canvas";
     public const string OpenGarage = Canvas + "/Main menu bar/Garage";
     public const string Go = Canvas + "/Main menu bar/Go";
-    public const string HowToPlay = Canvas + "/Main menu bar/How to play";
-    public const string Settings = Canvas + "/Main menu bar/Settings";
-    public const string Gifts = Canvas + "/Top bar/Gifts";
+    public const string OpenHowToPlay = Canvas + "/Main menu bar/How to play";
+    public const string OpenSettings = Canvas + "/Main menu bar/Settings";
+    public const string Gifts = Canvas + "/Main menu bar/Gifts";
     public const string NextCar = Canvas + "/Garage/Next car";
     public const string PreviousCar = Canvas + "/Garage/Previous car";
     public const string BackFromGarage = Canvas + "/Garage/Back";

@@ -1,0 +1,123 @@
+using Kerbside.Engine;
+using Kerbside.Engine.Platform;
+using static Kerbside.Game.Tests.MenuPaths;
+
+namespace Kerbside.Game.Tests;
+
+public sealed class GiftAndConsentTests : IDisposable
+{
+    private readonly MenuFixture menu = new();
+    private readonly List<Uri> opened = new();
+
+    public GiftAndConsentTests() => UrlOpener.Override = uri => { opened.Add(uri); return true; };
+
+    public void Dispose() => menu.Dispose();
+
+    [Theory]
+    [InlineData(Facebook, Gift.FacebookKey)]
+    [InlineData(Youtube, Gift.YoutubeKey)]
+    public void A_page_gift_opens_the_link_every_time_and_pays_2000_once_two_seconds_later(string button, string key)
+    {
+        menu.SeedProgress(money: 100);
+        menu.OpenMenu();
+        menu.Press(Gifts);
+
+        Assert.True(menu.Tap(button));
+        Assert.Equal(1, SettingsStore.GetInt(key));
+        Assert.Equal(100, menu.Garage.PlayerMoney);
+        // Pressed again before the gift arrives: the link opens, nothing more is paid.
+        Assert.True(menu.Tap(button));
+        menu.Host.RunSeconds(2.1f);
+
+        Assert.Equal(2100, menu.Garage.PlayerMoney);
+        Assert.Equal(2100, menu.SavedProgress().playerMoney);
+        Assert.Equal(2, opened.Count);
+        Assert.All(opened, u => Assert.Equal("https", u.Scheme));
+        var (btn, tick) = key == Gift.FacebookKey ? (menu.Ui.facebookBtn!, menu.Ui.facebookTick!) : (menu.Ui.youtubeBtn!, menu.Ui.youtubeTick!);
+        Assert.False(btn.ActiveSelf);
+        Assert.True(tick.ActiveSelf);
+
+        // The next start shows the tick and pays nothing.
+        menu.OpenMenu();
+        menu.Host.RunSeconds(2.1f);
+        Assert.Equal(2100, menu.Garage.PlayerMoney);
+        var (btn2, tick2) = key == Gift.FacebookKey ? (menu.Ui.facebookBtn!, menu.Ui.facebookTick!) : (menu.Ui.youtubeBtn!, menu.Ui.youtubeTick!);
+        Assert.False(btn2.ActiveSelf);
+        Assert.True(tick2.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_reward_button_pays_1000_at_every_press()
+    {
+        menu.SeedProgress(money: 0);
+        menu.OpenMenu();
+        menu.Press(Gifts);
+        menu.Press(Reward);
+        menu.Press(Reward);
+        Assert.Equal(2000, menu.Garage.PlayerMoney);
+        Assert.Equal(2000, menu.SavedProgress().playerMoney);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(1, 1, false)]
+    public void The_gift_button_wiggles_while_a_page_gift_is_unclaimed(int facebook, int youtube, bool wiggles)
+    {
+        if (facebook != 0) SettingsStore.SetInt(Gift.FacebookKey, facebook);
+        if (youtube != 0) SettingsStore.SetInt(Gift.YoutubeKey, youtube);
+        menu.OpenMenu();
+        menu.Host.RunSeconds(1.0f);
+        float most = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            menu.Host.RunFrame();
+            var z = menu.Ui.giftButton!.Transform.LocalEulerAngles.Z;
+            most = MathF.Max(most, MathF.Min(z, 360f - z));
+        }
+        Assert.Equal(wiggles, most > 5f);
+    }
+
+    [Theory]
+    [InlineData("Accept", ConsentDialog.Accepted)]
+    [InlineData("Decline", ConsentDialog.Declined)]
+    public void The_consent_answer_is_stored_and_the_dialog_is_not_shown_again(string button, int stored)
+    {
+        menu.OpenMenu(answerConsent: false);
+        var dialog = menu.Find("Consent");
+        Assert.True(dialog.ActiveSelf);
+
+        menu.Press("Consent/Dialog/" + button);
+
+        Assert.False(dialog.ActiveSelf);
+        Assert.Equal(stored, SettingsStore.GetInt(ConsentDialog.Key));
+        menu.OpenMenu(answerConsent: false);
+        Assert.False(menu.Find("Consent").ActiveSelf);
+        menu.Host.RunSeconds(10.5f);
+        Assert.Equal(stored, SettingsStore.GetInt(ConsentDialog.Key));
+    }
+
+    [Fact]
+    public void An_unanswered_dialog_closes_after_ten_seconds_as_an_acceptance_and_time_stopped_holds_it()
+    {
+        menu.OpenMenu(answerConsent: false);
+        GameTime.TimeScale = 0f;
+        menu.Host.RunSeconds(12f);
+        Assert.True(menu.Find("Consent").ActiveSelf);
+        Assert.False(SettingsStore.HasKey(ConsentDialog.Key));
+
+        GameTime.TimeScale = 1f;
+        menu.Host.RunSeconds(10.1f);
+        Assert.False(menu.Find("Consent").ActiveSelf);
+        Assert.Equal(ConsentDialog.Accepted, SettingsStore.GetInt(ConsentDialog.Key));
+    }
+
+    [Fact]
+    public void The_dialog_covers_the_menu_until_it_is_answered()
+    {
+        menu.OpenMenu(answerConsent: false);
+        Assert.False(menu.Tap(Go));
+        menu.Press("Consent/Dialog/Decline");
+        Assert.True(menu.Tap(Go));
+    }
+}

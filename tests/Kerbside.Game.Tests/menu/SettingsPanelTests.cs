@@ -1,0 +1,55 @@
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Platform;
+using static Kerbside.Game.Tests.MenuPaths;
+
+namespace Kerbside.Game.Tests;
+
+public sealed class SettingsPanelTests : IDisposable
+{
+    private readonly MenuFixture menu = new();
+
+    public void Dispose() => menu.Dispose();
+
+    [Theory]
+    [InlineData("Wheel left", 0, -50f)]
+    [InlineData("Wheel right", 3, 50f)]
+    [InlineData("Arrows", 2, 150f)]
+    [InlineData("Tilt", 1, 250f)]
+    public void A_scheme_button_stores_its_scheme_at_once_and_moves_the_highlight(string button, int scheme, float x)
+    {
+        menu.OpenMenu();
+        menu.Press(OpenSettings);
+        menu.Press(Scheme(button));
+        Assert.Equal(scheme, SettingsStore.GetInt(Kerbside.Game.Settings.ControlKey));
+        Assert.Equal(x, menu.Ui.settingsBox!.AnchoredPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData(null, -50f)]
+    [InlineData(7, -50f)]
+    [InlineData(-1, -50f)]
+    [InlineData(1, 250f)]
+    public void The_panel_starts_from_the_stored_scheme_any_unknown_value_as_the_left_wheel(int? stored, float x)
+    {
+        if (stored is int s) SettingsStore.SetInt(Kerbside.Game.Settings.ControlKey, s);
+        menu.OpenMenu();
+        Assert.Equal(x, menu.Ui.settingsBox!.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void Dragging_the_volume_slider_stores_and_applies_the_volume()
+    {
+        menu.OpenMenu();
+        menu.Press(OpenSettings);
+        var slider = menu.Ui.soundSlider!;
+        var rect = slider.GetComponent<Kerbside.Engine.UI.RectTransform>()!;
+        menu.Host.Input.FingerDown(0, rect.ScreenPoint(new System.Numerics.Vector2(0.3f, 0.5f)));
+        menu.Host.RunFrame();
+        menu.Host.Input.FingerUp(0);
+        menu.Host.RunFrame();
+
+        Assert.InRange(slider.Value, 0.25f, 0.35f);
+        Assert.Equal(slider.Value, SettingsStore.GetFloat(Kerbside.Game.Settings.MusicKey), 4);
+        Assert.Equal(slider.Value, AudioListener.Volume, 4);
+    }
+}
