@@ -37,6 +37,12 @@ public sealed class GameLoop
     /// <summary>Fixed steps run by the last frame.</summary>
     public int LastFixedSteps { get; private set; }
 
+    /// <summary>Fixed steps run since the loop was made.</summary>
+    public long FixedStepsRun { get; private set; }
+
+    /// <summary>Bytes allocated on the loop's thread inside those fixed steps (steady-state frames should add none).</summary>
+    public long FixedStepBytes { get; private set; }
+
     public void RunFrame(float frameSeconds)
     {
         GameTime.BeginFrame(frameSeconds);
@@ -69,6 +75,7 @@ public sealed class GameLoop
 
     private void RunFixedSteps()
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         float dt = GameTime.FixedDeltaTime;
         accumulator += GameTime.DeltaTime;
         int steps = 0;
@@ -95,11 +102,13 @@ public sealed class GameLoop
         if (steps == MaxFixedStepsPerFrame && accumulator > dt) accumulator = 0f;
         if (accumulator < 0f) accumulator = 0f;
         LastFixedSteps = steps;
+        FixedStepsRun += steps;
+        FixedStepBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         GameTime.InterpolationAlpha = Math.Clamp(accumulator / dt, 0f, 1f);
         foreach (var s in systems) s.AfterFixedSteps(GameTime.InterpolationAlpha);
     }
 
-    private void Draw(IReadOnlyList<IEngineSystem> systems)
+    private void Draw(ReadOnlySpan<IEngineSystem> systems)
     {
         Gui.BeginPass();
         if (Renderer is null)

@@ -47,6 +47,19 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>Runs a call that belongs to <paramref name="b"/> (a delayed call), logging a failure like a hook's.</summary>
+    public static void Invoke(Behaviour b, Action call, string hookName)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex) when (!RethrowHookExceptions)
+        {
+            Log.Error($"{hookName} of {b.GetType().Name} on '{b.Name}' failed: {ex}");
+        }
+    }
+
     // ---- creation and activation ----
 
     /// <summary>Collects creation steps until <see cref="EndAwakeBatch"/>, so a whole scene or copy exists before any of them runs.</summary>
@@ -109,32 +122,51 @@ internal static class Lifecycle
 
     public static void OnHierarchyActivationChanged(GameObject root, bool active)
     {
-        foreach (var go in HierarchySearch.Subtree(root).ToArray())
+        // The subtree and each object's components as they stood, in scratch lists kept per nesting level
+        // (an enable step may switch other objects), so showing and hiding panels allocates nothing.
+        if (activationScratch.Count == activationDepth) activationScratch.Add((new List<GameObject>(), new List<Component>()));
+        var (objects, components) = activationScratch[activationDepth++];
+        try
         {
-            foreach (var c in go.components.ToArray())
+            HierarchySearch.CollectSubtree(root, objects);
+            foreach (var go in objects)
             {
-                // A step run just now (a creation step switching its own object off, say) may have turned the object over again.
-                if (go.ActiveInHierarchy != active) break;
-                if (c is not Behaviour b)
+                components.Clear();
+                components.AddRange(go.components);
+                foreach (var c in components)
                 {
-                    if (c.IsAlive) c.OnLifecycleChanged();
-                    continue;
-                }
-                if (!b.IsAlive) continue;
-                if (active)
-                {
-                    if (awakeBatchDepth > 0 && !b.awoken && awakeBatch.Contains(b)) continue;
-                    if (!b.awoken) Awaken(b);
-                    else if (b.Enabled) EnableNow(b);
-                }
-                else
-                {
-                    DisableNow(b);
-                    Coroutines.StopAll(b);
+                    // A step run just now (a creation step switching its own object off, say) may have turned the object over again.
+                    if (go.ActiveInHierarchy != active) break;
+                    if (c is not Behaviour b)
+                    {
+                        if (c.IsAlive) c.OnLifecycleChanged();
+                        continue;
+                    }
+                    if (!b.IsAlive) continue;
+                    if (active)
+                    {
+                        if (awakeBatchDepth > 0 && !b.awoken && awakeBatch.Contains(b)) continue;
+                        if (!b.awoken) Awaken(b);
+                        else if (b.Enabled) EnableNow(b);
+                    }
+                    else
+                    {
+                        DisableNow(b);
+                        Coroutines.StopAll(b);
+                    }
                 }
             }
         }
+        finally
+        {
+            objects.Clear();
+            components.Clear();
+            activationDepth--;
+        }
     }
+
+    private static readonly List<(List<GameObject> Objects, List<Component> Components)> activationScratch = new();
+    private static int activationDepth;
 
     // ---- per-frame hooks ----
 

@@ -51,6 +51,7 @@ public sealed class GameScene : SceneDefinition
 
         var spawner = new GameObject("trafficSpawner");
         spawner.SetActive(false);
+        TrafficLooks.AddSpawner(spawner, seed: 1000 + PersistentData.instance!.selectedLevel);
 
         var builder = new GameObject("InstantiateManager").AddComponent<InstantiateManager>();
         builder.levelData = assets.LevelData;
