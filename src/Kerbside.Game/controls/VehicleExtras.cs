@@ -8,19 +8,18 @@ namespace Kerbside.Game;
 /// <summary>
 /// Fits a driveable car with the game's extensions and the parts they move: <see cref="VehicleAudio"/> with two needle
 /// gauges on the dashboard in front of the driver, and <see cref="VehicleVisualEffects"/> with brake lights over the
-/// tail lamps and an amber signal lamp at each corner (front and back on each side, blinked as one).
+/// tail lamps. The turn-signal lamps and the relay's sound are the HUD's fittings (<see cref="TurnSignalFittings"/>).
 /// </summary>
 public static class VehicleExtras
 {
-    public const string BrakeLightsName = "Brake lights", SignalLeftName = "Signal left", SignalRightName = "Signal right";
+    public const string BrakeLightsName = "Brake lights";
     public const string RevNeedleName = "Rev needle", SpeedNeedleName = "Speed needle";
 
     private static readonly Material BrakeLit = new("Brake light", new Color(1f, 0.16f, 0.1f), ShaderKind.Unlit);
-    private static readonly Material SignalLit = new("Signal lamp", new Color(1f, 0.62f, 0.08f), ShaderKind.Unlit);
     private static readonly Material DialFace = new("Gauge dial", new Color(0.06f, 0.07f, 0.08f)) { Gloss = 0.4f };
     private static readonly Material NeedlePaint = new("Gauge needle", new Color(1f, 0.32f, 0.12f), ShaderKind.Unlit);
 
-    /// <summary>Adds the game's audio and effects with their gauges and lamps to a car made by the kit's builder.</summary>
+    /// <summary>Adds the game's audio and effects with their gauges and brake lights to a car made by the kit's builder.</summary>
     public static void AddTo(GameObject car, CarDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(car);
@@ -28,11 +27,7 @@ public static class VehicleExtras
         var audio = car.AddComponent<VehicleAudio>();
         (audio.ibre_gaz, audio.ibre_hiz) = Gauges(car, definition);
         var effects = car.AddComponent<VehicleVisualEffects>();
-        var tail = LampBounds(car, "Tail lamps", rear: true) ?? Fallback(definition, rear: true);
-        var head = LampBounds(car, "Headlamps", rear: false) ?? Fallback(definition, rear: false);
-        effects.stopObject = BrakeLights(car, tail);
-        effects.signalLeft = SignalLamps(car, SignalLeftName, -1f, head, tail, definition);
-        effects.signalRight = SignalLamps(car, SignalRightName, 1f, head, tail, definition);
+        effects.stopObject = BrakeLights(car, TailLamps(car) ?? Fallback(definition));
     }
 
     /// <summary>A rev counter and a speedometer side by side behind the steering wheel, their faces to the driver.</summary>
@@ -65,47 +60,30 @@ public static class VehicleExtras
         return lights;
     }
 
-    /// <summary>One side's signal: a lamp beside the outer edge of the headlamp and one above the outer end of the tail lamp.</summary>
-    private static GameObject SignalLamps(GameObject car, string name, float side, (Bounds Left, Bounds Right) head,
-        (Bounds Left, Bounds Right) tail, CarDefinition d)
-    {
-        var lamps = Part(car.Transform, name, Vector3.Zero);
-        var (front, back) = side < 0f ? (head.Left, tail.Left) : (head.Right, tail.Right);
-        float limit = d.Width / 2f - 0.04f;
-        float frontX = Math.Clamp(side < 0f ? front.Min.X - 0.03f : front.Max.X + 0.03f, -limit, limit);
-        Draw(Part(lamps.Transform, "Front", new Vector3(frontX, front.Centre.Y, front.Max.Z - 0.01f)),
-            MeshFactory.Box(new Vector3(0.07f, 0.05f, 0.04f)), SignalLit);
-        float backX = side < 0f ? back.Min.X + 0.05f : back.Max.X - 0.05f;
-        Draw(Part(lamps.Transform, "Back", new Vector3(backX, back.Max.Y + 0.035f, back.Min.Z + 0.01f)),
-            MeshFactory.Box(new Vector3(0.09f, 0.045f, 0.04f)), SignalLit);
-        lamps.SetActive(false);
-        return lamps;
-    }
-
     private readonly record struct Bounds(Vector3 Min, Vector3 Max)
     {
         public Vector3 Centre => (Min + Max) / 2f;
         public Vector3 Size => Max - Min;
     }
 
-    /// <summary>The left and right lamp of a lamp part at one end of the car, from its drawn mesh (the car's frame).</summary>
-    private static (Bounds Left, Bounds Right)? LampBounds(GameObject car, string part, bool rear)
+    /// <summary>The left and right tail lamp, from the car's drawn lamps (in the car's frame).</summary>
+    private static (Bounds Left, Bounds Right)? TailLamps(GameObject car)
     {
-        if (car.Transform.Find(part)?.GetComponent<MeshRenderer>()?.Mesh is not { } mesh) return null;
+        if (car.Transform.Find("Tail lamps")?.GetComponent<MeshRenderer>()?.Mesh is not { } mesh) return null;
         Bounds? left = null, right = null;
         foreach (var v in mesh.Vertices)
         {
-            if (rear ? v.Z > 0f : v.Z < 0f) continue;
+            if (v.Z > 0f) continue;
             ref var side = ref v.X < 0f ? ref left : ref right;
             side = side is { } b ? new Bounds(Vector3.Min(b.Min, v), Vector3.Max(b.Max, v)) : new Bounds(v, v);
         }
         return left is { } l && right is { } r ? (l, r) : null;
     }
 
-    /// <summary>Lamp places at the corners of the car's box, for a car drawn without lamps.</summary>
-    private static (Bounds Left, Bounds Right) Fallback(CarDefinition d, bool rear)
+    /// <summary>Lamp places at the rear corners of the car's box, for a car drawn without tail lamps.</summary>
+    private static (Bounds Left, Bounds Right) Fallback(CarDefinition d)
     {
-        float z = rear ? -d.Length / 2f : d.Length / 2f, y = d.Height * 0.45f, x = d.Width / 2f - 0.25f;
+        float z = -d.Length / 2f, y = d.Height * 0.45f, x = d.Width / 2f - 0.25f;
         Bounds At(float cx) => new(new Vector3(cx - 0.12f, y - 0.05f, z - 0.02f), new Vector3(cx + 0.12f, y + 0.05f, z + 0.02f));
         return (At(-x), At(x));
     }

@@ -25,6 +25,7 @@ internal static class CarTemplates
         root.AddComponent<VehicleStandardInput>();
         root.AddComponent<CarCollision>();
         VehicleExtras.AddTo(root, car);
+        TurnSignalFittings.Fit(root, car);
 
         root.SetActive(true); // active under its inactive container, so a copy is active
         return root;
