@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI.Building;
+using Kerbside.Traffic;
 
 namespace Kerbside.Game;
 
@@ -49,6 +50,7 @@ public sealed class GameScene : SceneDefinition
         var layout = new GameObject("SetControl").AddComponent<SetControl>();
         (layout.btns, layout.steerScript, layout.tiltScript, layout.gasObject) = (view.Groups, steer, tilt, view.GasObject);
 
+        // Switched by the builder: on in Career only. It finds the map's lanes itself once the map is there.
         var spawner = new GameObject("trafficSpawner");
         spawner.SetActive(false);
         TrafficLooks.AddSpawner(spawner, seed: 1000 + PersistentData.instance!.selectedLevel);

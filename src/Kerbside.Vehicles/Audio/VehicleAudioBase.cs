@@ -134,8 +134,9 @@ public class VehicleAudioBase : Behaviour
     {
         float sum = 0f;
         if (Vehicle is null) return sum;
-        foreach (var w in Vehicle.Wheels)
-            if (w.OnHardGround) sum += SkidMath.WheelSkid(w.CombinedSlip, skidMinSlip, skidMaxSlip);
+        var wheels = Vehicle.Wheels;
+        for (int i = 0; i < wheels.Count; i++) // by index: a foreach over the list would allocate every frame
+            if (wheels[i] is { OnHardGround: true } w) sum += SkidMath.WheelSkid(w.CombinedSlip, skidMinSlip, skidMaxSlip);
         return sum;
     }
 

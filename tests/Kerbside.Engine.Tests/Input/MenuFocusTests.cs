@@ -61,6 +61,14 @@ public sealed class MenuFocusTests : IDisposable
         var ring = focus.Focused!.Transform.Find("focus ring");
         Assert.NotNull(ring);
         Assert.True(ring!.GameObject.ActiveInHierarchy);
+        // A frame around the button: its bars lie on the edges, leaving the face and the caption in view.
+        var face = focus.Focused.GetComponent<RectTransform>()!;
+        var middle = face.RootCanvas!.ScreenToCanvas(face.ScreenPoint(new System.Numerics.Vector2(0.5f)));
+        var bars = ring.GameObject.GetComponentsInChildren<Image>();
+        Assert.Equal(4, bars.Count);
+        Assert.All(bars, b => Assert.False(b.RectTransform.ContainsCanvasPoint(middle), b.Name));
+        Assert.All(bars, b => Assert.False(b.RaycastTarget));
+        Assert.Equal(face.Size + new System.Numerics.Vector2(8f), ring.GameObject.GetComponent<RectTransform>()!.Size);
         Tap(Key.Right);
         Tap(Key.Right);
         Assert.Same(grid[0, 2], focus.Focused);
