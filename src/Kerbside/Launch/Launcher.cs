@@ -28,6 +28,7 @@ public static class Launcher
     private static bool DirectStartPasses(LaunchOptions options)
     {
         StartupScenes.DirectStart = options.DirectStart;
+        Kerbside.Game.Autopilot.requested = options.Autopilot;
         if (options.DirectStart is not { } start || Kerbside.Game.DirectStart.Problem(start.Mode, start.Level) is not { } problem) return true;
         Console.Error.WriteLine(problem);
         return false;
