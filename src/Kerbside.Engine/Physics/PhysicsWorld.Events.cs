@@ -82,6 +82,8 @@ internal sealed partial class PhysicsWorld
 
     private void DetectTriggers()
     {
+        // No trigger in the world and none left to report leaving: nothing to search for.
+        if (triggerShapes.Count == 0 && triggers.Current.Count == 0 && triggers.Previous.Count == 0) return;
         triggers.NextStep();
 
         // Every pair with a trigger and something that moves is found from the moving side.

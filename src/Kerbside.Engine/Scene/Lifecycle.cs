@@ -6,10 +6,12 @@ namespace Kerbside.Engine;
 /// Runs the component lifecycle: creation (awake) steps, enable and disable, start steps, the
 /// per-frame hooks, and the deferred removal of destroyed objects.
 /// </summary>
+/// <summary>The hooks the frame calls on every behaviour that overrides them.</summary>
+internal enum FrameHook { FixedUpdate, Update, LateUpdate, OnGUI }
+
 internal static class Lifecycle
 {
     private static readonly List<Behaviour> behaviours = new();
-    private static Behaviour[] snapshot = Array.Empty<Behaviour>();
     private static bool snapshotDirty;
     private static readonly List<Behaviour> pendingStart = new();
     private static readonly List<EngineObject> destroyQueue = new();
@@ -26,7 +28,7 @@ internal static class Lifecycle
     internal static void Reset()
     {
         behaviours.Clear();
-        snapshot = Array.Empty<Behaviour>();
+        for (int h = 0; h < hookSnapshots.Length; h++) hookSnapshots[h] = [];
         snapshotDirty = false;
         pendingStart.Clear();
         destroyQueue.Clear();
@@ -187,20 +189,47 @@ internal static class Lifecycle
         }
     }
 
-    /// <summary>Calls a hook on every started, active and enabled behaviour, in creation order.</summary>
-    public static void ForEachActive(Action<Behaviour> hook, string hookName)
+    /// <summary>
+    /// Calls a hook on every started, active and enabled behaviour whose class overrides it, in creation order.
+    /// A behaviour that does not override the hook is not visited for it at all.
+    /// </summary>
+    public static void ForEachActive(FrameHook which, Action<Behaviour> hook, string hookName)
     {
         if (snapshotDirty)
         {
             behaviours.RemoveAll(b => !b.IsAlive);
-            snapshot = behaviours.ToArray();
+            for (int h = 0; h < hookSnapshots.Length; h++)
+            {
+                int bit = 1 << h;
+                hookSnapshots[h] = behaviours.Where(b => (HooksOf(b.GetType()) & bit) != 0).ToArray();
+            }
             snapshotDirty = false;
         }
-        foreach (var b in snapshot)
+        foreach (var b in hookSnapshots[(int)which])
         {
             if (!b.started || b.IsDestroyPending || b.GameObject.IsDestroyPending || !b.IsActiveAndEnabled) continue;
             Invoke(b, hook, hookName);
         }
+    }
+
+    // Per hook, the live behaviours whose class overrides it (rebuilt when behaviours come or go).
+    private static readonly Behaviour[][] hookSnapshots = [[], [], [], []];
+
+    // Which hooks each class overrides, one bit per FrameHook: facts about code, kept for the process.
+    private static readonly Dictionary<Type, int> hookMasks = new();
+
+    internal static int HooksOf(Type type)
+    {
+        if (hookMasks.TryGetValue(type, out int mask)) return mask;
+        foreach (var hook in Enum.GetValues<FrameHook>())
+        {
+            var method = type.GetMethod(hook.ToString(), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is not null && method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+                mask |= 1 << (int)hook;
+        }
+        hookMasks[type] = mask;
+        return mask;
     }
 
     // ---- destruction ----

@@ -63,6 +63,7 @@ public sealed class GameScene : SceneDefinition
         builder.trafficSpawner = spawner;
 
         new GameObject("GameManager_").AddComponent<GameManager_>();
+        if (Autopilot.requested) new GameObject("Autopilot").AddComponent<Autopilot>();
     }
 
     private static void Sky()

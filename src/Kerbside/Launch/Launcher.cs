@@ -34,6 +34,7 @@ public static class Launcher
             return false;
         }
         StartupScenes.DirectStart = options.DirectStart;
+        Kerbside.Game.Autopilot.requested = options.Autopilot;
         return true;
     }
 
