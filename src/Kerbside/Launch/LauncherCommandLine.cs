@@ -37,7 +37,7 @@ public static class LauncherCommandLine
         scene.AcceptOnlyFromAmong(StartupScenes.All.Select(s => s.Name).ToArray());
         var mode = new Option<string>("--mode") { Description = "Open a level of this mode at once: career, checkpoint, drift or stunt (default: career)", HelpName = "mode" };
         mode.AcceptOnlyFromAmong("career", "checkpoint", "drift", "stunt");
-        var level = new Option<int>("--level") { Description = "Open this level at once, from 1 (default: 1)", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
+        var level = new Option<int>("--level") { Description = "Open this level at once, from 1", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level opened with --mode and --level, or every level started from the menu" };
         var flags = StartupScenes.All.Where(s => s.Flag is not null)
             .Select(s => (Scene: s, Option: new Option<bool>(s.Flag!) { Description = $"Start with {s.Description}" }))
