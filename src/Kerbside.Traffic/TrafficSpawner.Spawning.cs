@@ -41,16 +41,20 @@ public sealed partial class TrafficSpawner
             if (car.Lane == lane && MathF.Abs(car.S - s) < room + car.length) return false;
             if (Vector3.DistanceSquared(car.Position, p) < room * room) return false;
         }
-        if (InVolume(p)) return false;
+        if (InVolume(lane, s)) return false;
         return !InSight(p);
     }
 
-    private bool InVolume(Vector3 p)
+    /// <summary>Whether a car at the place would stand in a volume (a finish box, a checkpoint, a rule volume) or on
+    /// a body (a loose cone, a car): three spheres along the car's length, each as wide as the car.</summary>
+    private bool InVolume(Lane lane, float s)
     {
         overlaps.Clear();
-        Physics.OverlapSphere(p + Vector3.UnitY, 2.6f, overlaps, overlapFilter);
+        for (int k = -1; k <= 1; k++)
+            Physics.OverlapSphere(lane.Path.PointAt(s + k * 1.7f) + Vector3.UnitY * 0.9f, 1.1f, overlaps, overlapFilter);
         foreach (var c in overlaps)
             if (c.IsTrigger || c.AttachedRigidBody is not null) return true;
+        var p = lane.Path.PointAt(s);
         foreach (var o in keepClear)
         {
             if (!o.Alive()) continue;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kerbside.Engine;
 using Kerbside.Engine.Platform;
+using Kerbside.Engine.UI;
 using Kerbside.Engine.UI.Icons;
 
 namespace Kerbside.Samples.Scenes;
@@ -11,6 +12,9 @@ public sealed partial class DemoCanvas
     // The countdown's labels, made once so the per-frame timer writes no new text.
     private static readonly string[] SecondsLeft = Enumerable.Range(0, 11).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
+    // Made once: the loop and the blinking run for ever and should not allocate as they go.
+    private static readonly WaitForSeconds BeforeOpening = new(0.2f), WhileOpen = new(4f), WhileClosed = new(1.5f);
+    private readonly Sprite signalOn = SpriteFactory.TurnSignal(true), signalOff = SpriteFactory.TurnSignal(false);
     private bool blinkOn;
 
     public void Gas() => SetPedals(ref gas, true);
@@ -74,18 +78,18 @@ public sealed partial class DemoCanvas
     {
         while (true)
         {
-            yield return new WaitForSeconds(0.2f);
+            yield return BeforeOpening;
             buyPanel.Open();
-            yield return new WaitForSeconds(4f);
+            yield return WhileOpen;
             if (buyPanel.IsOpen) buyPanel.Close();
-            yield return new WaitForSeconds(1.5f);
+            yield return WhileClosed;
         }
     }
 
     private void Blink()
     {
         blinkOn = !blinkOn;
-        signalRight.Sprite = SpriteFactory.TurnSignal(blinkOn);
+        signalRight.Sprite = blinkOn ? signalOn : signalOff;
         prompt.Color = PromptBlue with { A = blinkOn ? 1f : 0.75f };
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Rendering;
+using Kerbside.Engine.UI;
 
 namespace Kerbside.Samples.Scenes;
 
@@ -111,6 +112,7 @@ public sealed class Spin : Behaviour
 /// <summary>Draws the greeting and the frame rate in the immediate-mode GUI pass.</summary>
 public sealed class PlaceholderOverlay : Behaviour
 {
+    private readonly NumberLabels fpsTexts = new(fps => $"{fps} fps");
     private float smoothedDelta = 1f / 60f;
 
     /// <summary>Frames per second, smoothed over about half a second.</summary>
@@ -128,6 +130,6 @@ public sealed class PlaceholderOverlay : Behaviour
         var text = TextMetrics.Measure(PlaceholderScene.Greeting, size);
         Gui.DrawTexture(new Rect(14f, 12f, text.X + 24f, size * 2.3f), Texture2D.White, new Color(0f, 0f, 0f, 0.45f));
         Gui.Label(new Rect(26f, 18f, text.X, size), PlaceholderScene.Greeting, size, Color.White);
-        Gui.Label(new Rect(26f, 20f + size * 1.15f, 300f, 22f), $"{FramesPerSecond:0} fps", 22f, new Color(0.85f, 0.95f, 0.85f));
+        Gui.Label(new Rect(26f, 20f + size * 1.15f, 300f, 22f), fpsTexts[(int)MathF.Round(FramesPerSecond)], 22f, new Color(0.85f, 0.95f, 0.85f));
     }
 }

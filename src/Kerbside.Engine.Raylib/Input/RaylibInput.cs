@@ -42,8 +42,12 @@ public sealed class RaylibInput : IInputSource
         // queue of presses: count it as held for this one frame, so a quick tap is never lost.
         tapped.Clear();
         for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed()) tapped.Add((KeyboardKey)code);
-        foreach (var (key, rl) in KeyMap.Pairs)
+        var pairs = KeyMap.Pairs;
+        for (int i = 0; i < pairs.Count; i++) // by index: a foreach over the read-only list allocates each frame
+        {
+            var (key, rl) = pairs[i];
             if (Rl.IsKeyDown(rl) || tapped.Contains(rl)) into.KeysDown.Add(key);
+        }
 
         var m = Rl.GetMousePosition();
         var pointer = new Vector2(m.X, h - m.Y);

@@ -16,6 +16,7 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
 
     private readonly Dictionary<TKey, Entry> entries;
     private readonly Action<TValue> release;
+    private readonly List<TKey> stale = new();
     private long frame;
 
     public GpuCache(Action<TValue> release, IEqualityComparer<TKey>? comparer = null)
@@ -28,17 +29,18 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
     public int KeepFrames { get; init; } = 600;
 
     /// <summary>The GPU copy of <paramref name="key"/>: made by <paramref name="create"/> the first time,
-    /// refreshed by <paramref name="update"/> when the version changed.</summary>
-    public TValue Get(TKey key, int version, Func<TValue> create, Func<TValue, TValue> update)
+    /// refreshed by <paramref name="update"/> when the version changed. Both get <paramref name="source"/>, so
+    /// callers pass static functions and a lookup allocates nothing.</summary>
+    public TValue Get<TSource>(TKey key, int version, TSource source, Func<TSource, TValue> create, Func<TValue, TSource, TValue> update)
     {
         if (!entries.TryGetValue(key, out var e))
         {
-            e = new Entry(create(), version);
+            e = new Entry(create(source), version);
             entries[key] = e;
         }
         else if (e.Version != version)
         {
-            e.Value = update(e.Value);
+            e.Value = update(e.Value, source);
             e.Version = version;
         }
         e.LastUsed = frame;
@@ -50,15 +52,14 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
     {
         frame++;
         if (frame % 120 != 0) return;
-        List<TKey>? stale = null;
         foreach (var (k, e) in entries)
-            if (frame - e.LastUsed > KeepFrames) (stale ??= new()).Add(k);
-        if (stale is null) return;
+            if (frame - e.LastUsed > KeepFrames) stale.Add(k);
         foreach (var k in stale)
         {
             release(entries[k].Value);
             entries.Remove(k);
         }
+        stale.Clear();
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ internal sealed class MeshCache : IDisposable
 {
     private readonly GpuCache<int, RlMesh> cache = new(Rl.UnloadMesh);
 
-    public RlMesh Get(EngineMesh mesh) => cache.Get(mesh.Id, 0, () => Upload(mesh), m => m);
+    public RlMesh Get(EngineMesh mesh) => cache.Get(mesh.Id, 0, mesh, static m => Upload(m), static (uploaded, _) => uploaded);
 
     public void EndFrame() => cache.EndFrame();
 

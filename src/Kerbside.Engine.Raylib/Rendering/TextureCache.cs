@@ -11,7 +11,7 @@ internal sealed class TextureCache : IDisposable
     private readonly GpuCache<EngineTexture, RlTexture> cache = new(Rl.UnloadTexture, ReferenceEqualityComparer.Instance);
 
     public RlTexture Get(EngineTexture texture) =>
-        cache.Get(texture, texture.Version, () => Upload(texture), t => Refresh(t, texture));
+        cache.Get(texture, texture.Version, texture, static t => Upload(t), static (uploaded, t) => Refresh(uploaded, t));
 
     public void EndFrame() => cache.EndFrame();
 

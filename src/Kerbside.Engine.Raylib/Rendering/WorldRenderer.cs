@@ -105,8 +105,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetSceneUniforms(eye, skyColors);
 
         transparent.Clear();
-        foreach (var r in MeshRenderer.Active)
+        // By index: a foreach over the read-only lists would allocate an enumerator every frame.
+        var renderers = MeshRenderer.Active;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Mesh is not { } mesh || mesh.Triangles.Length == 0 || r.SharedMaterial is null) continue;
             var model = r.Transform.DrawMatrix;
             if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model)) continue;
@@ -174,8 +177,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var ambient = RenderSettings.AmbientColor;
         Rl.SetShaderValue(litShader, loc.Ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
         int count = 0;
-        foreach (var light in Light.Active)
+        var lights = Light.Active;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (count == ShaderSources.MaxLights) break;
             var c = light.Color;
             var vector = light.Kind == LightKind.Directional

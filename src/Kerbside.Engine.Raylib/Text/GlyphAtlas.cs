@@ -54,13 +54,27 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         var f = FontFor(text);
-        return Rl.MeasureTextEx(f, text, size, 0f);
+        fixed (byte* utf8 = Utf8(text)) return Rl.MeasureTextEx(f, (sbyte*)utf8, size, 0f);
     }
 
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
-        Rl.DrawTextEx(FontFor(text), text, position, size, 0f, color);
+        var f = FontFor(text);
+        fixed (byte* utf8 = Utf8(text)) Rl.DrawTextEx(f, (sbyte*)utf8, position, size, 0f, color);
+    }
+
+    // Each text's zero-terminated UTF-8 form, made once and kept while the string lives: the same labels are
+    // drawn every frame, and converting them each time would allocate.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, byte[]> utf8Texts = new();
+
+    private byte[] Utf8(string text)
+    {
+        if (utf8Texts.TryGetValue(text, out var bytes)) return bytes;
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        utf8Texts.AddOrUpdate(text, bytes);
+        return bytes;
     }
 
     private Font FontFor(string text)

@@ -40,7 +40,8 @@ public static class EngineStages
     // handler or a trigger callback) must not change the list the frame is walking.
     private static IEngineSystem[] snapshot = [];
 
-    public static IReadOnlyList<IEngineSystem> Systems => snapshot;
+    /// <summary>The systems as of the last change; walking it allocates nothing.</summary>
+    public static ReadOnlySpan<IEngineSystem> Systems => snapshot;
 
     /// <summary>Adds a system once; systems run in the order they were added.</summary>
     public static void Add(IEngineSystem system)

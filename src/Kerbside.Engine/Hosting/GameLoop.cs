@@ -37,6 +37,12 @@ public sealed class GameLoop
     /// <summary>Fixed steps run by the last frame.</summary>
     public int LastFixedSteps { get; private set; }
 
+    /// <summary>Fixed steps run since the loop was made.</summary>
+    public long FixedStepsRun { get; private set; }
+
+    /// <summary>Bytes allocated on the loop's thread inside those fixed steps (steady-state frames should add none).</summary>
+    public long FixedStepBytes { get; private set; }
+
     public void RunFrame(float frameSeconds)
     {
         GameTime.BeginFrame(frameSeconds);
@@ -50,14 +56,14 @@ public sealed class GameLoop
         var systems = EngineStages.Systems;
         foreach (var s in systems) s.ProcessUiEvents();
         Lifecycle.RunPendingStarts();
-        Lifecycle.ForEachActive(b => b.Update(), "Update");
+        Lifecycle.ForEachActive(FrameHook.Update, b => b.Update(), "Update");
 
         RepeatingCalls.RunDue();
         Coroutines.ResumeFrame();
 
         foreach (var s in systems) s.AdvanceTweens();
 
-        Lifecycle.ForEachActive(b => b.LateUpdate(), "LateUpdate");
+        Lifecycle.ForEachActive(FrameHook.LateUpdate, b => b.LateUpdate(), "LateUpdate");
 
         Draw(systems);
 
@@ -69,6 +75,7 @@ public sealed class GameLoop
 
     private void RunFixedSteps()
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         float dt = GameTime.FixedDeltaTime;
         accumulator += GameTime.DeltaTime;
         int steps = 0;
@@ -80,7 +87,7 @@ public sealed class GameLoop
             try
             {
                 Lifecycle.RunPendingStarts();
-                Lifecycle.ForEachActive(b => b.FixedUpdate(), "FixedUpdate");
+                Lifecycle.ForEachActive(FrameHook.FixedUpdate, b => b.FixedUpdate(), "FixedUpdate");
                 foreach (var s in systems) s.PhysicsStep(dt);
                 foreach (var s in systems) s.DispatchPhysicsEvents();
             }
@@ -95,22 +102,24 @@ public sealed class GameLoop
         if (steps == MaxFixedStepsPerFrame && accumulator > dt) accumulator = 0f;
         if (accumulator < 0f) accumulator = 0f;
         LastFixedSteps = steps;
+        FixedStepsRun += steps;
+        FixedStepBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         GameTime.InterpolationAlpha = Math.Clamp(accumulator / dt, 0f, 1f);
         foreach (var s in systems) s.AfterFixedSteps(GameTime.InterpolationAlpha);
     }
 
-    private void Draw(IReadOnlyList<IEngineSystem> systems)
+    private void Draw(ReadOnlySpan<IEngineSystem> systems)
     {
         Gui.BeginPass();
         if (Renderer is null)
         {
-            Lifecycle.ForEachActive(Gui.RunStep, "OnGUI");
+            Lifecycle.ForEachActive(FrameHook.OnGUI, Gui.RunStep, "OnGUI");
             foreach (var s in systems) s.LayoutCanvases();
             return;
         }
         Renderer.BeginFrame();
         Renderer.DrawWorld(Camera.Main);
-        Lifecycle.ForEachActive(Gui.RunStep, "OnGUI");
+        Lifecycle.ForEachActive(FrameHook.OnGUI, Gui.RunStep, "OnGUI");
         Gui.Replay(Renderer.Painter);
         foreach (var s in systems) s.DrawCanvases(Renderer.Painter);
         Renderer.EndFrame();

@@ -109,7 +109,7 @@ public static class InputState
         foreach (var k in scratch.KeysDown) if (!held.Contains(k)) pressedThisFrame.Add(k);
         foreach (var k in held) if (!scratch.KeysDown.Contains(k)) releasedThisFrame.Add(k);
         held.Clear();
-        held.UnionWith(scratch.KeysDown);
+        foreach (var k in scratch.KeysDown) held.Add(k); // not UnionWith: it walks its argument through a boxed enumerator
 
         for (int i = 0; i < 3; i++)
         {

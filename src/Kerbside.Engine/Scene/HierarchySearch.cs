@@ -18,6 +18,14 @@ internal static class HierarchySearch
         }
     }
 
+    /// <summary>Adds the object and everything under it to <paramref name="into"/>, parents before children (as <see cref="Subtree"/> lists them).</summary>
+    public static void CollectSubtree(GameObject root, List<GameObject> into)
+    {
+        into.Add(root);
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectSubtree(t.GetChild(i).GameObject, into);
+    }
+
     public static IEnumerable<GameObject> Subtree(GameObject root)
     {
         var stack = new Stack<Transform>();

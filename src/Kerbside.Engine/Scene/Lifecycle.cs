@@ -6,10 +6,12 @@ namespace Kerbside.Engine;
 /// Runs the component lifecycle: creation (awake) steps, enable and disable, start steps, the
 /// per-frame hooks, and the deferred removal of destroyed objects.
 /// </summary>
+/// <summary>The hooks the frame calls on every behaviour that overrides them.</summary>
+internal enum FrameHook { FixedUpdate, Update, LateUpdate, OnGUI }
+
 internal static class Lifecycle
 {
     private static readonly List<Behaviour> behaviours = new();
-    private static Behaviour[] snapshot = Array.Empty<Behaviour>();
     private static bool snapshotDirty;
     private static readonly List<Behaviour> pendingStart = new();
     private static readonly List<EngineObject> destroyQueue = new();
@@ -26,7 +28,7 @@ internal static class Lifecycle
     internal static void Reset()
     {
         behaviours.Clear();
-        snapshot = Array.Empty<Behaviour>();
+        for (int h = 0; h < hookSnapshots.Length; h++) hookSnapshots[h] = [];
         snapshotDirty = false;
         pendingStart.Clear();
         destroyQueue.Clear();
@@ -40,6 +42,19 @@ internal static class Lifecycle
         try
         {
             hook(b);
+        }
+        catch (Exception ex) when (!RethrowHookExceptions)
+        {
+            Log.Error($"{hookName} of {b.GetType().Name} on '{b.Name}' failed: {ex}");
+        }
+    }
+
+    /// <summary>Runs a call that belongs to <paramref name="b"/> (a delayed call), logging a failure like a hook's.</summary>
+    public static void Invoke(Behaviour b, Action call, string hookName)
+    {
+        try
+        {
+            call();
         }
         catch (Exception ex) when (!RethrowHookExceptions)
         {
@@ -109,32 +124,51 @@ internal static class Lifecycle
 
     public static void OnHierarchyActivationChanged(GameObject root, bool active)
     {
-        foreach (var go in HierarchySearch.Subtree(root).ToArray())
+        // The subtree and each object's components as they stood, in scratch lists kept per nesting level
+        // (an enable step may switch other objects), so showing and hiding panels allocates nothing.
+        if (activationScratch.Count == activationDepth) activationScratch.Add((new List<GameObject>(), new List<Component>()));
+        var (objects, components) = activationScratch[activationDepth++];
+        try
         {
-            foreach (var c in go.components.ToArray())
+            HierarchySearch.CollectSubtree(root, objects);
+            foreach (var go in objects)
             {
-                // A step run just now (a creation step switching its own object off, say) may have turned the object over again.
-                if (go.ActiveInHierarchy != active) break;
-                if (c is not Behaviour b)
+                components.Clear();
+                components.AddRange(go.components);
+                foreach (var c in components)
                 {
-                    if (c.IsAlive) c.OnLifecycleChanged();
-                    continue;
-                }
-                if (!b.IsAlive) continue;
-                if (active)
-                {
-                    if (awakeBatchDepth > 0 && !b.awoken && awakeBatch.Contains(b)) continue;
-                    if (!b.awoken) Awaken(b);
-                    else if (b.Enabled) EnableNow(b);
-                }
-                else
-                {
-                    DisableNow(b);
-                    Coroutines.StopAll(b);
+                    // A step run just now (a creation step switching its own object off, say) may have turned the object over again.
+                    if (go.ActiveInHierarchy != active) break;
+                    if (c is not Behaviour b)
+                    {
+                        if (c.IsAlive) c.OnLifecycleChanged();
+                        continue;
+                    }
+                    if (!b.IsAlive) continue;
+                    if (active)
+                    {
+                        if (awakeBatchDepth > 0 && !b.awoken && awakeBatch.Contains(b)) continue;
+                        if (!b.awoken) Awaken(b);
+                        else if (b.Enabled) EnableNow(b);
+                    }
+                    else
+                    {
+                        DisableNow(b);
+                        Coroutines.StopAll(b);
+                    }
                 }
             }
         }
+        finally
+        {
+            objects.Clear();
+            components.Clear();
+            activationDepth--;
+        }
     }
+
+    private static readonly List<(List<GameObject> Objects, List<Component> Components)> activationScratch = new();
+    private static int activationDepth;
 
     // ---- per-frame hooks ----
 
@@ -155,20 +189,47 @@ internal static class Lifecycle
         }
     }
 
-    /// <summary>Calls a hook on every started, active and enabled behaviour, in creation order.</summary>
-    public static void ForEachActive(Action<Behaviour> hook, string hookName)
+    /// <summary>
+    /// Calls a hook on every started, active and enabled behaviour whose class overrides it, in creation order.
+    /// A behaviour that does not override the hook is not visited for it at all.
+    /// </summary>
+    public static void ForEachActive(FrameHook which, Action<Behaviour> hook, string hookName)
     {
         if (snapshotDirty)
         {
             behaviours.RemoveAll(b => !b.IsAlive);
-            snapshot = behaviours.ToArray();
+            for (int h = 0; h < hookSnapshots.Length; h++)
+            {
+                int bit = 1 << h;
+                hookSnapshots[h] = behaviours.Where(b => (HooksOf(b.GetType()) & bit) != 0).ToArray();
+            }
             snapshotDirty = false;
         }
-        foreach (var b in snapshot)
+        foreach (var b in hookSnapshots[(int)which])
         {
             if (!b.started || b.IsDestroyPending || b.GameObject.IsDestroyPending || !b.IsActiveAndEnabled) continue;
             Invoke(b, hook, hookName);
         }
+    }
+
+    // Per hook, the live behaviours whose class overrides it (rebuilt when behaviours come or go).
+    private static readonly Behaviour[][] hookSnapshots = [[], [], [], []];
+
+    // Which hooks each class overrides, one bit per FrameHook: facts about code, kept for the process.
+    private static readonly Dictionary<Type, int> hookMasks = new();
+
+    internal static int HooksOf(Type type)
+    {
+        if (hookMasks.TryGetValue(type, out int mask)) return mask;
+        foreach (var hook in Enum.GetValues<FrameHook>())
+        {
+            var method = type.GetMethod(hook.ToString(), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is not null && method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+                mask |= 1 << (int)hook;
+        }
+        hookMasks[type] = mask;
+        return mask;
     }
 
     // ---- destruction ----

@@ -31,7 +31,7 @@ internal static class Coroutines
 {
     private static readonly List<Coroutine> running = new();
 
-    static Coroutines() => Statics.Register(typeof(Coroutines), () => running.Clear());
+    static Coroutines() => Statics.Register(typeof(Coroutines), () => { running.Clear(); resuming.Clear(); });
 
     public static int Count => running.Count;
 
@@ -68,9 +68,15 @@ internal static class Coroutines
     /// <summary>After drawing: routines that yielded <see cref="WaitForEndOfFrame"/>.</summary>
     public static void ResumeEndOfFrame() => Resume(endOfFrame: true);
 
+    // The routines as they stood when a resume began (one started during it waits for the next); kept between
+    // frames so a resume allocates nothing.
+    private static readonly List<Coroutine> resuming = new();
+
     private static void Resume(bool endOfFrame)
     {
-        foreach (var c in running.ToArray())
+        if (running.Count == 0) return;
+        resuming.AddRange(running);
+        foreach (var c in resuming)
         {
             if (c.IsDone) continue;
             if (!c.Owner.IsAlive || !c.Owner.GameObject.ActiveInHierarchy) { c.IsDone = true; continue; }
@@ -78,6 +84,7 @@ internal static class Coroutines
             if (c.atEndOfFrame != endOfFrame || c.Owner.IsDestroyPending || c.Owner.GameObject.IsDestroyPending) continue;
             if (Ready(c)) Step(c);
         }
+        resuming.Clear();
         running.RemoveAll(c => c.IsDone);
     }
 

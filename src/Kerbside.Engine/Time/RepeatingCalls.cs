@@ -13,8 +13,9 @@ internal static class RepeatingCalls
     }
 
     private static readonly List<Entry> entries = new();
+    private static readonly List<Entry> running = new();
 
-    static RepeatingCalls() => Statics.Register(typeof(RepeatingCalls), () => entries.Clear());
+    static RepeatingCalls() => Statics.Register(typeof(RepeatingCalls), () => { entries.Clear(); running.Clear(); });
 
     public static void Schedule(Behaviour owner, Action action, float delay, float interval) =>
         entries.Add(new Entry { Owner = owner, Action = action, Due = GameTime.TimeAsDouble + Math.Max(0f, delay), Interval = interval });
@@ -31,18 +32,22 @@ internal static class RepeatingCalls
     /// <summary>Runs the calls that are due; a long frame runs a repeating call once per elapsed interval.</summary>
     public static void RunDue()
     {
-        foreach (var e in entries.ToArray())
+        if (entries.Count == 0) return;
+        // The calls as they stood when this pass began (one scheduled by a call waits for the next); kept between frames.
+        running.AddRange(entries);
+        foreach (var e in running)
         {
             while (!e.Cancelled && e.Owner.IsAlive && GameTime.Reached(e.Due))
             {
                 // Destroyed during this frame: it goes at the end of the frame and takes its calls with it.
                 if (e.Owner.IsDestroyPending || e.Owner.GameObject.IsDestroyPending) break;
-                if (e.Owner.GameObject.ActiveInHierarchy) Lifecycle.Invoke(e.Owner, _ => e.Action(), "Invoke");
+                if (e.Owner.GameObject.ActiveInHierarchy) Lifecycle.Invoke(e.Owner, e.Action, "Invoke");
                 if (e.Interval <= 0f) { e.Cancelled = true; break; }
                 e.Due += e.Interval;
             }
             if (!e.Owner.IsAlive) e.Cancelled = true;
         }
+        running.Clear();
         entries.RemoveAll(e => e.Cancelled);
     }
 }

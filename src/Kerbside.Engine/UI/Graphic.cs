@@ -30,5 +30,5 @@ public abstract class Graphic : Behaviour
     protected internal override void Awake() => _ = RectTransform;
 
     /// <summary>Draws into the rectangle described by <paramref name="target"/>, with the subtree opacity already in it.</summary>
-    internal abstract void Draw(UiDrawTarget target);
+    internal abstract void Draw(in UiDrawTarget target);
 }

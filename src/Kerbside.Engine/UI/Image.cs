@@ -51,7 +51,7 @@ public sealed class Image : Graphic
         if (Sprite is { } s) RectTransform.SizeDelta = s.NativeSize;
     }
 
-    internal override void Draw(UiDrawTarget target)
+    internal override void Draw(in UiDrawTarget target)
     {
         var rect = target.Rect;
         if (PreserveAspect && Sprite is { } aspectOf) rect = FitAspect(rect, aspectOf.NativeSize);

@@ -10,8 +10,10 @@ namespace Kerbside.Engine.UI;
 public sealed class Text : Graphic
 {
     private string content = "";
-    private LayoutKey cachedKey;
-    private List<PlacedRun>? cachedRuns;
+    // The last few layouts, newest first: a label that cycles through a few texts (a countdown, a blinking
+    // state) lays each out once and then draws without allocating.
+    private const int KeptLayouts = 12;
+    private List<(LayoutKey Key, List<PlacedRun> Runs)> layouts = new(KeptLayouts);
 
     // What a laid-out text depends on; the layout is redone only when one of these changes.
     private readonly record struct LayoutKey(string Content, Color Color, float FontSize, bool Rich, float FontPx, Vector2 Box,
@@ -45,25 +47,47 @@ public sealed class Text : Graphic
     /// <summary>The size the text needs in canvas units on one line per paragraph.</summary>
     public Vector2 PreferredSize => TextLayout.Measure(Runs(), FontSize, float.PositiveInfinity, LineSpacing);
 
-    internal override void Draw(UiDrawTarget target)
+    private List<PlacedRun> LayoutFor(in LayoutKey key)
+    {
+        for (int i = 0; i < layouts.Count; i++)
+        {
+            if (layouts[i].Key != key) continue;
+            var hit = layouts[i];
+            if (i > 0)
+            {
+                layouts.RemoveAt(i);
+                layouts.Insert(0, hit);
+            }
+            return hit.Runs;
+        }
+        var runs = TextLayout.Place(RunsOver(key.Color), key.FontPx, key.Box, key.Alignment, key.Wrap, key.LineSpacing);
+        if (layouts.Count == KeptLayouts) layouts.RemoveAt(KeptLayouts - 1);
+        layouts.Insert(0, (key, runs));
+        return runs;
+    }
+
+    // A copy keeps its own list of layouts (the laid-out runs themselves are never changed, so they may be shared).
+    protected internal override void OnCopied(CopyMap map) => layouts = new List<(LayoutKey, List<PlacedRun>)>(layouts);
+
+    private static float Snap(float pixels) => MathF.Round(pixels * 32f) / 32f;
+
+    internal override void Draw(in UiDrawTarget target)
     {
         if (content.Length == 0) return;
         var ppu = target.PixelsPerUnit;
         if (ppu.X < 1e-3f || ppu.Y < 1e-3f) return;
-        float fontPx = FontSize * ppu.Y;
+        // To 1/32 pixel: a rectangle that only moves (a sliding panel) gives scales that differ in the last
+        // bits, and must not lay its text out again every frame.
+        float fontPx = Snap(FontSize * ppu.Y);
         if (fontPx < 0.5f) return;
         var rect = target.Rect;
-        var box = new Vector2(rect.Width * ppu.X, rect.Height * ppu.Y);
+        var box = new Vector2(Snap(rect.Width * ppu.X), Snap(rect.Height * ppu.Y));
         var state = StateTint;
         var key = new LayoutKey(content, Color with { A = 1f }, FontSize, RichTextEnabled, fontPx, box, Alignment, Wrap, LineSpacing,
             Rendering.TextMetrics.Measurer);
-        if (cachedRuns is null || key != cachedKey)
-        {
-            cachedRuns = TextLayout.Place(RunsOver(key.Color), fontPx, box, Alignment, Wrap, LineSpacing);
-            cachedKey = key;
-        }
+        var runs = LayoutFor(key);
         // Tagged colours keep their own alpha; the text's alpha and the groups' opacity fade them all.
-        foreach (var run in cachedRuns)
+        foreach (var run in runs)
         {
             var color = target.Tint(run.Color * (state with { A = state.A * Color.A }));
             if (color.A <= 0f) continue;

@@ -8,7 +8,7 @@ namespace Kerbside.Engine.UI;
 /// (top left origin), and the opacity of the groups above it. Rotated or scaled quads go to the painter
 /// as a rotated texture where that is exact, else as textured triangles (mirrored, sheared).
 /// </summary>
-internal sealed class UiDrawTarget
+internal readonly struct UiDrawTarget
 {
     public UiDrawTarget(IPainter2D painter, Rect rect, Matrix4x4 world, float scale, float screenHeight, float alpha)
     {
@@ -95,22 +95,26 @@ internal sealed class UiDrawTarget
     {
         int n = fan.Length - 1;
         if (n < 2) return;
-        var corners = new Vector2[(n - 1) * 3];
-        var uvs = new Vector2[corners.Length];
+        int count = (n - 1) * 3;
+        // A pie's fan has a handful of points: its triangles fit on the stack, so a draw allocates nothing.
+        Span<Vector2> corners = count <= 48 ? stackalloc Vector2[count] : new Vector2[count];
+        Span<Vector2> uvs = count <= 48 ? stackalloc Vector2[count] : new Vector2[count];
         for (int i = 1; i < n; i++)
         {
             int k = (i - 1) * 3;
-            Put(k, fan[0]); Put(k + 1, fan[i]); Put(k + 2, fan[i + 1]);
+            Put(k, fan[0], corners, uvs, texture, source, local);
+            Put(k + 1, fan[i], corners, uvs, texture, source, local);
+            Put(k + 2, fan[i + 1], corners, uvs, texture, source, local);
         }
         if (texture is null) Painter.FillTriangles(corners, tint);
         else Painter.DrawTexturedTriangles(texture, corners, uvs, tint);
+    }
 
-        void Put(int at, Vector2 p)
-        {
-            corners[at] = Map(p);
-            if (texture is null) return;
-            float nx = (p.X - local.X) / local.Width, ny = (p.Y - local.Y) / local.Height;
-            uvs[at] = new Vector2((source.X + nx * source.Width) / texture.Width, (source.Y + (1f - ny) * source.Height) / texture.Height);
-        }
+    private void Put(int at, Vector2 p, Span<Vector2> corners, Span<Vector2> uvs, Texture2D? texture, Rect source, Rect local)
+    {
+        corners[at] = Map(p);
+        if (texture is null) return;
+        float nx = (p.X - local.X) / local.Width, ny = (p.Y - local.Y) / local.Height;
+        uvs[at] = new Vector2((source.X + nx * source.Width) / texture.Width, (source.Y + (1f - ny) * source.Height) / texture.Height);
     }
 }

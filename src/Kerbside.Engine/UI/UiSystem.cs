@@ -255,8 +255,10 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
             rect = r;
             world = local * parentWorld;
         }
-        foreach (var c in go.Components)
-            if (c is CanvasGroup g)
+        // By index: walking the read-only list with foreach would box an enumerator per object per frame.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g)
                 inherited = inherited with
                 {
                     Alpha = inherited.Alpha * g.Alpha,
@@ -264,17 +266,18 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
                     Interactable = inherited.Interactable && g.Interactable,
                 };
 
-        foreach (var c in go.Components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Building.UiPanel { IsActiveAndEnabled: true } panel) panels.Add(panel);
             else if (c is Building.LayoutGroup { IsActiveAndEnabled: true } layout) layout.Arrange(rect.Size);
             if (c is not Selectable s) continue;
             s.GroupsAllow = inherited.Interactable;
             s.RefreshLook();
         }
-        foreach (var c in go.Components)
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
             if (graphic.RaycastTarget && inherited.BlocksRaycasts) hits.Add(new HitItem(graphic, pass.Canvas, rect, world, inherited.Clip));
             if (pass.Painter is { } painter && inherited.Alpha > 0f)
                 DrawOne(graphic, new UiDrawTarget(painter, rect, world, pass.Scale, pass.ScreenHeight, inherited.Alpha));
@@ -313,7 +316,7 @@ internal sealed class UiSystem : IEngineSystem, IResettableSystem
         return Rect.FromMinMax(min, max);
     }
 
-    private static void DrawOne(Graphic graphic, UiDrawTarget target)
+    private static void DrawOne(Graphic graphic, in UiDrawTarget target)
     {
         try
         {

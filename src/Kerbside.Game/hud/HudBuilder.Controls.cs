@@ -37,9 +37,8 @@ public static partial class HudBuilder
 
         // Signals: at the top of their rectangle, above the reach of the wheel even on a 21:9 screen.
         var signals = Rect(controls, "Signals", zero, zero, new Vector2(170, 260));
-        var lamp = new Color(0.62f, 0.66f, 0.62f, 0.8f);
-        var left = RoundButton(signals, "Signal left", SignalOff, TopLeft, new Vector2(10, 0), 64f, 0.8f, lamp);
-        var right = RoundButton(signals, "Signal right", SignalOff, TopRight, new Vector2(-10, 0), 64f, 0.8f, lamp);
+        var left = RoundButton(signals, "Signal left", SignalOff, TopLeft, new Vector2(10, 0), 64f, 0.8f);
+        var right = RoundButton(signals, "Signal right", SignalOff, TopRight, new Vector2(-10, 0), 64f, 0.8f);
         left.GameObject.Transform.GetChild(0).LocalEulerAngles = new Vector3(0, 180, 0); // the lamp picture points left
 
         // Arrows: bottom left, where the wheel stands in the other layouts; only the arrow layout shows them.

@@ -53,9 +53,9 @@ internal static class HudWidgets
 
     /// <summary>A button drawn as a picture on a round backing: the backing is the button's own image, the picture its second.</summary>
     public static Button RoundButton(Component parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
-        float iconScale = 0.7f, Color? backingColor = null)
+        float iconScale = 0.7f)
     {
-        var button = Ui.ImageButton(parent, name, SpriteFactory.Disc(backingColor ?? new Color(0.08f, 0.09f, 0.12f, 0.62f)),
+        var button = Ui.ImageButton(parent, name, SpriteFactory.Disc(new Color(0.08f, 0.09f, 0.12f, 0.62f)),
             At(anchor, position, new Vector2(size)), onClick: null);
         Picture(button, "icon", icon, Center, Vector2.Zero, new Vector2(size * iconScale));
         return button;

@@ -5,14 +5,14 @@ internal static class HowToPlay
 {
     public const string Driving =
         "<color=#ffd65aff>Driving</color>\n" +
-        "Gas: the right pedal, or Up / W.\n" +
-        "Brake: the left pedal, or Down / S. Hold it at a stop to reverse.\n" +
-        "Steer: the wheel (drag it), the arrow buttons, tilt, or Left / Right and A / D.\n" +
-        "Handbrake: Space.  Turn signals: Q and E.\n" +
-        "Pause: Esc.  Choose how you steer in Settings.\n\n" +
+        "Gas: the right pedal, W or Up.  Brake: the left pedal, S or Down.\n" +
+        "Gears: D drives forward, R reverses (keys F and V).\n" +
+        "Steer: the wheel on screen (drag it), the arrow buttons or tilt, as chosen in Settings; or A / D and Left / Right.\n" +
+        "Handbrake: Space.  Turn signals: Q and E.  Reset the car: R.  Camera: C.  Pause: Esc.\n" +
+        "A gamepad: triggers for gas and brake, the left stick to steer, A the handbrake.\n\n" +
         "<color=#ffd65aff>In the menus</color>\n" +
-        "Arrows move between buttons, Enter presses, Esc goes back.\n" +
-        "In the garage: Left / Right change car, 1-5 pick a rim, 1-7 a colour.";
+        "Arrows move the yellow ring, Enter presses, Esc goes back.\n" +
+        "Garage: Left / Right change the car, Up / Down rims or paint, 1-5 a rim, 1-7 a colour, Enter buys, V plays a video for money.";
 
     public const string Rules =
         "<color=#ffd65aff>Career</color>: keep to the road rules.\n" +

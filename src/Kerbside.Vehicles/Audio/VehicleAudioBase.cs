@@ -134,8 +134,9 @@ public class VehicleAudioBase : Behaviour
     {
         float sum = 0f;
         if (Vehicle is null) return sum;
-        foreach (var w in Vehicle.Wheels)
-            if (w.OnHardGround) sum += SkidMath.WheelSkid(w.CombinedSlip, skidMinSlip, skidMaxSlip);
+        var wheels = Vehicle.Wheels;
+        for (int i = 0; i < wheels.Count; i++) // by index: a foreach over the list would allocate every frame
+            if (wheels[i] is { OnHardGround: true } w) sum += SkidMath.WheelSkid(w.CombinedSlip, skidMinSlip, skidMaxSlip);
         return sum;
     }
 
@@ -185,8 +186,7 @@ public class VehicleAudioBase : Behaviour
     /// <summary>Hook: a collision just sounded, with its strength (0.1 to 1).</summary>
     protected virtual void OnImpact(float strength) { }
 
-    /// <summary>A new audio source on a child object of the car, for a sound of its own.</summary>
-    protected AudioSource MakeSource(string name, bool loop)
+    private AudioSource MakeSource(string name, bool loop)
     {
         var child = new GameObject(name);
         child.Transform.SetParent(Transform, worldPositionStays: false);

@@ -44,8 +44,10 @@ public class VehicleEffectsBase : Behaviour
     {
         // The body is drawn between its last two steps; turn the wheels back by the same share of a step.
         float behind = (1f - GameTime.InterpolationAlpha) * GameTime.FixedDeltaTime;
-        foreach (var wheel in vehicle.Wheels)
+        var wheels = vehicle.Wheels;
+        for (int i = 0; i < wheels.Count; i++) // by index: a foreach over the list would allocate every frame
         {
+            var wheel = wheels[i];
             if (wheel.Visual is not { } visual) continue;
             float spin = wheel.SpinAngle - wheel.AngularVelocity * behind * Rotations.Rad2Deg;
             visual.LocalPosition = new Vector3(0f, -wheel.SuspensionLength, 0f);

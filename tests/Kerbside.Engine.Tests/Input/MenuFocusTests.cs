@@ -61,6 +61,14 @@ public sealed class MenuFocusTests : IDisposable
         var ring = focus.Focused!.Transform.Find("focus ring");
         Assert.NotNull(ring);
         Assert.True(ring!.GameObject.ActiveInHierarchy);
+        // A frame around the button: its bars lie on the edges, leaving the face and the caption in view.
+        var face = focus.Focused.GetComponent<RectTransform>()!;
+        var middle = face.RootCanvas!.ScreenToCanvas(face.ScreenPoint(new System.Numerics.Vector2(0.5f)));
+        var bars = ring.GameObject.GetComponentsInChildren<Image>();
+        Assert.Equal(4, bars.Count);
+        Assert.All(bars, b => Assert.False(b.RectTransform.ContainsCanvasPoint(middle), b.Name));
+        Assert.All(bars, b => Assert.False(b.RaycastTarget));
+        Assert.Equal(face.Size + new System.Numerics.Vector2(8f), ring.GameObject.GetComponent<RectTransform>()!.Size);
         Tap(Key.Right);
         Tap(Key.Right);
         Assert.Same(grid[0, 2], focus.Focused);
@@ -110,5 +118,26 @@ public sealed class MenuFocusTests : IDisposable
         host.RunFrame();
         Tap(Key.Enter);
         Assert.Equal(new[] { "level 3" }, clicks);
+    }
+
+    [Fact]
+    public void AMenuPanelParkedOffTheWindowAboveDoesNotTakeTheKeys()
+    {
+        // Another page with its own focus, drawn above, waiting off to the right as a slid-away page does.
+        var other = Ui.Panel(Ui.Canvas("other", sortingOrder: 1), "settings", Place.At(Anchor.Center, 0, 0, 300, 200), sprite: null);
+        Ui.TextButton(other, "ok", "ok", Color.White, Place.Fill, () => clicks.Add("ok"));
+        var otherFocus = other.GameObject.AddComponent<MenuFocus>();
+        otherFocus.Right = focus.Right;
+        otherFocus.Confirm = focus.Confirm;
+        host.RunFrame();
+        Assert.True(otherFocus.OwnsKeys);
+        Assert.False(focus.OwnsKeys);
+
+        other.RectTransform.AnchoredPosition = new System.Numerics.Vector2(800f, 0f);
+        host.RunFrame();
+        Assert.True(focus.OwnsKeys);
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.Equal(new[] { "level 1" }, clicks);
     }
 }

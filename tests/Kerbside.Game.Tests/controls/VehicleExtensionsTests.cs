@@ -195,20 +195,4 @@ public class VehicleExtensionsTests
         rig.Audio.PlaySignalSound();
         rig.Audio.StopSignalSound();
     }
-
-    [Fact]
-    public void A_car_without_a_signal_source_gets_one_that_loops_the_synthesised_relay_tick()
-    {
-        var rig = new Rig(GameType.Career);
-        var second = CarBuilder.Build(GameContent.Current.Car("Saloon"), Color.Red, active: false);
-        var audio = second.AddComponent<VehicleAudio>();
-        second.SetActive(true);
-        rig.Host.RunFrame();
-        var source = audio.signalSource!;
-        Assert.True(source.Loop);
-        Assert.Equal(2f * SignalTickSound.PhaseSeconds, source.Clip!.Length, 2);
-        Assert.False(source.IsPlaying);
-        audio.PlaySignalSound();
-        Assert.True(source.IsPlaying);
-    }
 }

@@ -72,7 +72,7 @@ public sealed class ActionSet
         var list = new InputBinding[n];
         for (int i = 0; i < n; i++)
         {
-            string key = Key(a, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string key = SlotKey(a, i);
             if (!SettingsStore.HasKey(key) || !InputBinding.TryFromSetting(SettingsStore.GetInt(key, -1), out list[i]))
             {
                 Log.Warning($"Stored bindings of {Name}.{a.Name}: '{key}' is missing or no binding; the defaults are used.");
@@ -90,13 +90,13 @@ public sealed class ActionSet
         try
         {
             for (int i = 0; i < InputAction.MaxBindings; i++)
-                SettingsStore.DeleteKey(Key(a, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                SettingsStore.DeleteKey(SlotKey(a, i));
             SettingsStore.DeleteKey(Key(a, "count"));
             if (a.IsRebound)
             {
                 SettingsStore.SetInt(Key(a, "count"), a.Bindings.Count);
                 for (int i = 0; i < a.Bindings.Count; i++)
-                    SettingsStore.SetInt(Key(a, i.ToString(System.Globalization.CultureInfo.InvariantCulture)), a.Bindings[i].ToSetting());
+                    SettingsStore.SetInt(SlotKey(a, i), a.Bindings[i].ToSetting());
             }
         }
         finally
@@ -134,6 +134,8 @@ public sealed class ActionSet
     }
 
     private string Key(InputAction a, string part) => $"{Name}.{a.Name}.{part}";
+
+    private string SlotKey(InputAction a, int slot) => Key(a, slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static bool IsName(string? name) =>
         !string.IsNullOrEmpty(name) && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.UI;
 using Kerbside.Engine.UI.Building;
-using Kerbside.Engine.UI.Icons;
 
 namespace Kerbside.Engine.Input;
 
@@ -11,13 +10,13 @@ namespace Kerbside.Engine.Input;
 /// ringed button as a tap does (held while held, clicked on release), the back action presses
 /// <see cref="BackButton"/>. Only buttons a finger could press take part. It acts while its panel owns the keys:
 /// the panel shows, no modal panel lies above it (see <see cref="ModalStack"/>) and no other menu focus is on a
-/// panel drawn above it. The ring appears with the first move, so a player who uses the mouse never sees it.
+/// panel drawn above it (panels parked off the window do not count). The ring appears with the first move, so a player who uses the mouse never sees it.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
     private static readonly List<MenuFocus> enabled = new();
     private readonly KeyHolds holds = new();
-    private Image? ring;
+    private RectTransform? ring;
 
     static MenuFocus() => Statics.Register(typeof(MenuFocus), () => enabled.Clear());
 
@@ -54,7 +53,8 @@ public sealed class MenuFocus : Behaviour
             int rank = ModalStack.Rank(panel);
             if (rank < 0 || !ModalStack.Allows(this)) return false;
             foreach (var other in enabled)
-                if (!ReferenceEquals(other, this) && ModalStack.Rank(other) > rank) return false;
+                if (!ReferenceEquals(other, this) && ModalStack.Rank(other) > rank && UiPanel.Of(other) is { } above && ModalStack.IsOnWindow(above))
+                    return false;
             return true;
         }
     }
@@ -135,7 +135,8 @@ public sealed class MenuFocus : Behaviour
 
     private static Vector2 Centre(Button b) => b.GameObject.GetComponent<RectTransform>() is { } r ? r.ScreenPoint(new Vector2(0.5f)) : Vector2.Zero;
 
-    // A rounded outline just outside the ringed button, drawn over it and never in the way of a tap.
+    // A frame just outside the ringed button, four thin bars drawn over its edges: its face and caption stay
+    // in view, and the frame never takes a tap.
     private void PlaceRing()
     {
         if (Focused is null)
@@ -143,17 +144,34 @@ public sealed class MenuFocus : Behaviour
             if (ring is { IsAlive: true }) ring.GameObject.SetActive(false);
             return;
         }
-        if (ring is not { IsAlive: true })
-        {
-            var rect = RectTransform.Create(Focused, "focus ring", new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-            ring = rect.GameObject.AddComponent<Image>();
-            ring.Sprite = SpriteFactory.RoundedPanel(new Color(0f, 0f, 0f, 0f), 10f, RingColor, 3f);
-            ring.RaycastTarget = false;
-        }
+        if (ring is not { IsAlive: true }) ring = MakeRing(Focused);
         ring.Transform.SetParent(Focused.Transform, worldPositionStays: false);
-        var r = ring.RectTransform;
-        r.Stretch();
-        r.SizeDelta = new Vector2(8f, 8f);
+        ring.Stretch();
+        ring.SizeDelta = new Vector2(2f * RingOutset);
         ring.GameObject.SetActive(true);
+    }
+
+    private const float RingOutset = 4f, RingWidth = 3f;
+
+    private RectTransform MakeRing(Component parent)
+    {
+        var frame = RectTransform.Create(parent, "focus ring", new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        Bar(frame, "top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, RingWidth));
+        Bar(frame, "bottom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, RingWidth));
+        Bar(frame, "left", Vector2.Zero, new Vector2(0f, 1f), new Vector2(RingWidth, 0f));
+        Bar(frame, "right", new Vector2(1f, 0f), Vector2.One, new Vector2(RingWidth, 0f));
+        return frame;
+    }
+
+    // A flat bar along one edge: anchored to that edge, as long as it, RingWidth thick (inside the frame).
+    private void Bar(RectTransform frame, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 thickness)
+    {
+        var bar = RectTransform.Create(frame, name, anchorMin, Vector2.Zero, thickness);
+        bar.AnchorMin = anchorMin;
+        bar.AnchorMax = anchorMax;
+        bar.Pivot = (anchorMin + anchorMax) / 2f;
+        var image = bar.GameObject.AddComponent<Image>();
+        image.Color = RingColor;
+        image.RaycastTarget = false;
     }
 }

@@ -7,7 +7,8 @@ namespace Kerbside.Engine.UI.Building;
 /// A window over a dimming backdrop that stops every tap to what lies below. Both start hidden.
 /// <see cref="Open"/> fades the backdrop in and slides the window in from the right; <see cref="Close"/>
 /// slides it back out and hides both when the motion ends. <see cref="Show"/> and <see cref="Hide"/> do the
-/// same at once. Sits on the window, which also carries the <see cref="UiPanel"/> marker.
+/// same at once. Sits on the window, which also carries the <see cref="UiPanel"/> marker. The motion is the
+/// popup's own (no tween objects), so opening and closing allocate nothing.
 /// </summary>
 public sealed class Popup : Behaviour
 {
@@ -16,7 +17,8 @@ public sealed class Popup : Behaviour
     /// <summary>How far to the right of its place the window waits while hidden (the reference canvas's width).</summary>
     public const float SlideDistance = 800f;
 
-    private Tween? fade, slide;
+    private bool moving, closing;
+    private float elapsed, fromX, toX, fromAlpha, toAlpha;
 
     public Image Backdrop { get; internal set; } = null!;
 
@@ -26,59 +28,79 @@ public sealed class Popup : Behaviour
     /// <summary>Where the window stands while the popup shows.</summary>
     public Vector2 Home { get; set; }
 
+    /// <summary>Moves on real time, so it also opens and closes while the game is paused (time scale 0).</summary>
+    public bool RealTime { get; set; }
+
     /// <summary>True from <see cref="Open"/> or <see cref="Show"/> until <see cref="Close"/> or <see cref="Hide"/>.</summary>
     public bool IsOpen { get; private set; }
 
-    public RectTransform Window => RectTransform();
+    /// <summary>True while the window slides in or out.</summary>
+    public bool IsMoving => moving;
 
-    private RectTransform RectTransform() => GameObject.GetComponent<RectTransform>()!;
+    public RectTransform Window => GameObject.GetComponent<RectTransform>()!;
 
     public void Open()
     {
-        Stop();
         IsOpen = true;
         SetShown(true);
-        fade = Tween.Opacity(Backdrop.RectTransform, BackdropAlpha, MotionSeconds);
-        slide = Tween.AnchoredX(Window, Home.X, MotionSeconds).SetEase(Ease.InOutBack);
+        Move(Home.X, BackdropAlpha, close: false);
     }
 
     public void Close()
     {
         if (!IsOpen) return;
-        Stop();
         IsOpen = false;
-        fade = Tween.Opacity(Backdrop.RectTransform, 0f, MotionSeconds);
-        slide = Tween.AnchoredX(Window, Home.X + SlideDistance, MotionSeconds).SetEase(Ease.InOutBack).OnComplete(() => SetShown(false));
+        Move(Home.X + SlideDistance, 0f, close: true);
     }
 
     public void Show()
     {
-        Stop();
+        moving = false;
         IsOpen = true;
-        Window.AnchoredPosition = Home;
-        Tween.SetSubtreeAlpha(Backdrop.GameObject, BackdropAlpha);
+        Place(Home.X, BackdropAlpha);
         SetShown(true);
     }
 
     public void Hide()
     {
-        Stop();
+        moving = false;
         IsOpen = false;
-        Window.AnchoredPosition = Home + new Vector2(SlideDistance, 0f);
-        Tween.SetSubtreeAlpha(Backdrop.GameObject, 0f);
+        Place(Home.X + SlideDistance, 0f);
         SetShown(false);
+    }
+
+    private void Move(float x, float alpha, bool close)
+    {
+        moving = true;
+        closing = close;
+        elapsed = 0f;
+        fromX = Window.AnchoredPosition.X;
+        toX = x;
+        fromAlpha = Backdrop.Color.A;
+        toAlpha = alpha;
+    }
+
+    protected internal override void Update()
+    {
+        if (!moving) return;
+        elapsed += RealTime ? GameTime.UnscaledDeltaTime : GameTime.DeltaTime;
+        float p = Math.Clamp(elapsed / MotionSeconds, 0f, 1f);
+        Place(float.Lerp(fromX, toX, Easing.Evaluate(Ease.InOutBack, p)), float.Lerp(fromAlpha, toAlpha, p));
+        if (p < 1f) return;
+        moving = false;
+        if (closing) SetShown(false);
+    }
+
+    private void Place(float x, float alpha)
+    {
+        var window = Window;
+        window.AnchoredPosition = new Vector2(x, Home.Y);
+        Backdrop.Color = Backdrop.Color with { A = alpha };
     }
 
     private void SetShown(bool shown)
     {
         Backdrop.GameObject.SetActive(shown);
         GameObject.SetActive(shown);
-    }
-
-    private void Stop()
-    {
-        fade?.Stop();
-        slide?.Stop();
-        fade = slide = null;
     }
 }

@@ -22,7 +22,9 @@ internal static class MapBuilder
         var solid = Scenery.Child(root, "Solid", Vector3.Zero);
 
         Ground(root, map);
-        RoadPainter.Build(root, RoadNetwork.From(map, file), layers, map.roadChecks, map.lampSpacing);
+        var roads = RoadNetwork.From(map, file);
+        RoadPainter.Build(root, roads, layers, map.roadChecks, map.lampSpacing);
+        MapTraffic.Build(root, roads, map, layers);
         foreach (var lot in map.lots) Lot(solid, layers, lot);
         foreach (var ramp in map.ramps) Ramp(root, ramp);
         foreach (var prop in map.props) Props.Add(root, solid, layers, prop);

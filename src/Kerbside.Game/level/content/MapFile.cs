@@ -40,6 +40,9 @@ public sealed class MapNode
     [ContentCount(1, 40)] public string id = "";
 
     [ContentCount(2)] [ContentRange(-1500, 1500)] public float[] at = [0f, 0f];
+
+    /// <summary>Traffic lights on every road into this junction, the road axes taking turns.</summary>
+    [ContentOptional] public bool lights;
 }
 
 public sealed class MapRoad
