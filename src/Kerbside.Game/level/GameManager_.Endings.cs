@@ -8,13 +8,13 @@ namespace Kerbside.Game;
 /// </summary>
 public partial class GameManager_
 {
-    internal const string CollisionReason = "碰撞 !";
-    internal const string RedLightReason = "红灯 !";
-    internal const string OutOfRoadReason = "请按指示行车 !";
-    internal const string TimeUpReason = "时间到 !";
+    private const string CollisionReason = "碰撞 !";
+    private const string RedLightReason = "红灯 !";
+    private const string OutOfRoadReason = "请按指示行车 !";
+    private const string TimeUpReason = "时间到 !";
 
     /// <summary>The run time of a Drift run in seconds.</summary>
-    internal const float DriftTime = 50f;
+    private const float DriftTime = 50f;
 
     /// <summary>True until an ending has run.</summary>
     internal bool IsRunning => updateControl;
