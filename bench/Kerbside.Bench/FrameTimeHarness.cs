@@ -24,7 +24,7 @@ public static class FrameTimeHarness
             Console.Error.WriteLine("frame-time: the number of frames must be a whole number of at least 10.");
             return 2;
         }
-        var empty = Measure(() => SceneManager.Register(0, new DelegateScene("empty", _ => { })), frames);
+        var empty = Measure(() => { SceneManager.Register(0, new DelegateScene("empty", _ => { })); return 0; }, frames);
         Console.WriteLine($"{"scene",-12} {"median µs",10} {"p95 µs",10} {"median ×",9} {"p95 ×",7} {"x real time",12} {"B/frame",9} {"B/step",8}");
         Print("empty", empty, empty);
         foreach (var scene in StartupScenes.All)
@@ -32,17 +32,27 @@ public static class FrameTimeHarness
             var s = scene;
             Print(s.Name, Measure(() => s.Register(), frames), empty);
         }
+        // A Career level, opened at once as "--mode career --level 1" does.
+        var game = StartupScenes.Find(StartupScenes.DefaultName)!;
+        StartupScenes.DirectStart = (Kerbside.Game.GameType.Career, 1);
+        try
+        {
+            Print("career 1", Measure(() => game.Register(), frames), empty);
+        }
+        finally
+        {
+            StartupScenes.DirectStart = null;
+        }
         return 0;
     }
 
     private sealed record Figures(double Median, double P95, double BytesPerFrame, double BytesPerStep);
 
-    private static Figures Measure(Action register, int frames)
+    private static Figures Measure(Func<int> register, int frames)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "kerbside-frame-time");
         var host = new HeadlessHost(dataDir, rethrowExceptions: true, 1280, 720);
-        register();
-        host.Load(0);
+        host.Load(register());
         host.RunFrames(600); // warm up: first uploads, caches, pools and lists at their working size, the car on its wheels
         var times = new double[frames];
         var watch = new Stopwatch();

@@ -96,8 +96,12 @@ public sealed partial class TrafficNetwork
             var to = Flat(car.Position - position);
             float along = Vector3.Dot(to, f);
             if (along <= 0f || along > maxDistance) continue;
-            if (MathF.Abs(Vector3.Dot(to, right)) > halfWidth + car.width / 2f) continue;
-            var entry = new CarAhead(car, along, Vector3.Dot(car.Forward, f) * car.Speed);
+            float across = MathF.Abs(Vector3.Dot(to, right));
+            if (across > halfWidth + car.width / 2f) continue;
+            float heading = Vector3.Dot(car.Forward, f);
+            // A car coming the other way on its own side passes; it is in the way only when it is on ours.
+            if (heading < -0.5f && across > car.width / 2f) continue;
+            var entry = new CarAhead(car, along, heading * car.Speed);
             int at = results.Count;
             while (at > 0 && results[at - 1].Distance > along) at--;
             results.Insert(at, entry);

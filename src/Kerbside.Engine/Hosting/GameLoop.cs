@@ -56,14 +56,14 @@ public sealed class GameLoop
         var systems = EngineStages.Systems;
         foreach (var s in systems) s.ProcessUiEvents();
         Lifecycle.RunPendingStarts();
-        Lifecycle.ForEachActive(b => b.Update(), "Update");
+        Lifecycle.ForEachActive(FrameHook.Update, b => b.Update(), "Update");
 
         RepeatingCalls.RunDue();
         Coroutines.ResumeFrame();
 
         foreach (var s in systems) s.AdvanceTweens();
 
-        Lifecycle.ForEachActive(b => b.LateUpdate(), "LateUpdate");
+        Lifecycle.ForEachActive(FrameHook.LateUpdate, b => b.LateUpdate(), "LateUpdate");
 
         Draw(systems);
 
@@ -87,7 +87,7 @@ public sealed class GameLoop
             try
             {
                 Lifecycle.RunPendingStarts();
-                Lifecycle.ForEachActive(b => b.FixedUpdate(), "FixedUpdate");
+                Lifecycle.ForEachActive(FrameHook.FixedUpdate, b => b.FixedUpdate(), "FixedUpdate");
                 foreach (var s in systems) s.PhysicsStep(dt);
                 foreach (var s in systems) s.DispatchPhysicsEvents();
             }
@@ -113,13 +113,13 @@ public sealed class GameLoop
         Gui.BeginPass();
         if (Renderer is null)
         {
-            Lifecycle.ForEachActive(Gui.RunStep, "OnGUI");
+            Lifecycle.ForEachActive(FrameHook.OnGUI, Gui.RunStep, "OnGUI");
             foreach (var s in systems) s.LayoutCanvases();
             return;
         }
         Renderer.BeginFrame();
         Renderer.DrawWorld(Camera.Main);
-        Lifecycle.ForEachActive(Gui.RunStep, "OnGUI");
+        Lifecycle.ForEachActive(FrameHook.OnGUI, Gui.RunStep, "OnGUI");
         Gui.Replay(Renderer.Painter);
         foreach (var s in systems) s.DrawCanvases(Renderer.Painter);
         Renderer.EndFrame();

@@ -16,6 +16,9 @@ internal sealed partial class PhysicsWorld
     private readonly List<RigidBody> dirtyRigidBodies = new();
     private readonly List<PhysicsBody> rebuildQueue = new();
     private readonly Dictionary<ulong, IColliderShape> shapesById = new();
+    // Shapes that belonged to trigger colliders when they were made (a collider may change kind later; its
+    // shapes are then made again): with none, the trigger pass has nothing to look for.
+    private readonly HashSet<ulong> triggerShapes = new();
     private readonly List<RigidBodyShape> buildBuffer = new();
     private bool anyDirty;
     private bool anyRemoved;
@@ -29,6 +32,7 @@ internal sealed partial class PhysicsWorld
         dirtyRigidBodies.Clear();
         rebuildQueue.Clear();
         shapesById.Clear();
+        triggerShapes.Clear();
         watch.Clear();
         movedByCode.Clear();
         withChildColliders.Clear();
@@ -243,7 +247,7 @@ internal sealed partial class PhysicsWorld
             rb.CaptureVelocities(b.Body);
             if (rb.Body == b) rb.Body = null;
         }
-        foreach (var s in b.Shapes) shapesById.Remove(s.ShapeId);
+        foreach (var s in b.Shapes) Forget(s);
         b.Shapes.Clear();
         world.Remove(b.Body);
         b.Frame.ClearDrawPose();
@@ -276,7 +280,7 @@ internal sealed partial class PhysicsWorld
         var jb = b.Body;
         if (b.Shapes.Count > 0)
         {
-            foreach (var s in b.Shapes) shapesById.Remove(s.ShapeId);
+            foreach (var s in b.Shapes) Forget(s);
             jb.ClearShapes(MassInertiaUpdateMode.Preserve);
             b.Shapes.Clear();
         }
@@ -294,7 +298,12 @@ internal sealed partial class PhysicsWorld
         else b.ComLocal = Vector3.Zero;
         if (built.Count > 0) jb.AddShapes(built, MassInertiaUpdateMode.Preserve);
         b.Shapes.AddRange(built);
-        foreach (var s in built) shapesById[s.ShapeId] = (IColliderShape)s;
+        foreach (var s in built)
+        {
+            var owned = (IColliderShape)s;
+            shapesById[s.ShapeId] = owned;
+            if (owned.Collider.IsTrigger) triggerShapes.Add(s.ShapeId);
+        }
         built.Clear();
         if (b.HasChildColliders && !b.InChildWatch)
         {
@@ -378,6 +387,12 @@ internal sealed partial class PhysicsWorld
         if (n == 0) return;
         b.Body.Friction = f / n;
         b.Body.Restitution = r / n;
+    }
+
+    private void Forget(RigidBodyShape shape)
+    {
+        shapesById.Remove(shape.ShapeId);
+        triggerShapes.Remove(shape.ShapeId);
     }
 
     internal Collider? ColliderOfShape(ulong shapeId) => shapesById.TryGetValue(shapeId, out var s) ? s.Collider : null;

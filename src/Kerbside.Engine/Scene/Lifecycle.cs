@@ -6,10 +6,12 @@ namespace Kerbside.Engine;
 /// Runs the component lifecycle: creation (awake) steps, enable and disable, start steps, the
 /// per-frame hooks, and the deferred removal of destroyed objects.
 /// </summary>
+/// <summary>The hooks the frame calls on every behaviour that overrides them.</summary>
+internal enum FrameHook { FixedUpdate, Update, LateUpdate, OnGUI }
+
 internal static class Lifecycle
 {
     private static readonly List<Behaviour> behaviours = new();
-    private static Behaviour[] snapshot = Array.Empty<Behaviour>();
     private static bool snapshotDirty;
     private static readonly List<Behaviour> pendingStart = new();
     private static readonly List<EngineObject> destroyQueue = new();
@@ -26,7 +28,7 @@ internal static class Lifecycle
     internal static void Reset()
     {
         behaviours.Clear();
-        snapshot = Array.Empty<Behaviour>();
+        foreach (var list in hookSnapshots) list.Clear();
         snapshotDirty = false;
         pendingStart.Clear();
         destroyQueue.Clear();
@@ -187,20 +189,53 @@ internal static class Lifecycle
         }
     }
 
-    /// <summary>Calls a hook on every started, active and enabled behaviour, in creation order.</summary>
-    public static void ForEachActive(Action<Behaviour> hook, string hookName)
+    /// <summary>
+    /// Calls a hook on every started, active and enabled behaviour whose class overrides it, in creation order.
+    /// A behaviour that does not override the hook is not visited for it at all.
+    /// </summary>
+    public static void ForEachActive(FrameHook which, Action<Behaviour> hook, string hookName)
     {
         if (snapshotDirty)
         {
             behaviours.RemoveAll(b => !b.IsAlive);
-            snapshot = behaviours.ToArray();
+            // Refilled in place (no hook runs while this happens, and one that adds a behaviour only marks them dirty),
+            // so a spawn or a removal allocates nothing here either.
+            foreach (var list in hookSnapshots) list.Clear();
+            foreach (var b in behaviours)
+            {
+                int mask = HooksOf(b.GetType());
+                for (int h = 0; h < hookSnapshots.Length; h++)
+                    if ((mask & (1 << h)) != 0) hookSnapshots[h].Add(b);
+            }
             snapshotDirty = false;
         }
-        foreach (var b in snapshot)
+        var due = hookSnapshots[(int)which];
+        for (int i = 0; i < due.Count; i++)
         {
+            var b = due[i];
             if (!b.started || b.IsDestroyPending || b.GameObject.IsDestroyPending || !b.IsActiveAndEnabled) continue;
             Invoke(b, hook, hookName);
         }
+    }
+
+    // Per hook, the live behaviours whose class overrides it (rebuilt when behaviours come or go).
+    private static readonly List<Behaviour>[] hookSnapshots = [new(), new(), new(), new()];
+
+    // Which hooks each class overrides, one bit per FrameHook: facts about code, kept for the process.
+    private static readonly Dictionary<Type, int> hookMasks = new();
+
+    internal static int HooksOf(Type type)
+    {
+        if (hookMasks.TryGetValue(type, out int mask)) return mask;
+        foreach (var hook in Enum.GetValues<FrameHook>())
+        {
+            var method = type.GetMethod(hook.ToString(), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is not null && method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+                mask |= 1 << (int)hook;
+        }
+        hookMasks[type] = mask;
+        return mask;
     }
 
     // ---- destruction ----

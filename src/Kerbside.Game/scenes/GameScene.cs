@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI.Building;
+using Kerbside.Traffic;
 
 namespace Kerbside.Game;
 
@@ -38,7 +39,7 @@ public sealed class GameScene : SceneDefinition
         camera.FarClip = 1200f;
         camera.Background = RenderSettings.FogColor;
         cameraObject.Transform.Position = new Vector3(0f, 4f, -10f);
-        cameraObject.AddComponent<VehicleCameraController>();
+        cameraObject.AddComponent<VehicleCameraController>().mode = (int)CameraModes.SmoothFollow2;
 
         var view = UIGame.AddTo(Ui.Canvas("HUD", sortingOrder: 10)).View!;
         var steer = new GameObject("Steer");
@@ -49,6 +50,7 @@ public sealed class GameScene : SceneDefinition
         var layout = new GameObject("SetControl").AddComponent<SetControl>();
         (layout.btns, layout.steerScript, layout.tiltScript, layout.gasObject) = (view.Groups, steer, tilt, view.GasObject);
 
+        // Switched by the builder: on in Career only. It finds the map's lanes itself once the map is there.
         var spawner = new GameObject("trafficSpawner");
         spawner.SetActive(false);
         TrafficLooks.AddSpawner(spawner, seed: 1000 + PersistentData.instance!.selectedLevel);
@@ -61,6 +63,7 @@ public sealed class GameScene : SceneDefinition
         builder.trafficSpawner = spawner;
 
         new GameObject("GameManager_").AddComponent<GameManager_>();
+        if (Autopilot.requested) new GameObject("Autopilot").AddComponent<Autopilot>();
     }
 
     private static void Sky()

@@ -16,6 +16,9 @@ internal static class TrafficMotion
     /// <summary>How close to the junction a car on a priority lane makes others wait, metres.</summary>
     public const float PriorityReach = 30f;
 
+    /// <summary>Half the width of the player's car, metres (every car of the game is within a few centimetres).</summary>
+    private const float PlayerHalfWidth = 0.9f;
+
     /// <summary>How far past a fork cars on the branches still count as one queue, metres.</summary>
     public const float ForkReach = 8f;
 
@@ -84,7 +87,8 @@ internal static class TrafficMotion
     {
         float s = lane.Path.Project(p, out float lateral);
         if (s < -playerHalfLength || s > lane.Length + playerHalfLength) return float.PositiveInfinity;
-        if (MathF.Abs(lateral) > lane.Data.width / 2f + car.width / 2f) return float.PositiveInfinity;
+        // In the way: the two cars' sides would touch (with a little room), not merely the player near the lane.
+        if (MathF.Abs(lateral) > car.width / 2f + PlayerHalfWidth + 0.3f) return float.PositiveInfinity;
         float ahead = offset + s - car.S;
         if (ahead <= 0f) return float.PositiveInfinity;
         speed = MathF.Max(0f, Vector3.Dot(player.Velocity, lane.Path.DirectionAt(s)));

@@ -32,4 +32,7 @@ public sealed record LaunchOptions
 
     /// <summary>The mode and level (from 1) that the game opens at once, skipping the menu; null starts at the menu.</summary>
     public (Kerbside.Game.GameType Mode, int Level)? DirectStart { get; init; }
+
+    /// <summary>The autopilot drives the directly started level.</summary>
+    public bool Autopilot { get; init; }
 }

@@ -188,6 +188,28 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ASolidColliderMadeATriggerStartsReportingAndMadeSolidAgainReportsTheLeave()
+    {
+        // The world's only trigger comes and goes by changing kind: the trigger pass must notice both ways.
+        var host = NewHost();
+        var zone = Trigger("Zone", Vector3.Zero, new Vector3(3, 3, 3));
+        zone.IsTrigger = false;
+        var zoneLog = zone.Add<PhysicsRecorder>();
+        var box = Box("Box", new Vector3(0, 0, 0.2f), new Vector3(0.5f, 0.5f, 0.5f));
+        box.UseGravity = false;
+        box.IsKinematic = true;
+        host.Run(0.1f);
+        Assert.Empty(zoneLog.Events);
+
+        zone.IsTrigger = true;
+        host.Run(0.1f);
+        zone.IsTrigger = false;
+        host.Run(0.1f);
+
+        Assert.Equal(new[] { "Enter:Box", "Exit:Box" }, zoneLog.Events);
+    }
+
+    [Fact]
     public void DestroyedBodyReportsLeaveToTheTrigger()
     {
         var host = NewHost();

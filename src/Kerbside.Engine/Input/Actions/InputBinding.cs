@@ -18,6 +18,11 @@ public readonly record struct InputBinding
 {
     private const string PadPrefix = "Pad ";
 
+    // Read by every frame of a capture: listed once.
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] AllAxes = Enum.GetValues<GamepadAxis>();
+
     private InputBinding(BindingKind kind, int code, bool positive)
     {
         Kind = kind;
@@ -122,12 +127,12 @@ public readonly record struct InputBinding
     /// </summary>
     public static bool TryCapture(out InputBinding binding)
     {
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
             if (key != Key.None && InputState.GetKeyDown(key)) { binding = Of(key); return true; }
-        foreach (var button in Enum.GetValues<GamepadButton>())
+        foreach (var button in AllButtons)
             for (int slot = 0; slot < Gamepads.MaxCount; slot++)
                 if (Gamepads.GetButtonDown(slot, button)) { binding = Of(button); return true; }
-        foreach (var axis in Enum.GetValues<GamepadAxis>())
+        foreach (var axis in AllAxes)
             foreach (bool positive in stackalloc[] { true, false })
                 if (Gamepads.AxisPushedPast(axis, positive, InputAction.PressPoint)) { binding = Of(axis, positive); return true; }
         binding = default;

@@ -20,10 +20,11 @@ public sealed class GameContent
     private static readonly object Gate = new();
     private static (string Root, GameContent Content)? current;
 
-    private GameContent(IReadOnlyList<string> carFiles, IReadOnlyList<CarFile> cars, RimList rims, ColorTable colors, PriceList prices, LevelContent levels)
+    private GameContent(IReadOnlyList<string> carFiles, IReadOnlyList<CarFile> cars, RimList rims, ColorTable colors, PriceList prices, LevelContent levels, AutopilotRoutes routes)
     {
-        Files = [.. carFiles, RimFile, ColorFile, PriceFile, .. levels.Files];
+        Files = [.. carFiles, RimFile, ColorFile, PriceFile, .. levels.Files, .. routes.Files];
         Levels = levels;
+        Routes = routes;
         CarFiles = carFiles;
         Cars = cars;
         Rims = rims.Rims;
@@ -60,6 +61,9 @@ public sealed class GameContent
     /// <summary>The Career and Checkpoint levels and the maps.</summary>
     public LevelContent Levels { get; }
 
+    /// <summary>The autopilot's route of every level.</summary>
+    public AutopilotRoutes Routes { get; }
+
     /// <summary>Reads and checks every file; throws <see cref="ContentException"/> naming the first fault.</summary>
     public static GameContent Load(string root)
     {
@@ -69,11 +73,12 @@ public sealed class GameContent
             throw new ContentException(CarFolder + "/", "$", $"{files.Count} car files; at most {MaxCars} (a save file keeps the car's index in one byte)");
         var cars = files.Select(f => ReadCar(root, f)).ToArray();
         CheckCars(files, cars);
+        var levels = LevelContent.Load(root, cars.Select(c => c.Vehicle.Name).ToArray());
         return new GameContent(files, cars,
             ContentReader.Read<RimList>(root, RimFile),
             ContentReader.Read<ColorTable>(root, ColorFile),
             ContentReader.Read<PriceList>(root, PriceFile),
-            LevelContent.Load(root, cars.Select(c => c.Vehicle.Name).ToArray()));
+            levels, AutopilotRoutes.Load(root, levels));
     }
 
     /// <summary>The car with this name (its vehicle definition's name).</summary>

@@ -18,6 +18,9 @@ public sealed partial class Autopilot
     private const float HalfLength = 2.3f;
 
     private TrafficNetwork? network;
+
+    /// <summary>Red lights driven through on purpose so far.</summary>
+    public int RedsIgnored { get; private set; }
     private readonly List<CarAhead> carsAhead = new();
     private readonly Dictionary<TrafficLightGroup, bool> amberStops = new();
     private readonly HashSet<TrafficLightGroup> ignored = new();
@@ -27,7 +30,8 @@ public sealed partial class Autopilot
         float target = path!.SpeedAt(along);
         if (!path.Loop)
         {
-            float toEnd = path.Length - along;
+            // The route ends where the car's centre is to stop; the route is followed by the rear axle.
+            float toEnd = path.Length - along - car!.Definition.Wheelbase / 2f;
             target = MathF.Min(target, StopIn(toEnd - 0.2f));
         }
         if (!network.Alive()) network = GameObject.FindObjectOfType<TrafficNetwork>();
@@ -39,7 +43,7 @@ public sealed partial class Autopilot
             target = MathF.Min(target, StopIn(stop.Distance - 1.5f));
         else amberStops.Clear();
 
-        if (network.CarsAhead(position, forward, 45f, 1.4f, carsAhead) > 0)
+        if (network.CarsAhead(position, forward, 45f, 1.1f, carsAhead) > 0)
         {
             var leader = carsAhead[0];
             float gap = leader.Distance - 2f * HalfLength - 3f;
@@ -69,6 +73,7 @@ public sealed partial class Autopilot
                 {
                     ignoreRedLights--;
                     ignored.Add(light);
+                    RedsIgnored++;
                     return false;
                 }
                 return true;

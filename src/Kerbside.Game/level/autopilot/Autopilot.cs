@@ -14,6 +14,11 @@ namespace Kerbside.Game;
 /// </summary>
 public sealed partial class Autopilot : Behaviour
 {
+    /// <summary>Every game scene gets an autopilot (the launcher's <c>--autopilot</c>).</summary>
+    public static bool requested;
+
+    static Autopilot() => Statics.Register(typeof(Autopilot), () => requested = false);
+
     /// <summary>The route to drive; the level's own route when left empty at start.</summary>
     public RouteFile? route;
 
@@ -37,19 +42,21 @@ public sealed partial class Autopilot : Behaviour
         if (car is not null) along = path.Project(Flat(car.Body.Position), 0f, MathF.Min(30f, path.Length));
     }
 
-    protected override void Update()
+    // After every Update: the wheel, the arrows and the tilt move the steering value in theirs.
+    protected override void LateUpdate()
     {
         if (car is null || !car.Alive() || path is null) return;
         if (GameManager_.instance is { } rules && !rules.LevelRunning) return;
 
         var body = car.Body;
-        var position = Flat(body.Position);
         var forward3 = Vector3.Transform(Vector3.UnitZ, body.Rotation);
         var forward = Vector2.Normalize(new Vector2(forward3.X, forward3.Z) + new Vector2(1e-6f, 0f));
+        // Pure pursuit steers the rear axle along the route (the point a car turns about).
+        var rearAxle = Flat(body.Position) - forward * (car.Definition.Wheelbase / 2f);
         float speed = car.Speed;
-        along = path.Project(position, along - 5f, along + 25f);
+        along = path.Project(rearAxle, along - 5f, along + 25f);
 
-        Steer.wheelAngle = SteeringFor(position, forward, speed);
+        Steer.wheelAngle = SteeringFor(rearAxle, forward, speed);
         float target = TargetSpeed(body.Position, forward3, speed);
         WritePedals(speed, target, path.HandbrakeAt(along));
         AnswerPrompts();
@@ -58,7 +65,7 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>Pure pursuit: the wheel angle that turns the car onto an arc through the point ahead.</summary>
     private float SteeringFor(Vector2 position, Vector2 forward, float speed)
     {
-        float lookAhead = Math.Clamp(3f + 0.55f * MathF.Abs(speed), 5f, 22f);
+        float lookAhead = Math.Clamp(1.5f + 0.55f * MathF.Abs(speed), 3f, 22f);
         var goal = path!.PointAt(along + lookAhead);
         var to = goal - position;
         float distance = MathF.Max(to.Length(), 0.1f);

@@ -71,13 +71,14 @@ public sealed class RoutePath
     public bool HandbrakeAt(float s) => handbrake[Segment(Wrap(s)) + 1];
 
     /// <summary>How far along the route the nearest place to <paramref name="p"/> is, looking only from
-    /// <paramref name="from"/> to <paramref name="to"/> metres (so a route that crosses itself is followed in order).</summary>
+    /// <paramref name="from"/> to <paramref name="to"/> metres (so a route that crosses itself is followed in order);
+    /// on a loop the window runs on over the start, and the answer is within one lap.</summary>
     public float Project(Vector2 p, float from, float to)
     {
-        float best = float.MaxValue, bestS = from;
+        float best = float.MaxValue, bestS = Wrap(from);
         for (int i = 0; i + 1 < points.Length; i++)
         {
-            if (along[i + 1] < from || along[i] > to) continue;
+            if (!InWindow(along[i], along[i + 1], from, to)) continue;
             var a = points[i];
             var ab = points[i + 1] - a;
             float len2 = ab.LengthSquared();
@@ -90,6 +91,12 @@ public sealed class RoutePath
             }
         }
         return bestS;
+    }
+
+    private bool InWindow(float a, float b, float from, float to)
+    {
+        if (b >= from && a <= to) return true;
+        return Loop && ((b >= from - Length && a <= to - Length) || (b >= from + Length && a <= to + Length));
     }
 
     private float Wrap(float s)
