@@ -33,15 +33,16 @@ internal readonly struct ViewFrustum
     /// <paramref name="model"/> cannot be seen.</summary>
     public bool MayBeVisible(Vector3 min, Vector3 max, Matrix4x4 model) => MayBeVisible(min, max, model, out _);
 
-    /// <summary>As <see cref="MayBeVisible(Vector3, Vector3, Matrix4x4)"/>, with the distance from the eye to the
-    /// bounds' centre (for drawing near things first).</summary>
-    public bool MayBeVisible(Vector3 min, Vector3 max, Matrix4x4 model, out float distance)
+    /// <summary>As <see cref="MayBeVisible(Vector3, Vector3, Matrix4x4)"/>, with the distance from the eye to the far
+    /// side of the bounds' sphere: drawn in that order, what lies wholly in front of another thing comes first, and
+    /// the ground, which reaches under everything, comes last.</summary>
+    public bool MayBeVisible(Vector3 min, Vector3 max, Matrix4x4 model, out float farSide)
     {
         var centre = Vector3.Transform((min + max) / 2f, model * worldToCamera);
         float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
         float radius = (max - min).Length() / 2f * scale;
-        distance = centre.Length();
+        farSide = centre.Length() + radius;
         return MayBeVisible(centre, radius);
     }
 

@@ -99,7 +99,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float far = Math.Max(camera.FarClip, near * 2f);
         float aspect = width / (float)Math.Max(1, height);
         var projection = GlFrame.Perspective(camera.FieldOfView, aspect, near, far);
-        var frustum = new ViewFrustum(GlFrame.WorldToCamera(cameraMatrix), camera.FieldOfView, aspect, near, far, Reach());
+        var frustum = new ViewFrustum(GlFrame.WorldToCamera(cameraMatrix), camera.FieldOfView, aspect, near, far, Reach(camera));
         Rlgl.SetMatrixProjection(GlFrame.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlFrame.ToRaylib(view));
         var eye = cameraMatrix.Translation;
@@ -120,13 +120,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var r = renderers[i];
             if (r.Mesh is not { } mesh || mesh.Triangles.Length == 0 || r.SharedMaterial is null) continue;
             var model = r.Transform.DrawMatrix;
-            if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model, out float distance))
+            if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model, out float farSide))
             {
                 stats.CountCulled();
                 continue;
             }
             if (r.SharedMaterial.Color.A < 0.999f) transparent.Add((r, model, Vector3.DistanceSquared(eye, model.Translation)));
-            else opaque.Add((r, model, distance));
+            else opaque.Add((r, model, farSide));
         }
         // Near things first: a software renderer tests depth before it shades, so what they hide costs little.
         if (options.NearFirst) opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -151,9 +151,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>How far the camera sees: with fog on, everything past its far end is the fog's colour, as the sky's horizon is.</summary>
-    private float Reach() =>
-        options.CullBeyondFog && RenderSettings.Fog && RenderSettings.FogEnd > 0f ? RenderSettings.FogEnd : float.PositiveInfinity;
+    /// <summary>
+    /// How far the camera sees. With fog on, everything past its far end is the fog's colour; it may be left out
+    /// where the backdrop behind it is that colour too: the sky (whose horizon takes the fog's colour) or a
+    /// background of the fog's colour. Before any other backdrop the fogged shape would show, so it stays.
+    /// </summary>
+    private float Reach(Camera camera)
+    {
+        if (!options.CullBeyondFog || !RenderSettings.Fog || !(RenderSettings.FogEnd > 0f)) return float.PositiveInfinity;
+        bool fogBackdrop = (RenderSettings.Skybox is not null && lighting) || camera.Background == RenderSettings.FogColor;
+        return fogBackdrop ? RenderSettings.FogEnd : float.PositiveInfinity;
+    }
 
     /// <summary>
     /// The sky's gradient from its tint. With fog on, the horizon takes the fog's colour, so fogged ground
