@@ -83,6 +83,7 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--scene game --level 0", "--level must be a positive")]
     [InlineData("--scene placeholder --mode drift", "--mode and --level choose a level of the game")]
     [InlineData("--test-drive --level 2", "--mode and --level choose a level of the game")]
+    [InlineData("--test-drive --autopilot", "--autopilot drives the game's levels")]
     public void A_bad_value_is_explained_on_stderr_with_exit_code_2(string commandLine, string expected)
     {
         var file = Path.Combine(temp, "plain-file");
@@ -113,6 +114,15 @@ public sealed class LauncherCommandLineTests : IDisposable
     {
         var (request, _, _) = Parse("--scene", "game");
         Assert.Null(request.Options!.DirectStart);
+    }
+
+    [Fact]
+    public void The_autopilot_alone_starts_at_the_menu_and_drives_the_levels_started_there()
+    {
+        var (request, _, err) = Parse("--autopilot");
+        Assert.Equal("", err);
+        Assert.True(request.Options!.Autopilot);
+        Assert.Null(request.Options.DirectStart);
     }
 
     [Theory]

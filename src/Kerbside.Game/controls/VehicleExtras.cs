@@ -7,7 +7,7 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// Fits a driveable car with the game's extensions and the parts they move: <see cref="VehicleAudio"/> with two needle
-/// gauges on the dashboard in front of the driver, and <see cref="VehicleVisualEffects"/> with brake lights over the
+/// gauges on the dashboard, and <see cref="VehicleVisualEffects"/> with brake lights over the
 /// tail lamps. The turn-signal lamps and the relay's sound are the HUD's fittings (<see cref="TurnSignalFittings"/>).
 /// </summary>
 public static class VehicleExtras
@@ -15,7 +15,8 @@ public static class VehicleExtras
     public const string BrakeLightsName = "Brake lights";
     public const string RevNeedleName = "Rev needle", SpeedNeedleName = "Speed needle";
 
-    private static readonly Material BrakeLit = new("Brake light", new Color(1f, 0.16f, 0.1f), ShaderKind.Unlit);
+    // Brighter than the tail lamps it covers (nearly white at the heart, as a lit bulb looks), so braking shows.
+    private static readonly Material BrakeLit = new("Brake light", new Color(1f, 0.5f, 0.42f), ShaderKind.Unlit);
     private static readonly Material DialFace = new("Gauge dial", new Color(0.06f, 0.07f, 0.08f)) { Gloss = 0.4f };
     private static readonly Material NeedlePaint = new("Gauge needle", new Color(1f, 0.32f, 0.12f), ShaderKind.Unlit);
 
@@ -30,10 +31,11 @@ public static class VehicleExtras
         effects.stopObject = BrakeLights(car, TailLamps(car) ?? Fallback(definition));
     }
 
-    /// <summary>A rev counter and a speedometer side by side behind the steering wheel, their faces to the driver.</summary>
+    /// <summary>A rev counter and a speedometer side by side on the dashboard, their faces to the driver.</summary>
     private static (GameObject Rev, GameObject Speed) Gauges(GameObject car, CarDefinition d)
     {
-        var cluster = Part(car.Transform, "Dashboard gauges", new Vector3(-d.Width * 0.2f, d.Height * 0.72f, d.Length * 0.12f));
+        // In the middle of the dashboard, where the steering wheel in front of the driver does not hide them.
+        var cluster = Part(car.Transform, "Dashboard gauges", new Vector3(0f, d.Height * 0.71f, d.Length * 0.14f));
         GameObject Dial(string name, float x)
         {
             var face = Part(cluster.Transform, name + " dial", new Vector3(x, 0f, 0f));
@@ -42,7 +44,7 @@ public static class VehicleExtras
             // Turned half round: the needle's own z looks back at the driver, and it stands a little in front of the dial.
             var pivot = Part(cluster.Transform, name, new Vector3(x, 0f, -0.009f));
             pivot.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
-            Draw(Part(pivot.Transform, "Needle", new Vector3(0f, 0.018f, 0f)), MeshFactory.Box(new Vector3(0.006f, 0.04f, 0.003f)), NeedlePaint);
+            Draw(Part(pivot.Transform, "Needle", new Vector3(0f, 0.02f, 0f)), MeshFactory.Box(new Vector3(0.008f, 0.044f, 0.003f)), NeedlePaint);
             return pivot;
         }
         return (Dial(RevNeedleName, -0.06f), Dial(SpeedNeedleName, 0.06f));
@@ -53,7 +55,7 @@ public static class VehicleExtras
         var lights = Part(car.Transform, BrakeLightsName, Vector3.Zero);
         foreach (var lamp in new[] { tail.Left, tail.Right })
         {
-            var size = lamp.Size * new Vector3(1.06f, 1.15f, 0f) + new Vector3(0f, 0f, 0.02f);
+            var size = lamp.Size * new Vector3(0.8f, 0.7f, 0f) + new Vector3(0f, 0f, 0.02f);
             Draw(Part(lights.Transform, "Brake light", lamp.Centre with { Z = lamp.Min.Z - 0.004f }), MeshFactory.Box(size), BrakeLit);
         }
         lights.SetActive(false);

@@ -196,3 +196,35 @@ public class VehicleExtensionsTests
         rig.Audio.StopSignalSound();
     }
 }
+
+public class FittedCarTests
+{
+    [Fact]
+    public void The_driven_car_of_a_level_has_gauges_and_brake_lights_on_its_tail_lamps_that_light_with_the_brake_pedal()
+    {
+        using var level = new GameSceneFixture(GameType.Career, 1);
+        var car = level.Car.GameObject;
+        var effects = VehicleVisualEffects.instance!;
+        var audio = car.GetComponent<VehicleAudio>()!;
+        Assert.Same(car, effects.GameObject);
+        Assert.True(audio.ibre_gaz!.Transform.IsChildOf(car.Transform) && audio.ibre_hiz!.Transform.IsChildOf(car.Transform));
+        var lights = effects.stopObject!;
+        Assert.False(lights.ActiveSelf);
+        // Each brake light covers a tail lamp from behind, inside the car's width.
+        var tail = car.Transform.Find("Tail lamps")!.GetComponent<Kerbside.Engine.Rendering.MeshRenderer>()!.Mesh!.Vertices;
+        float rearmost = tail.Where(v => v.Z < 0f).Min(v => v.Z);
+        foreach (var lamp in lights.Transform.Children)
+        {
+            Assert.True(lamp.LocalPosition.Z < rearmost, "behind the tail lamp");
+            Assert.InRange(MathF.Abs(lamp.LocalPosition.X), 0.2f, level.Car.Definition.Width / 2f);
+        }
+        Assert.Equal(2, lights.Transform.ChildCount);
+
+        GameSceneFixture.Pedals(brake: 1f);
+        level.Run(2);
+        Assert.True(lights.ActiveSelf);
+        GameSceneFixture.Pedals();
+        level.Run(2);
+        Assert.False(lights.ActiveSelf);
+    }
+}

@@ -43,6 +43,18 @@ public sealed class CareerSuccessTests
     }
 
     [Fact]
+    public void Pay_that_would_pass_the_32_bit_limit_stops_at_it()
+    {
+        using var game = new GameSceneFixture(GameType.Career, 1, money: int.MaxValue - 40);
+        var finish = game.Builder.finish!.Transform;
+        game.PlaceCar(finish.Position.X, finish.Position.Z, finish.EulerAngles.Y);
+
+        game.RunUntil(() => game.EndPanel is not null, 5f, "the level's end");
+
+        Assert.Equal((int.MaxValue, int.MaxValue), (game.State.playerMoney, game.SavedProgress().playerMoney));
+    }
+
+    [Fact]
     public void A_car_still_rolling_in_the_box_completes_only_once_it_stops()
     {
         using var game = new GameSceneFixture(GameType.Career, 1);
