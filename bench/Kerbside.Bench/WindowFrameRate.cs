@@ -99,7 +99,8 @@ public static class WindowFrameRate
         stats.Synchronous = true;
         RunFrames(host, Math.Min(frames, 120));
         stats.Synchronous = false;
-        return new Figures(fps, cpuMs, counts.DrawCallsPerFrame, counts.TrianglesPerFrame, counts.CulledPerFrame, stats.Breakdown());
+        return new Figures(fps, cpuMs, counts.DrawCallsPerFrame, counts.TrianglesPerFrame, counts.CulledPerFrame,
+            stats.Breakdown() + "; " + stats.FragmentBreakdown(host.Window.Width * host.Window.Height));
     }
 
     private static void RunFrames(WindowHost host, int count)
