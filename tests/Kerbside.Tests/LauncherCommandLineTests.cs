@@ -126,8 +126,8 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameType.Career, 4, "There is no Career level 4: the game has 3 Career levels.")]
-    [InlineData(GameType.Checkpoint, 9, "There is no Checkpoint level 9: the game has 3 Checkpoint levels.")]
+    [InlineData(GameType.Career, 21, "There is no Career level 21: the game has 20 Career levels.")]
+    [InlineData(GameType.Checkpoint, 9, "There is no Checkpoint level 9: the game has 8 Checkpoint levels.")]
     public void A_level_outside_the_lists_is_refused_with_exit_code_2(GameType mode, int level, string message)
     {
         var error = new StringWriter();
@@ -135,7 +135,7 @@ public sealed class LauncherCommandLineTests : IDisposable
         Console.SetError(error);
         try
         {
-            int code = Launcher.Run(new LaunchOptions { Scene = StartupScenes.GameName, DirectStart = (mode, level), Headless = true, DataDir = temp });
+            int code = Launcher.Run(new LaunchOptions { Scene = StartupScenes.GameName, DirectStart = (mode, level), Headless = true, DataDir = temp, Frames = 5 });
             Assert.Equal(2, code);
         }
         finally

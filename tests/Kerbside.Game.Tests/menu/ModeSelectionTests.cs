@@ -97,6 +97,7 @@ public sealed class ModeSelectionTests : IDisposable
         menu.SeedProgress(money: 0, career: count + 1);
         OpenModes();
         menu.Press(Career);
+        if (count > 10) menu.Press(NextPage); // the last level's button is on the second page
         Assert.True(menu.Button(Level(count)).Interactable);
         if (count < 20) Assert.False(menu.Button(Level(count + 1)).Interactable);
     }
