@@ -160,10 +160,14 @@ internal static class TrafficMotion
         var to = new Vector3(nearest.X - p.X, 0f, nearest.Z - p.Z);
         float distance = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
         if (distance < PlayerClearance) return true;
-        if (!lane.Data.giveWay || distance > PriorityReach) return false;
+        float reach = lane.Data.giveWay ? PriorityReach : PlayerApproach;
+        if (distance > reach) return false;
         var v = player.Velocity;
         return v.X * to.X + v.Z * to.Z > 0.5f * distance; // closing in at more than 0.5 m/s
     }
+
+    /// <summary>How near a crossing lane the player's car, driving toward it, holds back traffic that has the way, metres.</summary>
+    private const float PlayerApproach = 14f;
 
     /// <summary>How near the crossing lane the player's car holds traffic back, metres.</summary>
     private const float PlayerClearance = 4f;

@@ -9,8 +9,8 @@ public sealed class CareerSuccessTests
         { 1, 1, true, 2, 100 + 100 + 20, 2 },
         { 1, 3, true, 0, 100, 3 },   // replayed: no bonus, nothing unlocked
         { 2, 3, false, 1, 10, 3 },
-        { 3, 3, false, 0, 200, 4 },  // the last level: unlocked becomes the level count + 1
-        { 3, 5, false, 0, 0, 4 },    // ... whatever it was
+        { 20, 20, false, 0, 540, 21 },  // the last level: unlocked becomes the level count + 1
+        { 20, 22, false, 0, 0, 21 },    // ... whatever it was
     };
 
     [Theory]
