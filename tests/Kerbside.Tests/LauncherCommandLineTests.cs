@@ -83,6 +83,7 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--scene game --level 0", "--level must be a positive")]
     [InlineData("--scene placeholder --mode drift", "--mode and --level choose a level of the game")]
     [InlineData("--test-drive --level 2", "--mode and --level choose a level of the game")]
+    [InlineData("--autopilot", "--autopilot drives a level: choose it with --mode and --level")]
     public void A_bad_value_is_explained_on_stderr_with_exit_code_2(string commandLine, string expected)
     {
         var file = Path.Combine(temp, "plain-file");
@@ -108,6 +109,16 @@ public sealed class LauncherCommandLineTests : IDisposable
         Assert.Equal((StartupScenes.GameName, (mode, level)), (request.Options!.Scene, request.Options.DirectStart));
     }
 
+    [Theory]
+    [InlineData("--mode drift --autopilot", true)]
+    [InlineData("--mode drift", false)]
+    public void The_autopilot_drives_a_directly_started_level_when_asked(string commandLine, bool autopilot)
+    {
+        var (request, _, err) = Parse(commandLine.Split(' '));
+        Assert.Equal("", err);
+        Assert.Equal(autopilot, request.Options!.Autopilot);
+    }
+
     [Fact]
     public void Without_a_mode_or_level_the_game_starts_at_the_menu()
     {
@@ -116,8 +127,8 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameType.Career, 4, "There is no Career level 4: the game has 3 Career levels.")]
-    [InlineData(GameType.Checkpoint, 9, "There is no Checkpoint level 9: the game has 3 Checkpoint levels.")]
+    [InlineData(GameType.Career, 21, "There is no Career level 21: the game has 20 Career levels.")]
+    [InlineData(GameType.Checkpoint, 9, "There is no Checkpoint level 9: the game has 8 Checkpoint levels.")]
     public void A_level_outside_the_lists_is_refused_with_exit_code_2(GameType mode, int level, string message)
     {
         var error = new StringWriter();

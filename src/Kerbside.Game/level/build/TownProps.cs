@@ -31,12 +31,25 @@ internal static class TownProps
     public static void ParkedCar(GameObject solid, MapLayers layers, Vector3 ground, float heading, Color paint)
     {
         var place = Matrix4x4.CreateRotationY(heading * Rotations.Deg2Rad) * Matrix4x4.CreateTranslation(ground);
-        var b = layers.Furniture;
+        AddCar(layers.Furniture, place, paint);
+        Props.SolidBox(solid, "Parked car", ground, new Vector3(1.8f, 1.5f, 4.4f), heading).Tag = Constants.trafficCarTag;
+    }
+
+    /// <summary>A plain car of a few hundred triangles (for car parks and traffic, where many are seen at once),
+    /// its front toward +z: body, cabin with dark glass, wheels, head and tail lamps.</summary>
+    public static void AddCar(MeshBuilder b, Matrix4x4 place, Color paint)
+    {
         b.AddMesh(Body, Matrix4x4.CreateTranslation(0f, 0.65f, 0f) * place, paint);
         b.AddMesh(Cabin, Matrix4x4.CreateTranslation(0f, 1.28f, -0.25f) * place, new Color(0.16f, 0.2f, 0.26f));
         var side = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
         foreach (var (x, z) in new[] { (-0.8f, 1.35f), (0.8f, 1.35f), (-0.8f, -1.35f), (0.8f, -1.35f) })
             b.AddMesh(Wheel, side * Matrix4x4.CreateTranslation(x, 0.32f, z) * place, Scenery.Dark);
-        Props.SolidBox(solid, "Parked car", ground, new Vector3(1.8f, 1.5f, 4.4f), heading).Tag = Constants.trafficCarTag;
+        foreach (float x in new[] { -0.6f, 0.6f })
+        {
+            b.AddMesh(Lamp, Matrix4x4.CreateTranslation(x, 0.72f, 2.16f) * place, new Color(0.95f, 0.93f, 0.8f));
+            b.AddMesh(Lamp, Matrix4x4.CreateTranslation(x, 0.78f, -2.16f) * place, new Color(0.75f, 0.08f, 0.06f));
+        }
     }
+
+    private static readonly Mesh Lamp = MeshFactory.Box(new Vector3(0.34f, 0.14f, 0.04f));
 }
