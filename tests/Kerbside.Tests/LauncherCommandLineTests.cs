@@ -83,7 +83,7 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--scene game --level 0", "--level must be a positive")]
     [InlineData("--scene placeholder --mode drift", "--mode and --level choose a level of the game")]
     [InlineData("--test-drive --level 2", "--mode and --level choose a level of the game")]
-    [InlineData("--autopilot", "--autopilot drives a level: choose it with --mode and --level")]
+    [InlineData("--test-drive --autopilot", "--autopilot drives the game's levels")]
     public void A_bad_value_is_explained_on_stderr_with_exit_code_2(string commandLine, string expected)
     {
         var file = Path.Combine(temp, "plain-file");
@@ -109,21 +109,20 @@ public sealed class LauncherCommandLineTests : IDisposable
         Assert.Equal((StartupScenes.GameName, (mode, level)), (request.Options!.Scene, request.Options.DirectStart));
     }
 
-    [Theory]
-    [InlineData("--mode drift --autopilot", true)]
-    [InlineData("--mode drift", false)]
-    public void The_autopilot_drives_a_directly_started_level_when_asked(string commandLine, bool autopilot)
-    {
-        var (request, _, err) = Parse(commandLine.Split(' '));
-        Assert.Equal("", err);
-        Assert.Equal(autopilot, request.Options!.Autopilot);
-    }
-
     [Fact]
     public void Without_a_mode_or_level_the_game_starts_at_the_menu()
     {
         var (request, _, _) = Parse("--scene", "game");
         Assert.Null(request.Options!.DirectStart);
+    }
+
+    [Fact]
+    public void The_autopilot_alone_starts_at_the_menu_and_drives_the_levels_started_there()
+    {
+        var (request, _, err) = Parse("--autopilot");
+        Assert.Equal("", err);
+        Assert.True(request.Options!.Autopilot);
+        Assert.Null(request.Options.DirectStart);
     }
 
     [Theory]
@@ -136,7 +135,7 @@ public sealed class LauncherCommandLineTests : IDisposable
         Console.SetError(error);
         try
         {
-            int code = Launcher.Run(new LaunchOptions { Scene = StartupScenes.GameName, DirectStart = (mode, level), Headless = true, DataDir = temp });
+            int code = Launcher.Run(new LaunchOptions { Scene = StartupScenes.GameName, DirectStart = (mode, level), Headless = true, DataDir = temp, Frames = 5 });
             Assert.Equal(2, code);
         }
         finally

@@ -3,6 +3,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Samples;
+using Kerbside.TestSupport;
 using Kerbside.Vehicles;
 using Xunit.Abstractions;
 
@@ -16,42 +17,6 @@ namespace Kerbside.Vehicles.Tests;
 public class ChaseCameraFeelTests(ITestOutputHelper output)
 {
     private const int Width = 1280, Height = 720;
-
-    /// <summary>Drives by the clock of the fixed steps, so the car takes the same path at any frame rate.</summary>
-    private sealed class ScriptedDriver : Behaviour
-    {
-        public Func<float, VehicleController, (float Steer, float Throttle, float Brake, float Handbrake)> Script = (_, _) => default;
-        public float ResetAt = float.PositiveInfinity;
-        private VehicleController? car;
-
-        protected override void OnEnable()
-        {
-            car = GetComponent<VehicleController>();
-            if (car is not null) car.Stepping += Drive;
-        }
-
-        protected override void OnDisable()
-        {
-            if (car is not null) car.Stepping -= Drive;
-        }
-
-        private void Drive(VehicleController c)
-        {
-            var (steer, throttle, brake, handbrake) = Script(GameTime.FixedTime, c);
-            c.SteerInput = steer;
-            c.ThrottleInput = throttle;
-            c.BrakeInput = brake;
-            c.HandbrakeInput = handbrake;
-        }
-
-        protected override void Update()
-        {
-            // As the R key does: from the frame's update.
-            if (car is null || GameTime.Time < ResetAt) return;
-            ResetAt = float.PositiveInfinity;
-            car.ResetVehicle();
-        }
-    }
 
     internal sealed record Frame(float Time, Vector2[] Screen, float HeadingLag, Vector3 CameraInCar, bool ResetNear);
 

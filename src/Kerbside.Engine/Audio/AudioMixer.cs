@@ -12,6 +12,7 @@ public sealed class AudioMixer
     public const float LimiterKnee = 0.8f;
 
     private float[] scratch = Array.Empty<float>();
+    private readonly List<AudioSource> mixing = new();
     private float lastMaster = float.NaN;
 
     public void Mix(Span<float> buffer)
@@ -19,8 +20,11 @@ public sealed class AudioMixer
         buffer.Clear();
         if (buffer.Length == 0) return;
         if (scratch.Length < buffer.Length) scratch = new float[buffer.Length];
-        foreach (var source in AudioSource.Active.ToArray())
+        // The sources as they stand now (one may stop itself while mixing), in a list kept between pumps.
+        mixing.AddRange(AudioSource.Active);
+        foreach (var source in mixing)
             source.MixInto(buffer, scratch.AsSpan(0, buffer.Length), OutputRate);
+        mixing.Clear();
         // A change of the global volume glides across the buffer rather than stepping (a click).
         float master = AudioListener.Volume;
         float from = float.IsNaN(lastMaster) ? master : lastMaster;

@@ -240,7 +240,27 @@ internal sealed partial class PhysicsWorld
         // An object destroyed earlier in the frame hears nothing more, as with the frame's own hooks:
         // a volume that removes itself on its first entry counts that entry only.
         if (!go.IsAlive || go.IsDestroyPending || !go.ActiveInHierarchy) return;
-        foreach (var c in go.Components.ToArray())
+        // The components as they stood, in a list kept per nesting level (a start step run below may deliver again).
+        if (deliveryScratch.Count == deliveryDepth) deliveryScratch.Add(new List<Component>());
+        var components = deliveryScratch[deliveryDepth++];
+        components.AddRange(go.Components);
+        try
+        {
+            DeliverToEach(go, components, hook, name);
+        }
+        finally
+        {
+            components.Clear();
+            deliveryDepth--;
+        }
+    }
+
+    private static readonly List<List<Component>> deliveryScratch = new();
+    private static int deliveryDepth;
+
+    private static void DeliverToEach(GameObject go, List<Component> components, Action<Behaviour> hook, string name)
+    {
+        foreach (var c in components)
         {
             if (c is not Behaviour b || !b.IsActiveAndEnabled || b.IsDestroyPending) continue;
             if (!b.started)

@@ -39,13 +39,82 @@ internal readonly record struct ShapePlacement(Vector3 Position, Quaternion Rota
     }
 }
 
-/// <summary>A collider's convex shape in its body, placed by translation and rotation; knows its collider.</summary>
+/// <summary>
+/// A collider's convex shape in its body, placed by translation and rotation; knows its collider. A box answers
+/// rays exactly and at once (the slab test) instead of through the library's iterative search on its support
+/// map: the wheels of every car cast four rays a step, mostly at the boxes the ground is made of.
+/// </summary>
 internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
+    private readonly BoxShape? box;
+
     public ColliderShape(Collider collider, RigidBodyShape inner, JVector translation, JMatrix rotation)
-        : base(inner, translation, rotation) => Collider = collider;
+        : base(inner, translation, rotation)
+    {
+        Collider = collider;
+        box = inner as BoxShape;
+    }
 
     public Collider Collider { get; }
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (box is null) return base.LocalRayCast(origin, direction, out normal, out lambda);
+        // Into the box's own frame (the placement is a rotation, so its inverse is its transpose).
+        var o = JVector.TransposedTransform(origin - Translation, Transformation);
+        var d = JVector.TransposedTransform(direction, Transformation);
+        var half = box.Size * 0.5f;
+        return BoxRay.Cast(new Vector3(o.X, o.Y, o.Z), new Vector3(d.X, d.Y, d.Z), new Vector3(half.X, half.Y, half.Z), out var n, out lambda)
+            ? Back(n, out normal)
+            : Miss(out normal);
+    }
+
+    private bool Back(Vector3 n, out JVector normal)
+    {
+        normal = JVector.Transform(new JVector(n.X, n.Y, n.Z), Transformation);
+        return true;
+    }
+
+    private static bool Miss(out JVector normal)
+    {
+        normal = JVector.Zero;
+        return false;
+    }
+}
+
+/// <summary>A ray against an axis-aligned box centred on the origin.</summary>
+internal static class BoxRay
+{
+    /// <summary>
+    /// Where the ray <c>origin + lambda · direction</c> first meets the box of half extents <paramref name="half"/>,
+    /// with the outward normal of the face it enters. A ray that starts inside hits at once (lambda 0, no normal),
+    /// as the library's own cast reports it.
+    /// </summary>
+    public static bool Cast(Vector3 origin, Vector3 direction, Vector3 half, out Vector3 normal, out float lambda)
+    {
+        float near = float.NegativeInfinity, far = float.PositiveInfinity;
+        int entry = -1;
+        normal = Vector3.Zero;
+        lambda = 0f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = direction[axis], h = half[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < -h || o > h) return false; // parallel to this pair of faces and outside them
+                continue;
+            }
+            float t1 = (-h - o) / d, t2 = (h - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > near) { near = t1; entry = axis; }
+            if (t2 < far) far = t2;
+            if (near > far || far < 0f) return false;
+        }
+        if (near <= 0f || entry < 0) return true; // starts inside
+        lambda = near;
+        normal[entry] = direction[entry] > 0f ? -1f : 1f;
+        return true;
+    }
 }
 
 /// <summary>One triangle of a static mesh collider.</summary>

@@ -28,7 +28,7 @@ internal static class Lifecycle
     internal static void Reset()
     {
         behaviours.Clear();
-        for (int h = 0; h < hookSnapshots.Length; h++) hookSnapshots[h] = [];
+        foreach (var list in hookSnapshots) list.Clear();
         snapshotDirty = false;
         pendingStart.Clear();
         destroyQueue.Clear();
@@ -198,22 +198,28 @@ internal static class Lifecycle
         if (snapshotDirty)
         {
             behaviours.RemoveAll(b => !b.IsAlive);
-            for (int h = 0; h < hookSnapshots.Length; h++)
+            // Refilled in place (no hook runs while this happens, and one that adds a behaviour only marks them dirty),
+            // so a spawn or a removal allocates nothing here either.
+            foreach (var list in hookSnapshots) list.Clear();
+            foreach (var b in behaviours)
             {
-                int bit = 1 << h;
-                hookSnapshots[h] = behaviours.Where(b => (HooksOf(b.GetType()) & bit) != 0).ToArray();
+                int mask = HooksOf(b.GetType());
+                for (int h = 0; h < hookSnapshots.Length; h++)
+                    if ((mask & (1 << h)) != 0) hookSnapshots[h].Add(b);
             }
             snapshotDirty = false;
         }
-        foreach (var b in hookSnapshots[(int)which])
+        var due = hookSnapshots[(int)which];
+        for (int i = 0; i < due.Count; i++)
         {
+            var b = due[i];
             if (!b.started || b.IsDestroyPending || b.GameObject.IsDestroyPending || !b.IsActiveAndEnabled) continue;
             Invoke(b, hook, hookName);
         }
     }
 
     // Per hook, the live behaviours whose class overrides it (rebuilt when behaviours come or go).
-    private static readonly Behaviour[][] hookSnapshots = [[], [], [], []];
+    private static readonly List<Behaviour>[] hookSnapshots = [new(), new(), new(), new()];
 
     // Which hooks each class overrides, one bit per FrameHook: facts about code, kept for the process.
     private static readonly Dictionary<Type, int> hookMasks = new();

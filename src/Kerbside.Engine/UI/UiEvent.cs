@@ -48,19 +48,35 @@ public abstract class UiEventBase<TDelegate> where TDelegate : Delegate
 
     public int SceneListenerCount => scene.Count;
 
-    protected void InvokeEach(Action<TDelegate> call)
+    /// <summary>Runs every listener through <paramref name="call"/> with <paramref name="argument"/>; pass a static
+    /// function so a call allocates nothing.</summary>
+    protected void InvokeEach<TArgument>(TArgument argument, Action<TDelegate, TArgument> call)
     {
-        // A listener may rewire the event; this call runs the listeners as they were when it began.
-        foreach (var l in scene.Count + runtime.Count == 0 ? Array.Empty<TDelegate>() : scene.Concat(runtime).ToArray())
+        int count = scene.Count + runtime.Count;
+        if (count == 0) return;
+        // A listener may rewire the event; this call runs the listeners as they were when it began, from a pooled copy.
+        var listeners = System.Buffers.ArrayPool<TDelegate>.Shared.Rent(count);
+        scene.CopyTo(listeners, 0);
+        runtime.CopyTo(listeners, scene.Count);
+        try
         {
-            try
+            for (int i = 0; i < count; i++)
             {
-                call(l);
+                var l = listeners[i];
+                try
+                {
+                    call(l, argument);
+                }
+                catch (Exception ex) when (!Lifecycle.RethrowHookExceptions)
+                {
+                    Log.Error($"UI listener {l.Method.DeclaringType?.Name}.{l.Method.Name} failed: {ex}");
+                }
             }
-            catch (Exception ex) when (!Lifecycle.RethrowHookExceptions)
-            {
-                Log.Error($"UI listener {l.Method.DeclaringType?.Name}.{l.Method.Name} failed: {ex}");
-            }
+        }
+        finally
+        {
+            Array.Clear(listeners, 0, count);
+            System.Buffers.ArrayPool<TDelegate>.Shared.Return(listeners);
         }
     }
 
@@ -81,7 +97,7 @@ public abstract class UiEventBase<TDelegate> where TDelegate : Delegate
 
 public sealed class UiEvent : UiEventBase<Action>
 {
-    public void Invoke() => InvokeEach(l => l());
+    public void Invoke() => InvokeEach(0, static (l, _) => l());
 
     internal UiEvent CopyFor(CopyMap map)
     {
@@ -93,7 +109,7 @@ public sealed class UiEvent : UiEventBase<Action>
 
 public sealed class UiEvent<T> : UiEventBase<Action<T>>
 {
-    public void Invoke(T value) => InvokeEach(l => l(value));
+    public void Invoke(T value) => InvokeEach(value, static (l, v) => l(v));
 
     internal UiEvent<T> CopyFor(CopyMap map)
     {

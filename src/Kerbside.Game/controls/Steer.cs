@@ -61,6 +61,10 @@ public class Steer : Behaviour
         wheelBeingHeld = false;
     });
 
+    // The scheme and the screen size the wheel was placed for: a window resized (or made full screen) places it again.
+    private int placedControl;
+    private (int Width, int Height) placedFor;
+
     protected override void Start()
     {
         wheelBeingHeld = false;
@@ -70,6 +74,7 @@ public class Steer : Behaviour
     /// <summary>Places the wheel for a control scheme on a screen of the given size.</summary>
     public void Place(int control, int width, int height)
     {
+        (placedControl, placedFor) = (control, (width, height));
         float side = 0.25f * width;
         float x = control == 3 ? 0.75f * width : (width - side) * 0.01f;
         float y = height - side - 5f;
@@ -84,6 +89,7 @@ public class Steer : Behaviour
 
     protected override void Update()
     {
+        if (placedFor != (Screen.Width, Screen.Height)) Place(placedControl, Screen.Width, Screen.Height);
         if (!DrivingControls.Shown())
         {
             // Under a panel the wheel is neither drawn nor grabbed; one held when the panel came is let go.

@@ -11,7 +11,7 @@ namespace Kerbside.Game;
 /// </summary>
 public class VehicleAudio : VehicleAudioBase
 {
-    /// <summary>Plays the turn-signal ticking; made with the relay's synthesised tick when not set.</summary>
+    /// <summary>Plays the turn-signal ticking (the relay's synthesised tick, fitted with the car).</summary>
     public AudioSource? signalSource;
 
     /// <summary>The needle of the engine-speed gauge.</summary>
@@ -34,21 +34,6 @@ public class VehicleAudio : VehicleAudioBase
 
     /// <summary>Revolutions per minute for one degree of the engine-speed needle.</summary>
     public const float RpmPerDegree = 57.29578f;
-
-    /// <summary>Volume of the signal ticking made when no source was set.</summary>
-    public float signalVolume = 0.8f;
-
-    protected override void Start()
-    {
-        base.Start();
-        // As the kit does for its own sounds: a source of its own when none was set, here the relay's tick and tock.
-        if (signalSource is null)
-        {
-            signalSource = MakeSource("Signal sound", loop: true);
-            signalSource.Volume = signalVolume;
-        }
-        signalSource.Clip ??= SignalTickSound.Create();
-    }
 
     /// <summary>Starts the turn-signal ticking from its beginning.</summary>
     public void PlaySignalSound() => signalSource?.Play();

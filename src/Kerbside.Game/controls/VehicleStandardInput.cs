@@ -45,6 +45,7 @@ public class VehicleStandardInput : Behaviour
 
     protected override void OnEnable()
     {
+        if (IsDestroyPending) return; // a second bridge on its way out
         if (target is null) target = GetComponent<VehicleController>();
         if (target is not null)
         {

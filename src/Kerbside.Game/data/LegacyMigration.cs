@@ -28,7 +28,7 @@ internal static class LegacyMigration
     public static void CarryOverPostponedProgress(Garage garage)
     {
         if (!IsDue(Constants.gameRestoreKey)) return;
-        garage.playerMoney = (int)Math.Clamp((long)garage.playerMoney + SettingsStore.GetInt(LegacyKeys.Money), int.MinValue, int.MaxValue);
+        garage.playerMoney = Money.Add(garage.playerMoney, SettingsStore.GetInt(LegacyKeys.Money));
         var car = SettingsStore.GetInt(LegacyKeys.Car);
         // A car chosen since stays; the default car gives way to the one driven before.
         if (garage.ownedCarIndex == 0 && car > 0 && car < garage.carData.carDataSlots.Length) garage.ownedCarIndex = car;

@@ -39,7 +39,6 @@ public sealed class CameraRotate : Behaviour
     public float Pitch => yDeg;
     public float Distance => currentDistance;
     public float IdleTime => idleTimer;
-    public float IdleSmooth => idleSmooth;
 
     protected override void OnEnable() => Init();
 

@@ -56,12 +56,6 @@ public partial class Garage
     /// <summary>Adds money (negative to take), held at the 32-bit limit.</summary>
     public void AddMoney(int amount) => PlayerMoney = Money.Add(playerMoney, amount);
 
-    /// <summary>The displayed car's position in the display order.</summary>
-    public int DisplayPosition => carOrderIndex;
-
-    /// <summary>The display order of the car indexes.</summary>
-    public IReadOnlyList<int> CarOrder => carOrder;
-
     protected override void Start()
     {
         carContainer = cars[0].Transform.Parent!.GameObject;

@@ -26,7 +26,7 @@ public static partial class HudBuilder
         var (forward, turn) = Prompts(canvas);
         var popup = DriftPopup(canvas);
         var controls = Fill(canvas, "Controls");
-        var hint = Hint(canvas);
+        var hint = Hint(controls); // goes with the controls when a panel comes
         var reset = LetterButton(controls, "Reset car", "复位", Neutral, TopRight, new Vector2(-68, -10), new Vector2(56, 48), 18f);
         var pause = RoundButton(controls, "Pause", SpriteFactory.Pause(), TopRight, new Vector2(-10, -10), 48f, 0.55f);
         var driving = DrivingControls(controls);
@@ -121,14 +121,14 @@ public static partial class HudBuilder
         return text;
     }
 
-    private static KeyHint Hint(Canvas canvas)
+    private static KeyHint Hint(RectTransform controls)
     {
-        var plate = Plate(canvas, "Key hint", SpriteFactory.RoundedPanel(new Color(0.05f, 0.06f, 0.09f, 0.66f), 10f), TopCenter,
+        var plate = Plate(controls, "Key hint", SpriteFactory.RoundedPanel(new Color(0.05f, 0.06f, 0.09f, 0.66f), 10f), TopCenter,
             new Vector2(0, -8), new Vector2(380, 54));
-        Label(plate, "keys", KeyHintText, Center, Vector2.Zero, new Vector2(370, 50), 15f, new Color(0.92f, 0.94f, 0.98f)).RectTransform.Stretch();
-        return plate.GameObject.AddComponent<KeyHint>();
+        var keys = Label(plate, "keys", "", Center, Vector2.Zero, new Vector2(370, 50), 15f, new Color(0.92f, 0.94f, 0.98f));
+        keys.RectTransform.Stretch();
+        var hint = plate.GameObject.AddComponent<KeyHint>();
+        hint.keys = keys;
+        return hint;
     }
-
-    /// <summary>The keys as the controls layer binds them to the HUD's handlers.</summary>
-    internal const string KeyHintText = "W/↑ 油门  S/↓ 刹车  A/D 转向  空格 手刹\nF 前进  V 倒挡  Q/E 转向灯  R 复位  Esc 暂停";
 }

@@ -8,13 +8,13 @@ namespace Kerbside.Game;
 /// </summary>
 public partial class GameManager_
 {
-    internal const string CollisionReason = "碰撞 !";
-    internal const string RedLightReason = "红灯 !";
-    internal const string OutOfRoadReason = "请按指示行车 !";
-    internal const string TimeUpReason = "时间到 !";
+    private const string CollisionReason = "碰撞 !";
+    private const string RedLightReason = "红灯 !";
+    private const string OutOfRoadReason = "请按指示行车 !";
+    private const string TimeUpReason = "时间到 !";
 
     /// <summary>The run time of a Drift run in seconds.</summary>
-    internal const float DriftTime = 50f;
+    private const float DriftTime = 50f;
 
     /// <summary>True until an ending has run.</summary>
     internal bool IsRunning => updateControl;
@@ -41,7 +41,7 @@ public partial class GameManager_
         InstantiateManager.instance!.finish!.SetActive(false);
 
         var state = PersistentData.instance!;
-        state.playerMoney += total;
+        state.playerMoney = Money.Add(state.playerMoney, total);
         int levelCount = InstantiateManager.instance.levelData!.levels.Length;
         if (state.selectedLevel == levelCount) state.unlockedCareer = levelCount + 1;
         else if (state.selectedLevel == state.unlockedCareer) state.unlockedCareer += 1;
@@ -90,7 +90,7 @@ public partial class GameManager_
         int total = CalculateCpPoint();
         Hud.SetScores(checkpointCount, levelBonus, total);
         var state = PersistentData.instance!;
-        state.playerMoney += total;
+        state.playerMoney = Money.Add(state.playerMoney, total);
         cpFinished = true;
         int levelCount = InstantiateManager.instance!.cpData!.cpLevels.Length;
         if (state.selectedLevel == levelCount) state.unlockedCheckpoint = 1;
@@ -116,7 +116,7 @@ public partial class GameManager_
         Hud.ShowGameEndMenu(4);
         Hud.ResetCarInput();
         Hud.SetDriftScores(driftPoint);
-        PersistentData.instance!.playerMoney += driftPoint;
+        PersistentData.instance!.playerMoney = Money.Add(PersistentData.instance.playerMoney, driftPoint);
         Save();
         updateControl = false;
     }

@@ -23,7 +23,8 @@ public sealed class Settings : Behaviour
     {
         var ui = UIMenu.instance!;
         controlIndex = SettingsStore.GetInt(ControlKey, LeftSteeringScheme);
-        ui.soundSlider!.Value = SettingsStore.GetFloat(MusicKey, 1f);
+        // Shown without running the change handler: starting the menu writes nothing back to the store.
+        ui.soundSlider!.SetValueWithoutNotify(SettingsStore.GetFloat(MusicKey, 1f));
         // Read back from the slider, so its range limits the volume.
         AudioListener.Volume = ui.soundSlider.Value;
         Utilities.MoveX(ui.settingsBox!, HighlightX(controlIndex));

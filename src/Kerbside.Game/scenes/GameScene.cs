@@ -39,7 +39,7 @@ public sealed class GameScene : SceneDefinition
         camera.FarClip = 1200f;
         camera.Background = RenderSettings.FogColor;
         cameraObject.Transform.Position = new Vector3(0f, 4f, -10f);
-        cameraObject.AddComponent<VehicleCameraController>();
+        cameraObject.AddComponent<VehicleCameraController>().mode = (int)CameraModes.SmoothFollow2;
 
         var view = UIGame.AddTo(Ui.Canvas("HUD", sortingOrder: 10)).View!;
         var steer = new GameObject("Steer");

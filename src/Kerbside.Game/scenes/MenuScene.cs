@@ -18,7 +18,7 @@ public sealed class MenuScene : SceneDefinition
     public override void Build(Scene scene)
     {
         ProcessObjects.Create();
-        var studio = MenuStudio.Build();
+        var cars = MenuStudio.Build();
 
         var canvasObject = new GameObject("Menu canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -31,7 +31,7 @@ public sealed class MenuScene : SceneDefinition
         garage.carData = GarageCatalogue.Create();
         garage.tyreData = RimTemplates.Data;
         garage.carStats = GarageCatalogue.Stats();
-        garage.cars = studio.Cars;
+        garage.cars = cars;
 
         var menuObject = new GameObject("Main menu");
         var menu = menuObject.AddComponent<MainMenu>();

@@ -13,9 +13,8 @@ internal static class MenuStudio
         new(0.36f, 0.52f, 0.78f), new(0.52f, 0.46f, 0.74f), new(0.78f, 0.52f, 0.48f), new(0.4f, 0.62f, 0.66f),
     ];
 
-    public sealed record Stage(GameObject[] Cars, Transform Turntable, CameraRotate Orbit);
-
-    public static Stage Build()
+    /// <summary>Makes the studio; returns the garage's display cars by car index.</summary>
+    public static GameObject[] Build()
     {
         RenderSettings.AmbientColor = new Color(0.42f, 0.44f, 0.5f);
         RenderSettings.Skybox = RenderSettings.CreateSkyMaterial(SkyTints[0]);
@@ -55,7 +54,7 @@ internal static class MenuStudio
         orbit.yMaxLimit = 40;
         orbit.xSpeed = 60f;
         orbit.ySpeed = 40f;
-        return new Stage(cars, turntable.Transform, orbit);
+        return cars;
     }
 
     private static GameObject Draw(GameObject go, Mesh mesh, Material material)

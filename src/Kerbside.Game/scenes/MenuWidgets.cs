@@ -24,24 +24,25 @@ internal static class MenuWidgets
     public static readonly Color Go = new(0.2f, 0.66f, 0.3f);
     public static readonly Color Gold = new(1f, 0.84f, 0.35f);
 
+    // The placing pieces are the HUD's: one way of putting a rectangle at an anchor point for both screens.
     private static Place At(Vector2 anchor, Vector2 position, Vector2 size) => Place.At(anchor, position.X, position.Y, size.X, size.Y);
 
     public static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Ui.Rect(parent, name, At(anchor, position, size));
+        HudWidgets.Rect(parent, name, anchor, position, size);
 
     /// <summary>A rectangle that fills its parent.</summary>
-    public static RectTransform Fill(Component parent, string name) => Ui.Rect(parent, name, Place.Fill);
+    public static RectTransform Fill(Component parent, string name) => HudWidgets.Fill(parent, name);
 
     /// <summary>A rounded plate behind other pieces (a card, a bar, a marker); it takes no taps.</summary>
     public static Image Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null, float radius = 14f) =>
-        Ui.Image(parent, name, SpriteFactory.RoundedPanel(fill ?? PanelFill, radius), At(anchor, position, size), preserveAspect: false);
+        HudWidgets.Plate(parent, name, SpriteFactory.RoundedPanel(fill ?? PanelFill, radius), anchor, position, size);
 
     public static Text Label(Component parent, string name, string content, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = 16f, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null) =>
-        Ui.Label(parent, name, content, At(anchor, position, size), fontSize, align, color ?? Ink);
+        HudWidgets.Label(parent, name, content, anchor, position, size, fontSize, color ?? Ink, align);
 
     public static Image Picture(Component parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, float size) =>
-        Ui.Image(parent, name, sprite, At(anchor, position, new Vector2(size)));
+        HudWidgets.Picture(parent, name, sprite, anchor, position, new Vector2(size));
 
     /// <summary>A button with a caption; <paramref name="onClick"/> is wired as part of the scene (none: the button is wired at run time).</summary>
     public static Button TextButton(Component parent, string name, string caption, Action? onClick, Vector2 anchor, Vector2 position, Vector2 size,

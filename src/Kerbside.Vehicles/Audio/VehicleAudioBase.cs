@@ -186,8 +186,7 @@ public class VehicleAudioBase : Behaviour
     /// <summary>Hook: a collision just sounded, with its strength (0.1 to 1).</summary>
     protected virtual void OnImpact(float strength) { }
 
-    /// <summary>A new audio source on a child object of the car, for a sound of its own.</summary>
-    protected AudioSource MakeSource(string name, bool loop)
+    private AudioSource MakeSource(string name, bool loop)
     {
         var child = new GameObject(name);
         child.Transform.SetParent(Transform, worldPositionStays: false);

@@ -27,11 +27,15 @@ public static class Launcher
     /// <summary>Checks a direct start's level against the level lists (the content has been read): one outside them is a usage error.</summary>
     private static bool DirectStartPasses(LaunchOptions options)
     {
+        StartupScenes.DirectStart = null;
+        if (options.DirectStart is { } start && Kerbside.Game.DirectStart.Problem(start.Mode, start.Level) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return false;
+        }
         StartupScenes.DirectStart = options.DirectStart;
         Kerbside.Game.Autopilot.requested = options.Autopilot;
-        if (options.DirectStart is not { } start || Kerbside.Game.DirectStart.Problem(start.Mode, start.Level) is not { } problem) return true;
-        Console.Error.WriteLine(problem);
-        return false;
+        return true;
     }
 
     private static bool UseDataFolder(LaunchOptions options)

@@ -37,8 +37,8 @@ public static class LauncherCommandLine
         scene.AcceptOnlyFromAmong(StartupScenes.All.Select(s => s.Name).ToArray());
         var mode = new Option<string>("--mode") { Description = "Open a level of this mode at once: career, checkpoint, drift or stunt (default: career)", HelpName = "mode" };
         mode.AcceptOnlyFromAmong("career", "checkpoint", "drift", "stunt");
-        var level = new Option<int>("--level") { Description = "Open this level at once, from 1 (default: 1)", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
-        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level opened with --mode and --level" };
+        var level = new Option<int>("--level") { Description = "Open this level at once, from 1", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level opened with --mode and --level, or every level started from the menu" };
         var flags = StartupScenes.All.Where(s => s.Flag is not null)
             .Select(s => (Scene: s, Option: new Option<bool>(s.Flag!) { Description = $"Start with {s.Description}" }))
             .ToList();
@@ -72,8 +72,8 @@ public static class LauncherCommandLine
                 || r.GetResult(scene) is { Implicit: false, Tokens: [.., var last] } && last.Value != StartupScenes.GameName;
             if (other && (r.GetResult(mode) is not null || r.GetResult(level) is { Implicit: false }))
                 r.AddError($"--mode and --level choose a level of the game (--scene {StartupScenes.GameName}).");
-            if (r.GetValue(autopilot) && r.GetResult(mode) is null && r.GetResult(level) is null or { Implicit: true })
-                r.AddError("--autopilot drives a level: choose it with --mode and --level.");
+            if (r.GetValue(autopilot) && other)
+                r.AddError($"--autopilot drives the game's levels (--scene {StartupScenes.GameName}).");
         });
 
         var result = root.Parse(args);

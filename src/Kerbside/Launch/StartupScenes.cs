@@ -17,7 +17,8 @@ public static class StartupScenes
     public const string DefaultName = "game";
     public const string GameName = DefaultName;
 
-    /// <summary>The level the game opens at once (<c>--mode</c>, <c>--level</c>), or null to start at the menu; set by the launcher.</summary>
+    /// <summary>The level the game opens at once (<c>--mode</c>, <c>--level</c>), or null to start at the menu; set by the
+    /// launcher, taken by the next start of the game.</summary>
     public static (Kerbside.Game.GameType Mode, int Level)? DirectStart { get; set; }
 
     /// <summary>The car of the game's content that the test drive takes: the reference saloon.</summary>
@@ -29,7 +30,9 @@ public static class StartupScenes
         {
             Kerbside.Game.Scenes.GameScenes.RegisterMenuScenes();
             SceneManager.Register(Kerbside.Game.SceneIndex.Game, new Kerbside.Game.GameScene());
-            if (DirectStart is not { } level) return Kerbside.Game.SceneIndex.Loading;
+            var request = DirectStart;
+            DirectStart = null;
+            if (request is not { } level) return Kerbside.Game.SceneIndex.Loading;
             Kerbside.Game.DirectStart.Prepare(level.Mode, level.Level);
             return Kerbside.Game.SceneIndex.Game;
         }),

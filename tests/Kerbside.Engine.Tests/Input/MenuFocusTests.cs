@@ -119,4 +119,25 @@ public sealed class MenuFocusTests : IDisposable
         Tap(Key.Enter);
         Assert.Equal(new[] { "level 3" }, clicks);
     }
+
+    [Fact]
+    public void AMenuPanelParkedOffTheWindowAboveDoesNotTakeTheKeys()
+    {
+        // Another page with its own focus, drawn above, waiting off to the right as a slid-away page does.
+        var other = Ui.Panel(Ui.Canvas("other", sortingOrder: 1), "settings", Place.At(Anchor.Center, 0, 0, 300, 200), sprite: null);
+        Ui.TextButton(other, "ok", "ok", Color.White, Place.Fill, () => clicks.Add("ok"));
+        var otherFocus = other.GameObject.AddComponent<MenuFocus>();
+        otherFocus.Right = focus.Right;
+        otherFocus.Confirm = focus.Confirm;
+        host.RunFrame();
+        Assert.True(otherFocus.OwnsKeys);
+        Assert.False(focus.OwnsKeys);
+
+        other.RectTransform.AnchoredPosition = new System.Numerics.Vector2(800f, 0f);
+        host.RunFrame();
+        Assert.True(focus.OwnsKeys);
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.Equal(new[] { "level 1" }, clicks);
+    }
 }

@@ -20,29 +20,6 @@ internal sealed class CameraRig
 
     public const float FieldOfView = 55f;
 
-    private sealed class ScriptedDriver : Behaviour
-    {
-        public Script Script = (_, _) => default;
-        private VehicleController? car;
-
-        protected override void OnEnable()
-        {
-            car = GetComponent<VehicleController>();
-            if (car is not null) car.Stepping += Drive;
-        }
-
-        protected override void OnDisable()
-        {
-            if (car is not null) car.Stepping -= Drive;
-        }
-
-        private void Drive(VehicleController c)
-        {
-            var (steer, throttle, brake, handbrake) = Script(GameTime.FixedTime, c);
-            (c.SteerInput, c.ThrottleInput, c.BrakeInput, c.HandbrakeInput) = (steer, throttle, brake, handbrake);
-        }
-    }
-
     public CameraRig(Script script, CameraModes mode = CameraModes.SmoothFollow2, Vector3? cameraStart = null)
     {
         Host = new HeadlessHost(screenWidth: Width, screenHeight: Height);
@@ -51,7 +28,7 @@ internal sealed class CameraRig
         {
             BuildRunway();
             car = CarBuilder.Build(GameContent.Current.Car("Saloon"), Color.Red);
-            car.AddComponent<ScriptedDriver>().Script = script;
+            car.AddComponent<ScriptedDriver>().Script = (t, c) => script(t, c);
             var eye = new GameObject("camera") { Tag = "MainCamera" };
             eye.Transform.Position = cameraStart ?? new Vector3(0f, 4f, -10f);
             Camera = eye.AddComponent<Camera>();

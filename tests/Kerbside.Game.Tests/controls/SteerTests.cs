@@ -32,6 +32,16 @@ public class SteerTests
     }
 
     [Fact]
+    public void A_resized_window_places_the_wheel_again_for_its_new_size()
+    {
+        using var rig = new SteeringRig(control: 3);
+        Kerbside.Engine.Platform.Screen.SetSize(1024, 768);
+        rig.Host.RunFrame();
+        Assert.Equal(new Rect(768f, 507f, 256f, 256f), rig.Wheel.wheelPosition);
+        Assert.Equal(new Vector2(896f, 133f), rig.Wheel.wheelCenter);
+    }
+
+    [Fact]
     public void Circling_the_held_finger_clockwise_turns_the_wheel_right_continuously_past_a_full_turn()
     {
         using var rig = new SteeringRig();

@@ -195,20 +195,36 @@ public class VehicleExtensionsTests
         rig.Audio.PlaySignalSound();
         rig.Audio.StopSignalSound();
     }
+}
 
+public class FittedCarTests
+{
     [Fact]
-    public void A_car_without_a_signal_source_gets_one_that_loops_the_synthesised_relay_tick()
+    public void The_driven_car_of_a_level_has_gauges_and_brake_lights_on_its_tail_lamps_that_light_with_the_brake_pedal()
     {
-        var rig = new Rig(GameType.Career);
-        var second = CarBuilder.Build(GameContent.Current.Car("Saloon"), Color.Red, active: false);
-        var audio = second.AddComponent<VehicleAudio>();
-        second.SetActive(true);
-        rig.Host.RunFrame();
-        var source = audio.signalSource!;
-        Assert.True(source.Loop);
-        Assert.Equal(2f * SignalTickSound.PhaseSeconds, source.Clip!.Length, 2);
-        Assert.False(source.IsPlaying);
-        audio.PlaySignalSound();
-        Assert.True(source.IsPlaying);
+        using var level = new GameSceneFixture(GameType.Career, 1);
+        var car = level.Car.GameObject;
+        var effects = VehicleVisualEffects.instance!;
+        var audio = car.GetComponent<VehicleAudio>()!;
+        Assert.Same(car, effects.GameObject);
+        Assert.True(audio.ibre_gaz!.Transform.IsChildOf(car.Transform) && audio.ibre_hiz!.Transform.IsChildOf(car.Transform));
+        var lights = effects.stopObject!;
+        Assert.False(lights.ActiveSelf);
+        // Each brake light covers a tail lamp from behind, inside the car's width.
+        var tail = car.Transform.Find("Tail lamps")!.GetComponent<Kerbside.Engine.Rendering.MeshRenderer>()!.Mesh!.Vertices;
+        float rearmost = tail.Where(v => v.Z < 0f).Min(v => v.Z);
+        foreach (var lamp in lights.Transform.Children)
+        {
+            Assert.True(lamp.LocalPosition.Z < rearmost, "behind the tail lamp");
+            Assert.InRange(MathF.Abs(lamp.LocalPosition.X), 0.2f, level.Car.Definition.Width / 2f);
+        }
+        Assert.Equal(2, lights.Transform.ChildCount);
+
+        GameSceneFixture.Pedals(brake: 1f);
+        level.Run(2);
+        Assert.True(lights.ActiveSelf);
+        GameSceneFixture.Pedals();
+        level.Run(2);
+        Assert.False(lights.ActiveSelf);
     }
 }

@@ -73,7 +73,8 @@ public sealed class HudSceneTests
     [Fact]
     public void Next_level_after_the_last_career_level_goes_to_the_menu_as_the_menu_button_does()
     {
-        using var game = new GameSceneFixture(GameType.Career, 20, unlockedCareer: 20);
+        int last = Kerbside.Game.Content.GameContent.Current.Levels.Career.levels.Length;
+        using var game = new GameSceneFixture(GameType.Career, last, unlockedCareer: last);
         game.Test.Host.Register(SceneIndex.Menu, new DelegateScene("menu", _ => new GameObject("Menu marker")));
         Finish(game);
 
@@ -81,13 +82,14 @@ public sealed class HudSceneTests
         game.Run(1);
 
         Assert.Equal(SceneIndex.Menu, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(20, game.State.selectedLevel);
+        Assert.Equal(last, game.State.selectedLevel);
         Assert.Equal(1, game.Test.Texts.Count(t => t.Contains($"Cell: {AD.Native} , parame: 106 ")));
     }
 
     [Theory]
     [InlineData(1, 2)]
-    [InlineData(8, 1)]
+    [InlineData(3, 4)]
+    [InlineData(8, 1)] // the last of the eight
     public void Next_level_on_the_checkpoint_panel_moves_on_and_wraps_after_the_last(int level, int next)
     {
         using var game = new GameSceneFixture(GameType.Checkpoint, level, unlockedCheckpoint: level);

@@ -126,4 +126,30 @@ public sealed class KeyboardTests : IDisposable
         menu.Key(Key.Enter);
         Assert.Equal(ConsentDialog.Declined, Kerbside.Engine.Platform.SettingsStore.GetInt(ConsentDialog.Key));
     }
+
+    [Fact]
+    public void A_gamepad_walks_the_menu_the_d_pad_moves_south_presses_east_goes_back()
+    {
+        menu.SeedProgress(money: 0);
+        menu.OpenMenu();
+        var pad = menu.Host.Input.Gamepad(0).Connect();
+        void Tap(GamepadButton button)
+        {
+            pad.Press(button);
+            menu.Host.RunFrame();
+            pad.Release(button);
+            menu.Host.RunFrame();
+            menu.Settle();
+        }
+        Tap(GamepadButton.DPadRight);
+        Tap(GamepadButton.DPadRight);
+        Tap(GamepadButton.DPadRight);
+        Tap(GamepadButton.South);
+        Assert.True(menu.Ui.garageMain!.GameObject.ActiveSelf);
+        Tap(GamepadButton.DPadRight);
+        Assert.Equal(1, menu.Garage.carIndex);
+        Tap(GamepadButton.East);
+        Assert.True(menu.Ui.menuDown!.GameObject.ActiveSelf);
+        Assert.Equal(0, menu.Garage.carIndex);
+    }
 }

@@ -53,7 +53,7 @@ public sealed class ModeSelectionTests : IDisposable
     [Fact]
     public void Career_shows_the_level_pages_and_a_level_button_starts_that_level_with_no_request()
     {
-        menu.SeedProgress(money: 0, career: 4);
+        menu.SeedProgress(money: 0, career: 3);
         OpenModes();
         menu.Press(Career);
         Assert.Equal(SceneIndex.Menu, SceneManager.ActiveScene.BuildIndex);
@@ -62,11 +62,11 @@ public sealed class ModeSelectionTests : IDisposable
         Assert.False(menu.Ui.selectMode!.GameObject.ActiveSelf);
         int afterCareer = menu.Requests.Calls.Count;
 
-        menu.Press(Level(4));
+        menu.Press(Level(3));
         menu.Host.RunFrames(5);
 
         Assert.Equal(afterCareer, menu.Requests.Calls.Count);
-        Assert.Equal((GameType.Career, 4), (menu.GameLoads[0].Mode, menu.GameLoads[0].Level));
+        Assert.Equal((GameType.Career, 3), (menu.GameLoads[0].Mode, menu.GameLoads[0].Level));
     }
 
     [Theory]
@@ -84,19 +84,31 @@ public sealed class ModeSelectionTests : IDisposable
         for (int level = 1; level <= 20; level++)
         {
             var button = menu.Button(Level(level));
-            bool open = level <= unlocked;
+            bool open = level <= unlocked && level <= LevelLock.CareerLevelCount;
             Assert.Equal(open, button.Interactable);
             Assert.Equal(!open, button.Transform.Find("Lock")!.GameObject.ActiveSelf);
         }
     }
 
     [Fact]
-    public void A_locked_level_button_cannot_be_pressed()
+    public void After_the_last_level_every_level_the_game_has_is_open_and_no_button_names_a_missing_level()
     {
-        menu.SeedProgress(money: 0, career: 3);
+        int count = LevelLock.CareerLevelCount;
+        menu.SeedProgress(money: 0, career: count + 1);
         OpenModes();
         menu.Press(Career);
-        menu.Tap(Level(4));
+        if (count > 10) menu.Press(NextPage); // the last level's button is on the second page
+        Assert.True(menu.Button(Level(count)).Interactable);
+        if (count < 20) Assert.False(menu.Button(Level(count + 1)).Interactable);
+    }
+
+    [Fact]
+    public void A_locked_level_button_cannot_be_pressed()
+    {
+        menu.SeedProgress(money: 0, career: 2);
+        OpenModes();
+        menu.Press(Career);
+        menu.Tap(Level(3));
         menu.Host.RunFrames(5);
         Assert.Empty(menu.GameLoads);
         Assert.Equal(SceneIndex.Menu, SceneManager.ActiveScene.BuildIndex);

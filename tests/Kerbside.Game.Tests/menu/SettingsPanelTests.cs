@@ -52,4 +52,13 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(slider.Value, SettingsStore.GetFloat(Kerbside.Game.Settings.MusicKey), 4);
         Assert.Equal(slider.Value, AudioListener.Volume, 4);
     }
+
+    [Fact]
+    public void Opening_the_menu_shows_the_stored_volume_and_writes_nothing_back()
+    {
+        menu.OpenMenu();
+        Assert.False(SettingsStore.HasKey(Kerbside.Game.Settings.MusicKey));
+        Assert.Equal(1f, menu.Ui.soundSlider!.Value);
+        Assert.Equal(1f, AudioListener.Volume);
+    }
 }

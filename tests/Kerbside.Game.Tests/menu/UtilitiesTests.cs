@@ -117,11 +117,12 @@ public sealed class UtilitiesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(4000, 4000)]
-    [InlineData(int.MaxValue - 10, int.MaxValue)]
-    public void Money_adds_without_wrapping(int start, int expected) =>
-        Assert.Equal(expected, Money.Add(start, start == 0 ? 1 : start == 4000 ? 0 : 1000));
+    [InlineData(0, 1, 1)]
+    [InlineData(4000, -4000, 0)]
+    [InlineData(int.MaxValue - 10, 1000, int.MaxValue)]
+    [InlineData(int.MinValue + 10, -1000, int.MinValue)]
+    public void Money_adds_without_wrapping(int start, int change, int expected) =>
+        Assert.Equal(expected, Money.Add(start, change));
 
     [Fact]
     public void The_content_colours_are_the_paint_table()

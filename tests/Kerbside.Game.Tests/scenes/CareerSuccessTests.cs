@@ -9,8 +9,9 @@ public sealed class CareerSuccessTests
         { 1, 1, true, 2, 100 + 100 + 20, 2 },
         { 1, 3, true, 0, 100, 3 },   // replayed: no bonus, nothing unlocked
         { 2, 3, false, 1, 10, 3 },
-        { 20, 20, false, 0, 540, 21 },  // the last level: unlocked becomes the level count + 1
-        { 20, 22, false, 0, 0, 21 },    // ... whatever it was
+        { 3, 3, false, 0, 200, 4 },
+        { 20, 20, false, 0, 1000, 21 }, // the last level: unlocked becomes the level count + 1
+        { 20, 23, false, 0, 0, 21 },    // ... whatever it was
     };
 
     [Theory]
@@ -40,6 +41,18 @@ public sealed class CareerSuccessTests
         Assert.Equal((1000 + paid, unlockedAfter, 0, false), (saved.playerMoney, saved.unlockedCareer, (int)saved.ownedCarIndex, saved.isRemovedAds));
         Assert.False(game.Builder.finish.ActiveSelf);
         Assert.Equal((0f, 0f), (VehicleStandardInput.gas, Steer.wheelAngle));
+    }
+
+    [Fact]
+    public void Pay_that_would_pass_the_32_bit_limit_stops_at_it()
+    {
+        using var game = new GameSceneFixture(GameType.Career, 1, money: int.MaxValue - 40);
+        var finish = game.Builder.finish!.Transform;
+        game.PlaceCar(finish.Position.X, finish.Position.Z, finish.EulerAngles.Y);
+
+        game.RunUntil(() => game.EndPanel is not null, 5f, "the level's end");
+
+        Assert.Equal((int.MaxValue, int.MaxValue), (game.State.playerMoney, game.SavedProgress().playerMoney));
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public sealed class TimedModeTests
         // level, unlocked before, money paid (bonus + 10 per checkpoint), unlocked after
         { 1, 1, 50 + 4 * 10, 2 },
         { 2, 2, 80 + 6 * 10, 3 },
-        { 8, 8, 200 + 6 * 10, 1 }, // the last level wraps round to the first
+        { 3, 3, 100 + 6 * 10, 4 },
+        { 8, 8, 250 + 12 * 10, 1 }, // the last level wraps round to the first
     };
 
     [Theory]

@@ -65,10 +65,10 @@ public sealed class MenuWalkTests : IDisposable
         Thread.Sleep(500);
     }
 
-    private T WaitFor<T>(Func<T?> read, Func<T, bool> done, string what) where T : class
+    private T WaitFor<T>(Func<T?> read, Func<T, bool> done, string what, TimeSpan? longest = null) where T : class
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(40))
+        while (watch.Elapsed < (longest ?? TimeSpan.FromSeconds(40)))
         {
             if (read() is { } value && done(value)) return value;
             Thread.Sleep(200);
@@ -90,14 +90,15 @@ public sealed class MenuWalkTests : IDisposable
     }
 
     [DisplayFact]
-    public void Consent_garage_video_paint_and_a_career_level_then_back_to_the_menu_with_the_saves_to_match()
+    public void Consent_garage_video_paint_career_level_one_driven_to_its_result_the_next_level_then_the_menu_with_the_saves_to_match()
     {
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, DesktopHostSettings.DefaultFileName), """{ "adBreakSeconds": 0.5, "videoSucceeds": true }""");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerbside.dll"));
-        foreach (var a in new[] { "--data-dir", Data, "--dump-ui", DumpFile, "--frames", "20000" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data-dir", Data, "--dump-ui", DumpFile, "--frames", "20000", "--autopilot" }) info.ArgumentList.Add(a);
         info.Environment[DesktopHost.EnableVariable] = "1";
+        int afterLevelMoney = 0;
         using var game = Process.Start(info)!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
@@ -118,8 +119,12 @@ public sealed class MenuWalkTests : IDisposable
             Click(game, "Main menu bar/Go");
             Click(game, "Mode selection/Career");
             Click(game, "Levels 1-10/1");
-            // In the level: pause, then back to the menu.
-            var pause = WaitFor(() => Controls().LastOrDefault(c => c.Pressable && c.Path.EndsWith("/Pause", StringComparison.Ordinal)), _ => true, "the level's pause button");
+            // The autopilot drives level 1 to its result panel; then on to level 2, paused there, and back to the menu.
+            var next = WaitFor(() => Controls().LastOrDefault(c => c.Pressable && c.Click.Contains("NextLevelCareer")), _ => true, "level 1's result panel",
+                TimeSpan.FromSeconds(180));
+            afterLevelMoney = WaitFor(() => Saved<GameData>(Constants.gameDataFile), d => d.unlockedCareer >= 2, "level 1's save").playerMoney;
+            Click(game, next.Path);
+            var pause = WaitFor(() => Controls().LastOrDefault(c => c.Pressable && c.Path.EndsWith("/Pause", StringComparison.Ordinal)), _ => true, "level 2's pause button");
             Click(game, pause.Path);
             var menu = WaitFor(() => Controls().LastOrDefault(c => c.Pressable && c.Click.Contains("Menu")), _ => true, "the pause panel's menu button");
             Click(game, menu.Path);
@@ -133,7 +138,11 @@ public sealed class MenuWalkTests : IDisposable
 
         var progress = Saved<GameData>(Constants.gameDataFile)!;
         var slots = Saved<CarDataSlots[]>(Constants.carDataFile)!;
-        Assert.Equal(Garage.VideoReward - Kerbside.Game.Content.GameContent.Current.Prices.ColorPrice, progress.playerMoney);
+        int afterPaint = Garage.VideoReward - Kerbside.Game.Content.GameContent.Current.Prices.ColorPrice;
+        // Level 1 paid its score on top of what the garage left, and opened level 2.
+        Assert.True(progress.playerMoney > afterPaint, $"money {progress.playerMoney} after the level, {afterPaint} before");
+        Assert.Equal(progress.playerMoney, afterLevelMoney);
+        Assert.True(progress.unlockedCareer >= 2);
         Assert.Equal(0, progress.ownedCarIndex);
         Assert.True(slots[0].colors[4]);
         Assert.Equal(4, slots[0].colorIndex);

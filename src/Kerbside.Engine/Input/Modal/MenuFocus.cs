@@ -10,7 +10,7 @@ namespace Kerbside.Engine.Input;
 /// ringed button as a tap does (held while held, clicked on release), the back action presses
 /// <see cref="BackButton"/>. Only buttons a finger could press take part. It acts while its panel owns the keys:
 /// the panel shows, no modal panel lies above it (see <see cref="ModalStack"/>) and no other menu focus is on a
-/// panel drawn above it. The ring appears with the first move, so a player who uses the mouse never sees it.
+/// panel drawn above it (panels parked off the window do not count). The ring appears with the first move, so a player who uses the mouse never sees it.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
@@ -53,7 +53,8 @@ public sealed class MenuFocus : Behaviour
             int rank = ModalStack.Rank(panel);
             if (rank < 0 || !ModalStack.Allows(this)) return false;
             foreach (var other in enabled)
-                if (!ReferenceEquals(other, this) && ModalStack.Rank(other) > rank) return false;
+                if (!ReferenceEquals(other, this) && ModalStack.Rank(other) > rank && UiPanel.Of(other) is { } above && ModalStack.IsOnWindow(above))
+                    return false;
             return true;
         }
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kerbside.Engine.Platform;
 using Kerbside.Engine.UI;
 using Kerbside.Engine.UI.Building;
 
@@ -13,8 +15,20 @@ namespace Kerbside.Engine.Input;
 /// </summary>
 public static class ModalStack
 {
-    /// <summary>The modal panel drawn on top at the last layout, which owns the keys; null when none shows.</summary>
-    public static UiPanel? Owner => UiPanel.TopmostModal;
+    /// <summary>
+    /// The modal panel drawn on top at the last layout, which owns the keys; null when none shows. A panel
+    /// that is switched on but parked off the window (slid away) does not count.
+    /// </summary>
+    public static UiPanel? Owner
+    {
+        get
+        {
+            var shown = UiPanel.Visible;
+            for (int i = shown.Count - 1; i >= 0; i--)
+                if (shown[i].IsModal && IsOnWindow(shown[i])) return shown[i];
+            return null;
+        }
+    }
 
     /// <summary>
     /// Whether keys may act for a component now: no modal panel shows, or the component's panel is the top-most
@@ -23,8 +37,16 @@ public static class ModalStack
     public static bool Allows(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (UiPanel.TopmostModal is not { } top) return true;
+        if (Owner is not { } top) return true;
         return UiPanel.Of(component) is { } panel && Rank(panel) >= Rank(top);
+    }
+
+    /// <summary>Whether the middle of a panel lies on the window (a panel slid off it is out of a player's sight).</summary>
+    internal static bool IsOnWindow(UiPanel panel)
+    {
+        if (panel.GameObject.GetComponent<RectTransform>() is not { } rect) return true;
+        var middle = rect.ScreenPoint(new Vector2(0.5f));
+        return middle.X >= 0f && middle.Y >= 0f && middle.X < Screen.Width && middle.Y < Screen.Height;
     }
 
     /// <summary>Whether a finger could press the button now (see <see cref="UiReach.CanPress"/>).</summary>

@@ -24,6 +24,7 @@ internal static class CarTemplates
         // The game's parts of the driven car. To add one, add one line here.
         root.AddComponent<VehicleStandardInput>();
         root.AddComponent<CarCollision>();
+        VehicleExtras.AddTo(root, car);
         TurnSignalFittings.Fit(root, car);
 
         root.SetActive(true); // active under its inactive container, so a copy is active

@@ -73,6 +73,11 @@ internal static class CourseBuilder
         var at = Scenery.Flat(spec.at);
         string name = spec.kind switch { ZoneKind.Left => "Left-turn zone", ZoneKind.Right => "Right-turn zone", _ => "Drive-on zone" };
         var volume = Scenery.Volume(root, name, new Vector3(at.X, 0f, at.Y), new Vector3(spec.size[0], 2.5f, spec.size[1]), spec.heading);
-        GuidanceZones.Attach(volume, spec.kind);
+        switch (spec.kind)
+        {
+            case ZoneKind.Left: volume.AddComponent<MoveLeft>(); break;
+            case ZoneKind.Right: volume.AddComponent<MoveRight>(); break;
+            default: volume.AddComponent<MoveForward>(); break;
+        }
     }
 }

@@ -31,8 +31,6 @@ internal static class Scenery
     /// <summary>Lamps that glow: vertex colours, unlit.</summary>
     public static readonly Material Glow = new("Glow", Color.White, ShaderKind.Unlit);
 
-    public static readonly Material Asphalt = new("Asphalt", new Color(0.2f, 0.2f, 0.22f)) { Gloss = 0.08f };
-
     /// <summary>A child object that draws <paramref name="mesh"/>.</summary>
     public static GameObject Draw(GameObject parent, string name, Mesh mesh, Material material)
     {

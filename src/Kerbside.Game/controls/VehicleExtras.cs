@@ -1,0 +1,108 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Rendering;
+using Kerbside.Vehicles;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// Fits a driveable car with the game's extensions and the parts they move: <see cref="VehicleAudio"/> with two needle
+/// gauges on the dashboard, and <see cref="VehicleVisualEffects"/> with brake lights over the
+/// tail lamps. The turn-signal lamps and the relay's sound are the HUD's fittings (<see cref="TurnSignalFittings"/>).
+/// </summary>
+public static class VehicleExtras
+{
+    public const string BrakeLightsName = "Brake lights";
+    public const string RevNeedleName = "Rev needle", SpeedNeedleName = "Speed needle";
+
+    // Brighter than the tail lamps it covers (nearly white at the heart, as a lit bulb looks), so braking shows.
+    private static readonly Material BrakeLit = new("Brake light", new Color(1f, 0.5f, 0.42f), ShaderKind.Unlit);
+    private static readonly Material DialFace = new("Gauge dial", new Color(0.06f, 0.07f, 0.08f)) { Gloss = 0.4f };
+    private static readonly Material NeedlePaint = new("Gauge needle", new Color(1f, 0.32f, 0.12f), ShaderKind.Unlit);
+
+    /// <summary>Adds the game's audio and effects with their gauges and brake lights to a car made by the kit's builder.</summary>
+    public static void AddTo(GameObject car, CarDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        ArgumentNullException.ThrowIfNull(definition);
+        var audio = car.AddComponent<VehicleAudio>();
+        (audio.ibre_gaz, audio.ibre_hiz) = Gauges(car, definition);
+        var effects = car.AddComponent<VehicleVisualEffects>();
+        effects.stopObject = BrakeLights(car, TailLamps(car) ?? Fallback(definition));
+    }
+
+    /// <summary>A rev counter and a speedometer side by side on the dashboard, their faces to the driver.</summary>
+    private static (GameObject Rev, GameObject Speed) Gauges(GameObject car, CarDefinition d)
+    {
+        // In the middle of the dashboard, where the steering wheel in front of the driver does not hide them.
+        var cluster = Part(car.Transform, "Dashboard gauges", new Vector3(0f, d.Height * 0.71f, d.Length * 0.14f));
+        GameObject Dial(string name, float x)
+        {
+            var face = Part(cluster.Transform, name + " dial", new Vector3(x, 0f, 0f));
+            face.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+            Draw(face, MeshFactory.Cylinder(0.05f, 0.01f, 20), DialFace);
+            // Turned half round: the needle's own z looks back at the driver, and it stands a little in front of the dial.
+            var pivot = Part(cluster.Transform, name, new Vector3(x, 0f, -0.009f));
+            pivot.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+            Draw(Part(pivot.Transform, "Needle", new Vector3(0f, 0.02f, 0f)), MeshFactory.Box(new Vector3(0.008f, 0.044f, 0.003f)), NeedlePaint);
+            return pivot;
+        }
+        return (Dial(RevNeedleName, -0.06f), Dial(SpeedNeedleName, 0.06f));
+    }
+
+    private static GameObject BrakeLights(GameObject car, (Bounds Left, Bounds Right) tail)
+    {
+        var lights = Part(car.Transform, BrakeLightsName, Vector3.Zero);
+        foreach (var lamp in new[] { tail.Left, tail.Right })
+        {
+            var size = lamp.Size * new Vector3(0.8f, 0.7f, 0f) + new Vector3(0f, 0f, 0.02f);
+            Draw(Part(lights.Transform, "Brake light", lamp.Centre with { Z = lamp.Min.Z - 0.004f }), MeshFactory.Box(size), BrakeLit);
+        }
+        lights.SetActive(false);
+        return lights;
+    }
+
+    private readonly record struct Bounds(Vector3 Min, Vector3 Max)
+    {
+        public Vector3 Centre => (Min + Max) / 2f;
+        public Vector3 Size => Max - Min;
+    }
+
+    /// <summary>The left and right tail lamp, from the car's drawn lamps (in the car's frame).</summary>
+    private static (Bounds Left, Bounds Right)? TailLamps(GameObject car)
+    {
+        if (car.Transform.Find("Tail lamps")?.GetComponent<MeshRenderer>()?.Mesh is not { } mesh) return null;
+        Bounds? left = null, right = null;
+        foreach (var v in mesh.Vertices)
+        {
+            if (v.Z > 0f) continue;
+            ref var side = ref v.X < 0f ? ref left : ref right;
+            side = side is { } b ? new Bounds(Vector3.Min(b.Min, v), Vector3.Max(b.Max, v)) : new Bounds(v, v);
+        }
+        return left is { } l && right is { } r ? (l, r) : null;
+    }
+
+    /// <summary>Lamp places at the rear corners of the car's box, for a car drawn without tail lamps.</summary>
+    private static (Bounds Left, Bounds Right) Fallback(CarDefinition d)
+    {
+        float z = -d.Length / 2f, y = d.Height * 0.45f, x = d.Width / 2f - 0.25f;
+        Bounds At(float cx) => new(new Vector3(cx - 0.12f, y - 0.05f, z - 0.02f), new Vector3(cx + 0.12f, y + 0.05f, z + 0.02f));
+        return (At(-x), At(x));
+    }
+
+    private static GameObject Part(Transform parent, string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.LocalPosition = position;
+        return go;
+    }
+
+    private static void Draw(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.CastShadows = false;
+    }
+}
