@@ -125,10 +125,10 @@ public static partial class HudBuilder
     {
         var plate = Plate(controls, "Key hint", SpriteFactory.RoundedPanel(new Color(0.05f, 0.06f, 0.09f, 0.66f), 10f), TopCenter,
             new Vector2(0, -8), new Vector2(380, 54));
-        Label(plate, "keys", KeyHintText, Center, Vector2.Zero, new Vector2(370, 50), 15f, new Color(0.92f, 0.94f, 0.98f)).RectTransform.Stretch();
-        return plate.GameObject.AddComponent<KeyHint>();
+        var keys = Label(plate, "keys", "", Center, Vector2.Zero, new Vector2(370, 50), 15f, new Color(0.92f, 0.94f, 0.98f));
+        keys.RectTransform.Stretch();
+        var hint = plate.GameObject.AddComponent<KeyHint>();
+        hint.keys = keys;
+        return hint;
     }
-
-    /// <summary>The keys as the controls layer binds them to the HUD's handlers.</summary>
-    internal const string KeyHintText = "W/↑ 油门  S/↓ 刹车  A/D 转向  空格 手刹\nF 前进  V 倒挡  Q/E 转向灯  R 复位  Esc 暂停";
 }

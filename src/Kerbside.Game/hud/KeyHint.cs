@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Engine.Input;
 using Kerbside.Engine.Platform;
 using Kerbside.Engine.Tweens;
 using Kerbside.Engine.UI;
@@ -21,12 +22,32 @@ public sealed class KeyHint : Behaviour
     /// <summary>How long the hint stays after the first press of the gas.</summary>
     public const float LingerSeconds = 3f;
 
+    /// <summary>The text that lists the keys.</summary>
+    public Text? keys;
+
     private bool leaving;
 
     /// <summary>True when the settings allow the hint and the player has not driven yet.</summary>
     public static bool Wanted => SettingsStore.GetInt(SettingKey, 1) != 0 && SettingsStore.GetInt(DrivenKey, 0) == 0;
 
-    protected override void Start() => GameObject.SetActive(Wanted);
+    protected override void Start()
+    {
+        GameObject.SetActive(Wanted);
+        if (keys.Alive()) keys.Content = Describe();
+    }
+
+    /// <summary>The keys as they are bound now (the player may have rebound them): two lines, each "key what".</summary>
+    public static string Describe()
+    {
+        string Key(InputAction action) =>
+            action.Bindings.FirstOrDefault(b => b.Kind == BindingKind.Key) is { Kind: BindingKind.Key } b ? b.ToString() : "-";
+        string Line(params (string Keys, string What)[] items) => string.Join("  ", items.Select(i => $"{i.Keys} {i.What}"));
+        return Line((Key(GameActions.Throttle), "油门"), (Key(GameActions.Brake), "刹车"),
+                   ($"{Key(GameActions.SteerLeft)}/{Key(GameActions.SteerRight)}", "转向"), (Key(GameActions.Handbrake), "手刹"))
+            + "\n" + Line((Key(GameActions.GearForward), "前进"), (Key(GameActions.GearReverse), "倒挡"),
+                   ($"{Key(GameActions.SignalLeft)}/{Key(GameActions.SignalRight)}", "转向灯"), (Key(GameActions.ResetCar), "复位"),
+                   (Key(GameActions.Pause), "暂停"));
+    }
 
     /// <summary>The player pressed the gas: remember it, and let the hint go after a moment.</summary>
     public void NoteDriven()

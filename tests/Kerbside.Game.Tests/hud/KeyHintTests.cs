@@ -35,4 +35,23 @@ public sealed class KeyHintTests
 
         Assert.False(level.View.KeyHint.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_hint_names_the_keys_as_they_are_bound_now()
+    {
+        using var level = new HudFixture();
+        Assert.Equal("Up 油门  Down 刹车  Left/Right 转向  Space 手刹\nF 前进  V 倒挡  Q/E 转向灯  R 复位  Escape 暂停", level.View.KeyHint.keys!.Content);
+
+        GameActions.Throttle.Rebind(Engine.Input.Key.I);
+        try
+        {
+            Engine.SceneManager.LoadScene(HudFixture.LevelScene);
+            level.Run(0.1f);
+            Assert.StartsWith("I 油门  Down 刹车", level.View.KeyHint.keys!.Content);
+        }
+        finally
+        {
+            GameActions.Throttle.ResetBindings();
+        }
+    }
 }
