@@ -7,6 +7,8 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "empty") return 0;
 if (args.Length > 0 && args[0] == "menu-timings") return Kerbside.Bench.MenuTimings.Run(args[1..]);
 if (args.Length > 0 && args[0] == "vehicle") return Kerbside.Bench.VehicleReport.Run(args[1..]);
+// "window-fps [frames]" (in a window, e.g. under xvfb-run) compares the busiest level's frame rate with the test drive's.
+if (args.Length > 0 && args[0] == "window-fps") return Kerbside.Bench.WindowFrameRate.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level-timings") return Kerbside.Bench.LevelTimings.Run(args[1..]);
 if (args.Length > 0 && args[0] == "frame-time") return Kerbside.Bench.FrameTimeHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level-triangles") return Kerbside.Bench.LevelTriangles.Run(args[1..]);

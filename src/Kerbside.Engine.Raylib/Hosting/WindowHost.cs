@@ -82,6 +82,8 @@ public sealed class WindowHost : IDisposable
 
     private void AfterFrame()
     {
+        Renderer.Stats.Enter(FrameStage.Simulation);
+        Renderer.Stats.EndFrame();
         // F11, or the game setting Screen.FullScreen, switches full screen.
         if (InputState.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
         if (Screen.FullScreen != Window.IsFullScreen) Window.ToggleFullScreen();

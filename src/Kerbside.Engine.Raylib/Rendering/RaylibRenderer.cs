@@ -26,13 +26,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(RaylibWindow window, FontFiles? fonts = null)
     {
         this.window = window;
-        world = new WorldRenderer(textures);
+        world = new WorldRenderer(textures, Stats, Options);
         Text = new GlyphAtlas(fonts ?? FontLocator.Locate());
         painter = new RaylibPainter(textures, Text);
         TextMetrics.Measurer = Text;
     }
 
     public GlyphAtlas Text { get; }
+
+    /// <summary>Draw calls, triangles and the time of each stage, frame by frame.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The savings the world drawing makes (all on unless switched off, e.g. to measure them).</summary>
+    public WorldDrawOptions Options { get; } = new();
 
     /// <summary>True when the lighting shader runs (false: unlit fallback).</summary>
     public bool Lighting => world.Lighting;
@@ -42,6 +48,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         if (inFrame) EndFrame();
+        Stats.Enter(FrameStage.World);
         var target = window.AcquireTarget();
         width = target.Texture.Width;
         height = target.Texture.Height;
@@ -59,6 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!inFrame) throw new InvalidOperationException("DrawWorld is called between BeginFrame and EndFrame.");
         world.Draw(camera, width, height);
+        Stats.Enter(FrameStage.Flat);
     }
 
     public void EndFrame()
@@ -71,6 +79,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         hasFrame = true;
         world.EndFrame();
         textures.EndFrame();
+        Stats.Enter(FrameStage.Present);
     }
 
     /// <summary>The last finished frame as RGBA rows from the top (alpha forced opaque); null before the first frame.</summary>

@@ -4,15 +4,17 @@ namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The volume a camera sees, in the engine's camera frame (x right, y up, z forward), for skipping
-/// meshes whose bounding sphere lies wholly outside it.
+/// meshes whose bounding sphere lies wholly outside it. An optional reach (the fog's far end, where
+/// everything has turned to the fog's colour) cuts it off short of the far plane.
 /// </summary>
 internal readonly struct ViewFrustum
 {
     private readonly Matrix4x4 worldToCamera;
     private readonly Vector3 right, left, top, bottom;
-    private readonly float near, far;
+    private readonly float near, far, reach;
 
-    public ViewFrustum(Matrix4x4 worldToCamera, float verticalFovDegrees, float aspect, float near, float far)
+    /// <param name="reach">The distance from the eye beyond which nothing is seen (infinity: no limit but the far plane).</param>
+    public ViewFrustum(Matrix4x4 worldToCamera, float verticalFovDegrees, float aspect, float near, float far, float reach = float.PositiveInfinity)
     {
         this.worldToCamera = worldToCamera;
         float tanY = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
@@ -24,22 +26,30 @@ internal readonly struct ViewFrustum
         bottom = Vector3.Normalize(new Vector3(0f, -1f, -tanY));
         this.near = near;
         this.far = far;
+        this.reach = reach;
     }
 
     /// <summary>False when a mesh with local bounds <paramref name="min"/>–<paramref name="max"/> drawn with
     /// <paramref name="model"/> cannot be seen.</summary>
-    public bool MayBeVisible(Vector3 min, Vector3 max, Matrix4x4 model)
+    public bool MayBeVisible(Vector3 min, Vector3 max, Matrix4x4 model) => MayBeVisible(min, max, model, out _);
+
+    /// <summary>As <see cref="MayBeVisible(Vector3, Vector3, Matrix4x4)"/>, with the distance from the eye to the far
+    /// side of the bounds' sphere: drawn in that order, what lies wholly in front of another thing comes first, and
+    /// the ground, which reaches under everything, comes last.</summary>
+    public bool MayBeVisible(Vector3 min, Vector3 max, Matrix4x4 model, out float farSide)
     {
         var centre = Vector3.Transform((min + max) / 2f, model * worldToCamera);
         float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
         float radius = (max - min).Length() / 2f * scale;
+        farSide = centre.Length() + radius;
         return MayBeVisible(centre, radius);
     }
 
     /// <summary>False when a sphere (centre in the camera frame) lies wholly outside.</summary>
     public bool MayBeVisible(Vector3 centre, float radius) =>
         centre.Z + radius >= near && centre.Z - radius <= far
+        && (float.IsPositiveInfinity(reach) || centre.LengthSquared() <= (reach + radius) * (reach + radius))
         && Vector3.Dot(centre, right) <= radius && Vector3.Dot(centre, left) <= radius
         && Vector3.Dot(centre, top) <= radius && Vector3.Dot(centre, bottom) <= radius;
 }

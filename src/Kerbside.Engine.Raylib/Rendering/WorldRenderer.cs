@@ -23,6 +23,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly RlMesh skySphere;
     private readonly RlTexture whiteTexture;
     private readonly LitLocations loc;
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, float Distance)> opaque = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, float Distance)> transparent = new();
     private float sentUnlit = float.NaN, sentGloss = float.NaN;
 
@@ -35,9 +36,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly int skyHorizonLoc, skyZenithLoc, skyBelowLoc;
 
-    public WorldRenderer(TextureCache textures)
+    private readonly FrameStats stats;
+
+    private readonly WorldDrawOptions options;
+
+    public WorldRenderer(TextureCache textures, FrameStats stats, WorldDrawOptions options)
     {
         this.textures = textures;
+        this.stats = stats;
+        this.options = options;
         uint defaultShader = Rlgl.GetShaderIdDefault();
         litShader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         skyShader = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -92,7 +99,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float far = Math.Max(camera.FarClip, near * 2f);
         float aspect = width / (float)Math.Max(1, height);
         var projection = GlFrame.Perspective(camera.FieldOfView, aspect, near, far);
-        var frustum = new ViewFrustum(GlFrame.WorldToCamera(cameraMatrix), camera.FieldOfView, aspect, near, far);
+        var frustum = new ViewFrustum(GlFrame.WorldToCamera(cameraMatrix), camera.FieldOfView, aspect, near, far, Reach(camera));
         Rlgl.SetMatrixProjection(GlFrame.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlFrame.ToRaylib(view));
         var eye = cameraMatrix.Translation;
@@ -104,6 +111,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         SetSceneUniforms(eye, skyColors);
 
+        opaque.Clear();
         transparent.Clear();
         // By index: a foreach over the read-only lists would allocate an enumerator every frame.
         var renderers = MeshRenderer.Active;
@@ -112,19 +120,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var r = renderers[i];
             if (r.Mesh is not { } mesh || mesh.Triangles.Length == 0 || r.SharedMaterial is null) continue;
             var model = r.Transform.DrawMatrix;
-            if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model)) continue;
-            if (r.SharedMaterial.Color.A < 0.999f)
-                transparent.Add((r, model, Vector3.DistanceSquared(eye, model.Translation)));
-            else DrawRenderer(r, model);
+            if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model, out float farSide))
+            {
+                stats.CountCulled();
+                continue;
+            }
+            if (r.SharedMaterial.Color.A < 0.999f) transparent.Add((r, model, Vector3.DistanceSquared(eye, model.Translation)));
+            else opaque.Add((r, model, farSide));
         }
+        // Near things first: a software renderer tests depth before it shades, so what they hide costs little.
+        if (options.NearFirst) opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i].Renderer, opaque[i].Model);
         // The sky after the solid world: only the pixels nothing covers are shaded (a software renderer
         // tests depth before it shades), then the see-through things over both.
         if (sky is not null && lighting) DrawSky(skyColors, eye, near, far);
         if (transparent.Count > 0)
         {
-            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (r, model, _) in transparent) DrawRenderer(r, model);
+            for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i].Renderer, transparent[i].Model);
             Rlgl.EnableDepthMask();
         }
         physicsDebug.Draw();
@@ -135,6 +149,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Back to the flat drawing state the painter works in.
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// How far the camera sees. With fog on, everything past its far end is the fog's colour; it may be left out
+    /// where the backdrop behind it is that colour too: the sky (whose horizon takes the fog's colour) or a
+    /// background of the fog's colour. Before any other backdrop the fogged shape would show, so it stays.
+    /// </summary>
+    private float Reach(Camera camera)
+    {
+        if (!options.CullBeyondFog || !RenderSettings.Fog || !(RenderSettings.FogEnd > 0f)) return float.PositiveInfinity;
+        bool fogBackdrop = (RenderSettings.Skybox is not null && lighting) || camera.Background == RenderSettings.FogColor;
+        return fogBackdrop ? RenderSettings.FogEnd : float.PositiveInfinity;
     }
 
     /// <summary>
@@ -217,6 +243,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         Rl.DrawMesh(mesh, litMaterial, GlFrame.ToRaylib(model));
+        stats.CountDraw(mesh.TriangleCount);
         if (mirrored) Rlgl.SetCullFace(1);
     }
 

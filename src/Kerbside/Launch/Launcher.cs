@@ -84,7 +84,7 @@ public static class Launcher
             double start = host.Window.Now;
             host.Run(options.Frames);
             double seconds = host.Window.Now - start;
-            Log.Info($"Stopped after {host.FrameCount} frames ({(seconds > 0 ? host.FrameCount / seconds : 0):0.0} frames per second)");
+            Log.Info($"Stopped after {host.FrameCount} frames ({(seconds > 0 ? host.FrameCount / seconds : 0):0.0} frames per second; {host.Renderer.Stats.Summary()})");
             if (options.Screenshot is { } path && !host.Renderer.SaveScreenshot(path)) return 1;
         }
         return 0;

@@ -97,4 +97,17 @@ public sealed class PopupTests
         Assert.True(popup.Backdrop.GameObject.ActiveSelf);
         Assert.Equal(Vector2.Zero, popup.Window.AnchoredPosition);
     }
+
+    [Fact]
+    public void AButtonParkedOffTheWindowIsNotPressableThoughItIsShownAndNothingCoversIt()
+    {
+        // The first frame of an opening popup has its window still waiting to the right of the canvas.
+        var (host, _, popup, inside, _) = Screen();
+        popup.Show();
+        popup.Window.AnchoredPosition = new Vector2(Popup.SlideDistance, 0f);
+        host.RunFrame();
+
+        Assert.True(inside.IsInteractable);
+        Assert.False(UiReach.CanPress(inside));
+    }
 }

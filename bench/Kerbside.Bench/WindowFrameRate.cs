@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using Kerbside.Engine;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.Raylib.Hosting;
+using Kerbside.Engine.Raylib.Rendering;
+using Kerbside.Engine.Rendering;
+using Kerbside.Game;
+using Kerbside.Game.Content;
+using Kerbside.Launch;
+
+namespace Kerbside.Bench;
+
+/// <summary>
+/// Frames per second in the window (needs a display: run it under <c>xvfb-run</c> for the software
+/// renderer) of the test drive and of the busiest level (the one with the most triangles in its scene, found
+/// headless), the level driven by the autopilot, every frame 1/30 s of game time; their ratio, draw calls and triangles per frame, and where
+/// the time of a frame goes; the level once more with the renderer's savings off ("plain"). Everything in one run, since the machine is shared and noisy.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbside.Bench -- window-fps [frames] [career|checkpoint N]</c>
+/// </summary>
+public static class WindowFrameRate
+{
+    private const int WarmUpFrames = 90;
+
+    /// <summary>Every frame runs with this much game time, so each run sees the same frames however fast it draws.</summary>
+    private const float FrameSeconds = 1f / 30f;
+
+    public static int Run(string[] args)
+    {
+        int frames = 300;
+        if (args.Length > 0 && (!int.TryParse(args[0], out frames) || frames < 30))
+        {
+            Console.Error.WriteLine("window-fps: the number of frames must be a whole number of at least 30.");
+            return 2;
+        }
+        var data = Directory.CreateTempSubdirectory("kerbside-window-fps-").FullName;
+        try
+        {
+            (GameType Mode, int Level, long Triangles) busiest;
+            if (args.Length >= 3 && Enum.TryParse<GameType>(args[1], ignoreCase: true, out var mode) && int.TryParse(args[2], out var n))
+                busiest = (mode, n, SceneTriangles(data, mode, n));
+            else busiest = BusiestLevel(data);
+            Console.WriteLine($"busiest level: {busiest.Mode} {busiest.Level} ({busiest.Triangles} triangles in the scene)");
+
+            using var host = new WindowHost(new WindowHostOptions { Width = 1280, Height = 720, Sound = false, Title = "Kerbside frame rate" });
+            var drive = Measure(host, data, frames, () =>
+            {
+                SceneManager.Register(0, new Kerbside.Samples.TestDrive.TestDriveScene(GameContent.Current.Car(StartupScenes.TestDriveCar)));
+                return 0;
+            });
+            var level = Measure(host, data, frames, () => RegisterLevel(busiest.Mode, busiest.Level, autopilot: true));
+            host.Renderer.Options.SetAll(false);
+            var plain = Measure(host, data, frames, () => RegisterLevel(busiest.Mode, busiest.Level, autopilot: true));
+            host.Renderer.Options.SetAll(true);
+
+            // CPU time counts every thread of the process (the software renderer's too) and is less shaken by other
+            // work on the machine than the frame rate.
+            Console.WriteLine($"{"scene",-18} {"fps",6} {"ratio",6} {"cpu ms",7} {"ratio",6} {"draws",6} {"triangles",9} {"culled",6}   stages (each waits for its drawing)");
+            Print("test drive", drive, drive);
+            string name = $"{busiest.Mode} {busiest.Level}".ToLowerInvariant();
+            Print(name, level, drive);
+            Print(name + " plain", plain, drive);
+            Console.WriteLine($"goal: the busiest level at 30 fps or more at 1280x720 (now {level.Fps:0.0}; {level.Fps / drive.Fps:0.00} x the test drive)");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private sealed record Figures(double Fps, double CpuMilliseconds, double DrawCalls, double Triangles, double Culled, string Breakdown);
+
+    private static void Print(string name, Figures f, Figures reference) =>
+        Console.WriteLine($"{name,-18} {f.Fps,6:0.0} {f.Fps / reference.Fps,6:0.00} {f.CpuMilliseconds,7:0.0} {f.CpuMilliseconds / reference.CpuMilliseconds,6:0.00} " +
+                          $"{f.DrawCalls,6:0} {f.Triangles,9:0} {f.Culled,6:0}   {f.Breakdown}");
+
+    /// <summary>Free-running frames (no frame cap) after a warm-up; then as many again, each stage waiting for its drawing, for the breakdown.</summary>
+    private static Figures Measure(WindowHost host, string data, int frames, Func<int> register)
+    {
+        Statics.ResetAll();
+        DataFolder.Use(data);
+        Log.WriteToConsole = false;
+        host.Start(register());
+        FrameSettings.TargetFrameRate = 0;
+        FrameSettings.VSync = false;
+        var stats = host.Renderer.Stats;
+        RunFrames(host, WarmUpFrames);
+        stats.Reset();
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        var watch = Stopwatch.StartNew();
+        RunFrames(host, frames);
+        double fps = frames / watch.Elapsed.TotalSeconds;
+        process.Refresh();
+        double cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames;
+        var counts = (stats.DrawCallsPerFrame, stats.TrianglesPerFrame, stats.CulledPerFrame);
+        stats.Reset();
+        stats.Synchronous = true;
+        RunFrames(host, Math.Min(frames, 120));
+        stats.Synchronous = false;
+        return new Figures(fps, cpuMs, counts.DrawCallsPerFrame, counts.TrianglesPerFrame, counts.CulledPerFrame,
+            stats.Breakdown() + "; " + stats.FragmentBreakdown(host.Window.Width * host.Window.Height));
+    }
+
+    private static void RunFrames(WindowHost host, int count)
+    {
+        for (int i = 0; i < count; i++) host.RunFrame(FrameSeconds);
+    }
+
+    private static int RegisterLevel(GameType mode, int level, bool autopilot)
+    {
+        var game = StartupScenes.Find(StartupScenes.GameName)!;
+        StartupScenes.DirectStart = (mode, level);
+        Autopilot.requested = autopilot;
+        return game.Register();
+    }
+
+    /// <summary>The Career or Checkpoint level whose scene holds the most triangles, each built headless.</summary>
+    private static (GameType, int, long) BusiestLevel(string data)
+    {
+        var best = (GameType.Career, 1, -1L);
+        var levels = GameContent.Current.Levels;
+        foreach (var (mode, count) in new[] { (GameType.Career, levels.Career.levels.Length), (GameType.Checkpoint, levels.Checkpoint.cpLevels.Length) })
+            for (int n = 1; n <= count; n++)
+            {
+                long triangles = SceneTriangles(data, mode, n);
+                if (triangles > best.Item3) best = (mode, n, triangles);
+            }
+        return best;
+    }
+
+    private static long SceneTriangles(string data, GameType mode, int level)
+    {
+        var host = new HeadlessHost(data, rethrowExceptions: true, 1280, 720);
+        host.Load(RegisterLevel(mode, level, autopilot: false));
+        host.RunFrames(2);
+        long triangles = 0;
+        var renderers = MeshRenderer.Active;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { } mesh) triangles += mesh.Triangles.Length / 3;
+        StartupScenes.DirectStart = null;
+        return triangles;
+    }
+}
