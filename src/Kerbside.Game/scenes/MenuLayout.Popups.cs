@@ -65,7 +65,8 @@ internal static partial class MenuLayout
 
     private static Slider VolumeSlider(RectTransform popup, Settings settings)
     {
-        var track = Panel(popup, "Volume", Center, new Vector2(40f, -30f), new Vector2(360f, 14f), new Color(0.2f, 0.22f, 0.27f), 7f);
+        // The track ends short of the − and + buttons, so the knob stays in sight at either end.
+        var track = Panel(popup, "Volume", Center, new Vector2(60f, -30f), new Vector2(300f, 14f), new Color(0.2f, 0.22f, 0.27f), 7f);
         var fillArea = Rect(track, "Fill area", Center, Vector2.Zero, Vector2.Zero);
         fillArea.Stretch();
         var fill = Rect(fillArea, "Fill", Center, Vector2.Zero, Vector2.Zero);
@@ -74,6 +75,7 @@ internal static partial class MenuLayout
         fill.SizeDelta = Vector2.Zero;
         fill.GameObject.AddComponent<Image>().Sprite = SpriteFactory.RoundedPanel(Accent, 7f);
         var handle = Rect(fillArea, "Handle", Left, Vector2.Zero, new Vector2(28f, 28f));
+        handle.Pivot = new Vector2(0.5f, 0.5f); // the knob's centre marks the value
         handle.GameObject.AddComponent<Image>().Sprite = SpriteFactory.Disc(Ink);
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;

@@ -53,6 +53,28 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(slider.Value, AudioListener.Volume, 4);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void The_volume_knob_stays_clear_of_the_step_buttons_at_either_end(float volume)
+    {
+        menu.OpenMenu();
+        menu.Press(OpenSettings);
+        var slider = menu.Ui.soundSlider!;
+        slider.Value = volume;
+        menu.Host.RunFrame();
+        var (knobLeft, knobRight) = ScreenSpan(slider.HandleRect!);
+        var (_, quieterRight) = ScreenSpan(menu.Find(Canvas + "/Settings/Quieter").GetComponent<Kerbside.Engine.UI.RectTransform>()!);
+        var (louderLeft, _) = ScreenSpan(menu.Find(Canvas + "/Settings/Louder").GetComponent<Kerbside.Engine.UI.RectTransform>()!);
+        Assert.True(knobLeft > quieterRight && knobRight < louderLeft, $"knob {knobLeft}..{knobRight}, − ends at {quieterRight}, + starts at {louderLeft}");
+    }
+
+    private static (float Left, float Right) ScreenSpan(Kerbside.Engine.UI.RectTransform rect)
+    {
+        float a = rect.ScreenPoint(new System.Numerics.Vector2(0f, 0.5f)).X, b = rect.ScreenPoint(new System.Numerics.Vector2(1f, 0.5f)).X;
+        return (MathF.Min(a, b), MathF.Max(a, b));
+    }
+
     [Fact]
     public void Opening_the_menu_shows_the_stored_volume_and_writes_nothing_back()
     {
