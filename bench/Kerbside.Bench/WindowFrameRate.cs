@@ -16,7 +16,7 @@ namespace Kerbside.Bench;
 /// renderer) of the test drive and of the busiest level (the one with the most triangles in its scene, found
 /// headless), the level driven by the autopilot, every frame 1/30 s of game time; their ratio, draw calls and triangles per frame, and where
 /// the time of a frame goes; then what each of the renderer's savings buys, frames with it on and off by turns. Everything in one run, since the machine is shared and noisy.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbside.Bench -- window-fps [frames] [career|checkpoint N]</c>
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbside.Bench -- window-fps [frames] [career|checkpoint N] [--shots DIR]</c>
 /// </summary>
 public static class WindowFrameRate
 {
@@ -48,7 +48,16 @@ public static class WindowFrameRate
                 SceneManager.Register(0, new Kerbside.Samples.TestDrive.TestDriveScene(GameContent.Current.Car(StartupScenes.TestDriveCar)));
                 return 0;
             });
-            var level = Measure(host, data, frames, () => RegisterLevel(busiest.Mode, busiest.Level, autopilot: true));
+            // "--shots DIR": the level's last timed frame as a picture, with the savings on and off, to compare.
+            int shots = Array.IndexOf(args, "--shots");
+            string? shotDir = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
+            var level = Measure(host, data, frames, () => RegisterLevel(busiest.Mode, busiest.Level, autopilot: true), Shot(shotDir, "savings-on"));
+            if (shotDir is not null)
+            {
+                host.Renderer.Options.SetAll(false);
+                Measure(host, data, frames, () => RegisterLevel(busiest.Mode, busiest.Level, autopilot: true), Shot(shotDir, "savings-off"));
+                host.Renderer.Options.SetAll(true);
+            }
 
             // CPU time counts every thread of the process (the software renderer's too) and is less shaken by other
             // work on the machine than the frame rate.
@@ -121,7 +130,9 @@ public static class WindowFrameRate
                           $"{f.DrawCalls,6:0} {f.Triangles,9:0} {f.Culled,6:0}   {f.Breakdown}");
 
     /// <summary>Free-running frames (no frame cap) after a warm-up; then as many again, each stage waiting for its drawing, for the breakdown.</summary>
-    private static Figures Measure(WindowHost host, string data, int frames, Func<int> register)
+    private static string? Shot(string? folder, string name) => folder is null ? null : Path.Combine(folder, name + ".png");
+
+    private static Figures Measure(WindowHost host, string data, int frames, Func<int> register, string? screenshot = null)
     {
         Statics.ResetAll();
         DataFolder.Use(data);
@@ -139,6 +150,7 @@ public static class WindowFrameRate
         double fps = frames / watch.Elapsed.TotalSeconds;
         process.Refresh();
         double cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames;
+        if (screenshot is not null) host.Renderer.SaveScreenshot(screenshot);
         var counts = (stats.DrawCallsPerFrame, stats.TrianglesPerFrame, stats.CulledPerFrame);
         stats.Reset();
         stats.Synchronous = true;
