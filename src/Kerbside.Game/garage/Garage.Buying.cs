@@ -176,6 +176,21 @@ public partial class Garage
         if (GameMode.IsLoading) SetPersistentData();
     }
 
+    /// <summary>
+    /// Pays a reward through the live garage (the label and the progress file, and the shared game state too
+    /// while it is being handed to a loading level), or into the shared game state once the garage has gone.
+    /// </summary>
+    internal static void PayReward(int amount)
+    {
+        if (instance.Alive() && !instance.IsDestroyPending)
+        {
+            instance.AddMoney(amount);
+            if (GameMode.IsLoading) instance.SetPersistentData();
+            return;
+        }
+        PayIntoSharedState(amount);
+    }
+
     /// <summary>With no garage alive the shared game state holds the money: pay into it and write the progress file from it.</summary>
     internal static void PayIntoSharedState(int amount)
     {

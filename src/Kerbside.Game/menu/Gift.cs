@@ -19,6 +19,9 @@ public sealed class Gift : Behaviour
     private readonly string fbLink = GiftLinks.Facebook;
     private readonly string ytLink = GiftLinks.Youtube;
 
+    // Page gifts claimed (their keys stored) whose money has not been paid yet.
+    private int unpaid;
+
     protected override void Start()
     {
         var ui = UIMenu.instance!;
@@ -59,7 +62,16 @@ public sealed class Gift : Behaviour
     {
         yield return new WaitForSeconds(PayDelay);
         ShowTick(a, p);
-        Garage.instance!.AddMoney(PageReward);
+        unpaid -= PageReward;
+        Garage.PayReward(PageReward);
+    }
+
+    // The claim is stored at the tap, so a gift whose two seconds were cut short (the player went into a
+    // level) would never be paid: it is paid now, as the menu scene goes.
+    protected override void OnDestroy()
+    {
+        if (unpaid > 0) Garage.PayReward(unpaid);
+        unpaid = 0;
     }
 
     private void Claim(string key, string link, GameObject button, GameObject tick)
@@ -67,6 +79,7 @@ public sealed class Gift : Behaviour
         int claimed = SettingsStore.GetInt(key);
         UrlOpener.Open(link);
         if (claimed != 0) return;
+        unpaid += PageReward;
         StartCoroutine(Wait(button, tick));
         try
         {

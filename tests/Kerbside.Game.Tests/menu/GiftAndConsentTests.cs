@@ -46,6 +46,28 @@ public sealed class GiftAndConsentTests : IDisposable
         Assert.True(tick2.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(new[] { Facebook }, 2000)]
+    [InlineData(new[] { Facebook, Youtube }, 4000)]
+    public void A_page_gift_still_on_its_way_when_the_player_goes_into_a_level_is_paid_not_lost(string[] buttons, int paid)
+    {
+        menu.SeedProgress(money: 100);
+        menu.OpenMenu();
+        menu.Press(Gifts);
+        foreach (var button in buttons) Assert.True(menu.Tap(button));
+        // Into a level before the two seconds are up: the menu scene, and the gift's timer with it, goes.
+        menu.Press(CloseGifts);
+        menu.Press(Go);
+        menu.Press(Stunt);
+        menu.Host.RunFrames(5);
+        Assert.False(Kerbside.Game.Garage.instance.Alive());
+        menu.Host.RunSeconds(2.1f);
+
+        Assert.Equal(100 + paid, PersistentData.instance!.playerMoney);
+        Assert.Equal(100 + paid, menu.SavedProgress().playerMoney);
+        Assert.All(buttons, b => Assert.Equal(1, SettingsStore.GetInt(b == Facebook ? Gift.FacebookKey : Gift.YoutubeKey)));
+    }
+
     [Fact]
     public void The_reward_button_pays_1000_at_every_press()
     {
