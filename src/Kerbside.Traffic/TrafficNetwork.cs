@@ -38,6 +38,26 @@ public sealed partial class TrafficNetwork : Behaviour
         lane.Light = group;
     }
 
+    /// <summary>Closes a lane to traffic; lanes that lead only to closed lanes close with it.</summary>
+    public void Close(Lane lane)
+    {
+        lane.Closed = true;
+        foreach (var l in Lanes) l.blocked = l.Closed;
+        for (bool changed = true; changed;)
+        {
+            changed = false;
+            foreach (var l in Lanes)
+            {
+                if (l.blocked || l.Next.Length == 0) continue;
+                bool anyOpen = false;
+                foreach (var n in l.Next) anyOpen |= !n.blocked;
+                if (anyOpen) continue;
+                l.blocked = true;
+                changed = true;
+            }
+        }
+    }
+
     internal void Enter(TrafficCar car, Lane lane)
     {
         car.Lane?.cars.Remove(car);

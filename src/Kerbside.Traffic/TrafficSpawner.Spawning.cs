@@ -22,7 +22,7 @@ public sealed partial class TrafficSpawner
             var lane = lanes[random.Next(lanes.Count)];
             float from = 3f, to = lane.Length - rules.laneEndMargin;
             double pick = random.NextDouble();
-            if (lane.InJunction || lane.Closed || to <= from) continue;
+            if (lane.InJunction || !lane.Open || to <= from) continue;
             float s = from + (float)pick * (to - from);
             if (!CanSpawnAt(lane, s)) continue;
             Spawn(lane, s);

@@ -212,10 +212,12 @@ public class JunctionMannersTests
     {
         var world = new TrafficWorld();
         var network = Network(Crossroads());
-        network.LaneById("side out").Closed = true;
+        network.Close(network.LaneById("side out"));
+        Assert.False(network.LaneById("turn").Open, "the turn leads only to the closed lane");
+        Assert.True(network.LaneById("main in").Open);
         var spawner = Spawner(6);
         var faults = new List<string>();
-        spawner.CarSpawned += car => { if (car.Lane!.Closed) faults.Add($"spawned on {car.Lane.Id}"); };
+        spawner.CarSpawned += car => { if (!car.Lane!.Open) faults.Add($"spawned on {car.Lane.Id}"); };
         for (int i = 0; i < 60 * 30; i++)
         {
             world.Frame();

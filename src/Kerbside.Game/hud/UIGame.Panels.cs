@@ -103,6 +103,7 @@ public sealed partial class UIGame
 
     public void NextLevelCareer()
     {
+        if (levelLeft) return;
         var shared = PersistentData.instance!;
         if (shared.selectedLevel == InstantiateManager.instance!.levelData!.levels.Length)
         {
@@ -115,6 +116,7 @@ public sealed partial class UIGame
 
     public void NextLevelCp()
     {
+        if (levelLeft) return;
         var shared = PersistentData.instance!;
         shared.selectedLevel = shared.selectedLevel == InstantiateManager.instance!.cpData!.cpLevels.Length
             ? shared.unlockedCheckpoint
@@ -122,10 +124,18 @@ public sealed partial class UIGame
         ReloadLevel();
     }
 
-    private static void ReloadLevel() => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
+    // The scene switches only at the next frame: a second tap in this one (two fingers on the button) must not
+    // move on a second level, which could name a locked level or one the game does not have.
+    private bool levelLeft;
+
+    private void ReloadLevel()
+    {
+        levelLeft = true;
+        SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
+    }
 
     // Without a menu scene (a build that starts straight into a level) the way back is the start-up scene.
-    private static void LoadMenu()
+    private void LoadMenu()
     {
         if (SceneManager.IsRegistered(SceneIndex.Menu)) SceneManager.LoadScene(SceneIndex.Menu);
         else if (SceneManager.IsRegistered(SceneIndex.Loading))
@@ -133,6 +143,11 @@ public sealed partial class UIGame
             Log.Warning("No menu scene is registered; going back to the start-up scene.");
             SceneManager.LoadScene(SceneIndex.Loading);
         }
-        else Log.Error("No menu scene and no start-up scene are registered; staying in the level.");
+        else
+        {
+            Log.Error("No menu scene and no start-up scene are registered; staying in the level.");
+            return;
+        }
+        levelLeft = true;
     }
 }

@@ -118,7 +118,7 @@ internal static class TrafficMotion
         }
         if (car.NextLane is not { InJunction: true } crossing) return false;
         bool mustGo = toLine < car.Speed * car.Speed / (2f * model.maxBraking);
-        if (!mustGo && (JunctionBusy(car, lane, crossing) || PlayerHasTheWay(lane, crossing, player))) return true;
+        if (!mustGo && (JunctionBusy(car, lane, crossing) || PlayerHasTheWay(car, lane, crossing, player))) return true;
         car.committed = toLine < car.Speed * car.Speed / (2f * model.comfortBraking) + CommitReach;
         return false;
     }
@@ -146,24 +146,41 @@ internal static class TrafficMotion
     }
 
     /// <summary>
-    /// The player's car is on the way across, or (at a give-way line) coming toward it: within
-    /// <see cref="PlayerClearance"/> of the crossing lane, or within <see cref="PriorityReach"/> of it and closing in.
+    /// The player's car is on the way across, or coming to it: within <see cref="PlayerClearance"/> of the crossing
+    /// lane, or closing in on it so that it would be there before this car has crossed (with a margin), from as far
+    /// as <see cref="PlayerApproach"/> (or <see cref="PriorityReach"/> at a give-way line, whatever the times).
     /// Traffic never pulls out in front of the player.
     /// </summary>
-    private static bool PlayerHasTheWay(Lane lane, Lane crossing, RigidBody? player)
+    private static bool PlayerHasTheWay(TrafficCar car, Lane lane, Lane crossing, RigidBody? player)
     {
         if (player is null || !player.IsSimulated) return false;
         var p = player.Position;
         var path = crossing.Path;
-        float s = Math.Clamp(path.Project(p, out float side), 0f, path.Length);
+        float s = Math.Clamp(path.Project(p, out _), 0f, path.Length);
         var nearest = path.PointAt(s);
         var to = new Vector3(nearest.X - p.X, 0f, nearest.Z - p.Z);
         float distance = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
         if (distance < PlayerClearance) return true;
-        if (!lane.Data.giveWay || distance > PriorityReach) return false;
         var v = player.Velocity;
-        return v.X * to.X + v.Z * to.Z > 0.5f * distance; // closing in at more than 0.5 m/s
+        // Moving near the way across (turning into it, say): its heading says little; wait for it.
+        if (distance < PlayerNear && v.X * v.X + v.Z * v.Z > 1f) return true;
+        float closing = distance > 0f ? (v.X * to.X + v.Z * to.Z) / distance : 0f;
+        if (closing < 0.5f) return false;
+        if (lane.Data.giveWay && distance < PriorityReach) return true;
+        if (distance > PlayerApproach) return false;
+        float theirs = distance / closing;
+        float ours = (car.DistanceToLaneEnd + crossing.Length + car.length) / MathF.Max(car.Speed, 2f);
+        return theirs < ours + CrossingMargin;
     }
+
+    /// <summary>How far from the crossing lane the player's car, driving toward it, may hold back traffic, metres.</summary>
+    private const float PlayerApproach = 60f;
+
+    /// <summary>Within this of the crossing lane a moving player's car holds traffic back whichever way it heads, metres.</summary>
+    private const float PlayerNear = 10f;
+
+    /// <summary>Seconds kept between this car clearing the junction and the player's car arriving there.</summary>
+    private const float CrossingMargin = 2f;
 
     /// <summary>How near the crossing lane the player's car holds traffic back, metres.</summary>
     private const float PlayerClearance = 4f;

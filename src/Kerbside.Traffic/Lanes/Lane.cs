@@ -34,22 +34,15 @@ public sealed class Lane
 
     public bool InJunction => Data.junction.Length > 0;
 
-    /// <summary>A closed lane (something stands on it: road works, a parked car) gets no new cars, and cars do not
-    /// turn into it; a car already on it drives on.</summary>
-    public bool Closed { get; set; }
+    /// <summary>Something stands on this lane (road works, a parked car): no new car appears on it and no car turns
+    /// into it (<see cref="TrafficNetwork.Close"/>); a car already on it drives on.</summary>
+    public bool Closed { get; internal set; }
 
-    /// <summary>Whether a car may take this lane: it is open, and a lane across a junction leads to an open lane.</summary>
-    public bool Open
-    {
-        get
-        {
-            if (Closed) return false;
-            if (!InJunction || Next.Length == 0) return true;
-            foreach (var n in Next)
-                if (!n.Closed) return true;
-            return false;
-        }
-    }
+    /// <summary>Whether a car may take this lane: it is not closed, nor does every way on from it lead only to closed
+    /// lanes (a road's own end is a way on: cars leave there).</summary>
+    public bool Open => !blocked;
+
+    internal bool blocked;
 
     /// <summary>This lane ends at a line where cars stop for a light or give way.</summary>
     public bool HasStopLine => Light is not null || Data.giveWay;

@@ -44,7 +44,7 @@ public sealed class LevelContentTests : IDisposable
 
     public static TheoryData<string, string, string> Faults => new()
     {
-        { "levels/career.json", "levels[0].mapIndex=7", "levels/career.json: $.levels[0].mapIndex: 7 is not a map: there are 2 level maps" },
+        { "levels/career.json", "levels[0].mapIndex=7", "levels/career.json: $.levels[0].mapIndex: 7 is not a map: there are 5 level maps" },
         { "levels/career.json", "levelMaps[1]=\"seaside\"", "levels/career.json: $.levelMaps[1]: there is no map 'seaside' (maps/seaside.json)" },
         { "levels/career.json", "levelCars[0].car=\"Hovercraft\"", "levels/career.json: $.levelCars[0].car: there is no car 'Hovercraft'" },
         { "levels/career.json", "levels[2].levelCars[0].name=\"7 parked\"", "levels/career.json: $.levels[2].levelCars[0].name: '7 parked' names parked car 7, but there are 2" },

@@ -21,7 +21,6 @@ public sealed partial class Autopilot
 
     /// <summary>Red lights driven through on purpose so far.</summary>
     public int RedsIgnored { get; private set; }
-    private readonly List<CarAhead> carsAhead = new();
     private readonly Dictionary<TrafficLightGroup, bool> amberStops = new();
     private readonly HashSet<TrafficLightGroup> ignored = new();
 
@@ -38,20 +37,89 @@ public sealed partial class Autopilot
         if (network is null) return target;
 
         var front = position + forward * HalfLength;
-        if (GameMode.gameType == GameType.Career && network.TryGetStopAhead(front, forward, 80f, out var stop) && stop.Light is { } light
-            && MustStopAt(light, speed, stop.Distance))
-            target = MathF.Min(target, StopIn(stop.Distance - 1.5f));
+        if (network.TryGetStopAhead(front, forward, 80f, out var stop))
+        {
+            bool hold = GameMode.gameType == GameType.Career && stop.Light is { } light && MustStopAt(light, speed, stop.Distance);
+            // At the line, with the way across free by the light or the rules: wait for a gap in the traffic.
+            if (!hold && stop.Distance < 14f && stop.Distance - 1.5f > speed * speed / (2f * AmberBraking)
+                && TrafficComingAcross(network, forward, stop.Distance, speed)) hold = true;
+            if (hold) target = MathF.Min(target, StopIn(stop.Distance - 1.5f));
+        }
         else amberStops.Clear();
 
-        if (network.CarsAhead(position, forward, 45f, 1.1f, carsAhead) > 0)
+        if (CarOnTheWay(network, out float distance, out float leaderSpeed))
         {
-            var leader = carsAhead[0];
-            float gap = leader.Distance - 2f * HalfLength - 3f;
-            float leaderSpeed = MathF.Max(0f, leader.Speed);
+            float gap = distance - 2f * HalfLength - 3f;
             target = MathF.Min(target, MathF.Sqrt(leaderSpeed * leaderSpeed + 2f * StopBraking * MathF.Max(0f, gap)));
         }
         return target;
     }
+
+    /// <summary>Metres along the route the autopilot looks for cars standing or driving on its way.</summary>
+    private const float WayAhead = 40f;
+
+    /// <summary>
+    /// The nearest traffic car on the route ahead (within a car's width of it), and its speed along the route.
+    /// The route rather than the car's heading: in a turn the heading points across the road at the cars
+    /// coming the other way, which are not on the way.
+    /// </summary>
+    private bool CarOnTheWay(TrafficNetwork traffic, out float distance, out float speed)
+    {
+        distance = float.PositiveInfinity;
+        speed = 0f;
+        var cars = traffic.Cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var c = cars[i];
+            var p = new Vector2(c.Position.X, c.Position.Z);
+            for (float d = 0f; d <= WayAhead && d < distance; d += 1.5f)
+            {
+                var q = path!.PointAt(along + d);
+                if (Vector2.DistanceSquared(p, q) > 1.9f * 1.9f) continue;
+                var ahead = path.PointAt(along + d + 1f) - q;
+                float dir = ahead.LengthSquared() > 0f ? Vector2.Dot(Vector2.Normalize(ahead), new Vector2(c.Forward.X, c.Forward.Z)) : 0f;
+                distance = d + car!.Definition.Wheelbase / 2f;
+                speed = MathF.Max(0f, dir * c.Speed);
+                break;
+            }
+        }
+        return float.IsFinite(distance);
+    }
+
+    /// <summary>
+    /// Whether a traffic car is coming to the autopilot's way across the junction ahead (the route from the stop line
+    /// on for 25 m) and would be there at about the same time: a gap of less than <see cref="GapSeconds"/>.
+    /// A car going the same way behind the autopilot does not count, nor one standing.
+    /// </summary>
+    private bool TrafficComingAcross(TrafficNetwork traffic, Vector3 forward, float toLine, float speed)
+    {
+        var cars = traffic.Cars;
+        var me = path!.PointAt(along);
+        var mine = new Vector2(forward.X, forward.Z);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var c = cars[i];
+            // A car standing at its red stays; any other standing car may move off any moment.
+            if (c.Speed < 1f && c.Lane?.Light is { } own && own.Phase != TrafficPhase.Green) continue;
+            float theirSpeed = MathF.Max(c.Speed, 3f);
+            var p = new Vector2(c.Position.X, c.Position.Z);
+            var heading = new Vector2(c.Forward.X, c.Forward.Z);
+            for (float d = toLine; d <= toLine + 25f; d += 2.5f)
+            {
+                var q = path.PointAt(along + d);
+                var to = q - p;
+                float distance = to.Length();
+                if (distance > 40f || Vector2.Dot(to, heading) < 0.6f * distance) continue;
+                bool following = Vector2.Dot(heading, mine) > 0.8f && Vector2.Dot(p - me, mine) < 0f;
+                if (following) continue;
+                float theirs = distance / theirSpeed, ours = d / MathF.Max(speed, 2.5f);
+                if (MathF.Abs(theirs - ours) < GapSeconds) return true;
+            }
+        }
+        return false;
+    }
+
+    private const float GapSeconds = 4f;
 
     /// <summary>Whether to stop at this light: on red (unless it is one of the reds to ignore), and on amber when
     /// the stop is comfortable, decided when it turns amber and kept to.</summary>

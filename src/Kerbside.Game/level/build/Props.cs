@@ -59,6 +59,8 @@ internal static class Props
                 break;
             case PropKind.Cone: Loose(root, "Cone", ConeShape, ground, new Vector3(0.35f, 0.6f, 0.35f), 3f, Constants.obstacleTag, prop.heading, Color.White); break;
             case PropKind.Barrel: Loose(root, "Barrel", BarrelShape, ground, new Vector3(0.6f, 0.9f, 0.6f), 20f, Constants.obstacleTag, prop.heading, Scenery.Orange); break;
+            case PropKind.Sign: TownProps.Sign(layers, ground, prop.heading, Scenery.ColorOf(prop.color)); break;
+            case PropKind.ParkedCar: TownProps.ParkedCar(solid, layers, ground, prop.heading, Scenery.ColorOf(prop.color)); break;
         }
     }
 

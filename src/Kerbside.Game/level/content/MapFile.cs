@@ -87,7 +87,7 @@ public sealed class MapRamp
     [ContentRange(0.2, 12)] public float height = 1.5f;
 }
 
-public enum PropKind { Building, Tree, Lamp, Bench, Bin, Hedge, Wall, Cone, Barrel }
+public enum PropKind { Building, Tree, Lamp, Bench, Bin, Hedge, Wall, Cone, Barrel, Sign, ParkedCar }
 
 public sealed class MapProp
 {
@@ -100,6 +100,6 @@ public sealed class MapProp
     /// <summary>Width, height and depth for buildings, hedges and walls.</summary>
     [ContentOptional] [ContentCount(3)] [ContentRange(0.2, 300)] public float[] size = [10f, 10f, 10f];
 
-    /// <summary>Red, green and blue from 0 to 1 for buildings and walls.</summary>
+    /// <summary>Red, green and blue from 0 to 1 for buildings, walls, signs and parked cars.</summary>
     [ContentOptional] [ContentCount(3)] [ContentRange(0, 1)] public float[] color = [0.7f, 0.68f, 0.62f];
 }

@@ -117,7 +117,7 @@ public sealed class LevelTrafficLink : Behaviour
         foreach (var lane in traffic.Lanes)
         {
             float s = lane.Path.Project(place, out float side);
-            if (s >= -2f && s <= lane.Length + 2f && MathF.Abs(side) < lane.Data.width / 2f + 1.2f) lane.Closed = true;
+            if (s >= -2f && s <= lane.Length + 2f && MathF.Abs(side) < lane.Data.width / 2f + 1.2f) traffic.Close(lane);
         }
     }
 }
