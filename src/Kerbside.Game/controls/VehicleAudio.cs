@@ -62,7 +62,8 @@ public class VehicleAudio : VehicleAudioBase
             return;
         }
         tempDrift += 2;
-        if (GameManager_.instance is not { } rules) return;
+        // Once the run has ended its score stands: a car still sliding behind the end panel adds nothing.
+        if (GameManager_.instance is not { } rules || !rules.IsRunning) return;
         rules.driftPoint += 1;
         var hud = UIGame.instance;
         if (hud?.driftLiveScore is { } live) live.Content = rules.driftPoint.ToString(CultureInfo.InvariantCulture);

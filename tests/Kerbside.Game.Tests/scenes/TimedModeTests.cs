@@ -86,6 +86,20 @@ public sealed class TimedModeTests
     }
 
     [Fact]
+    public void A_car_still_sliding_after_the_drift_run_ended_adds_nothing_to_the_paid_score()
+    {
+        using var game = new GameSceneFixture(GameType.Drift, 1, money: 5);
+        game.Rules.driftPoint = 37;
+        game.RunSeconds(51f);
+        Assert.Equal(4, game.EndPanel);
+        var audio = game.Car.GetComponent<VehicleAudio>()!;
+        string live = game.Hud.driftLiveScore!.Content;
+        for (int i = 0; i < 100; i++) audio.Drift(3f);
+        Assert.Equal((37, live, "总分: 37", 42), (game.Rules.driftPoint, game.Hud.driftLiveScore.Content, game.Hud.driftScoreText!.Content, game.State.playerMoney));
+        Assert.False(game.Hud.driftText!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_stunt_run_never_ends_by_itself()
     {
         using var game = new GameSceneFixture(GameType.Stunt, 1);
