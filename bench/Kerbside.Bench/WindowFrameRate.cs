@@ -15,8 +15,8 @@ namespace Kerbside.Bench;
 /// Frames per second in the window (needs a display: run it under <c>xvfb-run</c> for the software
 /// renderer) of the test drive and of the busiest level (the one with the most triangles in its scene, found
 /// headless), the level driven by the autopilot, every frame 1/30 s of game time; their ratio, draw calls and triangles per frame, and where
-/// the time of a frame goes; the level once more with the renderer's savings off ("plain"). Everything in one run, since the machine is shared and noisy.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbside.Bench -- window-fps [frames] [career|checkpoint N]</c>
+/// the time of a frame goes; then what each of the renderer's savings buys, frames with it on and off by turns. Everything in one run, since the machine is shared and noisy.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbside.Bench -- window-fps [frames] [career|checkpoint N] [--shots DIR]</c>
 /// </summary>
 public static class WindowFrameRate
 {
@@ -48,10 +48,16 @@ public static class WindowFrameRate
                 SceneManager.Register(0, new Kerbside.Samples.TestDrive.TestDriveScene(GameContent.Current.Car(StartupScenes.TestDriveCar)));
                 return 0;
             });
-            var level = Measure(host, data, frames, () => RegisterLevel(busiest.Mode, busiest.Level, autopilot: true));
-            host.Renderer.Options.SetAll(false);
-            var plain = Measure(host, data, frames, () => RegisterLevel(busiest.Mode, busiest.Level, autopilot: true));
-            host.Renderer.Options.SetAll(true);
+            // "--shots DIR": the level's last timed frame as a picture, with the savings on and off, to compare.
+            int shots = Array.IndexOf(args, "--shots");
+            string? shotDir = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
+            var level = Measure(host, data, frames, () => RegisterLevel(busiest.Mode, busiest.Level, autopilot: true), Shot(shotDir, "savings-on"));
+            if (shotDir is not null)
+            {
+                host.Renderer.Options.SetAll(false);
+                Measure(host, data, frames, () => RegisterLevel(busiest.Mode, busiest.Level, autopilot: true), Shot(shotDir, "savings-off"));
+                host.Renderer.Options.SetAll(true);
+            }
 
             // CPU time counts every thread of the process (the software renderer's too) and is less shaken by other
             // work on the machine than the frame rate.
@@ -59,14 +65,62 @@ public static class WindowFrameRate
             Print("test drive", drive, drive);
             string name = $"{busiest.Mode} {busiest.Level}".ToLowerInvariant();
             Print(name, level, drive);
-            Print(name + " plain", plain, drive);
             Console.WriteLine($"goal: the busiest level at 30 fps or more at 1280x720 (now {level.Fps:0.0}; {level.Fps / drive.Fps:0.00} x the test drive)");
+            Console.WriteLine("each saving against none, frames alternating in one scene (median frame ms, saving on / off):");
+            foreach (var (saving, set) in Savings)
+            {
+                var (on, off) = Alternate(host, data, busiest, frames, set);
+                Console.WriteLine($"  {saving,-20} {on,6:0.0} / {off,6:0.0} ms  = {on / off:0.00}");
+            }
             return 0;
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>The renderer's savings one by one, then all together.</summary>
+    private static readonly (string Name, Action<WorldDrawOptions> Set)[] Savings =
+    [
+        ("near first", o => o.NearFirst = true),
+        ("cull beyond fog", o => o.CullBeyondFog = true),
+        ("untextured shader", o => o.UntexturedShader = true),
+        ("all", o => o.SetAll(true)),
+    ];
+
+    /// <summary>
+    /// The level's frames with a saving on and off by turns, each frame waiting for its drawing: both halves see
+    /// nearly the same pictures under the same load on the machine, so their medians compare fairly.
+    /// </summary>
+    private static (double On, double Off) Alternate(WindowHost host, string data, (GameType Mode, int Level, long) level, int frames, Action<WorldDrawOptions> set)
+    {
+        Statics.ResetAll();
+        DataFolder.Use(data);
+        Log.WriteToConsole = false;
+        host.Start(RegisterLevel(level.Mode, level.Level, autopilot: true));
+        RunFrames(host, WarmUpFrames);
+        var options = host.Renderer.Options;
+        var on = new List<double>();
+        var off = new List<double>();
+        host.Renderer.Stats.Synchronous = true;
+        for (int i = 0; i < frames; i++)
+        {
+            options.SetAll(false);
+            if (i % 2 == 0) set(options);
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame(FrameSeconds);
+            (i % 2 == 0 ? on : off).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        host.Renderer.Stats.Synchronous = false;
+        options.SetAll(true);
+        return (Median(on), Median(off));
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     private sealed record Figures(double Fps, double CpuMilliseconds, double DrawCalls, double Triangles, double Culled, string Breakdown);
@@ -76,7 +130,9 @@ public static class WindowFrameRate
                           $"{f.DrawCalls,6:0} {f.Triangles,9:0} {f.Culled,6:0}   {f.Breakdown}");
 
     /// <summary>Free-running frames (no frame cap) after a warm-up; then as many again, each stage waiting for its drawing, for the breakdown.</summary>
-    private static Figures Measure(WindowHost host, string data, int frames, Func<int> register)
+    private static string? Shot(string? folder, string name) => folder is null ? null : Path.Combine(folder, name + ".png");
+
+    private static Figures Measure(WindowHost host, string data, int frames, Func<int> register, string? screenshot = null)
     {
         Statics.ResetAll();
         DataFolder.Use(data);
@@ -94,6 +150,7 @@ public static class WindowFrameRate
         double fps = frames / watch.Elapsed.TotalSeconds;
         process.Refresh();
         double cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames;
+        if (screenshot is not null) host.Renderer.SaveScreenshot(screenshot);
         var counts = (stats.DrawCallsPerFrame, stats.TrianglesPerFrame, stats.CulledPerFrame);
         stats.Reset();
         stats.Synchronous = true;

@@ -11,9 +11,9 @@ public enum FrameStage { Simulation, World, Flat, Present }
 /// wall time of each <see cref="FrameStage"/>. The counters cost a few additions per draw and allocate nothing.
 /// A software rasterizer works behind the calls, so its time shows up where the driver waits (at the swap);
 /// with <see cref="Synchronous"/> on, each stage waits for its drawing to finish and the time lands where the
-/// work was asked for, and where the driver can count them, the fragments shaded in the world and the flat
-/// layers are counted too: the work a software renderer spends most of its time on, the same however busy the
-/// machine is (slower overall; for breakdowns only).
+/// work was asked for, and the fragments that pass the depth test in the world and the flat layers are counted
+/// too: what a software renderer shades (it tests depth first), so the work it spends most of its time on,
+/// the same however busy the machine is (slower overall; for breakdowns only).
 /// </summary>
 public sealed class FrameStats
 {
@@ -47,10 +47,10 @@ public sealed class FrameStats
 
     public double CulledPerFrame => Frames == 0 ? 0 : Culled / (double)Frames;
 
-    /// <summary>True when the fragments of the last <see cref="Synchronous"/> frames were counted (the driver offers the count).</summary>
+    /// <summary>True when the fragments of the last <see cref="Synchronous"/> frames were counted.</summary>
     public bool CountsFragments { get; private set; }
 
-    /// <summary>Mean fragments shaded per frame in <paramref name="stage"/> (World or Flat), 0 unless <see cref="CountsFragments"/>.</summary>
+    /// <summary>Mean fragments per frame that passed the depth test in <paramref name="stage"/> (World or Flat), 0 unless <see cref="CountsFragments"/>.</summary>
     public double Fragments(FrameStage stage) => Frames == 0 ? 0 : stageFragments[(int)stage] / (double)Frames;
 
     /// <summary>Mean milliseconds per frame that <paramref name="stage"/> took.</summary>
@@ -114,17 +114,17 @@ public sealed class FrameStats
         $"simulation {Milliseconds(FrameStage.Simulation):0.0} ms, world {Milliseconds(FrameStage.World):0.0} ms, " +
         $"flat layers {Milliseconds(FrameStage.Flat):0.0} ms, present {Milliseconds(FrameStage.Present):0.0} ms";
 
-    /// <summary>Fragments shaded per frame in the world and the flat layers, as multiples of the picture's pixels.</summary>
-    public string FragmentBreakdown(int pixels) => !CountsFragments ? "fragments not counted (the driver offers no count)" :
-        $"fragments: world {Fragments(FrameStage.World) / pixels:0.00} x the pixels, flat layers {Fragments(FrameStage.Flat) / pixels:0.00} x";
+    /// <summary>Fragments shaded per frame (those past the depth test) in the world and the flat layers, as multiples of the picture's pixels.</summary>
+    public string FragmentBreakdown(int pixels) => !CountsFragments ? "fragments not counted" :
+        $"fragments shaded: world {Fragments(FrameStage.World) / pixels:0.00} x the pixels, flat layers {Fragments(FrameStage.Flat) / pixels:0.00} x";
 
     /// <summary>
-    /// The few GL calls raylib does not wrap, from the GL library it draws with: a finish, and a query of fragment
-    /// shader invocations (ARB_pipeline_statistics_query). Each is a no-op where it cannot be found.
+    /// The few GL calls raylib does not wrap, from the GL library it draws with: a finish, and an occlusion query
+    /// (samples passed). Each is a no-op where it cannot be found.
     /// </summary>
     private static unsafe class Gl
     {
-        private const uint FragmentShaderInvocations = 0x82F4, QueryResult = 0x8866;
+        private const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
         private static readonly nint library = Open();
         private static readonly delegate* unmanaged<void> finish = (delegate* unmanaged<void>)Export("glFinish");
         private static readonly delegate* unmanaged<int, uint*, void> genQueries = (delegate* unmanaged<int, uint*, void>)Export("glGenQueries");
@@ -132,7 +132,6 @@ public sealed class FrameStats
         private static readonly delegate* unmanaged<uint, void> endQuery = (delegate* unmanaged<uint, void>)Export("glEndQuery");
         private static readonly delegate* unmanaged<uint, uint, ulong*, void> queryResult = (delegate* unmanaged<uint, uint, ulong*, void>)Export("glGetQueryObjectui64v");
         private static readonly delegate* unmanaged<uint> getError = (delegate* unmanaged<uint>)Export("glGetError");
-        private static readonly bool hasExtension = HasExtension("GL_ARB_pipeline_statistics_query");
         private static uint query;
 
         public static void Finish()
@@ -142,7 +141,7 @@ public sealed class FrameStats
 
         public static bool BeginFragmentCount()
         {
-            if (!hasExtension || genQueries == null || beginQuery == null || endQuery == null || queryResult == null || getError == null) return false;
+            if (genQueries == null || beginQuery == null || endQuery == null || queryResult == null || getError == null) return false;
             while (getError() != 0) { } // raylib's own errors are not ours to report
             if (query == 0)
             {
@@ -150,13 +149,13 @@ public sealed class FrameStats
                 genQueries(1, &q);
                 query = q;
             }
-            beginQuery(FragmentShaderInvocations, query);
+            beginQuery(SamplesPassed, query);
             return getError() == 0;
         }
 
         public static long EndFragmentCount()
         {
-            endQuery(FragmentShaderInvocations);
+            endQuery(SamplesPassed);
             ulong result = 0;
             queryResult(query, QueryResult, &result);
             return (long)result;
@@ -170,18 +169,5 @@ public sealed class FrameStats
         }
 
         private static nint Export(string name) => library != 0 && NativeLibrary.TryGetExport(library, name, out var f) ? f : 0;
-
-        private static bool HasExtension(string name)
-        {
-            // glGetStringi(GL_EXTENSIONS, i) over GL_NUM_EXTENSIONS: the core profile has no single extension string.
-            var getIntegerv = (delegate* unmanaged<uint, int*, void>)Export("glGetIntegerv");
-            var getStringi = (delegate* unmanaged<uint, uint, byte*>)Export("glGetStringi");
-            if (getIntegerv == null || getStringi == null) return false;
-            int count = 0;
-            getIntegerv(0x821D, &count);
-            for (uint i = 0; i < count; i++)
-                if (Marshal.PtrToStringAnsi((nint)getStringi(0x1F03, i)) == name) return true;
-            return false;
-        }
     }
 }

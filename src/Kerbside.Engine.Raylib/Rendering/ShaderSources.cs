@@ -55,7 +55,11 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
             {
@@ -105,6 +109,10 @@ internal static class ShaderSources
             finalColor = vec4(rgb, base.a);
         }
         """;
+
+    /// <summary>The lighting shader's fragment stage, with or without the texture fetch.</summary>
+    public static string LitFragmentFor(bool textured) =>
+        textured ? LitFragment.Replace("#version 330\n", "#version 330\n#define TEXTURED\n") : LitFragment;
 
     public const string SkyVertex = """
         #version 330

@@ -13,10 +13,14 @@ public sealed class WorldDrawOptions
     /// <summary>With fog on, leave out what lies wholly beyond the fog's far end (it would be the fog's colour).</summary>
     public bool CullBeyondFog { get; set; } = true;
 
+    /// <summary>Draw untextured surfaces with a build of the lighting shader that fetches no texture.</summary>
+    public bool UntexturedShader { get; set; } = true;
+
     /// <summary>Turns every saving off or on at once.</summary>
     public void SetAll(bool on)
     {
         NearFirst = on;
         CullBeyondFog = on;
+        UntexturedShader = on;
     }
 }

@@ -15,21 +15,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly Shader litShader;
+    private readonly LitProgram textured = new(textured: true);
+    private readonly LitProgram plain = new(textured: false);
     private readonly Shader skyShader;
     private readonly bool lighting;
-    private RlMaterial litMaterial;
     private RlMaterial skyMaterial;
     private readonly RlMesh skySphere;
     private readonly RlTexture whiteTexture;
-    private readonly LitLocations loc;
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, float Distance)> opaque = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, float Distance)> transparent = new();
-    private float sentUnlit = float.NaN, sentGloss = float.NaN;
-
-    private readonly record struct LitLocations(
-        int Ambient, int LightCount, int[] LightVectors, int[] LightColors, int ViewPos, int Unlit, int Gloss,
-        int FogOn, int FogColor, int FogStart, int FogEnd, int SkyHorizon, int SkyZenith);
 
     /// <summary>The sky's colours (horizon, overhead, below the horizon) this frame.</summary>
     private readonly record struct SkyColors(Vector3 Horizon, Vector3 Zenith, Vector3 Below);
@@ -46,28 +40,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         this.stats = stats;
         this.options = options;
         uint defaultShader = Rlgl.GetShaderIdDefault();
-        litShader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         skyShader = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        lighting = litShader.Id != 0 && litShader.Id != defaultShader && skyShader.Id != 0 && skyShader.Id != defaultShader;
+        lighting = textured.Built && plain.Built && skyShader.Id != 0 && skyShader.Id != defaultShader;
         if (!lighting)
             Log.Warning("The lighting shader (GLSL 330) could not be built; drawing unlit with raylib's default shader.");
 
-        litMaterial = Rl.LoadMaterialDefault();
         skyMaterial = Rl.LoadMaterialDefault();
-        if (lighting)
-        {
-            litMaterial.Shader = litShader;
-            skyMaterial.Shader = skyShader;
-        }
+        if (lighting) skyMaterial.Shader = skyShader;
         skySphere = Rl.GenMeshSphere(1f, 16, 24);
         whiteTexture = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
-        int L(string name) => Rl.GetShaderLocation(litShader, name);
-        loc = new LitLocations(
-            L("ambient"), L("lightCount"),
-            Enumerable.Range(0, ShaderSources.MaxLights).Select(i => L($"lightVectors[{i}]")).ToArray(),
-            Enumerable.Range(0, ShaderSources.MaxLights).Select(i => L($"lightColors[{i}]")).ToArray(),
-            L("viewPos"), L("unlit"), L("gloss"), L("fogOn"), L("fogColor"), L("fogStart"), L("fogEnd"), L("skyHorizon"), L("skyZenith"));
         skyHorizonLoc = Rl.GetShaderLocation(skyShader, "horizon");
         skyZenithLoc = Rl.GetShaderLocation(skyShader, "zenith");
         skyBelowLoc = Rl.GetShaderLocation(skyShader, "below");
@@ -197,52 +178,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void SetSceneUniforms(Vector3 eye, SkyColors sky)
     {
         if (!lighting) return;
-        Rl.SetShaderValue(litShader, loc.SkyHorizon, sky.Horizon, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(litShader, loc.SkyZenith, sky.Zenith, ShaderUniformDataType.Vec3);
-        sentUnlit = sentGloss = float.NaN;
-        var ambient = RenderSettings.AmbientColor;
-        Rl.SetShaderValue(litShader, loc.Ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        int count = 0;
-        var lights = Light.Active;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (count == ShaderSources.MaxLights) break;
-            var c = light.Color;
-            var vector = light.Kind == LightKind.Directional
-                ? new Vector4(light.Transform.Forward, 0f)
-                : new Vector4(light.Transform.Position, Math.Max(light.Range, 1e-3f));
-            Rl.SetShaderValue(litShader, loc.LightVectors[count], vector, ShaderUniformDataType.Vec4);
-            Rl.SetShaderValue(litShader, loc.LightColors[count], new Vector3(c.R, c.G, c.B) * light.Intensity, ShaderUniformDataType.Vec3);
-            count++;
-        }
-        Rl.SetShaderValue(litShader, loc.LightCount, count, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(litShader, loc.ViewPos, eye, ShaderUniformDataType.Vec3);
-        var fog = RenderSettings.FogColor;
-        Rl.SetShaderValue(litShader, loc.FogOn, RenderSettings.Fog ? 1f : 0f, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(litShader, loc.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(litShader, loc.FogStart, RenderSettings.FogStart, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(litShader, loc.FogEnd, RenderSettings.FogEnd, ShaderUniformDataType.Float);
+        textured.SetScene(eye, sky.Horizon, sky.Zenith);
+        plain.SetScene(eye, sky.Horizon, sky.Zenith);
     }
 
     private void DrawRenderer(MeshRenderer r, Matrix4x4 model)
     {
         var material = r.SharedMaterial!;
         var mesh = meshes.Get(r.Mesh!);
-        var map = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        // Without lighting both programs are raylib's default shader, which always samples: keep the white texture there.
+        var program = material.Texture is null && lighting && options.UntexturedShader ? plain : textured;
+        var map = program.Albedo;
         map->Color = material.Color.ToRaylib();
         map->Texture = material.Texture is { } t ? textures.Get(t) : whiteTexture;
-        if (lighting)
-        {
-            // Uniforms keep their values between draws: send only changes.
-            float unlit = material.Shader == ShaderKind.Lit ? 0f : 1f, gloss = Math.Clamp(material.Gloss, 0f, 1f);
-            if (unlit != sentUnlit) Rl.SetShaderValue(litShader, loc.Unlit, sentUnlit = unlit, ShaderUniformDataType.Float);
-            if (gloss != sentGloss) Rl.SetShaderValue(litShader, loc.Gloss, sentGloss = gloss, ShaderUniformDataType.Float);
-        }
+        if (lighting) program.SetSurface(material.Shader != ShaderKind.Lit, Math.Clamp(material.Gloss, 0f, 1f));
         // A mirroring transform (negative scale) turns the winding over: cull the other side for it.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
-        Rl.DrawMesh(mesh, litMaterial, GlFrame.ToRaylib(model));
+        Rl.DrawMesh(mesh, program.Material, GlFrame.ToRaylib(model));
         stats.CountDraw(mesh.TriangleCount);
         if (mirrored) Rlgl.SetCullFace(1);
     }
@@ -253,13 +206,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         meshes.Dispose();
         Rl.UnloadMesh(skySphere);
-        // The materials' map arrays are raylib's; the shaders are ours (never unload the default one).
-        litMaterial.Shader = default;
+        textured.Dispose();
+        plain.Dispose();
+        // The material's map array is raylib's; the shader is ours (raylib leaves its default shader alone when a
+        // failed shader fell back to it).
         skyMaterial.Shader = default;
-        Rl.MemFree(litMaterial.Maps);
         Rl.MemFree(skyMaterial.Maps);
-        // raylib leaves its default shader alone when a failed shader fell back to it.
-        Rl.UnloadShader(litShader);
         Rl.UnloadShader(skyShader);
     }
 }

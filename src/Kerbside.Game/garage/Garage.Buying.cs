@@ -16,6 +16,7 @@ public partial class Garage
     public static string BuyQuestion(int price) => "你想要花费 <color=#00ff00ff> " + Money.Format(price) + " </color> 购买吗 ?";
 
     public static string NotEnoughMoney(int missing) => "<color=#ff6060ff>Not enough money: " + Money.Format(missing) + " more needed.</color>";
+    public const string CannotSave = "<color=#ff6060ff>The garage cannot be saved this run (a save file could not be read), so nothing can be bought.</color>";
     public const int VideoReward = 15000;
     public const float PopupOffRight = 800f;
 
@@ -75,10 +76,15 @@ public partial class Garage
             CancelPurchase();
             return;
         }
+        // Ownership kept only in memory would be gone at the next start while the money stayed paid: no purchase then.
+        if (SaveStore.IsHeld(Constants.carDataFile) || SaveStore.IsHeld(Constants.gameDataFile))
+        {
+            Question().Content = BuyQuestion(p.Price) + "\n" + CannotSave;
+            return;
+        }
         if (playerMoney < p.Price)
         {
-            var question = Ui.popUps[UIMenu.BuyPopup].GetComponentInChildren<Text>(includeInactive: true)!;
-            question.Content = BuyQuestion(p.Price) + "\n" + NotEnoughMoney(p.Price - playerMoney);
+            Question().Content = BuyQuestion(p.Price) + "\n" + NotEnoughMoney(p.Price - playerMoney);
             return;
         }
         purchase = null;
@@ -90,6 +96,8 @@ public partial class Garage
         Ui.moneyText!.Content = Money.Format(playerMoney);
         ClosePopup();
     }
+
+    private static Text Question() => Ui.popUps[UIMenu.BuyPopup].GetComponentInChildren<Text>(includeInactive: true)!;
 
     private void ClosePopup()
     {

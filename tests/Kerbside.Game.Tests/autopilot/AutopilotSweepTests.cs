@@ -79,4 +79,15 @@ public sealed class AutopilotSweepTests
         }
         Assert.Fail("no Career route meets a red light");
     }
+
+    [Fact]
+    public void TheAutopilotDriftsFiftySecondsForAPositiveScore()
+    {
+        using var game = new GameSceneFixture(GameType.Drift, 1);
+        new GameObject("Autopilot").AddComponent<Autopilot>();
+        game.RunUntil(() => game.EndPanel is not null, 55f, "the end of the drift");
+        Assert.Equal(4, game.EndPanel);
+        Assert.True(game.Rules.driftPoint > 0, "no drift points");
+        Assert.Equal(game.Rules.driftPoint, game.State.playerMoney);
+    }
 }

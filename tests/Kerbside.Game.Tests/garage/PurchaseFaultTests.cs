@@ -31,6 +31,38 @@ public sealed class PurchaseFaultTests : IDisposable
         Assert.Equal(20000 - Prices.Rim(1), menu.SavedProgress().playerMoney);
     }
 
+    [Theory]
+    [InlineData("rim")]
+    [InlineData("car")]
+    public void With_the_car_file_unreadable_at_start_nothing_is_bought_so_no_money_is_paid_for_ownership_that_cannot_be_kept(string part)
+    {
+        menu.SeedProgress(money: 20000);
+        var carFile = menu.Test.FilePath(Constants.carDataFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(carFile)!);
+        UnreadableFile.At(carFile);
+        menu.OpenMenu();
+        menu.Press(OpenGarage);
+        if (part == "rim")
+        {
+            menu.Press(Rim(1));
+            menu.Press(BuyRim);
+        }
+        else
+        {
+            menu.Press(NextCar);
+            menu.Press(BuyCar);
+        }
+
+        menu.Press(Confirm);
+
+        Assert.False(part == "rim" ? menu.Garage.carData.carDataSlots[0].rims[1] : menu.Garage.carData.carDataSlots[1].carUnlocked);
+        Assert.Equal(20000, menu.Garage.PlayerMoney);
+        Assert.Equal(20000, menu.SavedProgress().playerMoney);
+        var popup = menu.Ui.popUps[UIMenu.BuyPopup];
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.Contains(Kerbside.Game.Garage.CannotSave, popup.GetComponentInChildren<Kerbside.Engine.UI.Text>(includeInactive: true)!.Content);
+    }
+
     [Fact]
     public void Nothing_owned_is_ever_charged()
     {
