@@ -28,8 +28,8 @@ public sealed class KeyHint : Behaviour
 
     private bool leaving;
 
-    /// <summary>True when the settings allow the hint, the player has not driven yet and drives now: the autopilot
-    /// presses no key, so the hint would never go, and it is nothing to a run nobody steers.</summary>
+    /// <summary>True when the settings allow the hint, the player has not driven yet and no autopilot drives (it
+    /// presses no key, so the hint would never go, and the keys are nothing to a run nobody steers).</summary>
     public static bool Wanted =>
         SettingsStore.GetInt(SettingKey, 1) != 0 && SettingsStore.GetInt(DrivenKey, 0) == 0 && !Autopilot.requested;
 
