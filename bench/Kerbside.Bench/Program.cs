@@ -1,13 +1,18 @@
 using BenchmarkDotNet.Running;
 
-// "level-triangles" counts what each level gives the 3D pass; "traffic-step [steps]" times physics steps of a town with traffic against the bare ground; "frame-time [frames]" times whole headless frames of each start-up scene; "vehicle" prints the vehicle kit's driving report, "vehicle-trace [car] [seconds]" a car's state under full
-// throttle; anything else runs the benchmarks of this
-// assembly; pass --filter to pick some, e.g. --filter '*SaveFile*'.
-// "level-timings [frames]" times a restart of the game scene and every level's frames against the test drive; "menu-timings [runs]" times the start to the first menu frame and a level press to the first driving frame; "empty" returns at once (its yardstick).
+// Commands (anything else runs the BenchmarkDotNet benchmarks of this assembly; --filter picks some, e.g. '*SaveFile*'):
+//   frame-time [frames]          whole headless frames of each start-up scene and a Career level: time, x real time, bytes
+//   level-timings [frames]       a restart of the game scene, and every level's frames, against the test drive
+//   level-triangles              what each level gives the 3D pass
+//   menu-timings [runs]          process start to the first menu frame; a level press to the first driving frame
+//   traffic-step [steps]         physics steps of a town with thirty traffic cars against the bare ground
+//   window-fps [frames] [...]    in a window (e.g. under xvfb-run): the busiest level's frame rate against the test drive's
+//   vehicle [--quick]            the vehicle kit's driving report; fails when a figure leaves its range
+//   vehicle-trace [car] [s]      one car's state under full throttle
+//   empty                        returns at once (the yardstick for start-up times)
 if (args.Length > 0 && args[0] == "empty") return 0;
 if (args.Length > 0 && args[0] == "menu-timings") return Kerbside.Bench.MenuTimings.Run(args[1..]);
 if (args.Length > 0 && args[0] == "vehicle") return Kerbside.Bench.VehicleReport.Run(args[1..]);
-// "window-fps [frames]" (in a window, e.g. under xvfb-run) compares the busiest level's frame rate with the test drive's.
 if (args.Length > 0 && args[0] == "window-fps") return Kerbside.Bench.WindowFrameRate.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level-timings") return Kerbside.Bench.LevelTimings.Run(args[1..]);
 if (args.Length > 0 && args[0] == "frame-time") return Kerbside.Bench.FrameTimeHarness.Run(args[1..]);

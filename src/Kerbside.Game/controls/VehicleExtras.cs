@@ -34,8 +34,9 @@ public static class VehicleExtras
     /// <summary>A rev counter and a speedometer side by side on the dashboard, their faces to the driver.</summary>
     private static (GameObject Rev, GameObject Speed) Gauges(GameObject car, CarDefinition d)
     {
-        // In the middle of the dashboard, where the steering wheel in front of the driver does not hide them.
-        var cluster = Part(car.Transform, "Dashboard gauges", new Vector3(0f, d.Height * 0.71f, d.Length * 0.14f));
+        // Straight ahead of the driver, seen through the steering wheel's ring: in the middle of the dashboard they
+        // would sit low on the right of the cockpit view, under the on-screen pedals and gear buttons.
+        var cluster = Part(car.Transform, "Dashboard gauges", new Vector3(-d.Width * 0.2f, d.Height * 0.675f, d.Length * 0.14f));
         GameObject Dial(string name, float x)
         {
             var face = Part(cluster.Transform, name + " dial", new Vector3(x, 0f, 0f));

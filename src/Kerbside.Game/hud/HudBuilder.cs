@@ -78,7 +78,7 @@ public static partial class HudBuilder
 
     private static Sprite SignalOff => SpriteFactory.TurnSignal(false);
 
-    /// <summary>The countdown dial: its own backing image first, the draining fill second.</summary>
+    /// <summary>The countdown dial: its own backing image first, the draining fill second, the seconds left in the middle.</summary>
     private static GameObject Timer(Canvas canvas)
     {
         var dial = Picture(canvas, "Timer", SpriteFactory.Disc(new Color(0.08f, 0.09f, 0.12f, 0.72f)), TopLeft, new Vector2(10, -10), new Vector2(64));
@@ -87,7 +87,11 @@ public static partial class HudBuilder
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
         fill.FillAmount = 1f;
-        Picture(dial, "face", SpriteFactory.Disc(new Color(0.08f, 0.09f, 0.12f, 0.92f)), Center, Vector2.Zero, new Vector2(40));
+        // Opaque, so the drained part of the ring does not show through as a dark wedge behind the number.
+        Picture(dial, "face", SpriteFactory.Disc(new Color(0.08f, 0.09f, 0.12f)), Center, Vector2.Zero, new Vector2(40));
+        var seconds = Label(dial, "seconds", "", Center, Vector2.Zero, new Vector2(40), 20f, Color.White);
+        var readout = dial.GameObject.AddComponent<TimerDial>();
+        (readout.fill, readout.seconds) = (fill, seconds);
         return dial.GameObject;
     }
 

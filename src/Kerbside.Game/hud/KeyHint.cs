@@ -8,8 +8,9 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// A short line of the keys that drive the car, shown at the start of a level until the player has driven once.
-/// It fades a few seconds after the first press of the gas; from then on, and whenever the setting
-/// <see cref="SettingKey"/> is 0, it is not shown at all.
+/// It fades a few seconds after the first press of the gas; from then on, whenever the setting
+/// <see cref="SettingKey"/> is 0, and while the autopilot drives, it is not shown at all. It sits with the
+/// driving controls, so it goes with them under the pause and level-end panels.
 /// </summary>
 public sealed class KeyHint : Behaviour
 {
@@ -27,13 +28,21 @@ public sealed class KeyHint : Behaviour
 
     private bool leaving;
 
-    /// <summary>True when the settings allow the hint and the player has not driven yet.</summary>
-    public static bool Wanted => SettingsStore.GetInt(SettingKey, 1) != 0 && SettingsStore.GetInt(DrivenKey, 0) == 0;
+    /// <summary>True when the settings allow the hint, the player has not driven yet and drives now: the autopilot
+    /// presses no key, so the hint would never go, and it is nothing to a run nobody steers.</summary>
+    public static bool Wanted =>
+        SettingsStore.GetInt(SettingKey, 1) != 0 && SettingsStore.GetInt(DrivenKey, 0) == 0 && !Autopilot.requested;
 
     protected override void Start()
     {
         GameObject.SetActive(Wanted);
         if (keys.Alive()) keys.Content = Describe();
+    }
+
+    // The controls go when a level-end panel comes; should a panel ever come with them left up, the hint goes anyway.
+    protected override void Update()
+    {
+        if (UIGame.instance is { LevelEndShown: true }) GameObject.SetActive(false);
     }
 
     /// <summary>The keys as they are bound now (the player may have rebound them): two lines, each "key what".</summary>

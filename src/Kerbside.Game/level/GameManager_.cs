@@ -35,6 +35,9 @@ public partial class GameManager_ : Behaviour
     private Image? timerImg;
     private LevelTypeDelegate? levelTypeDelegate;
 
+    /// <summary>The length of the timed run, seconds, while it runs; 0 outside a timed mode and once time is up.</summary>
+    public float RunSeconds => timer;
+
     static GameManager_() => Statics.Register(typeof(GameManager_), () => instance = null);
 
     protected override void Awake()

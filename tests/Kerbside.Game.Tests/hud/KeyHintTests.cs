@@ -1,3 +1,4 @@
+using Kerbside.Engine;
 using Kerbside.Engine.Platform;
 
 namespace Kerbside.Game.Tests;
@@ -53,5 +54,35 @@ public sealed class KeyHintTests
         {
             GameActions.Throttle.ResetBindings();
         }
+    }
+
+    [Fact]
+    public void The_hint_is_not_shown_while_the_autopilot_drives()
+    {
+        using var game = new GameSceneFixture(GameType.Checkpoint, 1, beforeLoad: _ => Autopilot.requested = true);
+        game.Run(3);
+
+        Assert.NotNull(GameObject.FindObjectOfType<Autopilot>());
+        Assert.False(game.Hud.View!.KeyHint.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_hint_goes_under_every_level_end_panel(int panel)
+    {
+        using var level = new HudFixture();
+        Assert.True(level.View.KeyHint.GameObject.ActiveInHierarchy);
+
+        level.Hud.ShowGameEndMenu(panel);
+        level.Run(0.1f);
+
+        Assert.False(level.View.KeyHint.GameObject.ActiveInHierarchy);
+        // Even were the controls brought back, the hint stays away once the level has ended.
+        level.Hud.controlCanvas!.SetActive(true);
+        level.Run(0.1f);
+        Assert.False(level.View.KeyHint.GameObject.ActiveInHierarchy);
     }
 }
