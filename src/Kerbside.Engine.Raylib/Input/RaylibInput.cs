@@ -8,8 +8,10 @@ namespace Kerbside.Engine.Raylib.Input;
 
 /// <summary>
 /// Reads raylib's keyboard, mouse, gamepads (see <see cref="RaylibGamepads"/>) and the window's focus once per frame. The left mouse button is finger 0 (see <see cref="MouseFinger"/>),
-/// positions with the origin at the bottom left. (raylib keeps no queue of mouse presses, so a click pressed and
-/// released within one frame is not seen; a person's click lasts several frames.) The accelerometer is emulated:
+/// positions with the origin at the bottom left; the frame's press and release events go with the held state. (raylib
+/// works those events out from the button's state at each poll, so a click pressed and released between two polls
+/// still leaves no trace; <see cref="MouseFinger"/> plays out such clicks when a source reports them.) The
+/// accelerometer is emulated:
 /// holding a tilt key leans the "device" left or right (gravity turns in the screen plane), releasing it levels it
 /// again.
 /// </summary>
@@ -55,7 +57,8 @@ public sealed class RaylibInput : IInputSource
         into.MouseButtons[0] = Rl.IsMouseButtonDown(MouseButton.Left);
         into.MouseButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
         into.MouseButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
-        finger.Report(into.MouseButtons[0], Rl.IsWindowFocused(), pointer, into.Pointers);
+        finger.Report(into.MouseButtons[0], Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left),
+            Rl.IsWindowFocused(), pointer, into.Pointers);
         into.ScrollDelta = Rl.GetMouseWheelMove();
 
         double now = Rl.GetTime();

@@ -12,19 +12,21 @@ public sealed class MouseFingerTests
     private sealed class PolledMouse : IInputSource
     {
         private readonly MouseFinger finger = new();
-        public bool Held, Focused = true;
+        public bool Held, Pressed, Released, Focused = true;
         public Vector2 Position;
 
         public void Poll(InputSnapshot into)
         {
             into.MousePosition = Position;
             into.MouseButtons[0] = Held;
-            finger.Report(Held, Focused, Position, into.Pointers);
+            finger.Report(Held, Pressed, Released, Focused, Position, into.Pointers);
         }
     }
 
     // Each frame: what raylib reports ("down x y", "up x y", with "unfocused" after it when the window has lost
-    // the focus), and the touch the game sees ("Phase x y", or "none").
+    // the focus), and the touch the game sees ("Phase x y", or "none"). A plain "down" or "up" carries the press or
+    // release event its change of state implies; "click" is up with a press and a release within the frame, "reclick"
+    // down with a release and a press within the frame.
     public static TheoryData<string, string[]> Presses => new()
     {
         {
@@ -51,6 +53,30 @@ public sealed class MouseFingerTests
             "a window that never heard it has the focus still takes presses",
             ["up 5 5 unfocused -> none", "down 5 5 unfocused -> Began 5 5", "up 6 5 unfocused -> Ended 6 5"]
         },
+        {
+            "a click within one frame: a touch for one frame, ended the next",
+            ["up 40 40 -> none", "click 40 40 -> Began 40 40", "up 40 40 -> Ended 40 40", "up 40 40 -> none"]
+        },
+        {
+            "a click within a frame, then a held press: the press begins after the click has ended",
+            ["click 40 40 -> Began 40 40", "down 41 40 -> Ended 41 40", "down 42 40 -> Began 42 40", "up 42 40 -> Ended 42 40"]
+        },
+        {
+            "a quick re-click during a press: the old touch ends, a new one begins and lasts",
+            ["down 10 20 -> Began 10 20", "reclick 10 20 -> Ended 10 20", "down 10 20 -> Began 10 20", "down 15 20 -> Moved 15 20", "up 15 20 -> Ended 15 20"]
+        },
+        {
+            "a quick re-click let go in the next frame: the new touch still lasts a frame",
+            ["down 10 20 -> Began 10 20", "reclick 10 20 -> Ended 10 20", "up 10 20 -> Began 10 20", "up 10 20 -> Ended 10 20", "up 10 20 -> none"]
+        },
+        {
+            "two clicks in a row, each within a frame: two touches, one after the other",
+            ["click 40 40 -> Began 40 40", "click 40 40 -> Ended 40 40", "up 40 40 -> Began 40 40", "up 40 40 -> Ended 40 40", "up 40 40 -> none"]
+        },
+        {
+            "the focus lost with a click still owed: nothing more comes of it",
+            ["click 40 40 -> Began 40 40", "up 40 40 unfocused -> Canceled 40 40", "up 40 40 unfocused -> none", "down 50 50 -> Began 50 50"]
+        },
     };
 
     [Theory]
@@ -64,7 +90,11 @@ public sealed class MouseFingerTests
         {
             var parts = frame.Split(" -> ");
             var report = parts[0].Split(' ');
-            mouse.Held = report[0] == "down";
+            bool was = mouse.Held;
+            mouse.Held = report[0] is "down" or "reclick";
+            bool within = report[0] is "click" or "reclick";
+            mouse.Pressed = within || (!was && mouse.Held);
+            mouse.Released = within || (was && !mouse.Held);
             mouse.Position = new Vector2(float.Parse(report[1]), float.Parse(report[2]));
             mouse.Focused = report.Length < 4;
             loop.RunFrame(1f / 60f);
