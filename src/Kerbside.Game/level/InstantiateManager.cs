@@ -120,7 +120,13 @@ public class InstantiateManager : Behaviour
         trafficSpawner!.SetActive(false);
         levelIndex = PersistentData.instance!.selectedLevel - 1;
         if (levelIndex < 0) levelIndex = 1;
-        var level = cpData!.cpLevels[levelIndex];
+        // A progress file from a build with more Checkpoint levels can name one this build lacks: the cycle starts again.
+        if (levelIndex >= cpData!.cpLevels.Length)
+        {
+            Kerbside.Engine.Platform.Log.Warning($"Checkpoint level {levelIndex + 1} does not exist; playing level 1.");
+            levelIndex = 0;
+        }
+        var level = cpData.cpLevels[levelIndex];
         levelBonus = level.levelBonus;
         levelTime = level.levelTime;
         Instantiate(cpData.cpMap!, Vector3.Zero, Quaternion.Identity);

@@ -68,6 +68,15 @@ public sealed class TimedModeTests
     }
 
     [Fact]
+    public void A_checkpoint_level_past_the_list_from_an_old_progress_file_plays_the_first()
+    {
+        using var game = new GameSceneFixture(GameType.Checkpoint, 50, unlockedCheckpoint: 50);
+
+        Assert.Equal(game.Builder.cpData!.cpLevels[0].cpPositions[0].Position, game.Builder.cpIcon!.Transform.Position);
+        Assert.Equal(game.Builder.cpData.cpLevels[0].cpPositions.Length, game.Builder.GetCpCount());
+    }
+
+    [Fact]
     public void A_drift_run_ends_after_fifty_seconds_of_unpaused_time_and_pays_its_points()
     {
         using var game = new GameSceneFixture(GameType.Drift, 1, money: 5);
