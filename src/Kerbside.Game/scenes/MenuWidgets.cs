@@ -70,21 +70,7 @@ internal static class MenuWidgets
     }
 
     /// <summary>Keyboard and gamepad moves on a panel: arrows (or the d-pad) between its buttons with a ring, Enter to press, Esc to <paramref name="back"/>.</summary>
-    public static MenuFocus Focus(Component panel, Button? back, bool sideways = true)
-    {
-        var focus = panel.GameObject.AddComponent<MenuFocus>();
-        focus.Up = GameActions.MenuUp;
-        focus.Down = GameActions.MenuDown;
-        if (sideways)
-        {
-            focus.Left = GameActions.MenuLeft;
-            focus.Right = GameActions.MenuRight;
-        }
-        focus.Confirm = GameActions.MenuConfirm;
-        focus.Back = GameActions.MenuBack;
-        focus.BackButton = back;
-        return focus;
-    }
+    public static MenuFocus Focus(Component panel, Button? back) => GameActions.AddMenuFocus(panel, back);
 
     /// <summary>A key (or pad button) that presses this button whenever a finger could.</summary>
     public static Button Shortcut(this Button button, InputAction action)
