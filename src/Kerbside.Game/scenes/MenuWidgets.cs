@@ -25,7 +25,7 @@ internal static class MenuWidgets
     public static readonly Color Gold = new(1f, 0.84f, 0.35f);
 
     // The placing pieces are the HUD's: one way of putting a rectangle at an anchor point for both screens.
-    private static Place At(Vector2 anchor, Vector2 position, Vector2 size) => Place.At(anchor, position.X, position.Y, size.X, size.Y);
+    private static Place At(Vector2 anchor, Vector2 position, Vector2 size) => HudWidgets.At(anchor, position, size);
 
     public static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         HudWidgets.Rect(parent, name, anchor, position, size);
