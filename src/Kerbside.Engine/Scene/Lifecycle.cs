@@ -2,13 +2,13 @@ using Kerbside.Engine.Platform;
 
 namespace Kerbside.Engine;
 
+/// <summary>The hooks the frame calls on every behaviour that overrides them.</summary>
+internal enum FrameHook { FixedUpdate, Update, LateUpdate, OnGUI }
+
 /// <summary>
 /// Runs the component lifecycle: creation (awake) steps, enable and disable, start steps, the
 /// per-frame hooks, and the deferred removal of destroyed objects.
 /// </summary>
-/// <summary>The hooks the frame calls on every behaviour that overrides them.</summary>
-internal enum FrameHook { FixedUpdate, Update, LateUpdate, OnGUI }
-
 internal static class Lifecycle
 {
     private static readonly List<Behaviour> behaviours = new();
