@@ -33,9 +33,6 @@ public sealed class SmallFileRefusedException : IOException
 /// </summary>
 public static class SmallFile
 {
-    /// <summary>Whether a regular file (after following links) exists at the path; false for folders, pipes, devices.</summary>
-    public static bool IsRegular(string path) => Kind(path) == EntryKind.Regular;
-
     /// <summary>Whether anything at all stands at the path (a file of any kind or a folder).</summary>
     public static bool Exists(string path) => Kind(path) != EntryKind.None;
 
