@@ -210,13 +210,6 @@ public partial class Garage
         }
         state.playerMoney = Money.Add(state.playerMoney, amount);
         SaveStore.UseEncryption(Constants.encodePassword);
-        SaveStore.Save(Constants.gameDataFile, new GameData
-        {
-            ownedCarIndex = unchecked((byte)state.ownedCarIndex),
-            playerMoney = state.playerMoney,
-            unlockedCareer = state.unlockedCareer,
-            unlockedCheckpoint = state.unlockedCheckpoint,
-            isRemovedAds = false, // the shared state carries no such flag
-        });
+        SaveStore.Save(Constants.gameDataFile, state.ToProgressRecord());
     }
 }
