@@ -129,9 +129,10 @@ public static class WindowFrameRate
         Console.WriteLine($"{name,-18} {f.Fps,6:0.0} {f.Fps / reference.Fps,6:0.00} {f.CpuMilliseconds,7:0.0} {f.CpuMilliseconds / reference.CpuMilliseconds,6:0.00} " +
                           $"{f.DrawCalls,6:0} {f.Triangles,9:0} {f.Culled,6:0}   {f.Breakdown}");
 
-    /// <summary>Free-running frames (no frame cap) after a warm-up; then as many again, each stage waiting for its drawing, for the breakdown.</summary>
+    /// <summary>Where "--shots" puts the picture called <paramref name="name"/>; none without a folder.</summary>
     private static string? Shot(string? folder, string name) => folder is null ? null : Path.Combine(folder, name + ".png");
 
+    /// <summary>Free-running frames (no frame cap) after a warm-up; then as many again, each stage waiting for its drawing, for the breakdown.</summary>
     private static Figures Measure(WindowHost host, string data, int frames, Func<int> register, string? screenshot = null)
     {
         Statics.ResetAll();

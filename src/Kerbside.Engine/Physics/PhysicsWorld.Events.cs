@@ -241,8 +241,7 @@ internal sealed partial class PhysicsWorld
         // a volume that removes itself on its first entry counts that entry only.
         if (!go.IsAlive || go.IsDestroyPending || !go.ActiveInHierarchy) return;
         // The components as they stood, in a list kept per nesting level (a start step run below may deliver again).
-        if (deliveryScratch.Count == deliveryDepth) deliveryScratch.Add(new List<Component>());
-        var components = deliveryScratch[deliveryDepth++];
+        var components = deliveryScratch.Take();
         components.AddRange(go.Components);
         try
         {
@@ -250,13 +249,11 @@ internal sealed partial class PhysicsWorld
         }
         finally
         {
-            components.Clear();
-            deliveryDepth--;
+            deliveryScratch.GiveBack(components);
         }
     }
 
-    private static readonly List<List<Component>> deliveryScratch = new();
-    private static int deliveryDepth;
+    private static readonly NestedScratch<Component> deliveryScratch = new();
 
     private static void DeliverToEach(GameObject go, List<Component> components, Action<Behaviour> hook, string name)
     {

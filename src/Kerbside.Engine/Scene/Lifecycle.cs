@@ -2,13 +2,13 @@ using Kerbside.Engine.Platform;
 
 namespace Kerbside.Engine;
 
+/// <summary>The hooks the frame calls on every behaviour that overrides them.</summary>
+internal enum FrameHook { FixedUpdate, Update, LateUpdate, OnGUI }
+
 /// <summary>
 /// Runs the component lifecycle: creation (awake) steps, enable and disable, start steps, the
 /// per-frame hooks, and the deferred removal of destroyed objects.
 /// </summary>
-/// <summary>The hooks the frame calls on every behaviour that overrides them.</summary>
-internal enum FrameHook { FixedUpdate, Update, LateUpdate, OnGUI }
-
 internal static class Lifecycle
 {
     private static readonly List<Behaviour> behaviours = new();
@@ -126,8 +126,8 @@ internal static class Lifecycle
     {
         // The subtree and each object's components as they stood, in scratch lists kept per nesting level
         // (an enable step may switch other objects), so showing and hiding panels allocates nothing.
-        if (activationScratch.Count == activationDepth) activationScratch.Add((new List<GameObject>(), new List<Component>()));
-        var (objects, components) = activationScratch[activationDepth++];
+        var objects = activationObjects.Take();
+        var components = activationComponents.Take();
         try
         {
             HierarchySearch.CollectSubtree(root, objects);
@@ -161,14 +161,13 @@ internal static class Lifecycle
         }
         finally
         {
-            objects.Clear();
-            components.Clear();
-            activationDepth--;
+            activationComponents.GiveBack(components);
+            activationObjects.GiveBack(objects);
         }
     }
 
-    private static readonly List<(List<GameObject> Objects, List<Component> Components)> activationScratch = new();
-    private static int activationDepth;
+    private static readonly NestedScratch<GameObject> activationObjects = new();
+    private static readonly NestedScratch<Component> activationComponents = new();
 
     // ---- per-frame hooks ----
 

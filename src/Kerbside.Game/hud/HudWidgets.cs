@@ -21,7 +21,7 @@ internal static class HudWidgets
     public static readonly Color Neutral = new(0.36f, 0.4f, 0.48f);
     public static readonly Color Gold = new(1f, 0.84f, 0.3f);
 
-    private static Place At(Vector2 anchor, Vector2 position, Vector2 size) => Place.At(anchor, position.X, position.Y, size.X, size.Y);
+    public static Place At(Vector2 anchor, Vector2 position, Vector2 size) => Place.At(anchor, position.X, position.Y, size.X, size.Y);
 
     public static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Ui.Rect(parent, name, At(anchor, position, size));

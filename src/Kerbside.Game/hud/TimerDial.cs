@@ -15,6 +15,9 @@ public sealed class TimerDial : Behaviour
     /// <summary>The label in the dial's middle.</summary>
     public Text? seconds;
 
+    /// <summary>The number the label shows; the text is made again only when it changes (once a second, not every frame).</summary>
+    private int shown = -1;
+
     /// <summary>The whole seconds left, rounded up, of a run of <paramref name="runSeconds"/> whose fill stands at
     /// <paramref name="fillAmount"/>; 0 once the fill is empty or the run is over.</summary>
     public static int SecondsLeft(float fillAmount, float runSeconds)
@@ -29,7 +32,9 @@ public sealed class TimerDial : Behaviour
     protected override void LateUpdate()
     {
         if (!fill.Alive() || !seconds.Alive() || GameManager_.instance is not { } rules) return;
-        var text = SecondsLeft(fill.FillAmount, rules.RunSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (seconds.Content != text) seconds.Content = text;
+        int left = SecondsLeft(fill.FillAmount, rules.RunSeconds);
+        if (left == shown && seconds.Content.Length > 0) return;
+        shown = left;
+        seconds.Content = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -25,7 +25,7 @@ internal static class MenuWidgets
     public static readonly Color Gold = new(1f, 0.84f, 0.35f);
 
     // The placing pieces are the HUD's: one way of putting a rectangle at an anchor point for both screens.
-    private static Place At(Vector2 anchor, Vector2 position, Vector2 size) => Place.At(anchor, position.X, position.Y, size.X, size.Y);
+    private static Place At(Vector2 anchor, Vector2 position, Vector2 size) => HudWidgets.At(anchor, position, size);
 
     public static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         HudWidgets.Rect(parent, name, anchor, position, size);
@@ -70,21 +70,7 @@ internal static class MenuWidgets
     }
 
     /// <summary>Keyboard and gamepad moves on a panel: arrows (or the d-pad) between its buttons with a ring, Enter to press, Esc to <paramref name="back"/>.</summary>
-    public static MenuFocus Focus(Component panel, Button? back, bool sideways = true)
-    {
-        var focus = panel.GameObject.AddComponent<MenuFocus>();
-        focus.Up = GameActions.MenuUp;
-        focus.Down = GameActions.MenuDown;
-        if (sideways)
-        {
-            focus.Left = GameActions.MenuLeft;
-            focus.Right = GameActions.MenuRight;
-        }
-        focus.Confirm = GameActions.MenuConfirm;
-        focus.Back = GameActions.MenuBack;
-        focus.BackButton = back;
-        return focus;
-    }
+    public static MenuFocus Focus(Component panel, Button? back) => GameActions.AddMenuFocus(panel, back);
 
     /// <summary>A key (or pad button) that presses this button whenever a finger could.</summary>
     public static Button Shortcut(this Button button, InputAction action)

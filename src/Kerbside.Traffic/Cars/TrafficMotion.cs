@@ -117,7 +117,7 @@ internal static class TrafficMotion
             if (car.amberChoice == AmberChoice.Stop) return true;
         }
         if (car.NextLane is not { InJunction: true } crossing) return false;
-        bool mustGo = toLine < car.Speed * car.Speed / (2f * model.maxBraking);
+        bool mustGo = !model.CanStop(car.Speed, toLine, model.maxBraking);
         if (!mustGo && (JunctionBusy(car, lane, crossing) || PlayerHasTheWay(car, lane, crossing, player))) return true;
         car.committed = toLine < car.Speed * car.Speed / (2f * model.comfortBraking) + CommitReach;
         return false;

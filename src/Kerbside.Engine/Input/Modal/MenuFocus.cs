@@ -164,14 +164,7 @@ public sealed class MenuFocus : Behaviour
     }
 
     // A flat bar along one edge: anchored to that edge, as long as it, RingWidth thick (inside the frame).
-    private void Bar(RectTransform frame, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 thickness)
-    {
-        var bar = RectTransform.Create(frame, name, anchorMin, Vector2.Zero, thickness);
-        bar.AnchorMin = anchorMin;
-        bar.AnchorMax = anchorMax;
-        bar.Pivot = (anchorMin + anchorMax) / 2f;
-        var image = bar.GameObject.AddComponent<Image>();
-        image.Color = RingColor;
-        image.RaycastTarget = false;
-    }
+    private void Bar(RectTransform frame, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 thickness) =>
+        Ui.Box(frame, name, new Place(anchorMin, anchorMax, (anchorMin + anchorMax) / 2f, Vector2.Zero, thickness), RingColor)
+            .RaycastTarget = false;
 }
