@@ -9,15 +9,7 @@ public partial class GameManager_ : Behaviour
     public void Save()
     {
         SaveStore.UseEncryption(Constants.encodePassword);
-        var state = PersistentData.instance!;
-        gameData = new GameData
-        {
-            ownedCarIndex = unchecked((byte)state.ownedCarIndex),
-            playerMoney = state.playerMoney,
-            unlockedCheckpoint = state.unlockedCheckpoint,
-            unlockedCareer = state.unlockedCareer,
-            isRemovedAds = false, // the shared state carries no such flag
-        };
+        gameData = PersistentData.instance!.ToProgressRecord();
         SaveStore.Save(Constants.gameDataFile, gameData);
     }
 }

@@ -30,6 +30,16 @@ public sealed class PersistentData : Behaviour
         DontDestroyOnLoad(GameObject);
     }
 
+    /// <summary>The progress record as this state holds it; the state carries no ads flag, so it is written as false.</summary>
+    public GameData ToProgressRecord() => new()
+    {
+        ownedCarIndex = unchecked((byte)ownedCarIndex),
+        playerMoney = playerMoney,
+        unlockedCareer = unlockedCareer,
+        unlockedCheckpoint = unlockedCheckpoint,
+        isRemovedAds = false,
+    };
+
     /// <summary>Copies the garage's state in; <paramref name="removedAds"/> is accepted and not kept, <see cref="selectedLevel"/> is left alone.</summary>
     public void SetDatas(int money, int carIndex, int cRimIndex, int cColorIndex, int unlockedCareer, int unlockedCheckpoint, bool removedAds)
     {

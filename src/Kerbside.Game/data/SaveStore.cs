@@ -81,10 +81,10 @@ public static class SaveStore
         return SmallFile.Exists(path) || SmallFile.Exists(path + BackupSuffix);
     }
 
-    /// <summary>Writes the record with the current password. Returns false (and logs why) when the write failed; the previous file is then untouched.</summary>
     /// <summary>True while a file that could not be read at start is kept from being saved over (until the next start).</summary>
     public static bool IsHeld(string identifier) => held.Contains(identifier);
 
+    /// <summary>Writes the record with the current password. Returns false (and logs why) when the write failed; the previous file is then untouched.</summary>
     public static bool Save<T>(string identifier, T record) where T : class
     {
         if (!encryptionOn) throw new InvalidOperationException("Switch save encoding on before saving: save files are never written in the clear.");

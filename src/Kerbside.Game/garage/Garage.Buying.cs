@@ -93,7 +93,6 @@ public partial class Garage
         else BoughtRim();
         AdvertisingSystem.Control(AD.Native, "108");
         PlayerMoney = playerMoney - p.Price;
-        Ui.moneyText!.Content = Money.Format(playerMoney);
         ClosePopup();
     }
 
@@ -178,8 +177,6 @@ public partial class Garage
     public void CallBack()
     {
         AddMoney(VideoReward);
-        Ui.moneyText!.Content = Money.Format(playerMoney);
-        Save();
         // Already handed to the game scene that is loading: keep the shared state in step.
         if (GameMode.IsLoading) SetPersistentData();
     }
@@ -210,13 +207,6 @@ public partial class Garage
         }
         state.playerMoney = Money.Add(state.playerMoney, amount);
         SaveStore.UseEncryption(Constants.encodePassword);
-        SaveStore.Save(Constants.gameDataFile, new GameData
-        {
-            ownedCarIndex = unchecked((byte)state.ownedCarIndex),
-            playerMoney = state.playerMoney,
-            unlockedCareer = state.unlockedCareer,
-            unlockedCheckpoint = state.unlockedCheckpoint,
-            isRemovedAds = false, // the shared state carries no such flag
-        });
+        SaveStore.Save(Constants.gameDataFile, state.ToProgressRecord());
     }
 }
