@@ -7,20 +7,22 @@ using Rl = Raylib_cs.Raylib;
 namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>
-/// One build of the lighting shader with its raylib material and uniform locations. The world draws with two:
-/// one that samples the material's texture and one for untextured surfaces, which skips the texture fetch
-/// (a white texture would multiply by one), so most pixels cost less on a software renderer.
+/// One build of the lighting shader with its raylib material and uniform locations. The world draws with a
+/// build per kind of surface: with or without the texture fetch (a white texture would multiply by one), and
+/// with only the lighting terms the surface shows (<see cref="LitBuild"/>), so most pixels cost less on a
+/// software renderer.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int ambient, lightCount, viewPos, unlitLoc, glossLoc, fogOn, fogColor, fogStart, fogEnd, skyHorizon, skyZenith;
+    private readonly int ambient, lightCount, viewPos, glossLoc, fogOn, fogColor, fogStart, fogEnd, skyHorizon, skyZenith;
     private readonly int[] lightVectors, lightColors;
-    private float sentUnlit = float.NaN, sentGloss = float.NaN;
+    private float sentGloss = float.NaN;
     private RlMaterial material;
 
-    public LitProgram(bool textured)
+    public LitProgram(bool textured, LitBuild build)
     {
-        Shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(textured));
+        var (vertex, fragment) = ShaderSources.LitFor(textured, build);
+        Shader = Rl.LoadShaderFromMemory(vertex, fragment);
         uint defaultShader = Rlgl.GetShaderIdDefault();
         Built = Shader.Id != 0 && Shader.Id != defaultShader;
         material = Rl.LoadMaterialDefault();
@@ -36,7 +38,6 @@ internal sealed unsafe class LitProgram : IDisposable
             lightColors[i] = L($"lightColors[{i}]");
         }
         viewPos = L("viewPos");
-        unlitLoc = L("unlit");
         glossLoc = L("gloss");
         fogOn = L("fogOn");
         fogColor = L("fogColor");
@@ -61,7 +62,7 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         Rl.SetShaderValue(Shader, skyHorizon, horizon, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, skyZenith, zenith, ShaderUniformDataType.Vec3);
-        sentUnlit = sentGloss = float.NaN;
+        sentGloss = float.NaN;
         var a = RenderSettings.AmbientColor;
         Rl.SetShaderValue(Shader, ambient, new Vector3(a.R, a.G, a.B), ShaderUniformDataType.Vec3);
         int count = 0;
@@ -86,11 +87,9 @@ internal sealed unsafe class LitProgram : IDisposable
         Rl.SetShaderValue(Shader, fogEnd, RenderSettings.FogEnd, ShaderUniformDataType.Float);
     }
 
-    /// <summary>The surface's shading; uniforms keep their values between draws, so only changes are sent.</summary>
-    public void SetSurface(bool unlit, float gloss)
+    /// <summary>The surface's gloss; uniforms keep their values between draws, so only changes are sent.</summary>
+    public void SetSurface(float gloss)
     {
-        float u = unlit ? 1f : 0f;
-        if (u != sentUnlit) Rl.SetShaderValue(Shader, unlitLoc, sentUnlit = u, ShaderUniformDataType.Float);
         if (gloss != sentGloss) Rl.SetShaderValue(Shader, glossLoc, sentGloss = gloss, ShaderUniformDataType.Float);
     }
 

@@ -15,8 +15,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly LitProgram textured = new(textured: true);
-    private readonly LitProgram plain = new(textured: false);
+    // Indexed [textured ? 1 : 0, (int)LitBuild].
+    private readonly LitProgram[,] programs;
+    private readonly bool softwareRasterizer;
+    private LightingPath lightingPath;
     private readonly Shader skyShader;
     private readonly bool lighting;
     private RlMaterial skyMaterial;
@@ -34,14 +36,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly WorldDrawOptions options;
 
-    public WorldRenderer(TextureCache textures, FrameStats stats, WorldDrawOptions options)
+    public WorldRenderer(TextureCache textures, FrameStats stats, WorldDrawOptions options, bool softwareRasterizer)
     {
         this.textures = textures;
         this.stats = stats;
         this.options = options;
+        this.softwareRasterizer = softwareRasterizer;
+        var builds = Enum.GetValues<LitBuild>();
+        programs = new LitProgram[2, builds.Length];
+        bool built = true;
+        foreach (var build in builds)
+            for (int t = 0; t < 2; t++)
+                built &= (programs[t, (int)build] = new LitProgram(t == 1, build)).Built;
         uint defaultShader = Rlgl.GetShaderIdDefault();
         skyShader = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        lighting = textured.Built && plain.Built && skyShader.Id != 0 && skyShader.Id != defaultShader;
+        lighting = built && skyShader.Id != 0 && skyShader.Id != defaultShader;
         if (!lighting)
             Log.Warning("The lighting shader (GLSL 330) could not be built; drawing unlit with raylib's default shader.");
 
@@ -90,6 +99,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        lightingPath = options.LightingFor(GraphicsSettings.Quality, softwareRasterizer);
         SetSceneUniforms(eye, skyColors);
 
         opaque.Clear();
@@ -178,20 +188,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void SetSceneUniforms(Vector3 eye, SkyColors sky)
     {
         if (!lighting) return;
-        textured.SetScene(eye, sky.Horizon, sky.Zenith);
-        plain.SetScene(eye, sky.Horizon, sky.Zenith);
+        foreach (var program in programs) program.SetScene(eye, sky.Horizon, sky.Zenith);
+    }
+
+    /// <summary>The build of the lighting shader that shows what <paramref name="material"/> needs under the frame's lighting path.</summary>
+    private LitBuild BuildFor(EngineMaterial material, float gloss)
+    {
+        if (material.Shader != ShaderKind.Lit) return LitBuild.Unlit;
+        bool perPixel = lightingPath == LightingPath.PerPixel
+                        || (lightingPath == LightingPath.VertexMatte && gloss >= WorldDrawOptions.LowGloss);
+        if (!perPixel) return LitBuild.VertexLit;
+        return gloss > 0f ? LitBuild.Full : LitBuild.Matte;
     }
 
     private void DrawRenderer(MeshRenderer r, Matrix4x4 model)
     {
         var material = r.SharedMaterial!;
         var mesh = meshes.Get(r.Mesh!);
-        // Without lighting both programs are raylib's default shader, which always samples: keep the white texture there.
-        var program = material.Texture is null && lighting && options.UntexturedShader ? plain : textured;
+        float gloss = Math.Clamp(material.Gloss, 0f, 1f);
+        // Without lighting every program is raylib's default shader, which always samples: keep the white texture there.
+        bool sampled = material.Texture is not null || !lighting || !options.UntexturedShader;
+        var program = programs[sampled ? 1 : 0, (int)BuildFor(material, gloss)];
         var map = program.Albedo;
         map->Color = material.Color.ToRaylib();
         map->Texture = material.Texture is { } t ? textures.Get(t) : whiteTexture;
-        if (lighting) program.SetSurface(material.Shader != ShaderKind.Lit, Math.Clamp(material.Gloss, 0f, 1f));
+        if (lighting) program.SetSurface(gloss);
         // A mirroring transform (negative scale) turns the winding over: cull the other side for it.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
@@ -206,8 +227,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         meshes.Dispose();
         Rl.UnloadMesh(skySphere);
-        textured.Dispose();
-        plain.Dispose();
+        foreach (var program in programs) program.Dispose();
         // The material's map array is raylib's; the shader is ours (raylib leaves its default shader alone when a
         // failed shader fell back to it).
         skyMaterial.Shader = default;
