@@ -18,6 +18,9 @@ public static class CarBuilder
     public const string BodyName = "Body";
     public const string SteeringWheelName = "Steering wheel";
 
+    /// <summary>How much of the reflection probe's picture the paint, the glass and the rims mirror.</summary>
+    public const float PaintReflectivity = 0.55f, GlassReflectivity = 0.85f, RimReflectivity = 0.8f;
+
     public static GameObject Build(CarDefinition car, Color paint, bool active = true)
     {
         car.Validate();
@@ -35,11 +38,11 @@ public static class CarBuilder
         box.Center = new Vector3(0f, clearance + (car.Height - clearance) / 2f, 0f);
         box.Friction = 0.35f;
 
-        var paintMaterial = new Material($"{car.Name} paint", paint) { Gloss = 0.55f };
+        var paintMaterial = new Material($"{car.Name} paint", paint) { Gloss = 0.55f, Reflectivity = PaintReflectivity };
         var looks = CarBodyMesh.Build(car, clearance);
         AddBodyMeshes(root, looks, paintMaterial);
         var tyreMaterial = new Material("Tyre", new Color(0.09f, 0.09f, 0.1f)) { Gloss = 0.05f };
-        var rimMaterial = new Material("Rim", new Color(0.8f, 0.81f, 0.84f)) { Gloss = 0.7f };
+        var rimMaterial = new Material("Rim", new Color(0.8f, 0.81f, 0.84f)) { Gloss = 0.7f, Reflectivity = RimReflectivity };
         foreach (bool front in new[] { true, false })
             foreach (bool left in new[] { true, false })
                 AddWheel(root, car, front, left, looks, tyreMaterial, rimMaterial);
@@ -70,7 +73,7 @@ public static class CarBuilder
         Draw(Child(root, BodyName, Vector3.Zero), looks.Paint, paint);
         Draw(Child(root, "Mirrors", Vector3.Zero), looks.Mirrors, paint);
         // Glass and the rest are single-sided: seen from the driver's seat the cabin's walls are not drawn.
-        Draw(Child(root, "Glass", Vector3.Zero), looks.Glass, new Material("Glass", new Color(0.1f, 0.13f, 0.17f)) { Gloss = 0.9f });
+        Draw(Child(root, "Glass", Vector3.Zero), looks.Glass, new Material("Glass", new Color(0.1f, 0.13f, 0.17f)) { Gloss = 0.9f, Reflectivity = GlassReflectivity });
         Draw(Child(root, "Trim", Vector3.Zero), looks.Trim, new Material("Trim", Color.White) { Gloss = 0.35f });
         Draw(Child(root, "Headlamps", Vector3.Zero), looks.Headlamps, new Material("Lamps", Color.White, ShaderKind.Unlit));
         Draw(Child(root, "Tail lamps", Vector3.Zero), looks.TailLamps, new Material("Tail lamps", new Color(0.92f, 0.08f, 0.06f), ShaderKind.Unlit));
