@@ -27,7 +27,7 @@ public static class CarBuilder
         var root = new GameObject(car.Name);
         root.SetActive(false);
 
-        float clearance = MathF.Max(0.26f, car.Tyres.Radius * 0.85f);
+        float clearance = Clearance(car);
         var body = root.AddComponent<RigidBody>();
         body.Mass = car.Mass;
         body.CenterOfMass = new Vector3(0f, car.CenterOfMassHeight, car.CenterOfMassForward);
@@ -51,13 +51,22 @@ public static class CarBuilder
         var view = root.AddComponent<VehicleViewConfig>();
         view.lookAtPoint = Marker(root, "Look at point", new Vector3(0f, car.Height * 0.7f, 0f));
         view.lookAtPoint2 = Marker(root, "Look at point 2", new Vector3(0f, car.Height * 0.8f, car.Length * 0.1f));
-        view.driverView = Marker(root, "Driver view", new Vector3(-car.Width * 0.2f, car.Height * 0.83f, -car.Length * 0.03f));
+        view.driverView = Marker(root, "Driver view", DriverEye(car));
 
         var controller = root.AddComponent<VehicleController>();
         controller.Definition = car;
         if (active) root.SetActive(true);
         return root;
     }
+
+    /// <summary>The body's height above the ground at rest: the collider's bottom.</summary>
+    private static float Clearance(CarDefinition car) => MathF.Max(0.26f, car.Tyres.Radius * 0.85f);
+
+    /// <summary>Where the car's mirrors' glass goes, in the car's frame (the body's drawn shape puts their housings there).</summary>
+    public static CarMirrorSlots MirrorSlots(CarDefinition car) => CarBodyMesh.MirrorSlots(car, Clearance(car), DriverEye(car));
+
+    /// <summary>The driver's eye in the car's frame (the cockpit view's point).</summary>
+    public static Vector3 DriverEye(CarDefinition car) => new(-car.Width * 0.2f, car.Height * 0.83f, -car.Length * 0.03f);
 
     /// <summary>Where a wheel's suspension top sits so that at rest the wheel's centre is one radius above the ground.</summary>
     public static Vector3 WheelAnchor(CarDefinition car, bool front, bool left)
