@@ -11,7 +11,7 @@ namespace Kerbside.Game;
 public partial class MainMenu
 {
     public const int FrameRate = 30;
-    public const string ChooseMode = "选择模式";
+    public const string ChooseMode = "menu.header.choose_mode"; // key of the header text
     public const float OffRight = 800f, BarDown = -80f;
 
     private bool frameSettingsApplied;
@@ -98,7 +98,7 @@ public partial class MainMenu
             Utilities.FadeOutImage(Ui.blackBackground!);
             Utilities.MoveOutScreenX(selectMode, OffRight);
             Utilities.MoveOutScreenY(Ui.gameModeDown!, BarDown);
-            Ui.gameModeText!.Content = ChooseMode;
+            Texts.Show(Ui.gameModeText!, ChooseMode);
         }
         else
         {

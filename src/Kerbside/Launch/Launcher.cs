@@ -51,15 +51,16 @@ public static class Launcher
         }
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting; data folder {DataFolder.Path}");
-        ConfigureGame();
+        ConfigureGame(options);
         return true;
     }
 
     // The installation's settings the game takes from the environment, each set once here.
-    private static void ConfigureGame()
+    private static void ConfigureGame(LaunchOptions options)
     {
         Kerbside.Game.DesktopHost.InstallFromEnvironment();
         Kerbside.Game.SavePassword.ConfigureFromEnvironment();
+        Kerbside.Game.Texts.Use(Kerbside.Game.LanguageChoice.Pick(options.Language, Environment.GetEnvironmentVariable));
     }
 
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
@@ -107,7 +108,7 @@ public static class Launcher
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
         TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
-        ConfigureGame();
+        ConfigureGame(options);
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
 
