@@ -42,7 +42,7 @@ public static class Log
             CloseQuietly();
             try
             {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                PrivateFolder.Create(System.IO.Path.GetDirectoryName(path)!);
                 // Unbuffered: each line is one write, so a line that fails is dropped whole and never
                 // comes out later glued to another one.
                 var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite, BufferSize = 0 };
