@@ -44,7 +44,7 @@ internal static partial class MenuLayout
         ui.levels = levels;
         MarkPanel(levels, backdrop);
         var levelsFocus = Focus(levels, back: null);
-        ui.levelTitle = Label(levels, "Title", LevelTexts.CareerTitle, Top, new Vector2(0f, -26f), new Vector2(400f, 34f), 24f, color: Gold);
+        ui.levelTitle = Label(levels, "Title", LevelTexts.CareerTitle, Top, new Vector2(0f, -6f), new Vector2(400f, 30f), 22f, color: Gold);
         ui.levelHint = Label(levels, "Hint", "", Bottom, new Vector2(0f, 8f), new Vector2(640f, 26f), 14f, color: Gold);
         ui.levelPages = LevelPages(levels, GameGroupName(GameType.Career), GameType.Career, LevelLock.CareerLevelCount, modes);
         ui.checkpointPages = LevelPages(levels, GameGroupName(GameType.Checkpoint), GameType.Checkpoint, LevelLock.CheckpointLevelCount, modes);
@@ -91,7 +91,7 @@ internal static partial class MenuLayout
     {
         string caption = LevelTexts.PageCaption(mode, first, last);
         var page = Rect(group, caption, Center, new Vector2(0f, -14f), new Vector2(680f, 236f));
-        Label(page, "Caption", caption, Top, Vector2.Zero, new Vector2(300f, 20f), 14f, color: new Color(0.75f, 0.8f, 0.88f));
+        Label(page, "Caption", caption, Top, new Vector2(0f, -2f), new Vector2(300f, 18f), 13f, color: new Color(0.75f, 0.8f, 0.88f));
         for (int level = first; level <= last; level++)
         {
             int i = level - first;
@@ -115,7 +115,7 @@ internal static partial class MenuLayout
         var image = Rect(page, number, Center, position, new Vector2(104f, 92f)).GameObject.AddComponent<Image>();
         image.Sprite = SpriteFactory.Button(mode == GameType.Checkpoint ? new Color(0.75f, 0.4f, 0.14f) : new Color(0.2f, 0.5f, 0.85f), 14f);
         Label(image, "Number", number, TopLeft, new Vector2(8f, -2f), new Vector2(44f, 32f), 24f, TextAnchor.MiddleLeft);
-        Label(image, "Name", LevelName(mode, level), Center, new Vector2(0f, -4f), new Vector2(96f, 30f), 11f);
+        Label(image, "Name", LevelName(mode, level), Center, new Vector2(0f, -4f), new Vector2(98f, 32f), 12f);
         var best = Label(image, "Best", "", BottomLeft, new Vector2(6f, 3f), new Vector2(76f, 16f), 11f, TextAnchor.MiddleLeft, Gold);
         var stars = new Image[3];
         for (int s = 0; s < 3; s++)
