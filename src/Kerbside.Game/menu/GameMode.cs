@@ -12,7 +12,7 @@ namespace Kerbside.Game;
 /// </summary>
 public partial class GameMode
 {
-    public const string ChooseLevel = "选择关卡";
+    public const string ChooseLevel = "menu.header.choose_level"; // key of the header text
 
     private string levelName = "";
 
@@ -70,7 +70,7 @@ public partial class GameMode
     {
         gameType = mode;
         var ui = UIMenu.instance!;
-        ui.gameModeText!.Content = ChooseLevel;
+        Texts.Show(ui.gameModeText!, ChooseLevel);
         if (ui.levelTitle is { } title) title.Content = mode == GameType.Checkpoint ? LevelTexts.CheckpointTitle : LevelTexts.CareerTitle;
         if (ui.levelHint is { } hint) hint.Content = "";
         foreach (var pages in new[] { ui.levelPages, ui.checkpointPages })

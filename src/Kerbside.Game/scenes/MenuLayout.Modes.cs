@@ -57,7 +57,7 @@ internal static partial class MenuLayout
         MarkPanel(bar);
         var back = TextButton(bar, "Back", "◀ Back", p.Menu.BackSelectMode, Left, new Vector2(10f, 0f), new Vector2(110f, 44f), Quiet);
         selectFocus.BackButton = levelsFocus.BackButton = back;
-        ui.gameModeText = Label(bar, "Header", MainMenu.ChooseMode, Center, new Vector2(40f, 0f), new Vector2(400f, 44f), 24f, color: Gold);
+        ui.gameModeText = Texts.Show(Label(bar, "Header", "", Center, new Vector2(40f, 0f), new Vector2(400f, 44f), 24f, color: Gold), MainMenu.ChooseMode);
     }
 
     /// <summary>The object holding a mode's level pages inside the level list.</summary>
