@@ -57,7 +57,7 @@ public partial class GameMode
         var mode = GetComponent<LevelButton>()?.Mode ?? GameType.Career;
         if (!LevelLock.IsOpen(mode, level))
         {
-            if (UIMenu.instance!.levelHint is { } hint) hint.Content = LevelTexts.Locked(mode, level);
+            if (UIMenu.instance!.levelHint is { } hint) Texts.Show(hint, () => LevelTexts.Locked(mode, level));
             SoundManager.instance!.PlayButtonSound();
             return;
         }
@@ -71,8 +71,8 @@ public partial class GameMode
         gameType = mode;
         var ui = UIMenu.instance!;
         Texts.Show(ui.gameModeText!, ChooseLevel);
-        if (ui.levelTitle is { } title) title.Content = mode == GameType.Checkpoint ? LevelTexts.CheckpointTitle : LevelTexts.CareerTitle;
-        if (ui.levelHint is { } hint) hint.Content = "";
+        if (ui.levelTitle is { } title) Texts.Show(title, mode == GameType.Checkpoint ? LevelTexts.CheckpointTitle : LevelTexts.CareerTitle);
+        if (ui.levelHint is { } hint) Texts.Show(hint, () => "");
         foreach (var pages in new[] { ui.levelPages, ui.checkpointPages })
             if (pages.Length > 0) pages[0].Transform.Parent!.GameObject.SetActive(ReferenceEquals(pages, Pages(ui, mode)));
         Utilities.MoveOutScreenX(ui.selectMode!, -800f);
@@ -90,7 +90,7 @@ public partial class GameMode
         int at = Array.FindIndex(pages, p => p.GameObject.ActiveSelf && !Utilities.IsLeaving(p));
         int to = at + step;
         if (at < 0 || to < 0 || to >= pages.Length) return;
-        if (ui.levelHint is { } hint) hint.Content = "";
+        if (ui.levelHint is { } hint) Texts.Show(hint, () => "");
         Utilities.MoveOutScreenX(pages[at], step > 0 ? -1000f : 1000f);
         pages[to].AnchoredPosition = new System.Numerics.Vector2(step > 0 ? 1000f : -1000f, pages[to].AnchoredPosition.Y);
         Utilities.MoveInScreenX(pages[to]);

@@ -29,24 +29,31 @@ public sealed class LevelButton : Behaviour
             Stars[i].Sprite = SpriteFactory.Star(i < stars);
             Stars[i].GameObject.SetActive(LevelLock.IsOpen(Mode, Level));
         }
-        if (Best is not null) Best.Content = record is null ? "" : LevelTexts.Best(record.bestTime);
+        if (Best is not null) Texts.Show(Best, () => record is null ? "" : LevelTexts.Best(record.bestTime));
         Finished?.SetActive(record is not null);
     }
 }
 
-/// <summary>The player texts of the level pages and the records.</summary>
+/// <summary>The level pages' texts from the string tables, and the fixed names of their pages.</summary>
 public static class LevelTexts
 {
-    public const string CareerTitle = "Career levels", CheckpointTitle = "Checkpoint runs";
+    public const string CareerTitle = "menu.levels.career_title", CheckpointTitle = "menu.levels.checkpoint_title";
 
-    public static string Best(float seconds) => "Best " + Time(seconds);
+    public static string Best(float seconds) => Texts.Format("menu.levels.best", Time(seconds));
 
-    public static string PageCaption(GameType mode, int first, int last) =>
-        (mode == GameType.Checkpoint ? "Runs " : "Levels ") + (first == last ? Number(first) : Number(first) + "-" + Number(last));
+    /// <summary>The object name of a page (the same in every language): "Levels 1-10", "Runs 11-12", "Level 31".</summary>
+    public static string PageName(GameType mode, int first, int last) =>
+        (mode == GameType.Checkpoint ? "Run" : "Level") + (first == last ? " " + Number(first) : "s " + Number(first) + "-" + Number(last));
 
-    public static string Locked(GameType mode, int level) => mode == GameType.Checkpoint
-        ? $"Run {Number(level)} is locked: finish run {Number(level - 1)} to open it."
-        : $"Level {Number(level)} is locked: finish level {Number(level - 1)} to open it.";
+    /// <summary>A page's caption in the chosen language.</summary>
+    public static string PageCaption(GameType mode, int first, int last)
+    {
+        string key = mode == GameType.Checkpoint ? "menu.levels.page_checkpoint" : "menu.levels.page_career";
+        return first == last ? Texts.Format(key + "_one", first) : Texts.Format(key, first, last);
+    }
+
+    public static string Locked(GameType mode, int level) =>
+        Texts.Format(mode == GameType.Checkpoint ? "menu.levels.locked_checkpoint" : "menu.levels.locked_career", level, level - 1);
 
     /// <summary>Minutes, seconds and tenths: 83.46 s is "1:23.4".</summary>
     public static string Time(float seconds)

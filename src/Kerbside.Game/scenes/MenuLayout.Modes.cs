@@ -44,7 +44,8 @@ internal static partial class MenuLayout
         ui.levels = levels;
         MarkPanel(levels, backdrop);
         var levelsFocus = Focus(levels, back: null);
-        ui.levelTitle = Label(levels, "Title", LevelTexts.CareerTitle, Top, new Vector2(0f, -6f), new Vector2(400f, 30f), 22f, color: Gold);
+        ui.levelTitle = Label(levels, "Title", "", Top, new Vector2(0f, -6f), new Vector2(400f, 30f), 22f, color: Gold);
+        Texts.Show(ui.levelTitle, LevelTexts.CareerTitle);
         ui.levelHint = Label(levels, "Hint", "", Bottom, new Vector2(0f, 8f), new Vector2(640f, 26f), 14f, color: Gold);
         ui.levelPages = LevelPages(levels, GameGroupName(GameType.Career), GameType.Career, LevelLock.CareerLevelCount, modes);
         ui.checkpointPages = LevelPages(levels, GameGroupName(GameType.Checkpoint), GameType.Checkpoint, LevelLock.CheckpointLevelCount, modes);
@@ -89,9 +90,9 @@ internal static partial class MenuLayout
     /// <summary>A page of up to ten level buttons named by their level numbers, with its caption and the arrows to the pages beside it.</summary>
     private static RectTransform LevelPage(RectTransform group, GameType mode, int first, int last, GameMode modes, bool previous, bool next)
     {
-        string caption = LevelTexts.PageCaption(mode, first, last);
-        var page = Rect(group, caption, Center, new Vector2(0f, -14f), new Vector2(680f, 236f));
-        Label(page, "Caption", caption, Top, new Vector2(0f, -2f), new Vector2(300f, 18f), 13f, color: new Color(0.75f, 0.8f, 0.88f));
+        var page = Rect(group, LevelTexts.PageName(mode, first, last), Center, new Vector2(0f, -14f), new Vector2(680f, 236f));
+        var caption = Label(page, "Caption", "", Top, new Vector2(0f, -2f), new Vector2(300f, 18f), 13f, color: new Color(0.75f, 0.8f, 0.88f));
+        Texts.Show(caption, () => LevelTexts.PageCaption(mode, first, last));
         for (int level = first; level <= last; level++)
         {
             int i = level - first;

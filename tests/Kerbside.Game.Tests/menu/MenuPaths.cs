@@ -46,7 +46,7 @@ internal static class MenuPaths
     public static string Page(GameType mode, int page)
     {
         int first = page * 10 + 1, last = Math.Min(first + 9, LevelLock.LevelCount(mode));
-        return LevelList + "/" + Scenes.MenuLayout.GameGroupName(mode) + "/" + LevelTexts.PageCaption(mode, first, last);
+        return LevelList + "/" + Scenes.MenuLayout.GameGroupName(mode) + "/" + LevelTexts.PageName(mode, first, last);
     }
 
     public static string Scheme(string name) => Canvas + "/Settings/Schemes/" + name;

@@ -45,7 +45,7 @@ public sealed class ModeSelectionTests : IDisposable
         OpenModes();
         menu.Press(Checkpoint);
         Assert.Equal(["ADShowNative(108)"], SentSince().ToArray());
-        Assert.Equal(LevelTexts.CheckpointTitle, menu.Ui.levelTitle!.Content);
+        Assert.Equal(Texts.Get(LevelTexts.CheckpointTitle), menu.Ui.levelTitle!.Content);
         Assert.False(menu.Find(LevelList + "/Career").ActiveSelf);
         Assert.False(menu.Find(Level(3, GameType.Checkpoint) + "/Lock").ActiveSelf);
         Assert.True(menu.Find(Level(4, GameType.Checkpoint) + "/Lock").ActiveSelf);
