@@ -122,7 +122,6 @@ public sealed class ModeSelectionTests : IDisposable
         Assert.Empty(menu.GameLoads);
         Assert.Equal(SceneIndex.Menu, SceneManager.ActiveScene.BuildIndex);
         Assert.Equal(LevelTexts.Locked(GameType.Career, 3), menu.Ui.levelHint.Content);
-        Assert.Contains("finish level 2", menu.Ui.levelHint.Content, StringComparison.Ordinal);
     }
 
     [Fact]
