@@ -21,6 +21,8 @@ public partial class Garage
     public void Load()
     {
         SaveStore.UseEncryption(Constants.encodePassword);
+        // Back in the menu: what a level earned but could not save is written now, or read from memory below.
+        SaveStore.RetryUnsaved();
         LoadCarFile();
         LoadProgressFile();
     }
