@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The command line gave --width or --height: that size wins over the stored resolution for this run.</summary>
+    public bool SizeGiven { get; init; }
     public bool FullScreen { get; init; }
     public bool Headless { get; init; }
 

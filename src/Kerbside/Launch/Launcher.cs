@@ -90,6 +90,21 @@ public static class Launcher
     {
         Kerbside.Game.DesktopHost.InstallFromEnvironment();
         Kerbside.Game.SavePassword.ConfigureFromEnvironment();
+        Kerbside.Game.GameSettings.ApplyAll();
+    }
+
+    /// <summary>The window as the stored display settings ask, with what the command line gave instead for this run.</summary>
+    private static WindowHostOptions WindowFor(LaunchOptions options)
+    {
+        var size = options.SizeGiven ? (options.Width, options.Height) : Display.Size ?? (options.Width, options.Height);
+        Display.Size = size;
+        if (options.FullScreen) Display.FullScreen = true;
+        return new WindowHostOptions
+        {
+            Width = size.Item1,
+            Height = size.Item2,
+            AntiAliasing = options.AntiAliasing ?? Display.AntiAliasing,
+        };
     }
 
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
@@ -101,7 +116,7 @@ public static class Launcher
         WindowHost host;
         try
         {
-            host = new WindowHost(new WindowHostOptions { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, AntiAliasing = options.AntiAliasing });
+            host = new WindowHost(WindowFor(options));
         }
         catch (InvalidOperationException ex)
         {
@@ -110,6 +125,8 @@ public static class Launcher
         }
         using (host)
         {
+            // The display-refresh cap needs the monitor's rate, known once the window is open.
+            Kerbside.Game.GameSettings.FrameRateCap.Apply();
             host.Start(startup.Register());
             if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             double start = host.Window.Now;

@@ -105,6 +105,7 @@ public static class LauncherCommandLine
             DataDir = result.GetValue(dataDir) is { } d ? Path.GetFullPath(d) : null,
             Width = result.GetValue(width),
             Height = result.GetValue(height),
+            SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
             FullScreen = result.GetValue(fullScreen),
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
