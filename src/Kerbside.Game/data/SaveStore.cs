@@ -54,6 +54,9 @@ public static class SaveStore
 
     private static readonly Dictionary<string, Unsaved> unsaved = new(StringComparer.Ordinal);
 
+    /// <summary>What waits for an identifier's record to be on disk (a migration's marker), run once it is.</summary>
+    private static readonly Dictionary<string, List<Action>> afterWrite = new(StringComparer.Ordinal);
+
     /// <summary>Whether the player has been told that progress could not be saved, since the last time all of it was.</summary>
     private static bool unsavedNoticeTaken;
 
@@ -65,6 +68,7 @@ public static class SaveStore
         ReadFile = ReadSmallFile;
         held.Clear();
         unsaved.Clear();
+        afterWrite.Clear();
         unsavedNoticeTaken = false;
     });
 
@@ -108,17 +112,40 @@ public static class SaveStore
         var bytes = SaveFileFormat.Encode(record, password);
         if (Write<T>(identifier, bytes))
         {
-            unsaved.Remove(identifier);
-            if (unsaved.Count == 0) unsavedNoticeTaken = false;
+            Written(identifier);
             return true;
         }
         unsaved[identifier] = new Unsaved(bytes, password, () =>
         {
             if (!Write<T>(identifier, bytes)) return false;
-            unsaved.Remove(identifier);
+            Written(identifier);
             return true;
         });
         return false;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the identifier's last saved record is on disk: at once when it
+    /// is, else after the retry (or a newer save) that writes it. A migration marks itself done this way,
+    /// never while what it took over is in memory only.
+    /// </summary>
+    public static void WhenWritten(string identifier, Action action)
+    {
+        if (!unsaved.ContainsKey(identifier))
+        {
+            action();
+            return;
+        }
+        if (!afterWrite.TryGetValue(identifier, out var waiting)) afterWrite[identifier] = waiting = new List<Action>();
+        waiting.Add(action);
+    }
+
+    private static void Written(string identifier)
+    {
+        unsaved.Remove(identifier);
+        if (unsaved.Count == 0) unsavedNoticeTaken = false;
+        if (!afterWrite.Remove(identifier, out var waiting)) return;
+        foreach (var action in waiting) action();
     }
 
     /// <summary>True while some record of this run could not be saved yet.</summary>
