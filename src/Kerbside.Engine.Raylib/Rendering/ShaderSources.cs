@@ -12,7 +12,8 @@ internal static class ShaderSources
     //   UNLIT         no lighting at all (lamps, glows), only fog;
     //   VERTEX_LIGHT  sky fill and the lights' diffuse worked out per vertex (exact on flat faces), no
     //                 specular or mirrored sky: the cheap build for low-gloss surfaces;
-    //   MATTE         per-pixel diffuse without the gloss terms, for surfaces of no gloss (same picture);
+    //   MATTE         per-pixel diffuse without the gloss terms, for surfaces of no gloss (the same picture);
+    //   PROBE         the full build that mirrors the reflection probe's cube map;
     //   (none)        everything per pixel.
     public const string LitVertex = """
         #version 330
@@ -41,6 +42,7 @@ internal static class ShaderSources
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
         #ifdef VERTEX_LIGHT
+            // The same sky fill and diffuse as per pixel below, worked out at the corners.
             vec3 n = fragNormal;
             vec3 light = ambient * (1.0 + 0.25 * n.y);
             for (int i = 0; i < lightCount; i++)
@@ -89,6 +91,11 @@ internal static class ShaderSources
         // The sky's colours at the horizon and overhead, for what glossy surfaces mirror.
         uniform vec3 skyHorizon;
         uniform vec3 skyZenith;
+        #ifdef PROBE
+        // The reflection probe's cube map and how much of it the surface mirrors.
+        uniform samplerCube environment;
+        uniform float reflectivity;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -101,43 +108,56 @@ internal static class ShaderSources
         #if defined(VERTEX_LIGHT)
             rgb = base.rgb * fragLight;
         #elif !defined(UNLIT)
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = normalize(viewPos - fragPosition);
-            // Fill light comes from the sky: a little more on faces turned up, less on faces turned down.
-            vec3 diffuse = ambient * (1.0 + 0.25 * n.y);
-            vec3 specular = vec3(0.0);
-            for (int i = 0; i < lightCount; i++)
             {
-                vec3 toLight;
-                float reach = 1.0;
-                if (lightVectors[i].w <= 0.0) toLight = -normalize(lightVectors[i].xyz);
-                else
+                vec3 n = normalize(fragNormal);
+                vec3 toEye = normalize(viewPos - fragPosition);
+                // Fill light comes from the sky: a little more on faces turned up, less on faces turned down.
+                vec3 diffuse = ambient * (1.0 + 0.25 * n.y);
+                vec3 specular = vec3(0.0);
+                for (int i = 0; i < lightCount; i++)
                 {
-                    vec3 d = lightVectors[i].xyz - fragPosition;
-                    float dist = length(d);
-                    toLight = d / max(dist, 1e-4);
-                    reach = clamp(1.0 - dist / lightVectors[i].w, 0.0, 1.0);
-                    reach *= reach;
-                }
-                float lambert = max(dot(n, toLight), 0.0);
-                diffuse += lightColors[i] * lambert * reach;
+                    vec3 toLight;
+                    float reach = 1.0;
+                    if (lightVectors[i].w <= 0.0) toLight = -normalize(lightVectors[i].xyz);
+                    else
+                    {
+                        vec3 d = lightVectors[i].xyz - fragPosition;
+                        float dist = length(d);
+                        toLight = d / max(dist, 1e-4);
+                        reach = clamp(1.0 - dist / lightVectors[i].w, 0.0, 1.0);
+                        reach *= reach;
+                    }
+                    float lambert = max(dot(n, toLight), 0.0);
+                    diffuse += lightColors[i] * lambert * reach;
         #ifndef MATTE
-                if (lambert > 0.0)
+                    if (lambert > 0.0 && gloss > 0.0)
+                    {
+                        float s = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 8.0 + 120.0 * gloss);
+                        specular += lightColors[i] * s * gloss * reach;
+                    }
+        #endif
+                }
+                rgb = base.rgb * diffuse + specular;
+        #ifndef MATTE
+                if (gloss > 0.0)
                 {
-                    float s = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 8.0 + 120.0 * gloss);
-                    specular += lightColors[i] * s * gloss * reach;
+                    // Glossy faces mirror the sky, most at grazing angles (Schlick's Fresnel term).
+                    vec3 r = reflect(-toEye, n);
+                    vec3 env = r.y >= 0.0 ? mix(skyHorizon, skyZenith, sqrt(r.y)) : ambient * 0.5;
+                    float facing = 1.0 - max(dot(n, toEye), 0.0);
+                    float fresnel = 0.04 + 0.96 * facing * facing * facing * facing * facing;
+                    float amount = fresnel * gloss * 0.8;
+        #ifdef PROBE
+                    if (reflectivity > 0.0)
+                    {
+                        env = texture(environment, r).rgb;
+                        amount = max(amount, (0.08 + 0.92 * facing * facing * facing * facing * facing) * reflectivity);
+                    }
+        #endif
+                    rgb = mix(rgb, env, amount);
                 }
         #endif
             }
-            rgb = base.rgb * diffuse + specular;
-        #ifndef MATTE
-            // Glossy faces mirror the sky, most at grazing angles (Schlick's Fresnel term).
-            vec3 r = reflect(-toEye, n);
-            vec3 env = r.y >= 0.0 ? mix(skyHorizon, skyZenith, sqrt(r.y)) : ambient * 0.5;
-            float facing = 1.0 - max(dot(n, toEye), 0.0);
-            float fresnel = 0.04 + 0.96 * facing * facing * facing * facing * facing;
-            rgb = mix(rgb, env, fresnel * gloss * 0.8);
-        #endif
         #endif
             if (fogOn > 0.5)
             {
@@ -149,12 +169,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>One build of the lighting shader: its stages with the defines for <paramref name="build"/>.</summary>
-    public static (string Vertex, string Fragment) LitFor(bool textured, LitBuild build)
+    /// <summary>One build of the lighting shader: its two stages with the defines for the texture fetch, <paramref name="build"/> and the probe.</summary>
+    public static (string Vertex, string Fragment) LitFor(bool textured, LitBuild build, bool probe = false)
     {
-        var defines = "";
-        if (textured) defines += "#define TEXTURED\n";
-        defines += build switch
+        var defines = (textured ? "#define TEXTURED\n" : "") + (probe ? "#define PROBE\n" : "") + build switch
         {
             LitBuild.Unlit => "#define UNLIT\n",
             LitBuild.VertexLit => "#define VERTEX_LIGHT\n",

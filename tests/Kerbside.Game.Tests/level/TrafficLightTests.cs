@@ -21,10 +21,10 @@ public sealed class TrafficLightTests
     [Fact]
     public void The_red_volume_waits_while_the_car_stands_on_the_line_and_the_lamps_show_the_phase()
     {
-        // Career level 1's light: green 12 s, amber 3 s, red 8 s, from green.
+        // Career level 1's light starts in green.
         using var game = new GameSceneFixture(GameType.Career, 1);
         var light = GameObject.FindObjectOfType<TrafficLight>()!;
-        game.RunSeconds(12.5f);
+        game.RunSeconds(light.greenTime + 0.5f);
         Assert.Equal(LightPhase.Amber, light.Phase);
         Assert.Same(TrafficLightBuilder.AmberOn, light.amberLamps[0].SharedMaterial);
         Assert.Same(TrafficLightBuilder.LampOff, light.greenLamps[0].SharedMaterial);
@@ -32,7 +32,7 @@ public sealed class TrafficLightTests
         // In amber nothing is switched on: the car stops over the line.
         var line = light.Transform.Position;
         game.PlaceCar(line.X, line.Z, 0f);
-        game.RunSeconds(4f);
+        game.RunSeconds(light.amberTime + 1f);
         Assert.Equal(LightPhase.Red, light.Phase);
         Assert.Same(TrafficLightBuilder.RedOn, light.redLamps[0].SharedMaterial);
         Assert.False(light.redVolume!.ActiveSelf);
@@ -56,7 +56,7 @@ public sealed class TrafficLightTests
         game.RunUntil(() => game.Rules.trafficLightCount == 1, 5f, "passing on green");
         GameSceneFixture.Pedals();
         game.PlaceCar(line.X, line.Z - 6f, 0f); // back before the line, as if reversed
-        game.RunSeconds(16f);                   // through amber into red
+        game.RunSeconds(light.greenTime + light.amberTime + 1f); // through amber into red
         Assert.Equal(LightPhase.Red, light.Phase);
         Assert.False(light.redVolume!.ActiveSelf);
     }
