@@ -202,6 +202,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void EndFrame() => meshes.EndFrame();
 
+    internal MeshCache Meshes => meshes;
+
     public void Dispose()
     {
         meshes.Dispose();
