@@ -53,6 +53,18 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
     /// <summary>How many GPU copies are held now.</summary>
     public int Count => entries.Count;
 
+    /// <summary>The GPU copy of <paramref name="key"/> if there is one, without making or refreshing it.</summary>
+    public bool TryPeek(TKey key, out TValue value)
+    {
+        if (entries.TryGetValue(key, out var e))
+        {
+            value = e.Value;
+            return true;
+        }
+        value = default!;
+        return false;
+    }
+
     /// <summary>Called once per frame; releases what was not used for <see cref="KeepFrames"/> frames.</summary>
     public void EndFrame()
     {
