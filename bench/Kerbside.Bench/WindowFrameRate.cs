@@ -21,7 +21,7 @@ namespace Kerbside.Bench;
 /// CPU time of every thread of the process per frame (the software rasterizer's threads too), "main ms" that of
 /// the main thread alone (the game's own work plus what the driver does on the caller's thread). Mesa's llvmpipe
 /// draws with <c>LP_NUM_THREADS</c> threads (one per core when unset): set it to compare with a player's machine.
-/// <c>LP_NUM_THREADS=4 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Kerbside.Bench -- window-fps [frames] [career|checkpoint N] [--size WxH] [--shots DIR]</c>
+/// <c>LP_NUM_THREADS=4 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Kerbside.Bench -- window-fps [frames] [career|checkpoint N] [--size WxH] [--quality low|medium|high] [--shots DIR]</c>
 /// </summary>
 public static partial class WindowFrameRate
 {
@@ -54,8 +54,15 @@ public static partial class WindowFrameRate
                 Console.Error.WriteLine("window-fps: --size takes a window size such as 1920x1080.");
                 return 2;
             }
+            int qualityAt = Array.IndexOf(args, "--quality");
+            quality = GraphicsSettings.DefaultQuality;
+            if (qualityAt >= 0 && !(qualityAt + 1 < args.Length && Enum.TryParse(args[qualityAt + 1], ignoreCase: true, out quality) && Enum.IsDefined(quality)))
+            {
+                Console.Error.WriteLine("window-fps: --quality takes low, medium or high.");
+                return 2;
+            }
             string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : $"unset (one per core: {Environment.ProcessorCount})";
-            Console.WriteLine($"window {width}x{height}; LP_NUM_THREADS {threads}; graphics quality {Kerbside.Engine.Rendering.GraphicsSettings.DefaultQuality.ToString().ToLowerInvariant()} (the default)");
+            Console.WriteLine($"window {width}x{height}; LP_NUM_THREADS {threads}; graphics quality {quality.ToString().ToLowerInvariant()}{(quality == GraphicsSettings.DefaultQuality ? " (the default)" : "")}");
             using var host = new WindowHost(new WindowHostOptions { Width = width, Height = height, Sound = false, Title = "Kerbside frame rate" });
             var drive = Measure(host, data, frames, () =>
             {
@@ -111,9 +118,7 @@ public static partial class WindowFrameRate
     /// </summary>
     private static (double On, double Off) Alternate(WindowHost host, string data, (GameType Mode, int Level, long) level, int frames, Action<WorldDrawOptions> set)
     {
-        Statics.ResetAll();
-        DataFolder.Use(data);
-        Log.WriteToConsole = false;
+        Reset(data);
         host.Start(RegisterLevel(level.Mode, level.Level, autopilot: true));
         RunFrames(host, WarmUpFrames);
         var options = host.Renderer.Options;
@@ -158,9 +163,7 @@ public static partial class WindowFrameRate
     /// <summary>Free-running frames (no frame cap) after a warm-up; then as many again, each stage waiting for its drawing, for the breakdown.</summary>
     private static Figures Measure(WindowHost host, string data, int frames, Func<int> register, string? screenshot = null)
     {
-        Statics.ResetAll();
-        DataFolder.Use(data);
-        Log.WriteToConsole = false;
+        Reset(data);
         host.Start(register());
         FrameSettings.TargetFrameRate = 0;
         FrameSettings.VSync = false;
@@ -208,6 +211,18 @@ public static partial class WindowFrameRate
         {
             return double.NaN;
         }
+    }
+
+    /// <summary>The graphics quality every measured scene runs at.</summary>
+    private static GraphicsQuality quality = GraphicsSettings.DefaultQuality;
+
+    /// <summary>A fresh start of the statics with the bench's data folder and quality.</summary>
+    private static void Reset(string data)
+    {
+        Statics.ResetAll();
+        DataFolder.Use(data);
+        Log.WriteToConsole = false;
+        GraphicsSettings.Quality = quality;
     }
 
     private static void RunFrames(WindowHost host, int count)
