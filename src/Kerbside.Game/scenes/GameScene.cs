@@ -30,6 +30,9 @@ public sealed class GameScene : SceneDefinition
         if (!PersistentData.instance.Alive())
             throw new InvalidOperationException("The game scene needs the shared game state; load it from the menu or the direct start.");
         var assets = LevelAssets.Shared;
+        // The next level is a next chance for progress an earlier save could not write.
+        SaveStore.RetryUnsaved();
+        SaveNotice.Create();
         Sky();
 
         var cameraObject = new GameObject("Main camera") { Tag = "MainCamera" };
