@@ -17,7 +17,7 @@ public partial class Garage
     /// <summary>The progress record last loaded or written.</summary>
     private GameData? gameData;
 
-    /// <summary>Reads both files into the garage; the car file first. Never throws and never stops half way.</summary>
+    /// <summary>Reads both files into the garage (the car file first), and the records into the record book. Never throws and never stops half way.</summary>
     public void Load()
     {
         SaveStore.UseEncryption(Constants.encodePassword);
@@ -25,6 +25,7 @@ public partial class Garage
         SaveStore.RetryUnsaved();
         LoadCarFile();
         LoadProgressFile();
+        RecordBook.Reload();
     }
 
     private void LoadCarFile()
