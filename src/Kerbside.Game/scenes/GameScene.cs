@@ -43,6 +43,8 @@ public sealed class GameScene : SceneDefinition
         camera.Background = RenderSettings.FogColor;
         cameraObject.Transform.Position = new Vector3(0f, 4f, -10f);
         cameraObject.AddComponent<VehicleCameraController>().mode = (int)CameraModes.SmoothFollow2;
+        // What the paint, glass and rims reflect; it follows the camera by itself (mirrored below the ground).
+        new GameObject("Reflection probe").AddComponent<ReflectionProbe>();
 
         var view = UIGame.AddTo(Ui.Canvas("HUD", sortingOrder: 10)).View!;
         var steer = new GameObject("Steer");
