@@ -26,6 +26,7 @@ public partial class GameManager_
         Hud.ShowGameEndMenu(1);
         Hud.ResetCarInput();
         Hud.gameOverReason!.Content = isCarHit ? CollisionReason : isRedLight ? RedLightReason : OutOfRoadReason;
+        if (!isCarHit && !isRedLight) Hud.View?.CornerMap.MarkLeftRoad(outOfRoadPlace);
         updateControl = false;
     }
 
