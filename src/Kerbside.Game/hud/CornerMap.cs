@@ -11,8 +11,8 @@ using static Kerbside.Game.HudWidgets;
 namespace Kerbside.Game;
 
 /// <summary>
-/// A small map of the level in a corner of the HUD, north (+z) up: the roads, the level's traffic lights in
-/// their colour, the goal and the car as an arrow. It shows when the settings allow it and the map has roads;
+/// A small map of the level in a corner of the HUD, north (+z) up, scaled to hold the road network: the roads,
+/// the level's traffic lights in their colour, the goal and the car as an arrow. It shows when the settings allow it and the map has roads;
 /// when the car leaves the road in Career the place is marked on it, and the map shows then in any case.
 /// </summary>
 public sealed class CornerMap : Behaviour
@@ -21,7 +21,7 @@ public sealed class CornerMap : Behaviour
     public const float Side = 96f;
 
     /// <summary>The narrowest a road is drawn, canvas units.</summary>
-    private const float MinRoadWidth = 2.4f;
+    private const float MinRoadWidth = 3f;
 
     private static readonly Color RoadColour = new(0.78f, 0.8f, 0.84f, 0.95f);
     private static readonly Color GoalColour = new(1f, 0.84f, 0.3f);
@@ -97,8 +97,8 @@ public sealed class CornerMap : Behaviour
 
     private void Draw(MapFile map)
     {
-        metresToUnits = (Side - 6f) / map.size;
         var roads = RoadNetwork.From(map, "the level's map");
+        metresToUnits = (Side - 8f) / (2f * Extent(roads));
         foreach (var road in roads.Segments)
         {
             // From junction centre to junction centre, so the squares where roads meet are drawn too.
@@ -121,13 +121,24 @@ public sealed class CornerMap : Behaviour
         carMark = Picture(area!, "Car", SpriteFactory.ForwardArrow(), Center, Vector2.Zero, new Vector2(11f), Color.White).RectTransform;
     }
 
+    /// <summary>The half side of the square round the origin that holds every road, with a little room.</summary>
+    private static float Extent(RoadNetwork roads)
+    {
+        float extent = 20f;
+        foreach (var node in roads.Nodes) extent = MathF.Max(extent, MathF.Max(MathF.Abs(node.At.X), MathF.Abs(node.At.Y)) + node.HalfSize + 10f);
+        return extent;
+    }
+
+    /// <summary>A place on the map held inside its square (a car far off the roads stays at the edge).</summary>
+    private static Vector2 Inside(Vector2 onMap) => Vector2.Clamp(onMap, new Vector2(-Side / 2f + 4f), new Vector2(Side / 2f - 4f));
+
     protected override void LateUpdate()
     {
         if (!car.Alive() || carMark is null) return;
         var body = car.Body;
-        carMark.AnchoredPosition = OnMap(body.Position);
+        carMark.AnchoredPosition = Inside(OnMap(body.Position));
         carMark.LocalEulerAngles = new Vector3(0f, 0f, -Rotations.Heading(Vector3.Transform(Vector3.UnitZ, body.Rotation)));
-        if (goalMark is not null && goal.Alive()) goalMark.AnchoredPosition = OnMap(goal.Position);
+        if (goalMark is not null && goal.Alive()) goalMark.AnchoredPosition = Inside(OnMap(goal.Position));
         for (int i = 0; i < lights.Count; i++)
         {
             var (light, dot, shown) = lights[i];
@@ -143,7 +154,7 @@ public sealed class CornerMap : Behaviour
     public void MarkLeftRoad(Vector3 place)
     {
         if (offRoadMark is null) return;
-        offRoadMark.AnchoredPosition = OnMap(place);
+        offRoadMark.AnchoredPosition = Inside(OnMap(place));
         offRoadMark.GameObject.SetActive(true);
         GameObject.SetActive(true);
     }

@@ -103,8 +103,9 @@ public sealed class DrivingReadoutTests
         game.Run(1);
         Assert.True(Vector2.Distance(map.OnMap(game.Body.Position), map.CarMark!.AnchoredPosition) < 0.05f);
         Assert.InRange((map.CarMark.LocalEulerAngles.Z + 360f) % 360f, 269f, 271f); // turned a quarter clockwise
-        // The whole map fits in the square.
-        Assert.True(file.size * map.Scale < CornerMap.Side);
+        // Every road's end fits in the square.
+        foreach (var node in file.nodes)
+            Assert.True(MathF.Abs(node.at[0] * map.Scale) < CornerMap.Side / 2f && MathF.Abs(node.at[1] * map.Scale) < CornerMap.Side / 2f, $"{node.id} is off the map");
     }
 
     [Fact]
