@@ -47,6 +47,18 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
         return e.Value;
     }
 
+    /// <summary>The GPU copy of <paramref name="key"/> if there is one, without making or refreshing it.</summary>
+    public bool TryPeek(TKey key, out TValue value)
+    {
+        if (entries.TryGetValue(key, out var e))
+        {
+            value = e.Value;
+            return true;
+        }
+        value = default!;
+        return false;
+    }
+
     /// <summary>Called once per frame; releases what was not used for <see cref="KeepFrames"/> frames.</summary>
     public void EndFrame()
     {

@@ -65,6 +65,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawWorld(Camera? camera)
     {
         if (!inFrame) throw new InvalidOperationException("DrawWorld is called between BeginFrame and EndFrame.");
+        // The reflections go into targets of their own first; then the frame's target is bound again.
+        world.DrawReflections(camera, width, height);
+        if (multisampled) window.Multisample.Begin();
+        else Rlgl.EnableFramebuffer(targetId);
+        Rlgl.Viewport(0, 0, width, height);
         world.Draw(camera, width, height);
         Stats.Enter(FrameStage.Flat);
     }
