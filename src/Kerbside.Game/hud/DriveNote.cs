@@ -22,15 +22,15 @@ public sealed class DriveNote : Behaviour
 
     static DriveNote() => Statics.Register(typeof(DriveNote), () => instance = null);
 
-    /// <summary>What the note shows now ("" for nothing).</summary>
+    /// <summary>What the note shows now, in the chosen language ("" for nothing).</summary>
     public string Shown => text?.Content ?? "";
 
     protected override void Awake() => instance = this;
 
-    /// <summary>Shows <paramref name="note"/> for <see cref="NoteSeconds"/> of game time.</summary>
-    public void Pass(string note)
+    /// <summary>Shows the text of key <paramref name="key"/> for <see cref="NoteSeconds"/> of game time.</summary>
+    public void Pass(string key)
     {
-        passing = note;
+        passing = key;
         passingLeft = NoteSeconds;
     }
 
@@ -47,7 +47,9 @@ public sealed class DriveNote : Behaviour
         if (passingLeft > 0f) passingLeft -= GameTime.DeltaTime;
         var rules = GameManager_.instance;
         bool running = rules.Alive() && rules.IsRunning;
-        string now = !running ? "" : passingLeft > 0f ? passing : FinishBay.PlacedButRolling ? DriveTexts.StopInTheBox : "";
+        string key = !running ? "" : passingLeft > 0f ? passing : FinishBay.PlacedButRolling ? DriveTexts.StopInTheBox : "";
+        // The tables hand back the same string each time: comparing references costs nothing per frame.
+        string now = key.Length == 0 ? "" : Texts.Get(key);
         if (!ReferenceEquals(now, text.Content)) text.Content = now;
     }
 }

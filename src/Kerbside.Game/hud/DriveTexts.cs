@@ -1,11 +1,13 @@
 namespace Kerbside.Game;
 
-/// <summary>The player texts of the driving HUD's readouts, notes and failure words, in one place.</summary>
+/// <summary>The keys of the driving HUD's texts in the tables of texts.</summary>
 internal static class DriveTexts
 {
-    public static string UnitOf(SpeedUnit unit) => unit == SpeedUnit.MilesPerHour ? "mph" : "km/h";
+    public const string KilometresPerHour = "hud.drive.unit.kmh";
+    public const string MilesPerHour = "hud.drive.unit.mph";
+    public const string Metres = "hud.drive.metres";
+    public const string StopInTheBox = "hud.drive.stop_in_box";
+    public const string AmberNoPoints = "hud.drive.amber";
 
-    public const string Metres = "m";
-    public const string StopInTheBox = "Stop in the box";
-    public const string AmberNoPoints = "Amber: no points";
+    public static string UnitKey(SpeedUnit unit) => unit == SpeedUnit.MilesPerHour ? MilesPerHour : KilometresPerHour;
 }

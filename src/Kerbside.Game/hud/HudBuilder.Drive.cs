@@ -28,7 +28,7 @@ public static partial class HudBuilder
         var pointer = pointerPlate.GameObject.AddComponent<GoalPointer>();
         pointer.arrow = Picture(pointerPlate, "arrow", SpriteFactory.ForwardArrow(), TopCenter, new Vector2(0, -3), new Vector2(38), Gold).RectTransform;
         pointer.distance = DigitRow.Build(pointerPlate, 4, 11f, 22f, 17f, Color.White, new Vector2(-22, -20));
-        Label(pointerPlate, "unit", DriveTexts.Metres, new Vector2(1f, 0.5f), new Vector2(-6, -20), new Vector2(16, 22), 14f, new Color(0.8f, 0.85f, 0.95f));
+        Texts.Show(Label(pointerPlate, "unit", "", new Vector2(1f, 0.5f), new Vector2(-6, -20), new Vector2(16, 22), 14f, new Color(0.8f, 0.85f, 0.95f)), DriveTexts.Metres);
 
         var area = Plate(canvas, "Corner map", SpriteFactory.RoundedPanel(ReadoutBacking, 8f), TopLeft, new Vector2(10, -10), new Vector2(CornerMap.Side));
         var map = area.GameObject.AddComponent<CornerMap>();

@@ -28,7 +28,7 @@ public sealed class SpeedReadout : Behaviour
         car = InstantiateManager.instance?.currentCar;
         view = GameObject.FindObjectOfType<VehicleCameraBase>();
         shownUnit = DriveSettings.SpeedUnit;
-        if (unit.Alive()) unit.Content = DriveTexts.UnitOf(shownUnit);
+        if (unit.Alive()) Texts.Show(unit, DriveTexts.UnitKey(shownUnit));
     }
 
     /// <summary>Whole units of <paramref name="metresPerSecond"/> either way, as the readout shows it.</summary>

@@ -9,9 +9,9 @@ namespace Kerbside.Game.Tests;
 public sealed class DrivingReadoutTests
 {
     [Theory]
-    [InlineData(null, 10f, "36", "km/h")]
-    [InlineData(1, 10f, "22", "mph")]
-    [InlineData(0, -4f, "14", "km/h")] // reversing shows the speed, not a sign
+    [InlineData(null, 10f, "36", DriveTexts.KilometresPerHour)]
+    [InlineData(1, 10f, "22", DriveTexts.MilesPerHour)]
+    [InlineData(0, -4f, "14", DriveTexts.KilometresPerHour)] // reversing shows the speed, not a sign
     public void The_speed_shows_in_the_unit_of_the_settings(int? unitSetting, float metresPerSecond, string shown, string unit)
     {
         using var game = new GameSceneFixture(GameType.Career, 1, beforeLoad: _ =>
@@ -25,7 +25,7 @@ public sealed class DrivingReadoutTests
         // The readout shows the speed of its frame; the car has moved on since, by less than a unit.
         int expected = int.Parse(shown), now = int.Parse(speed.digits!.Text);
         Assert.InRange(now, expected - 1, expected + 1);
-        Assert.Equal(unit, speed.unit!.Content);
+        Assert.Equal(Texts.Get(unit), speed.unit!.Content);
         Assert.True(speed.GameObject.ActiveInHierarchy);
     }
 

@@ -56,7 +56,7 @@ public sealed class FinishBayTests
         game.Body.Velocity = new Vector3(0f, 0f, 0.6f); // rolling slowly through the middle of the bay
         game.Run(2);
         Assert.True(finish.OutlineGreenNow);
-        Assert.Equal(DriveTexts.StopInTheBox, game.Hud.View.DriveNote.Shown);
+        Assert.Equal(Texts.Get(DriveTexts.StopInTheBox), game.Hud.View.DriveNote.Shown);
         Assert.Null(game.EndPanel);
 
         GameSceneFixture.Pedals(brake: 1f);
