@@ -40,6 +40,8 @@ public sealed class TextTableTests : IDisposable
             "texts/zh.json: $.a.b: has the placeholders [{0:n0}] but texts/en.json has [{0}]; both languages must fill in the same ones" },
         { "a brace that opens nothing", """{ "a.b": "Score {total}" }""", """{ "a.b": "总分" }""",
             "texts/en.json: $.a.b: a '{' at 6 opens no placeholder like {0} or {0:n0} (write '{{' for the brace itself)" },
+        { "a format no number takes", """{ "a.b": "Score {0:Q}" }""", """{ "a.b": "总分 {0:Q}" }""",
+            "texts/en.json: $.a.b: a '{' at 6 opens no placeholder like {0} or {0:n0} (write '{{' for the brace itself)" },
         { "a lone closing brace", """{ "a.b": "A" }""", """{ "a.b": "甲}" }""",
             "texts/zh.json: $.a.b: a '}' at 1 closes no placeholder (write '}}' for the brace itself)" },
         { "a key given twice", """{ "a.b": "A", "a.b": "B" }""", """{ "a.b": "甲" }""", "texts/en.json: $.a.b: is given twice" },
