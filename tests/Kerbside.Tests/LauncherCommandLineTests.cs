@@ -69,13 +69,24 @@ public sealed class LauncherCommandLineTests : IDisposable
         Assert.Null(Parse().Request.Options!.DumpUi);
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--lang", "en" }, Kerbside.Game.Language.English)]
+    [InlineData(new[] { "--lang", "zh" }, Kerbside.Game.Language.Chinese)]
+    public void The_language_for_the_run_is_read(string[] args, Kerbside.Game.Language? expected)
+    {
+        var (request, _, err) = Parse(args);
+        Assert.Equal("", err);
+        Assert.Equal(expected, request.Options!.Language);
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_cleanly()
     {
         var (request, output, _) = Parse("--help");
         Assert.Null(request.Options);
         Assert.Equal(0, request.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing", "--dump-ui" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing", "--dump-ui", "--lang" })
             Assert.Contains(option, output);
     }
 
@@ -111,6 +122,7 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--scene placeholder --mode drift", "--mode and --level choose a level of the game")]
     [InlineData("--test-drive --level 2", "--mode and --level choose a level of the game")]
     [InlineData("--test-drive --autopilot", "--autopilot drives the game's levels")]
+    [InlineData("--lang fr", "fr")]
     public void A_bad_value_is_explained_on_stderr_with_exit_code_2(string commandLine, string expected)
     {
         var file = Path.Combine(temp, "plain-file");

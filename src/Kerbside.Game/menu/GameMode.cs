@@ -11,7 +11,7 @@ namespace Kerbside.Game;
 /// </summary>
 public partial class GameMode
 {
-    public const string ChooseLevel = "选择关卡";
+    public const string ChooseLevel = "menu.header.choose_level"; // key of the header text
 
     private string levelName = "";
 
@@ -27,7 +27,7 @@ public partial class GameMode
         AdvertisingSystem.Control(AD.Native, "108");
         gameType = GameType.Career;
         var ui = UIMenu.instance!;
-        ui.gameModeText!.Content = ChooseLevel;
+        Texts.Show(ui.gameModeText!, ChooseLevel);
         Utilities.MoveOutScreenX(ui.selectMode!, -800f);
         Utilities.MoveInScreenX(ui.levels!);
         SoundManager.instance!.PlayButtonSound();

@@ -10,7 +10,7 @@ namespace Kerbside.Game;
 /// </summary>
 public partial class MainMenu
 {
-    public const string ChooseMode = "选择模式";
+    public const string ChooseMode = "menu.header.choose_mode"; // key of the header text
     public const float OffRight = 800f, BarDown = -80f;
 
     private bool frameSettingsApplied;
@@ -97,7 +97,7 @@ public partial class MainMenu
             Utilities.FadeOutImage(Ui.blackBackground!);
             Utilities.MoveOutScreenX(selectMode, OffRight);
             Utilities.MoveOutScreenY(Ui.gameModeDown!, BarDown);
-            Ui.gameModeText!.Content = ChooseMode;
+            Texts.Show(Ui.gameModeText!, ChooseMode);
         }
         else
         {

@@ -56,7 +56,7 @@ internal static partial class MenuLayout
         MarkPanel(bar);
         var back = TextButton(bar, "Back", "◀ Back", p.Menu.BackSelectMode, Left, new Vector2(10f, 0f), new Vector2(110f, 44f), Quiet);
         selectFocus.BackButton = levelsFocus.BackButton = back;
-        ui.gameModeText = Label(bar, "Header", MainMenu.ChooseMode, Center, new Vector2(40f, 0f), new Vector2(400f, 44f), 24f, color: Gold);
+        ui.gameModeText = Texts.Show(Label(bar, "Header", "", Center, new Vector2(40f, 0f), new Vector2(400f, 44f), 24f, color: Gold), MainMenu.ChooseMode);
     }
 
     /// <summary>A page of ten level buttons named by their level numbers, laid out locked, with the arrow to the other page.</summary>

@@ -38,4 +38,7 @@ public sealed record LaunchOptions
 
     /// <summary>The autopilot drives the directly started level.</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>The language asked for on the command line for this run; null takes the stored choice or the locale's.</summary>
+    public Kerbside.Game.Language? Language { get; init; }
 }

@@ -86,11 +86,12 @@ public static class Launcher
     }
 
     // The installation's settings the game takes from the environment, each set once here.
-    private static void ConfigureGame()
+    private static void ConfigureGame(LaunchOptions options)
     {
         Kerbside.Game.DesktopHost.InstallFromEnvironment();
         Kerbside.Game.SavePassword.ConfigureFromEnvironment();
         Kerbside.Game.GameSettings.ApplyAll();
+        Kerbside.Game.Texts.Use(Kerbside.Game.LanguageChoice.Pick(options.Language, Environment.GetEnvironmentVariable));
     }
 
     /// <summary>The window as the stored display settings ask, with what the command line gave instead for this run.</summary>
@@ -110,7 +111,7 @@ public static class Launcher
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
         OpenLog("");
-        ConfigureGame();
+        ConfigureGame(options);
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
         WindowHost host;
@@ -153,7 +154,7 @@ public static class Launcher
         Log.WriteToConsole = true;
         OpenLog(" headless");
         TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
-        ConfigureGame();
+        ConfigureGame(options);
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
 

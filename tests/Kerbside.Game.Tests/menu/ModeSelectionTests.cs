@@ -57,7 +57,7 @@ public sealed class ModeSelectionTests : IDisposable
         OpenModes();
         menu.Press(Career);
         Assert.Equal(SceneIndex.Menu, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(GameMode.ChooseLevel, menu.Ui.gameModeText!.Content);
+        Assert.Equal(Texts.Get(GameMode.ChooseLevel), menu.Ui.gameModeText!.Content);
         Assert.True(menu.Ui.levels!.GameObject.ActiveSelf);
         Assert.False(menu.Ui.selectMode!.GameObject.ActiveSelf);
         int afterCareer = menu.Requests.Calls.Count;
@@ -127,11 +127,11 @@ public sealed class ModeSelectionTests : IDisposable
 
         menu.Press(ModeBack);
         Assert.True(menu.Ui.selectMode!.GameObject.ActiveSelf);
-        Assert.Equal(GameMode.ChooseLevel, menu.Ui.gameModeText!.Content);
+        Assert.Equal(Texts.Get(GameMode.ChooseLevel), menu.Ui.gameModeText!.Content);
         menu.Press(ModeBack);
         Assert.False(menu.Ui.selectMode.GameObject.ActiveSelf);
         Assert.False(menu.Ui.blackBackground!.GameObject.ActiveSelf);
-        Assert.Equal(MainMenu.ChooseMode, menu.Ui.gameModeText.Content);
+        Assert.Equal(Texts.Get(MainMenu.ChooseMode), menu.Ui.gameModeText.Content);
     }
 
     [Fact]
