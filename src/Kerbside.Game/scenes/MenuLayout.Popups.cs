@@ -22,69 +22,6 @@ internal static partial class MenuLayout
         return popup;
     }
 
-    private static RectTransform SettingsPopup(MenuParts p, Image backdrop)
-    {
-        var ui = p.Ui;
-        var settings = p.Settings;
-        var popup = Popup(p, backdrop, "Settings", "Settings", p.Menu.CloseSettings);
-        Label(popup, "Controls", "Steering", Center, new Vector2(-230f, 92f), new Vector2(120f, 28f), 17f, TextAnchor.MiddleLeft);
-        // The highlight's stops are the scheme buttons' places: the row's origin sits left of the panel's middle.
-        var row = Rect(popup, "Schemes", Center, new Vector2(-100f, 40f), new Vector2(400f, 70f));
-        ui.settingsBox = Panel(row, "Highlight", Center, new Vector2(Kerbside.Game.Settings.HighlightX(0), 0f), new Vector2(96f, 66f), Gold, 14f).RectTransform;
-        var schemes = new (string Name, string Caption, Action Choose, int Scheme)[]
-        {
-            ("Wheel left", "Wheel\nleft", settings.LeftSteer, Kerbside.Game.Settings.LeftSteeringScheme),
-            ("Wheel right", "Wheel\nright", settings.RightSteer, Kerbside.Game.Settings.RightSteeringScheme),
-            ("Arrows", "Arrow\nbuttons", settings.Arrow, Kerbside.Game.Settings.ArrowScheme),
-            ("Tilt", "Tilt", settings.Tilt, Kerbside.Game.Settings.TiltScheme),
-        };
-        foreach (var (name, caption, choose, scheme) in schemes)
-            TextButton(row, name, caption, choose, Center, new Vector2(Kerbside.Game.Settings.HighlightX(scheme), 0f), new Vector2(86f, 56f), Calm, 15f);
-
-        Label(popup, "Volume label", "Volume", Center, new Vector2(-230f, -30f), new Vector2(120f, 28f), 17f, TextAnchor.MiddleLeft);
-        ui.soundSlider = VolumeSlider(popup, settings);
-        // Steps of a tenth, for keys and pads (the slider itself takes a finger or the mouse).
-        TextButton(popup, "Quieter", "−", settings.VolumeDown, Center, new Vector2(-130f, -30f), new Vector2(36f, 36f), Quiet, 22f);
-        TextButton(popup, "Louder", "+", settings.VolumeUp, Center, new Vector2(250f, -30f), new Vector2(36f, 36f), Quiet, 22f);
-
-        var links = Rect(popup, "Links", Bottom, new Vector2(0f, 20f), new Vector2(540f, 70f));
-        var email = Texts.Show(Label(links, "Email", "", Top, Vector2.Zero, new Vector2(540f, 24f), 14f, color: new Color(0.75f, 0.78f, 0.84f)), ADEvent.MailPrefix);
-        email.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var privacy = TextButton(links, "Privacy policy", "Privacy", ui.ShowYS, Bottom, new Vector2(-90f, 0f), new Vector2(150f, 36f), Quiet, 15f);
-        var more = TextButton(links, "More games", "More games", ui.ShowMore, Bottom, new Vector2(90f, 0f), new Vector2(150f, 36f), Quiet, 15f);
-        privacy.RectTransform.Pivot = more.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        // Shown only when the host's channel says so.
-        p.Channel.Email = email.GameObject;
-        p.Channel.YsclBtn = privacy.GameObject;
-        p.Channel.MoreGame = more.GameObject;
-        email.GameObject.SetActive(false);
-        privacy.GameObject.SetActive(false);
-        more.GameObject.SetActive(false);
-        return popup;
-    }
-
-    private static Slider VolumeSlider(RectTransform popup, Settings settings)
-    {
-        // The track ends short of the − and + buttons, so the knob stays in sight at either end.
-        var track = Panel(popup, "Volume", Center, new Vector2(60f, -30f), new Vector2(300f, 14f), new Color(0.2f, 0.22f, 0.27f), 7f);
-        var fillArea = Rect(track, "Fill area", Center, Vector2.Zero, Vector2.Zero);
-        fillArea.Stretch();
-        var fill = Rect(fillArea, "Fill", Center, Vector2.Zero, Vector2.Zero);
-        fill.AnchorMin = Vector2.Zero;
-        fill.AnchorMax = new Vector2(1f, 1f);
-        fill.SizeDelta = Vector2.Zero;
-        fill.GameObject.AddComponent<Image>().Sprite = SpriteFactory.RoundedPanel(Accent, 7f);
-        var handle = Rect(fillArea, "Handle", Left, Vector2.Zero, new Vector2(28f, 28f));
-        handle.Pivot = new Vector2(0.5f, 0.5f); // the knob's centre marks the value
-        handle.GameObject.AddComponent<Image>().Sprite = SpriteFactory.Disc(Ink);
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
-        slider.Value = 1f;
-        slider.OnValueChanged.AddSceneListener(_ => settings.SliderSound());
-        return slider;
-    }
-
     private static RectTransform HowToPlayPopup(MenuParts p, Image backdrop)
     {
         var popup = Popup(p, backdrop, "How to play", "How to play", p.Menu.CloseHowTo, new Vector2(720f, 400f));

@@ -40,5 +40,9 @@ internal static class MenuPaths
 
     public static string Level(int level) => Canvas + "/Level list/" + (level <= 10 ? "Levels 1-10/" : "Levels 11-20/") + level;
 
-    public static string Scheme(string name) => Canvas + "/Settings/Schemes/" + name;
+    public static string Scheme(string name) => Canvas + "/Settings/Controls/Schemes/" + name;
+
+    public static string SettingsTab(string name) => Canvas + "/Settings/Tabs/" + name;
+
+    public static string SettingsRow(string section, string row) => Canvas + "/Settings/" + section + "/" + row;
 }
