@@ -29,7 +29,9 @@ public sealed record QualityPreset(GraphicsQuality Level, int ProbeSize, int Pro
 
 /// <summary>
 /// The graphics quality, stored as an integer under "quality" in the settings store (0 low, 1 medium,
-/// 2 high). A stored value that is none of these is read as the default and logged once.
+/// 2 high). A stored value that is none of these is read as the default and logged. It is read from the store
+/// once and then kept (the renderer asks every frame, and reading the store builds its file's path), so change it
+/// through <see cref="Quality"/>, not the store.
 /// </summary>
 public static class GraphicsSettings
 {
@@ -37,39 +39,30 @@ public static class GraphicsSettings
 
     public const GraphicsQuality DefaultQuality = GraphicsQuality.Medium;
 
-    // The last raw value read and what it meant, so a bad value is logged once, not every frame.
-    private static int lastRaw = int.MinValue;
-    private static GraphicsQuality lastQuality = DefaultQuality;
+    private static GraphicsQuality? current;
 
-    static GraphicsSettings() => Statics.Register(typeof(GraphicsSettings), () =>
-    {
-        lastRaw = int.MinValue;
-        lastQuality = DefaultQuality;
-    });
+    static GraphicsSettings() => Statics.Register(typeof(GraphicsSettings), () => current = null);
 
     /// <summary>The stored quality (the default when none is stored); setting it stores it.</summary>
     public static GraphicsQuality Quality
     {
-        get
-        {
-            int raw = SettingsStore.GetInt(QualityKey, (int)DefaultQuality);
-            if (raw == lastRaw) return lastQuality;
-            lastRaw = raw;
-            if (Enum.IsDefined((GraphicsQuality)raw)) lastQuality = (GraphicsQuality)raw;
-            else
-            {
-                lastQuality = DefaultQuality;
-                Log.Warning($"Stored graphics quality {raw} is not 0 (low), 1 (medium) or 2 (high); using {DefaultQuality.ToString().ToLowerInvariant()}.");
-            }
-            return lastQuality;
-        }
+        get => current ??= Read();
         set
         {
             if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Not a graphics quality.");
             SettingsStore.SetInt(QualityKey, (int)value);
+            current = value;
         }
     }
 
     /// <summary>What the stored quality buys.</summary>
     public static QualityPreset Preset => QualityPreset.For(Quality);
+
+    private static GraphicsQuality Read()
+    {
+        int raw = SettingsStore.GetInt(QualityKey, (int)DefaultQuality);
+        if (Enum.IsDefined((GraphicsQuality)raw)) return (GraphicsQuality)raw;
+        Log.Warning($"Stored graphics quality {raw} is not 0 (low), 1 (medium) or 2 (high); using {DefaultQuality.ToString().ToLowerInvariant()}.");
+        return DefaultQuality;
+    }
 }

@@ -132,6 +132,7 @@ public static class Launcher
             if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             double start = host.Window.Now;
             host.Run(options.Frames);
+            Kerbside.Game.SaveStore.RetryUnsaved(); // quitting is the last chance for a save that failed
             double seconds = host.Window.Now - start;
             Log.Info($"Stopped after {host.FrameCount} frames ({(seconds > 0 ? host.FrameCount / seconds : 0):0.0} frames per second; {host.Renderer.Stats.Summary()})");
             if (options.Screenshot is { } path && !host.Renderer.SaveScreenshot(path)) return 1;
@@ -171,6 +172,7 @@ public static class Launcher
                 host.RunFrame();
                 frames++;
             }
+            Kerbside.Game.SaveStore.RetryUnsaved();
             Log.Info($"Stopped after {frames} frames");
         }
         finally
