@@ -41,8 +41,6 @@ public static class SettingsRows
 
     public static IReadOnlyList<SettingsRow> Game { get; } =
     [
-        new("Language", "settings.game.language", () => Texts.Get(Texts.Language == Language.Chinese ? "settings.language.chinese" : "settings.language.english"),
-            _ => LanguageChoice.Choose(Texts.Language == Language.Chinese ? Language.English : Language.Chinese)),
         Choice("Units", "settings.game.units", GameSettings.Units, v => Texts.Get(v == (int)SpeedUnits.MilesPerHour ? "settings.units.mph" : "settings.units.kmh")),
         Choice("Map", "settings.game.minimap", GameSettings.Minimap, OnOff),
         Choice("Key hint", "settings.game.keyhint", GameSettings.KeyHint, OnOff),

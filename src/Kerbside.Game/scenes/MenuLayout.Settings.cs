@@ -23,8 +23,7 @@ internal static partial class MenuLayout
     private static RectTransform SettingsPopup(MenuParts p, Image backdrop)
     {
         var settings = p.Settings;
-        var popup = Popup(p, backdrop, "Settings", "", p.Menu.CloseSettings, SettingsSize);
-        Texts.Show(popup.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.GameObject.Name == "Title"), "settings.title");
+        var popup = Popup(p, backdrop, "Settings", "menu.settings.title", p.Menu.CloseSettings, SettingsSize);
         var tabs = new (string Name, string Key, Action Show)[]
         {
             ("Display", "settings.tab.display", settings.ShowDisplay),
@@ -43,7 +42,8 @@ internal static partial class MenuLayout
         var sound = Section(popup, "Sound");
         SoundSection(p, sound);
         var game = Section(popup, "Game");
-        Rows(game, settings, SettingsRows.Game, FirstRowY);
+        LanguageRow(p, game, FirstRowY);
+        Rows(game, settings, SettingsRows.Game, FirstRowY - RowStep);
         Links(p, game);
         settings.sections = [display.GameObject, controls.GameObject, sound.GameObject, game.GameObject];
         for (int i = 1; i < settings.sections.Length; i++) settings.sections[i].SetActive(false);
@@ -86,17 +86,17 @@ internal static partial class MenuLayout
     private static void ControlsSection(MenuParts p, RectTransform section)
     {
         var settings = p.Settings;
-        Texts.Show(Label(section, "Steering", "", Center, new Vector2(-290f, 118f), new Vector2(130f, 28f), 16f, TextAnchor.MiddleLeft), "settings.controls.steering");
+        Texts.Show(Label(section, "Steering", "", Center, new Vector2(-290f, 118f), new Vector2(130f, 28f), 16f, TextAnchor.MiddleLeft), "menu.settings.steering");
         // The marker's stops are the scheme buttons' places: the row's origin sits left of the section's middle. It is a
         // bar under the chosen scheme, not a ring, so the keyboard's ring stays the only one.
         var row = Rect(section, "Schemes", Center, new Vector2(-70f, 118f), new Vector2(400f, 60f));
         p.Ui.settingsBox = Panel(row, "Highlight", Center, new Vector2(SettingsScreen.HighlightX(0), -29f), new Vector2(86f, 6f), SettingsScreen.ChosenTabFace, 3f).RectTransform;
         var schemes = new (string Name, string Key, Action Choose, int Scheme)[]
         {
-            ("Wheel left", "settings.scheme.left", settings.LeftSteer, SettingsScreen.LeftSteeringScheme),
-            ("Wheel right", "settings.scheme.right", settings.RightSteer, SettingsScreen.RightSteeringScheme),
-            ("Arrows", "settings.scheme.arrows", settings.Arrow, SettingsScreen.ArrowScheme),
-            ("Tilt", "settings.scheme.tilt", settings.Tilt, SettingsScreen.TiltScheme),
+            ("Wheel left", "menu.settings.scheme.wheel_left", settings.LeftSteer, SettingsScreen.LeftSteeringScheme),
+            ("Wheel right", "menu.settings.scheme.wheel_right", settings.RightSteer, SettingsScreen.RightSteeringScheme),
+            ("Arrows", "menu.settings.scheme.arrows", settings.Arrow, SettingsScreen.ArrowScheme),
+            ("Tilt", "menu.settings.scheme.tilt", settings.Tilt, SettingsScreen.TiltScheme),
         };
         foreach (var (name, key, choose, scheme) in schemes)
             Caption(TextButton(row, name, "", choose, Center, new Vector2(SettingsScreen.HighlightX(scheme), 0f), new Vector2(86f, 48f), Calm, 14f), key);
@@ -164,6 +164,21 @@ internal static partial class MenuLayout
         return slider;
     }
 
+    /// <summary>The language row: each language named in itself, so a player who cannot read the other one finds their own;
+    /// the chosen one has a bar under it.</summary>
+    private static void LanguageRow(MenuParts p, RectTransform section, float y)
+    {
+        var settings = p.Settings;
+        Texts.Show(Label(section, "Language label", "", Center, new Vector2(-190f, y), new Vector2(140f, 28f), 16f, TextAnchor.MiddleLeft), "menu.settings.language");
+        var languages = Rect(section, "Languages", Center, new Vector2(90f, y), new Vector2(240f, 36f));
+        p.Ui.languageBox = Panel(languages, "Highlight", Center, new Vector2(SettingsScreen.LanguageX(Language.English), -19f), new Vector2(104f, 5f),
+            SettingsScreen.ChosenTabFace, 2.5f).RectTransform;
+        Caption(TextButton(languages, "English", "", settings.English, Center, new Vector2(SettingsScreen.LanguageX(Language.English), 0f), new Vector2(104f, 30f), Calm, 15f),
+            "menu.settings.language.english");
+        Caption(TextButton(languages, "Chinese", "", settings.Chinese, Center, new Vector2(SettingsScreen.LanguageX(Language.Chinese), 0f), new Vector2(104f, 30f), Calm, 15f),
+            "menu.settings.language.chinese");
+    }
+
     /// <summary>The support address and the privacy and more-games links, shown only when the host's channel says so.</summary>
     private static void Links(MenuParts p, RectTransform section)
     {
@@ -171,8 +186,8 @@ internal static partial class MenuLayout
         var links = Rect(section, "Links", Bottom, new Vector2(0f, 0f), new Vector2(540f, 70f));
         var email = Texts.Show(Label(links, "Email", "", Top, Vector2.Zero, new Vector2(540f, 24f), 14f, color: new Color(0.75f, 0.78f, 0.84f)), ADEvent.MailPrefix);
         email.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var privacy = TextButton(links, "Privacy policy", "Privacy", ui.ShowYS, Bottom, new Vector2(-90f, 0f), new Vector2(150f, 36f), Quiet, 15f);
-        var more = TextButton(links, "More games", "More games", ui.ShowMore, Bottom, new Vector2(90f, 0f), new Vector2(150f, 36f), Quiet, 15f);
+        var privacy = Caption(TextButton(links, "Privacy policy", "", ui.ShowYS, Bottom, new Vector2(-90f, 0f), new Vector2(150f, 36f), Quiet, 15f), "menu.links.privacy");
+        var more = Caption(TextButton(links, "More games", "", ui.ShowMore, Bottom, new Vector2(90f, 0f), new Vector2(150f, 36f), Quiet, 15f), "menu.links.more_games");
         privacy.RectTransform.Pivot = more.RectTransform.Pivot = new Vector2(0.5f, 0f);
         p.Channel.Email = email.GameObject;
         p.Channel.YsclBtn = privacy.GameObject;
