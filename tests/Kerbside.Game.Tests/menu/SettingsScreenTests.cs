@@ -115,10 +115,10 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(0.9f, SettingsStore.GetFloat(GameSettings.EffectsVolume.Key), 3);
 
         menu.Press(SettingsTab("Game"));
-        var before = Texts.Language;
-        menu.Press(SettingsRow("Game", "Language"));
-        Assert.NotEqual(before, Texts.Language);
-        Assert.Equal((int)Texts.Language, SettingsStore.GetInt(LanguageChoice.SettingKey));
+        menu.Press(SettingsRow("Game", "Languages/Chinese"));
+        Assert.Equal(Language.Chinese, Texts.Language);
+        Assert.Equal((int)Language.Chinese, SettingsStore.GetInt(LanguageChoice.SettingKey));
+        Assert.Equal(Kerbside.Game.Settings.LanguageX(Language.Chinese), menu.Ui.languageBox!.AnchoredPosition.X, 3);
         Assert.Equal(Texts.Get("settings.tab.sound"), menu.Find(SettingsTab("Sound") + "/caption").GetComponent<Text>()!.Content);
         Assert.Equal(Texts.Get("settings.units.kmh"), Value("Game", "Units"));
     }
