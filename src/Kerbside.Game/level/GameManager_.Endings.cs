@@ -49,6 +49,7 @@ public partial class GameManager_
         else if (state.selectedLevel == state.unlockedCareer) state.unlockedCareer += 1;
 
         Save();
+        KeepRecord(GameType.Career, total);
         updateControl = false;
     }
 
@@ -101,6 +102,7 @@ public partial class GameManager_
         if (state.selectedLevel == levelCount) state.unlockedCheckpoint = 1;
         else state.unlockedCheckpoint += 1;
         Save();
+        KeepRecord(GameType.Checkpoint, total);
         updateControl = false;
     }
 
@@ -123,6 +125,7 @@ public partial class GameManager_
         Hud.SetDriftScores(driftPoint);
         PersistentData.instance!.playerMoney = Money.Add(PersistentData.instance.playerMoney, driftPoint);
         Save();
+        KeepRecord(GameType.Drift, driftPoint);
         updateControl = false;
     }
 }
