@@ -16,6 +16,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly RaylibPainter painter;
+    private readonly SceneSwitchSweep sweep;
     private bool inFrame;
     private bool hasFrame;
     private bool multisampled;
@@ -29,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         world = new WorldRenderer(textures, Stats, Options);
         Text = new GlyphAtlas(fonts ?? FontLocator.Locate());
         painter = new RaylibPainter(textures, Text);
+        sweep = new SceneSwitchSweep(world.Meshes, textures);
         TextMetrics.Measurer = Text;
     }
 
@@ -44,6 +46,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public bool Lighting => world.Lighting;
 
     public IPainter2D Painter => painter;
+
+    /// <summary>Meshes and textures held on the GPU now.</summary>
+    public (int Meshes, int Textures) GpuCopies => (world.Meshes.Count, textures.Count);
 
     public void BeginFrame()
     {
@@ -84,6 +89,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         hasFrame = true;
         world.EndFrame();
         textures.EndFrame();
+        sweep.EndFrame(SceneManager.ActiveScene);
         Stats.Enter(FrameStage.Present);
     }
 

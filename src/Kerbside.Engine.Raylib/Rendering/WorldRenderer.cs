@@ -246,6 +246,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         mirrorTargets.EndFrame();
     }
 
+    internal MeshCache Meshes => meshes;
+
     public void Dispose()
     {
         meshes.Dispose();

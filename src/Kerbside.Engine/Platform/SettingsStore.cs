@@ -110,13 +110,9 @@ public static class SettingsStore
 
     private static void SetAside(string path, string reason)
     {
-        var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        var aside = stamp;
-        // A second damaged file within the same second must not replace the first one set aside.
-        for (var n = 2; SmallFile.Exists(aside); n++) aside = $"{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            var aside = DamagedFile.SetAside(path);
             Log.Warning($"Settings file {path} is damaged ({reason}); kept as {aside}, starting with empty settings.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

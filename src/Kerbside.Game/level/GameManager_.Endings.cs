@@ -27,6 +27,7 @@ public partial class GameManager_
         Hud.ShowGameEndMenu(1);
         Hud.ResetCarInput();
         Texts.Show(Hud.gameOverReason!, isCarHit ? CollisionReason : isRedLight ? RedLightReason : OutOfRoadReason);
+        if (!isCarHit && !isRedLight) Hud.View?.CornerMap.MarkLeftRoad(outOfRoadPlace);
         updateControl = false;
     }
 

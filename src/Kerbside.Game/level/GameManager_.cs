@@ -21,6 +21,9 @@ public partial class GameManager_ : Behaviour
     public bool isCarHit;
     public bool isRedLight;
     public bool isOutOfRoad;
+
+    /// <summary>Where the car first entered an off-road volume, for the corner map.</summary>
+    public System.Numerics.Vector3 outOfRoadPlace;
     public int signalCount;
     public int trafficLightCount;
     public int driftPoint;

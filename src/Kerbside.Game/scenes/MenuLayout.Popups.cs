@@ -118,16 +118,16 @@ internal static partial class MenuLayout
         return (button.GameObject, tick.GameObject);
     }
 
-    /// <summary>The buy confirmation: its first text is the question, its first button confirms and its second cancels
-    /// (the garage wires both each time it opens the popup).</summary>
+    /// <summary>The buy confirmation: the question, a button that confirms and one that cancels, which the garage
+    /// finds by their names and wires each time it opens the popup.</summary>
     private static RectTransform BuyPopup(MenuParts p, Image backdrop)
     {
         var popup = SidePanel(p.Canvas, "Buy", new Vector2(460f, 220f));
         MarkPanel(popup, backdrop);
-        Label(popup, "Question", "", Top, new Vector2(0f, -34f), new Vector2(420f, 90f), 21f).RectTransform.Pivot = new Vector2(0.5f, 1f);
-        TextButton(popup, "Confirm", "Buy", null, Bottom, new Vector2(-90f, 22f), new Vector2(150f, 50f), MenuWidgets.Go, 20f)
+        Label(popup, Kerbside.Game.Garage.BuyQuestionName, "", Top, new Vector2(0f, -34f), new Vector2(420f, 90f), 21f).RectTransform.Pivot = new Vector2(0.5f, 1f);
+        TextButton(popup, Kerbside.Game.Garage.BuyConfirmName, "Buy", null, Bottom, new Vector2(-90f, 22f), new Vector2(150f, 50f), MenuWidgets.Go, 20f)
             .RectTransform.Pivot = new Vector2(0.5f, 0f);
-        var cancel = TextButton(popup, "Cancel", "Cancel", null, Bottom, new Vector2(90f, 22f), new Vector2(150f, 50f), Quiet, 20f);
+        var cancel = TextButton(popup, Kerbside.Game.Garage.BuyCancelName, "Cancel", null, Bottom, new Vector2(90f, 22f), new Vector2(150f, 50f), Quiet, 20f);
         Focus(popup, cancel);
         return popup;
     }
