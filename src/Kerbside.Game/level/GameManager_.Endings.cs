@@ -49,6 +49,7 @@ public partial class GameManager_
         else if (state.selectedLevel == state.unlockedCareer) state.unlockedCareer += 1;
 
         Save();
+        KeepRecord(GameType.Career, total);
         updateControl = false;
     }
 
@@ -98,6 +99,7 @@ public partial class GameManager_
         if (state.selectedLevel == levelCount) state.unlockedCheckpoint = 1;
         else state.unlockedCheckpoint += 1;
         Save();
+        KeepRecord(GameType.Checkpoint, total);
         updateControl = false;
     }
 
@@ -120,6 +122,7 @@ public partial class GameManager_
         Hud.SetDriftScores(driftPoint);
         PersistentData.instance!.playerMoney = Money.Add(PersistentData.instance.playerMoney, driftPoint);
         Save();
+        KeepRecord(GameType.Drift, driftPoint);
         updateControl = false;
     }
 }

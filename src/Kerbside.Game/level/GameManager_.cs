@@ -56,6 +56,10 @@ public partial class GameManager_ : Behaviour
         isCarHit = isRedLight = isOutOfRoad = false;
         cpFinished = false;
         updateControl = true;
+        runSeconds = 0f;
+        resetCount = 0;
+        EarnedStars = 0;
+        IsNewBest = false;
 
         var builder = InstantiateManager.instance!;
         carRigidbody = builder.carRigidbody;
@@ -77,7 +81,11 @@ public partial class GameManager_ : Behaviour
 
     protected override void Update()
     {
-        if (updateControl && levelTypeDelegate is not null) levelTypeDelegate();
+        if (updateControl && levelTypeDelegate is not null)
+        {
+            CountRunTime();
+            levelTypeDelegate();
+        }
     }
 
     protected override void OnDisable() => RemoveRules();
