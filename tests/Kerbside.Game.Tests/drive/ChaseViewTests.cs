@@ -54,4 +54,25 @@ public sealed class ChaseViewTests
             Assert.False(over, $"{button.Name} {r} sits over the car {car}");
         }
     }
+
+    [Fact]
+    public void A_lamp_post_between_the_camera_and_the_car_brings_the_camera_in_and_it_backs_out_after()
+    {
+        using var game = FreeRun.On(assets => assets.LevelData.levelMaps[0]); // the town of Career 1, without its rules
+        var lamp = GameObject.FindObjectsOfType<ViewPoles>().SelectMany(p => p.poles).First(p => p.Top > 7f && MathF.Abs(p.At.X) < 10f && p.At.Y < -100f);
+        var chase = GameObject.FindObjectOfType<VehicleCameraController>()!;
+        var follow = chase.smoothFollow2;
+
+        game.PlaceCar(lamp.At.X, lamp.At.Y + 5f, 0f); // the post 5 m behind the car, the camera 10 m behind
+        game.Run(1); // the car is drawn at its new place
+        chase.ResetCamera();
+        game.RunSeconds(1f);
+        Assert.InRange(follow.ShownDistance, CameraSmoothFollow2.MinimumDistance, follow.distance - 4f);
+        var camera = Camera.Main!.Transform.Position;
+        Assert.True(camera.Z > lamp.At.Y + lamp.Radius, $"the camera at {camera} stands behind the post at {lamp.At}");
+
+        game.PlaceCar(lamp.At.X, lamp.At.Y - 20f, 0f); // clear of it again: the camera backs out
+        game.RunSeconds(2f);
+        Assert.Equal(follow.distance, follow.ShownDistance, 0.01f);
+    }
 }
