@@ -20,8 +20,9 @@ internal static partial class MenuLayout
         MarkPanel(main);
         TextButton(main, "Back", "◀ Menu  (Esc)", p.Menu.BackGarage, TopLeft, new Vector2(12f, -58f), new Vector2(130f, 40f), Quiet, 15f)
             .Shortcut(GameActions.MenuBack);
-        TextButton(main, "Watch video", "▶ Video  +" + Money.Format(Kerbside.Game.Garage.VideoReward) + "  (V)", garage.GetMoney, TopRight, new Vector2(-12f, -58f),
+        var video = TextButton(main, "Watch video", "▶ Video  +" + Money.Format(Kerbside.Game.Garage.VideoReward) + "  (V)", garage.GetMoney, TopRight, new Vector2(-12f, -58f),
             new Vector2(220f, 40f), new Color(0.55f, 0.3f, 0.7f), 15f).Shortcut(MenuActions.Video);
+        HostOnly(video);
         IconButton(main, "Previous car", SpriteFactory.Arrow(ArrowDirection.Left), garage.PreviousCar, Left, new Vector2(12f, -20f), 56f)
             .Shortcut(GameActions.MenuLeft);
         IconButton(main, "Next car", SpriteFactory.Arrow(ArrowDirection.Right), garage.NextCar, Right, new Vector2(-12f, -20f), 56f)

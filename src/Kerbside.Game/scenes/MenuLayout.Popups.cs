@@ -104,8 +104,11 @@ internal static partial class MenuLayout
             new Vector2(520f, 26f), 16f);
         (ui.facebookBtn, ui.facebookTick) = GiftRow(popup, "Facebook", gift.Facebook, 40f, new Color(0.23f, 0.35f, 0.6f));
         (ui.youtubeBtn, ui.youtubeTick) = GiftRow(popup, "YouTube", gift.Youtube, -30f, new Color(0.75f, 0.15f, 0.15f));
-        TextButton(popup, "Reward", "Collect +" + Money.Format(Kerbside.Game.Gift.ButtonReward), gift.ShowRewardedVideo, Bottom, new Vector2(0f, 26f),
-            new Vector2(240f, 48f), MenuWidgets.Go, 19f).RectTransform.Pivot = new Vector2(0.5f, 0f);
+        ui.giftMessage = Label(popup, "Message", "", Center, new Vector2(0f, -82f), new Vector2(560f, 40f), 14f, color: Gold);
+        var reward = TextButton(popup, "Reward", "Collect +" + Money.Format(Kerbside.Game.Gift.ButtonReward), gift.ShowRewardedVideo, Bottom, new Vector2(0f, 26f),
+            new Vector2(240f, 48f), MenuWidgets.Go, 19f);
+        reward.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        HostOnly(reward);
         return popup;
     }
 
@@ -116,6 +119,26 @@ internal static partial class MenuLayout
         var tick = Picture(popup, name + " done", SpriteFactory.Tick(), Center, new Vector2(90f, y), 44f);
         tick.GameObject.SetActive(false);
         return (button.GameObject, tick.GameObject);
+    }
+
+    /// <summary>A button whose reward a host pays (a rewarded video on the phone): without a host it would do nothing, so it is not shown.</summary>
+    private static void HostOnly(Button button)
+    {
+        if (!HostBridge.IsPresent) button.GameObject.SetActive(false);
+    }
+
+    /// <summary>The question before quitting: Quit ends the game (nothing is saved on the way), Cancel and Esc go back to the menu.</summary>
+    private static RectTransform QuitPopup(MenuParts p, Image backdrop)
+    {
+        var popup = SidePanel(p.Canvas, "Quit", new Vector2(420f, 190f));
+        MarkPanel(popup, backdrop);
+        Texts.Show(Label(popup, "Question", "", Top, new Vector2(0f, -30f), new Vector2(380f, 50f), 26f, color: Gold), "menu.quit.question");
+        var quit = TextButton(popup, "Confirm", "", p.Menu.ConfirmQuit, Bottom, new Vector2(-90f, 22f), new Vector2(150f, 50f), new Color(0.7f, 0.22f, 0.2f), 20f);
+        Texts.Show(quit.GetComponentInChildren<Text>(includeInactive: true)!, "menu.quit.button");
+        var cancel = TextButton(popup, "Cancel", "", p.Menu.CloseQuit, Bottom, new Vector2(90f, 22f), new Vector2(150f, 50f), Quiet, 20f);
+        Texts.Show(cancel.GetComponentInChildren<Text>(includeInactive: true)!, "menu.quit.cancel");
+        Focus(popup, cancel);
+        return popup;
     }
 
     /// <summary>The buy confirmation: the question, a button that confirms and one that cancels, which the garage

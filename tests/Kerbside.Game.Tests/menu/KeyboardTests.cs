@@ -19,6 +19,8 @@ public sealed class KeyboardTests : IDisposable
         menu.OpenMenu();
         var focus = FocusOn(Canvas + "/Main menu bar");
         menu.Key(Key.Right);
+        Assert.Equal("Quit", focus.Focused!.Name);
+        menu.Key(Key.Right);
         Assert.Equal("How to play", focus.Focused!.Name);
         menu.Key(Key.Right);
         menu.Key(Key.Right);
@@ -141,6 +143,7 @@ public sealed class KeyboardTests : IDisposable
             menu.Host.RunFrame();
             menu.Settle();
         }
+        Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.DPadRight);
