@@ -137,7 +137,7 @@ internal static partial class MenuLayout
         Texts.Show(quit.GetComponentInChildren<Text>(includeInactive: true)!, "menu.quit.button");
         var cancel = TextButton(popup, "Cancel", "", p.Menu.CloseQuit, Bottom, new Vector2(90f, 22f), new Vector2(150f, 50f), Quiet, 20f);
         Texts.Show(cancel.GetComponentInChildren<Text>(includeInactive: true)!, "menu.quit.cancel");
-        Focus(popup, cancel);
+        Focus(popup, cancel).DefaultButton = quit; // Esc then Enter quits
         return popup;
     }
 
@@ -148,10 +148,11 @@ internal static partial class MenuLayout
         var popup = SidePanel(p.Canvas, "Buy", new Vector2(460f, 220f));
         MarkPanel(popup, backdrop);
         Label(popup, Kerbside.Game.Garage.BuyQuestionName, "", Top, new Vector2(0f, -34f), new Vector2(420f, 90f), 21f).RectTransform.Pivot = new Vector2(0.5f, 1f);
-        TextButton(popup, Kerbside.Game.Garage.BuyConfirmName, "Buy", null, Bottom, new Vector2(-90f, 22f), new Vector2(150f, 50f), MenuWidgets.Go, 20f)
-            .RectTransform.Pivot = new Vector2(0.5f, 0f);
+        var buy = TextButton(popup, Kerbside.Game.Garage.BuyConfirmName, "Buy", null, Bottom, new Vector2(-90f, 22f), new Vector2(150f, 50f), MenuWidgets.Go, 20f);
+        buy.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var cancel = TextButton(popup, Kerbside.Game.Garage.BuyCancelName, "Cancel", null, Bottom, new Vector2(90f, 22f), new Vector2(150f, 50f), Quiet, 20f);
-        Focus(popup, cancel);
+        // Buying from the keyboard takes two presses: Enter on the item opens this with the ring on Buy, Enter buys.
+        Focus(popup, cancel).DefaultButton = buy;
         return popup;
     }
 }

@@ -55,8 +55,8 @@ public sealed class KeyboardTests : IDisposable
         // In the popup the keys belong to it: Left does not change the car.
         menu.Key(Key.Left);
         Assert.Equal(0, menu.Garage.carIndex);
-        var popupFocus = FocusOn(Canvas + "/Buy");
-        while (popupFocus.Focused?.Name != "Confirm") menu.Key(Key.Left);
+        // Two presses buy: the popup opens with the ring on Buy, and Enter confirms.
+        Assert.Equal("Confirm", FocusOn(Canvas + "/Buy").Focused?.Name);
         menu.Key(Key.Enter);
         Assert.True(menu.Garage.carData.carDataSlots[0].colors[6]);
         Assert.Equal(20000 - Prices.Color, menu.Garage.PlayerMoney);

@@ -50,6 +50,16 @@ public sealed class QuitTests : IDisposable
     }
 
     [Fact]
+    public void Esc_then_enter_quits()
+    {
+        menu.OpenMenu();
+        menu.Key(Key.Escape);
+        Assert.False(Application.QuitRequested);
+        menu.Key(Key.Enter);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
     public void Esc_in_the_mode_selection_steps_back_and_does_not_ask()
     {
         menu.OpenMenu();

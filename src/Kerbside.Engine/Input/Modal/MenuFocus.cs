@@ -30,6 +30,12 @@ public sealed class MenuFocus : Behaviour
     /// <summary>The button the back action presses (a close or back button of the panel); none when null.</summary>
     public Button? BackButton { get; set; }
 
+    /// <summary>
+    /// The button the ring starts on whenever the panel owns the keys and nothing is ringed (a popup's confirm
+    /// button, so Enter presses it at once); none when null, and then the ring waits for the first move.
+    /// </summary>
+    public Button? DefaultButton { get; set; }
+
     /// <summary>The ringed button; null until the first move, and when it can no longer be pressed.</summary>
     public Button? Focused { get; private set; }
 
@@ -81,6 +87,7 @@ public sealed class MenuFocus : Behaviour
             return;
         }
         if (Focused is { } f && !ModalStack.CanPress(f)) Focus(null);
+        if (Focused is null && DefaultButton is { } preferred && ModalStack.CanPress(preferred)) Focus(preferred);
         var way = Pressed(Left) ? -Vector2.UnitX : Pressed(Right) ? Vector2.UnitX : Pressed(Up) ? Vector2.UnitY : Pressed(Down) ? -Vector2.UnitY : Vector2.Zero;
         if (way != Vector2.Zero) Focus(Focused is null ? First() : Nearest(Focused, way) ?? Focused);
         if (Pressed(Confirm))
