@@ -39,7 +39,22 @@ public static class SettingsStore
     /// <summary>When false, changes stay in memory until <see cref="Save"/>.</summary>
     public static bool SaveOnChange { get; set; } = true;
 
-    private static string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
+    // The file's path, made again only when the data folder changes: settings are read every frame.
+    private static string? pathRoot, filePath;
+
+    private static string FilePath
+    {
+        get
+        {
+            var root = DataFolder.Path;
+            if (!ReferenceEquals(root, pathRoot) || filePath is null)
+            {
+                filePath = System.IO.Path.Combine(root, FileName);
+                pathRoot = root;
+            }
+            return filePath;
+        }
+    }
 
     private static void EnsureLoaded()
     {

@@ -6,6 +6,8 @@ internal static class CarDefinitionRules
     public static void Validate(CarDefinition car)
     {
         ArgumentNullException.ThrowIfNull(car);
+        // The garage shows the name and the levels name their car by it: it must say something.
+        if (string.IsNullOrWhiteSpace(car.Name)) Fail(car, nameof(car.Name), "must not be blank");
         Positive(car, car.Mass, nameof(car.Mass));
         Positive(car, car.Length, nameof(car.Length));
         Positive(car, car.Width, nameof(car.Width));
