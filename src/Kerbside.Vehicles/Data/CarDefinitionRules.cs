@@ -38,6 +38,17 @@ internal static class CarDefinitionRules
         NotNegative(car, g.ShiftTime, "Gearbox.ShiftTime");
         Share(car, g.Efficiency, "Gearbox.Efficiency");
 
+        var body = car.Body ?? throw Error(car, nameof(car.Body), "is missing");
+        Within(car, body.Belt, 0.3f, 0.75f, "Body.Belt");
+        Within(car, body.Cowl, 0f, 0.4f, "Body.Cowl");
+        Within(car, body.ScreenRake, 0.2f, 3f, "Body.ScreenRake");
+        Within(car, body.RearRake, 0f, 3f, "Body.RearRake");
+        Within(car, body.RoofEnd, -0.2f, 0.45f, "Body.RoofEnd");
+        Within(car, body.Deck, 0f, 0.48f, "Body.Deck");
+        if (body.Rear != RearShape.Hatch && body.Deck <= body.RoofEnd) Fail(car, "Body.Deck", "must lie behind the roof's end");
+        Within(car, body.NoseDrop, 0f, 0.5f, "Body.NoseDrop");
+        if (!Enum.IsDefined(body.Rear)) Fail(car, "Body.Rear", "must be Hatch, Notch or Bed");
+
         var t = car.Tyres ?? throw Error(car, nameof(car.Tyres), "is missing");
         Positive(car, t.Radius, "Tyres.Radius");
         Positive(car, t.Grip, "Tyres.Grip");
@@ -86,6 +97,11 @@ internal static class CarDefinitionRules
     private static void NotNegative(CarDefinition car, float value, string field)
     {
         if (!float.IsFinite(value) || value < 0f) Fail(car, field, "must be zero or more");
+    }
+
+    private static void Within(CarDefinition car, float value, float min, float max, string field)
+    {
+        if (!float.IsFinite(value) || value < min || value > max) Fail(car, field, $"must lie between {min} and {max}");
     }
 
     private static void Share(CarDefinition car, float value, string field)
