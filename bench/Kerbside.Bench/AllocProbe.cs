@@ -40,9 +40,13 @@ public static class AllocProbe
         bool window = args.Contains("--window");
         using var l = new Listener();
         var data = Path.Combine(Path.GetTempPath(), "kerbside-alloc");
-        StartupScenes.DirectStart = (mode, level);
-        Kerbside.Game.Autopilot.requested = true;
-        int scene = StartupScenes.Find(StartupScenes.DefaultName)!.Register();
+        // Registered once the host is made (a headless host starts from fresh statics).
+        int Register()
+        {
+            StartupScenes.DirectStart = (mode, level);
+            Kerbside.Game.Autopilot.requested = true;
+            return StartupScenes.Find(StartupScenes.DefaultName)!.Register();
+        }
         Action<int> run;
         IDisposable? owned = null;
         if (window)
@@ -50,13 +54,13 @@ public static class AllocProbe
             Kerbside.Engine.Platform.DataFolder.Use(data);
             var host = new Kerbside.Engine.Raylib.Hosting.WindowHost(new Kerbside.Engine.Raylib.Hosting.WindowHostOptions { Width = 1280, Height = 720, Sound = false, Title = "Kerbside allocations" });
             owned = host;
-            host.Start(scene);
+            host.Start(Register());
             run = n => { for (int i = 0; i < n; i++) host.RunFrame(1f / 60f); };
         }
         else
         {
             var host = new HeadlessHost(data, rethrowExceptions: true, 1280, 720);
-            host.Load(scene);
+            host.Load(Register());
             run = n => host.RunFrames(n);
         }
         run(600);

@@ -46,7 +46,7 @@ public static class TrafficStepHarness
                 if (GameObject.FindObjectOfType<TrafficSpawner>() is { } spawner) spawner.maxCars = TrafficCars;
             }, steps);
             Autopilot.requested = false;
-            Console.WriteLine($"town: {mode} {level} ({lanes} lanes), {town.Cars} traffic cars, {town.LightChanges} light changes over the steps");
+            Console.WriteLine($"town: {mode} {level} ({lanes} lanes), {town.Cars} traffic cars, {town.LightGroups} light groups that changed {town.LightChanges} times over the steps");
             Console.WriteLine("physics step alone, wall µs, warm, headless");
             Console.WriteLine($"{"world",-26} {"p50 µs",8} {"p99 µs",8} {"p50 ×",7} {"p99 ×",7} {"B/step",8}");
             Console.WriteLine($"{"ground only",-26} {ground.P50,8:0.0} {ground.P99,8:0.0} {1.0,7:0.00} {1.0,7:0.00} {ground.BytesPerStep,8:0.0}");
@@ -61,7 +61,7 @@ public static class TrafficStepHarness
         }
     }
 
-    private sealed record Figures(double P50, double P99, double BytesPerStep, int Cars, int LightChanges);
+    private sealed record Figures(double P50, double P99, double BytesPerStep, int Cars, int LightGroups, int LightChanges);
 
     private static Figures Measure(string data, Action<HeadlessHost> open, int steps)
     {
@@ -69,7 +69,8 @@ public static class TrafficStepHarness
         open(host);
         host.RunFrames(600, GameTime.FixedDeltaTime); // traffic out, the car up to speed, first contacts made
         int changes = 0;
-        foreach (var light in GameObject.FindObjectsOfType<TrafficLightGroup>()) light.PhaseChanged += (_, _) => changes++;
+        var lights = GameObject.FindObjectsOfType<TrafficLightGroup>();
+        foreach (var light in lights) light.PhaseChanged += (_, _) => changes++;
         var times = new double[steps];
         long bytes = host.Loop.FixedStepBytes, stepsBefore = host.Loop.FixedStepsRun;
         for (int i = 0; i < steps; i++)
@@ -81,7 +82,7 @@ public static class TrafficStepHarness
         double perStep = (host.Loop.FixedStepBytes - bytes) / (double)Math.Max(1, host.Loop.FixedStepsRun - stepsBefore);
         int cars = GameObject.FindObjectOfType<TrafficSpawner>() is { } spawner ? spawner.Cars.Count : 0;
         Array.Sort(times);
-        return new Figures(times[steps / 2], times[(int)(steps * 0.99)], perStep, cars, changes);
+        return new Figures(times[steps / 2], times[(int)(steps * 0.99)], perStep, cars, lights.Count, changes);
     }
 
     private static void Prepare(GameType mode, int level)
