@@ -26,6 +26,12 @@ public static class Log
     public static bool WriteToConsole { get; set; } = true;
 
     /// <summary>
+    /// When false the console shows warnings and errors only; the file and the listeners still get every line. The
+    /// launcher's choice for the whole process, so a reset of the statics (a headless host starting) leaves it.
+    /// </summary>
+    public static bool ConsoleShowsInfo { get; set; } = true;
+
+    /// <summary>
     /// Lines that could not be written to the log file since it was opened (a full disk, say). They are
     /// dropped: the console and the listeners still get them, and the game goes on.
     /// </summary>
@@ -101,7 +107,8 @@ public static class Log
         lock (Gate)
         {
             string line = level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}";
-            if (WriteToConsole) WriteToConsoleQuietly(level == LogLevel.Info ? Console.Out : Console.Error, line);
+            if (WriteToConsole && (level != LogLevel.Info || ConsoleShowsInfo))
+                WriteToConsoleQuietly(level == LogLevel.Info ? Console.Out : Console.Error, line);
             if (file is not null) WriteToFile(file, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}\n");
             targets = listeners.ToArray();
         }

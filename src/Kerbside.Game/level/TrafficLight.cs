@@ -36,6 +36,9 @@ public class TrafficLight : Behaviour
 
     public LightPhase Phase => PhaseAt(clock);
 
+    /// <summary>The player's car has passed this light on green (its green volume counted it and went).</summary>
+    public bool PassedOnGreen => !Present(greenVolume);
+
     internal LightPhase PhaseAt(float t)
     {
         float cycle = greenTime + amberTime + redTime;
@@ -62,7 +65,7 @@ public class TrafficLight : Behaviour
             Light(greenLamps, phase == LightPhase.Green ? greenOn : lampOff);
         }
 
-        bool passedOnGreen = !Present(greenVolume);
+        bool passedOnGreen = PassedOnGreen;
         if (Present(greenVolume)) greenVolume!.SetActive(phase == LightPhase.Green);
         if (Present(redVolume))
         {

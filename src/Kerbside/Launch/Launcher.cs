@@ -24,6 +24,8 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var startup = StartupScenes.Find(options.Scene) ?? throw new ArgumentException($"Unknown start-up scene '{options.Scene}'.", nameof(options));
+        // A player who starts the game from a shell sees what went wrong, not the game's running commentary.
+        Log.ConsoleShowsInfo = options.Verbose;
         string folder;
         try
         {
