@@ -49,6 +49,7 @@ internal static class TrafficLightBuilder
         // A white stop line under the volumes, across the lane.
         Scenery.Paint(steel, Vector2.Zero, Vector2.UnitY, 0.4f, spec.width - 0.2f, Scenery.White);
         Scenery.Draw(root, "Pole", steel.Build("traffic light"), Scenery.Painted);
+        root.AddComponent<ViewPoles>().poles = [new ViewPole(new Vector2(poleX, 0f), 0.25f, 5.6f)];
 
         var reds = new List<MeshRenderer>();
         var ambers = new List<MeshRenderer>();

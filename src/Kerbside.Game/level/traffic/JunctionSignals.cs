@@ -79,6 +79,8 @@ public sealed class JunctionSignals : Behaviour
         float poleX = width / 2f + RoadNetwork.KerbWidth + 0.8f;
         var world = o.Transform.LocalToWorldMatrix;
         layers.Furniture.AddMesh(Pole, Matrix4x4.CreateTranslation(poleX, 2.8f, 0f) * world, Scenery.Steel);
+        var foot = Vector3.Transform(new Vector3(poleX, 0f, 0f), world);
+        layers.Poles.Add(new ViewPole(new Vector2(foot.X, foot.Z), 0.25f, 5.6f));
         layers.Furniture.AddMesh(MeshFactory.Box(new Vector3(poleX, 0.1f, 0.1f)), Matrix4x4.CreateTranslation(poleX / 2f, 5.45f, 0f) * world, Scenery.Steel);
         var heads = new[] { new Vector3(0f, 4.8f, 0f), new Vector3(poleX - 0.3f, 2.6f, -0.15f) };
         foreach (var head in heads) layers.Furniture.AddMesh(HeadBox, Matrix4x4.CreateTranslation(head) * world, Scenery.Dark);
