@@ -48,6 +48,7 @@ internal static class TrafficLightBuilder
         steel.AddMesh(Head, Matrix4x4.CreateTranslation(poleX - 0.3f, 2.6f, -0.15f), Scenery.Dark);
         // A white stop line under the volumes, across the lane.
         Scenery.Paint(steel, Vector2.Zero, Vector2.UnitY, 0.4f, spec.width - 0.2f, Scenery.White);
+        if (spec.zebra > 0f) Zebra(steel, spec.width / 2f, spec.zebra);
         Scenery.Draw(root, "Pole", steel.Build("traffic light"), Scenery.Painted);
 
         var reds = new List<MeshRenderer>();
@@ -75,6 +76,13 @@ internal static class TrafficLightBuilder
         light.redVolume = red;
         light.sensor = Scenery.Volume(root, "Stop line sensor", place, size).AddComponent<StopLineSensor>();
         return root;
+    }
+
+    /// <summary>Stripes along the way, 0.5 m wide every metre, from 1 m to 4 m past the line, from <paramref name="right"/> leftwards.</summary>
+    private static void Zebra(MeshBuilder b, float right, float across)
+    {
+        for (float x = right - 0.6f; x >= right - across + 0.4f; x -= 1f)
+            Scenery.Paint(b, new Vector2(x, 2.5f), Vector2.UnitY, 3f, 0.5f, Scenery.White);
     }
 
     private static MeshRenderer LampAt(GameObject root, string name, Vector3 at)
