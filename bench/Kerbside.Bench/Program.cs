@@ -7,17 +7,23 @@ using BenchmarkDotNet.Running;
 //   menu-timings [runs]          process start to the first menu frame; a level press to the first driving frame
 //   traffic-step [steps]         physics steps of a town with thirty traffic cars against the bare ground
 //   window-fps [frames] [...]    in a window (e.g. under xvfb-run): the busiest level's frame rate against the test drive's
+//   window-memory [loads] [frames] in a window: resident memory from level to level (goal: flat after a warm-up)
 //   vehicle [--quick]            the vehicle kit's driving report; fails when a figure leaves its range
 //   vehicle-trace [car] [s]      one car's state under full throttle
+//   car-shots DIR [quality]      in a window: a picture of every garage car on the turntable
+//   soak N [seed]                a seeded random player over every screen for N actions; fails on an error
 //   empty                        returns at once (the yardstick for start-up times)
 if (args.Length > 0 && args[0] == "empty") return 0;
+if (args.Length > 0 && args[0] == "car-shots") return Kerbside.Bench.CarShots.Run(args[1..]);
 if (args.Length > 0 && args[0] == "menu-timings") return Kerbside.Bench.MenuTimings.Run(args[1..]);
 if (args.Length > 0 && args[0] == "vehicle") return Kerbside.Bench.VehicleReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "window-fps") return Kerbside.Bench.WindowFrameRate.Run(args[1..]);
+if (args.Length > 0 && args[0] == "window-memory") return Kerbside.Bench.WindowMemory.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level-timings") return Kerbside.Bench.LevelTimings.Run(args[1..]);
 if (args.Length > 0 && args[0] == "frame-time") return Kerbside.Bench.FrameTimeHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level-triangles") return Kerbside.Bench.LevelTriangles.Run(args[1..]);
 if (args.Length > 0 && args[0] == "traffic-step") return Kerbside.Bench.TrafficStepHarness.Run(args[1..]);
+if (args.Length > 0 && args[0] == "soak") return Kerbside.Bench.Soak.SoakCommand.Run(args[1..]);
 if (args.Length > 0 && args[0] == "vehicle-trace") return Kerbside.Bench.VehicleTrace.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Kerbside.Bench.SaveFileBenchmarks).Assembly).Run(args);
 return 0;

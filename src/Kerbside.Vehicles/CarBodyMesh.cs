@@ -4,6 +4,12 @@ using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Vehicles;
 
+/// <summary>A mirror's glass in the car's frame: the centre of its rectangle and its width and height.</summary>
+public sealed record MirrorSlot(Vector3 Centre, Vector2 Size);
+
+/// <summary>The car's three mirrors.</summary>
+public sealed record CarMirrorSlots(MirrorSlot RearView, MirrorSlot Left, MirrorSlot Right);
+
 /// <summary>The drawn parts of a car's body, one mesh per material.</summary>
 internal sealed record CarBodyMeshes(Mesh Paint, Mesh Mirrors, Mesh Glass, Mesh Trim, Mesh Headlamps, Mesh TailLamps, Mesh Shadow, Mesh Tyre, Mesh Rim);
 
@@ -182,12 +188,11 @@ internal static partial class CarBodyMesh
         Add(trim, MeshFactory.RoundedBox(new Vector3(frontHalf * 1.1f, 0.05f, 0.02f), 0.01f),
             new Vector3(0f, bumperY - 0.045f, half - 0.017f), dark);
 
-        // Mirrors at the windscreen's foot, door handles on the flanks.
-        float mirrorZ = s.Cowl - 0.16f;
+        // Mirrors at the windscreen's foot (their glass on the back, see MirrorSlots), door handles on the flanks.
         foreach (float side in new[] { -1f, 1f })
         {
-            float x = side * (s.HalfWidth(mirrorZ) - 0.045f);
-            Add(mirrors, MeshFactory.RoundedBox(new Vector3(0.08f, 0.08f, 0.13f), 0.025f), new Vector3(x, s.Belt + 0.06f, mirrorZ), Color.White);
+            var (housing, size) = SideMirrorHousing(s, side);
+            Add(mirrors, MeshFactory.RoundedBox(size, 0.025f), housing, Color.White);
             foreach (float z in new[] { s.PillarZ + 0.12f, s.PillarZ - (s.Hatch ? 0.62f : 0.55f) })
             {
                 if (z < s.RearBase - 0.2f) continue;
@@ -204,6 +209,35 @@ internal static partial class CarBodyMesh
         float dashZ = s.Cowl - 0.3f;
         Add(trim, MeshFactory.RoundedBox(new Vector3(2f * (s.HalfWidth(dashZ) - 0.1f), 0.08f, 0.24f), 0.03f),
             new Vector3(0f, s.Top(dashZ) + 0.01f, dashZ), new Color(0.1f, 0.1f, 0.11f));
+    }
+
+    /// <summary>A side mirror's housing: its centre and size, from the glasshouse's belt out to the body's side.</summary>
+    private static (Vector3 Centre, Vector3 Size) SideMirrorHousing(BodyShape s, float side)
+    {
+        float z = s.Cowl - 0.16f, outer = s.HalfWidth(z) - 0.005f, inner = outer - 0.17f;
+        return (new Vector3(side * (outer + inner) / 2f, s.Belt + 0.07f, z), new Vector3(outer - inner, 0.11f, 0.1f));
+    }
+
+    /// <summary>Where the mirrors' glass goes: the rear-view mirror under the windscreen's top, the side mirrors on the back of their housings.</summary>
+    public static CarMirrorSlots MirrorSlots(CarDefinition car, float clearance, Vector3 eye)
+    {
+        var s = new BodyShape(car, clearance);
+        // Up and to the right of the driver's line of sight, hung just inside the glass where that line meets it (at
+        // most 0.6 m out), its size kept to the same share of the view however near the glass is.
+        var sight = Vector3.Normalize(new Vector3(0.22f, 0.24f, 1f));
+        float reach = 0.6f;
+        for (float t = 0.3f; t <= 0.6f; t += 0.01f)
+        {
+            var p = eye + sight * t;
+            if (p.Y > s.RoofLine(p.Z) - 0.05f) { reach = MathF.Max(0.25f, t - 0.04f); break; }
+        }
+        var rearView = new MirrorSlot(eye + sight * reach, new Vector2(0.26f, 0.075f) * (reach / 0.6f));
+        MirrorSlot Side(float side)
+        {
+            var (centre, size) = SideMirrorHousing(s, side);
+            return new MirrorSlot(centre with { Z = centre.Z - size.Z / 2f - 0.003f }, new Vector2(size.X - 0.02f, size.Y - 0.02f));
+        }
+        return new CarMirrorSlots(rearView, Side(-1f), Side(1f));
     }
 
     private static Mesh Shadow(BodyShape s)

@@ -18,13 +18,16 @@ public static class CarBuilder
     public const string BodyName = "Body";
     public const string SteeringWheelName = "Steering wheel";
 
+    /// <summary>How much of the reflection probe's picture the paint, the glass and the rims mirror.</summary>
+    public const float PaintReflectivity = 0.55f, GlassReflectivity = 0.85f, RimReflectivity = 0.8f;
+
     public static GameObject Build(CarDefinition car, Color paint, bool active = true)
     {
         car.Validate();
         var root = new GameObject(car.Name);
         root.SetActive(false);
 
-        float clearance = MathF.Max(0.26f, car.Tyres.Radius * 0.85f);
+        float clearance = Clearance(car);
         var body = root.AddComponent<RigidBody>();
         body.Mass = car.Mass;
         body.CenterOfMass = new Vector3(0f, car.CenterOfMassHeight, car.CenterOfMassForward);
@@ -35,11 +38,11 @@ public static class CarBuilder
         box.Center = new Vector3(0f, clearance + (car.Height - clearance) / 2f, 0f);
         box.Friction = 0.35f;
 
-        var paintMaterial = new Material($"{car.Name} paint", paint) { Gloss = 0.55f };
+        var paintMaterial = new Material($"{car.Name} paint", paint) { Gloss = 0.55f, Reflectivity = PaintReflectivity };
         var looks = CarBodyMesh.Build(car, clearance);
         AddBodyMeshes(root, looks, paintMaterial);
         var tyreMaterial = new Material("Tyre", new Color(0.09f, 0.09f, 0.1f)) { Gloss = 0.05f };
-        var rimMaterial = new Material("Rim", new Color(0.8f, 0.81f, 0.84f)) { Gloss = 0.7f };
+        var rimMaterial = new Material("Rim", new Color(0.8f, 0.81f, 0.84f)) { Gloss = 0.7f, Reflectivity = RimReflectivity };
         foreach (bool front in new[] { true, false })
             foreach (bool left in new[] { true, false })
                 AddWheel(root, car, front, left, looks, tyreMaterial, rimMaterial);
@@ -48,13 +51,22 @@ public static class CarBuilder
         var view = root.AddComponent<VehicleViewConfig>();
         view.lookAtPoint = Marker(root, "Look at point", new Vector3(0f, car.Height * 0.7f, 0f));
         view.lookAtPoint2 = Marker(root, "Look at point 2", new Vector3(0f, car.Height * 0.8f, car.Length * 0.1f));
-        view.driverView = Marker(root, "Driver view", new Vector3(-car.Width * 0.2f, car.Height * 0.83f, -car.Length * 0.03f));
+        view.driverView = Marker(root, "Driver view", DriverEye(car));
 
         var controller = root.AddComponent<VehicleController>();
         controller.Definition = car;
         if (active) root.SetActive(true);
         return root;
     }
+
+    /// <summary>The body's height above the ground at rest: the collider's bottom.</summary>
+    private static float Clearance(CarDefinition car) => MathF.Max(0.26f, car.Tyres.Radius * 0.85f);
+
+    /// <summary>Where the car's mirrors' glass goes, in the car's frame (the body's drawn shape puts their housings there).</summary>
+    public static CarMirrorSlots MirrorSlots(CarDefinition car) => CarBodyMesh.MirrorSlots(car, Clearance(car), DriverEye(car));
+
+    /// <summary>The driver's eye in the car's frame (the cockpit view's point).</summary>
+    public static Vector3 DriverEye(CarDefinition car) => new(-car.Width * 0.2f, car.Height * 0.83f, -car.Length * 0.03f);
 
     /// <summary>Where a wheel's suspension top sits so that at rest the wheel's centre is one radius above the ground.</summary>
     public static Vector3 WheelAnchor(CarDefinition car, bool front, bool left)
@@ -70,7 +82,7 @@ public static class CarBuilder
         Draw(Child(root, BodyName, Vector3.Zero), looks.Paint, paint);
         Draw(Child(root, "Mirrors", Vector3.Zero), looks.Mirrors, paint);
         // Glass and the rest are single-sided: seen from the driver's seat the cabin's walls are not drawn.
-        Draw(Child(root, "Glass", Vector3.Zero), looks.Glass, new Material("Glass", new Color(0.1f, 0.13f, 0.17f)) { Gloss = 0.9f });
+        Draw(Child(root, "Glass", Vector3.Zero), looks.Glass, new Material("Glass", new Color(0.1f, 0.13f, 0.17f)) { Gloss = 0.9f, Reflectivity = GlassReflectivity });
         Draw(Child(root, "Trim", Vector3.Zero), looks.Trim, new Material("Trim", Color.White) { Gloss = 0.35f });
         Draw(Child(root, "Headlamps", Vector3.Zero), looks.Headlamps, new Material("Lamps", Color.White, ShaderKind.Unlit));
         Draw(Child(root, "Tail lamps", Vector3.Zero), looks.TailLamps, new Material("Tail lamps", new Color(0.92f, 0.08f, 0.06f), ShaderKind.Unlit));

@@ -40,6 +40,26 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_value_that_starts_with_a_dash_is_read_when_joined_to_its_option_and_the_largest_window_passes()
+    {
+        var (request, _, err) = Parse($"--data-dir={temp}/--odd", "--width", "8192", "--height", "8192");
+        Assert.Equal("", err);
+        Assert.Equal((Path.Combine(temp, "--odd"), 8192, 8192), (request.Options!.DataDir, request.Options.Width, request.Options.Height));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_new_data_folder_and_the_parents_made_for_it_are_private()
+    {
+        var data = Path.Combine(temp, "new", "parent", "data");
+        var (request, _, err) = Parse("--data-dir", data);
+        Assert.Equal("", err);
+        Assert.NotNull(request.Options);
+        foreach (var folder in new[] { Path.Combine(temp, "new"), Path.Combine(temp, "new", "parent"), data })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+    }
+
+    [Fact]
     public void The_ui_dump_file_is_read_as_a_full_path()
     {
         var dump = Path.Combine(temp, "dumps", "ui.json");
@@ -49,13 +69,24 @@ public sealed class LauncherCommandLineTests : IDisposable
         Assert.Null(Parse().Request.Options!.DumpUi);
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--lang", "en" }, Kerbside.Game.Language.English)]
+    [InlineData(new[] { "--lang", "zh" }, Kerbside.Game.Language.Chinese)]
+    public void The_language_for_the_run_is_read(string[] args, Kerbside.Game.Language? expected)
+    {
+        var (request, _, err) = Parse(args);
+        Assert.Equal("", err);
+        Assert.Equal(expected, request.Options!.Language);
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_cleanly()
     {
         var (request, output, _) = Parse("--help");
         Assert.Null(request.Options);
         Assert.Equal(0, request.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing", "--dump-ui" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing", "--dump-ui", "--lang" })
             Assert.Contains(option, output);
     }
 
@@ -79,11 +110,19 @@ public sealed class LauncherCommandLineTests : IDisposable
     [InlineData("--anti-aliasing 3", "--anti-aliasing must be 0, 2, 4 or 8 samples, not '3'")]
     [InlineData("--anti-aliasing -4", "not '-4'")]
     [InlineData("--colour red", "--colour")]
+    [InlineData("--scene --headless --data-dir {temp}", "--scene needs a value, but is followed by the option '--headless'")]
+    [InlineData("--mode --headless --data-dir {temp}", "--mode needs a value, but is followed by the option '--headless'")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value, but is followed by the option '--headless'")]
+    [InlineData("--headless --data-dir", "--data-dir needs a value.")]
+    [InlineData("--level -h", "--level needs a value, but is followed by the option '-h'")]
+    [InlineData("--width 100000 --height 720", "--width must be at most 8192 pixels, not 100000")]
+    [InlineData("--height 8193", "--height must be at most 8192 pixels, not 8193")]
     [InlineData("--scene game --mode rally", "rally")]
     [InlineData("--scene game --level 0", "--level must be a positive")]
     [InlineData("--scene placeholder --mode drift", "--mode and --level choose a level of the game")]
     [InlineData("--test-drive --level 2", "--mode and --level choose a level of the game")]
     [InlineData("--test-drive --autopilot", "--autopilot drives the game's levels")]
+    [InlineData("--lang fr", "fr")]
     public void A_bad_value_is_explained_on_stderr_with_exit_code_2(string commandLine, string expected)
     {
         var file = Path.Combine(temp, "plain-file");

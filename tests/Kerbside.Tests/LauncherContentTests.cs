@@ -45,6 +45,19 @@ public sealed class LauncherContentTests : IDisposable
     }
 
     [Fact]
+    public void A_text_missing_from_one_language_stops_the_start_naming_the_file_and_the_key()
+    {
+        string chinese = Path.Combine(Content, "texts", "zh.json");
+        File.WriteAllText(chinese, File.ReadAllText(chinese).Replace("\"hud.pause.title\": \"暂停\",", "", StringComparison.Ordinal));
+        int code = Launcher.Run(new LaunchOptions { Headless = true, Frames = 3, DataDir = Path.Combine(temp, "data"), ContentDir = Content, Scene = "test-drive" });
+
+        Assert.Equal(1, code);
+        Log.CloseFile();
+        Assert.Contains("[error] texts/zh.json: $.hud.pause.title: missing: texts/en.json has this text",
+            File.ReadAllText(Path.Combine(temp, "data", Launcher.LogFileName)));
+    }
+
+    [Fact]
     public void The_game_reads_the_content_folder_the_launcher_is_given()
     {
         string saloon = File.ReadAllText(Path.Combine(Content, "cars", "02-saloon.json"));

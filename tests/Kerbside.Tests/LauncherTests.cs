@@ -89,4 +89,37 @@ public sealed class LauncherTests : IDisposable
             Log.RemoveListener(listener);
         }
     }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_is_refused_with_exit_code_1_and_the_first_keeps_its_files()
+    {
+        Assert.Equal(0, Launcher.Run(new LaunchOptions { Headless = true, Frames = 5, DataDir = temp }));
+        var files = Snapshot();
+        Assert.Contains(SettingsStore.FileName, files.Keys);
+        var console = new StringWriter();
+        var oldError = Console.Error;
+        using (var first = DataFolderLock.TryTake(temp))
+        {
+            Assert.NotNull(first);
+            Console.SetError(console);
+            try
+            {
+                Assert.Equal(Launcher.AlreadyRunning, Launcher.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = temp }));
+            }
+            finally
+            {
+                Console.SetError(oldError);
+            }
+        }
+        Assert.Contains($"already running with the data folder '{temp}'", console.ToString());
+        Assert.Equal(files, Snapshot());
+
+        // Once the first copy has gone, the folder is free again.
+        Assert.Equal(0, Launcher.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = temp }));
+    }
+
+    /// <summary>Every file of the data folder with its bytes (the log included: a refused copy writes nothing at all).</summary>
+    private Dictionary<string, string> Snapshot() =>
+        Directory.GetFiles(temp, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(temp, f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
 }

@@ -18,6 +18,9 @@ public sealed class RaylibWindow : IWindow
     private RenderTexture2D target;
     private int appliedFrameRate = int.MinValue;
     private bool? appliedVSync;
+    private (int Width, int Height)? appliedSize;
+    private int? appliedAntiAliasing;
+    private readonly int startSamples;
     private bool disposed;
 
     /// <param name="antiAliasing">
@@ -43,8 +46,75 @@ public sealed class RaylibWindow : IWindow
         GlVersion = Rlgl.GetVersion();
         Log.Info($"Window {width}x{height} open, OpenGL backend {GlVersion}");
         Multisample = new MultisampleTarget(antiAliasing);
-        if (fullScreen) ToggleFullScreen();
+        startSamples = Multisample.Samples;
+        appliedAntiAliasing = Display.AntiAliasing = antiAliasing;
+        appliedSize = (width, height);
+        ReportMonitor();
+        if (fullScreen) Display.FullScreen = true;
+        ApplyDisplay();
         Screen.SetSize(Width, Height);
+    }
+
+    /// <summary>The monitor's refresh rate and video modes, for the game's display settings.</summary>
+    private static void ReportMonitor()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int refresh = Rl.GetMonitorRefreshRate(monitor);
+        Display.RefreshRate = refresh > 0 ? refresh : Display.AssumedRefreshRate;
+        Display.Modes = VideoModes.Find(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor), Display.RefreshRate);
+        Log.Info($"Monitor: {Rl.GetMonitorWidth(monitor)}x{Rl.GetMonitorHeight(monitor)} at {Display.RefreshRate} Hz, {Display.Modes.Count} video modes");
+    }
+
+    /// <summary>How the window stands now.</summary>
+    public WindowMode Mode =>
+        Rl.IsWindowFullscreen() ? WindowMode.FullScreen
+        : Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless
+        : WindowMode.Windowed;
+
+    /// <summary>
+    /// Puts the display wishes into effect (between frames): the window mode, the size (of the window, or of
+    /// the video mode in full screen), the samples per pixel.
+    /// </summary>
+    public void ApplyDisplay()
+    {
+        var wanted = Display.Mode;
+        var size = Display.Size;
+        if (wanted != Mode) SwitchMode(wanted, size);
+        else if (size != appliedSize && size is { } s && wanted != WindowMode.Borderless)
+        {
+            Rl.SetWindowSize(s.Width, s.Height);
+            Log.Info($"Window size {s.Width}x{s.Height}");
+        }
+        appliedSize = size;
+        Screen.FullScreen = Mode != WindowMode.Windowed;
+        if (Display.AntiAliasing != appliedAntiAliasing)
+        {
+            appliedAntiAliasing = Display.AntiAliasing;
+            AntiAliasingSamples = Display.AntiAliasing ?? startSamples;
+            Log.Info(AntiAliasingSamples >= 2 ? $"Anti-aliasing: {AntiAliasingSamples} samples per pixel." : "Anti-aliasing off.");
+        }
+    }
+
+    private void SwitchMode(WindowMode wanted, (int Width, int Height)? size)
+    {
+        // Back to a plain window first: each full-screen kind is left the way it was entered.
+        var now = Mode;
+        if (now == WindowMode.FullScreen) Rl.ToggleFullscreen();
+        else if (now == WindowMode.Borderless) Rl.ToggleBorderlessWindowed();
+        if (wanted == WindowMode.FullScreen)
+        {
+            // The video mode is taken from the window's size: the chosen resolution, else the monitor's own.
+            int monitor = Rl.GetCurrentMonitor();
+            var mode = size ?? (Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            Rl.SetWindowSize(mode.Width, mode.Height);
+            Rl.ToggleFullscreen();
+        }
+        else
+        {
+            if (size is { } s) Rl.SetWindowSize(s.Width, s.Height);
+            if (wanted == WindowMode.Borderless) Rl.ToggleBorderlessWindowed();
+        }
+        Log.Info($"Window mode {wanted switch { WindowMode.FullScreen => "full screen", WindowMode.Borderless => "borderless", _ => "windowed" }}, {Width}x{Height}");
     }
 
     public GlVersion GlVersion { get; }
@@ -59,14 +129,13 @@ public sealed class RaylibWindow : IWindow
 
     public void SetTitle(string title) => Rl.SetWindowTitle(title);
 
-    public bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullScreen => Mode != WindowMode.Windowed;
 
+    /// <summary>Windowed to the full-screen kind chosen last (borderless at first: it keeps the desktop's video mode) and back.</summary>
     public void ToggleFullScreen()
     {
-        // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
-        Rl.ToggleBorderlessWindowed();
-        Screen.FullScreen = IsFullScreen;
-        Log.Info(Screen.FullScreen ? "Full screen on" : "Full screen off");
+        Display.FullScreen = !IsFullScreen;
+        ApplyDisplay();
     }
 
     /// <summary>The off-screen frame, resized to the window when needed.</summary>

@@ -32,8 +32,7 @@ public sealed record WindowHostOptions
 /// <summary>
 /// Runs the engine in a desktop window through the shared <see cref="HostLoop"/>: each frame the engine's
 /// loop runs with the real time the last frame took, then the frame is shown; pacing follows
-/// <see cref="FrameSettings"/>. F11 (or setting
-/// <see cref="Screen.FullScreen"/>) toggles full screen; F3 the physics debug view (collider outlines).
+/// <see cref="FrameSettings"/>, the window's mode and size <see cref="Display"/>. F11 toggles full screen; F3 the physics debug view (collider outlines).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -84,9 +83,9 @@ public sealed class WindowHost : IDisposable
     {
         Renderer.Stats.Enter(FrameStage.Simulation);
         Renderer.Stats.EndFrame();
-        // F11, or the game setting Screen.FullScreen, switches full screen.
+        // F11 switches full screen; the game's display settings take effect here, between frames.
         if (InputState.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
-        if (Screen.FullScreen != Window.IsFullScreen) Window.ToggleFullScreen();
+        Window.ApplyDisplay();
         if (InputState.GetKeyDown(Key.F3)) Kerbside.Engine.Physics.Physics.DebugView = !Kerbside.Engine.Physics.Physics.DebugView;
     }
 

@@ -64,6 +64,31 @@ public sealed class FrameStats
 
     internal void CountCulled() => frameCulled++;
 
+    /// <summary>A draw call of a reflection (a probe face or a mirror's texture): counted apart from the picture's own.</summary>
+    internal void CountExtraDraw(int triangles)
+    {
+        frameExtraDraws++;
+        frameTriangles += triangles;
+    }
+
+    /// <summary>A view drawn for a reflection: one probe face or one mirror.</summary>
+    internal void CountExtraView() => frameExtraViews++;
+
+    private int frameExtraDraws, frameExtraViews;
+
+    /// <summary>Draw calls of the reflections (probe faces, mirrors), not counted in <see cref="DrawCalls"/>.</summary>
+    public long ExtraDrawCalls { get; private set; }
+
+    /// <summary>Views drawn for the reflections: probe faces and mirrors.</summary>
+    public long ExtraViews { get; private set; }
+
+    public double ExtraDrawCallsPerFrame => Frames == 0 ? 0 : ExtraDrawCalls / (double)Frames;
+
+    public double ExtraViewsPerFrame => Frames == 0 ? 0 : ExtraViews / (double)Frames;
+
+    /// <summary>The reflections' draw calls and views of the last finished frame.</summary>
+    public (int DrawCalls, int Views) LastFrameExtras { get; private set; }
+
     /// <summary>Ends the stage that is running (its time counted) and starts <paramref name="next"/>.</summary>
     public void Enter(FrameStage next)
     {
@@ -91,7 +116,10 @@ public sealed class FrameStats
         DrawCalls += frameDraws;
         Triangles += frameTriangles;
         Culled += frameCulled;
-        frameDraws = frameTriangles = frameCulled = 0;
+        LastFrameExtras = (frameExtraDraws, frameExtraViews);
+        ExtraDrawCalls += frameExtraDraws;
+        ExtraViews += frameExtraViews;
+        frameDraws = frameTriangles = frameCulled = frameExtraDraws = frameExtraViews = 0;
         Frames++;
     }
 
@@ -102,7 +130,7 @@ public sealed class FrameStats
         Array.Clear(stageFragments);
         CountsFragments = false;
         Frames = 0;
-        DrawCalls = Triangles = Culled = 0;
+        DrawCalls = Triangles = Culled = ExtraDrawCalls = ExtraViews = 0;
     }
 
     /// <summary>One line: draw calls, triangles and culled renderers per frame.</summary>

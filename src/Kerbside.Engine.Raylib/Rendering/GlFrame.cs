@@ -38,6 +38,27 @@ public static class GlFrame
         return m;
     }
 
+    /// <summary>An OpenGL off-axis projection (glFrustum: the edges at the near plane), row-vector convention.</summary>
+    public static Matrix4x4 Frustum(float left, float right, float bottom, float top, float near, float far)
+    {
+        var m = default(Matrix4x4);
+        m.M11 = 2f * near / (right - left);
+        m.M22 = 2f * near / (top - bottom);
+        m.M31 = (right + left) / (right - left);
+        m.M32 = (top + bottom) / (top - bottom);
+        m.M33 = (far + near) / (near - far);
+        m.M34 = -1f;
+        m.M43 = 2f * far * near / (near - far);
+        return m;
+    }
+
+    /// <summary>True when a view matrix keeps the winding of faces as seen by OpenGL the other way round from
+    /// <see cref="View"/> (which flips z): such a view culls the other side.</summary>
+    public static bool TurnsWinding(Matrix4x4 view) =>
+        view.M11 * (view.M22 * view.M33 - view.M23 * view.M32)
+        - view.M12 * (view.M21 * view.M33 - view.M23 * view.M31)
+        + view.M13 * (view.M21 * view.M32 - view.M22 * view.M31) > 0f;
+
     /// <summary>
     /// raylib reads a <see cref="Matrix4x4"/> as its own column-vector matrix element by element, so a
     /// row-vector matrix goes over transposed.

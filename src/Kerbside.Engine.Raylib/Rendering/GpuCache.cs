@@ -47,13 +47,39 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
         return e.Value;
     }
 
+    /// <summary>Frames ended so far: a mark for <see cref="ReleaseUnusedSince"/>.</summary>
+    public long Frame => frame;
+
+    /// <summary>How many GPU copies are held now.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>The GPU copy of <paramref name="key"/> if there is one, without making or refreshing it.</summary>
+    public bool TryPeek(TKey key, out TValue value)
+    {
+        if (entries.TryGetValue(key, out var e))
+        {
+            value = e.Value;
+            return true;
+        }
+        value = default!;
+        return false;
+    }
+
     /// <summary>Called once per frame; releases what was not used for <see cref="KeepFrames"/> frames.</summary>
     public void EndFrame()
     {
         frame++;
-        if (frame % 120 != 0) return;
+        if (frame % 120 == 0) Release(frame - KeepFrames);
+    }
+
+    /// <summary>Releases every copy not used since the frame <paramref name="mark"/> (from <see cref="Frame"/>): after a
+    /// scene switch, what the old scene alone drew goes at once instead of lingering for <see cref="KeepFrames"/>.</summary>
+    public void ReleaseUnusedSince(long mark) => Release(mark);
+
+    private void Release(long usedBefore)
+    {
         foreach (var (k, e) in entries)
-            if (frame - e.LastUsed > KeepFrames) stale.Add(k);
+            if (e.LastUsed < usedBefore) stale.Add(k);
         foreach (var k in stale)
         {
             release(entries[k].Value);

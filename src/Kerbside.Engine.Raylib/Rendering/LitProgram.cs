@@ -13,14 +13,15 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int ambient, lightCount, viewPos, unlitLoc, glossLoc, fogOn, fogColor, fogStart, fogEnd, skyHorizon, skyZenith;
+    private readonly int ambient, lightCount, viewPos, unlitLoc, glossLoc, reflectivityLoc, fogOn, fogColor, fogStart, fogEnd, skyHorizon, skyZenith;
     private readonly int[] lightVectors, lightColors;
-    private float sentUnlit = float.NaN, sentGloss = float.NaN;
+    private float sentUnlit = float.NaN, sentGloss = float.NaN, sentReflectivity = float.NaN;
     private RlMaterial material;
 
-    public LitProgram(bool textured)
+    /// <param name="probe">The build that mirrors the reflection probe's cube map (bound as the material's cube map).</param>
+    public LitProgram(bool textured, bool probe = false)
     {
-        Shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(textured));
+        Shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(textured, probe));
         uint defaultShader = Rlgl.GetShaderIdDefault();
         Built = Shader.Id != 0 && Shader.Id != defaultShader;
         material = Rl.LoadMaterialDefault();
@@ -38,6 +39,9 @@ internal sealed unsafe class LitProgram : IDisposable
         viewPos = L("viewPos");
         unlitLoc = L("unlit");
         glossLoc = L("gloss");
+        reflectivityLoc = L("reflectivity");
+        // raylib binds a material's cube map to the sampler at this slot of the shader's locations.
+        if (probe && Built) Shader.Locs[(int)ShaderLocationIndex.MapCubemap] = L("environment");
         fogOn = L("fogOn");
         fogColor = L("fogColor");
         fogStart = L("fogStart");
@@ -56,12 +60,16 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>The albedo map the next draw uses.</summary>
     public MaterialMap* Albedo => &material.Maps[(int)MaterialMapIndex.Albedo];
 
+    /// <summary>The cube map the probe build mirrors (a texture id; 0 for none).</summary>
+    public void SetEnvironment(uint cubeMap, int size) =>
+        material.Maps[(int)MaterialMapIndex.Cubemap].Texture = new Raylib_cs.Texture2D { Id = cubeMap, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     /// <summary>Sends the frame's lights, fog and sky colours.</summary>
     public void SetScene(Vector3 eye, Vector3 horizon, Vector3 zenith)
     {
         Rl.SetShaderValue(Shader, skyHorizon, horizon, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, skyZenith, zenith, ShaderUniformDataType.Vec3);
-        sentUnlit = sentGloss = float.NaN;
+        sentUnlit = sentGloss = sentReflectivity = float.NaN;
         var a = RenderSettings.AmbientColor;
         Rl.SetShaderValue(Shader, ambient, new Vector3(a.R, a.G, a.B), ShaderUniformDataType.Vec3);
         int count = 0;
@@ -87,8 +95,10 @@ internal sealed unsafe class LitProgram : IDisposable
     }
 
     /// <summary>The surface's shading; uniforms keep their values between draws, so only changes are sent.</summary>
-    public void SetSurface(bool unlit, float gloss)
+    public void SetSurface(bool unlit, float gloss, float reflectivity = 0f)
     {
+        if (reflectivityLoc >= 0 && reflectivity != sentReflectivity)
+            Rl.SetShaderValue(Shader, reflectivityLoc, sentReflectivity = reflectivity, ShaderUniformDataType.Float);
         float u = unlit ? 1f : 0f;
         if (u != sentUnlit) Rl.SetShaderValue(Shader, unlitLoc, sentUnlit = u, ShaderUniformDataType.Float);
         if (gloss != sentGloss) Rl.SetShaderValue(Shader, glossLoc, sentGloss = gloss, ShaderUniformDataType.Float);
@@ -99,6 +109,8 @@ internal sealed unsafe class LitProgram : IDisposable
         // The material's map array is raylib's; the shader is ours (never unload the default one, which raylib
         // leaves alone when a failed shader fell back to it).
         material.Shader = default;
+        // The cube map is the probe's to release, not the material's.
+        material.Maps[(int)MaterialMapIndex.Cubemap].Texture = default;
         Rl.MemFree(material.Maps);
         Rl.UnloadShader(Shader);
     }

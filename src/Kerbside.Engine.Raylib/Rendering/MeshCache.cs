@@ -20,6 +20,12 @@ internal sealed class MeshCache : IDisposable
 
     public void EndFrame() => cache.EndFrame();
 
+    public long Frame => cache.Frame;
+
+    public int Count => cache.Count;
+
+    public void ReleaseUnusedSince(long mark) => cache.ReleaseUnusedSince(mark);
+
     public void Dispose() => cache.Dispose();
 
     /// <summary>The corner order sent to OpenGL for one engine triangle (a, b, c).</summary>

@@ -16,6 +16,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly RaylibPainter painter;
+    private readonly SceneSwitchSweep sweep;
     private bool inFrame;
     private bool hasFrame;
     private bool multisampled;
@@ -29,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         world = new WorldRenderer(textures, Stats, Options);
         Text = new GlyphAtlas(fonts ?? FontLocator.Locate());
         painter = new RaylibPainter(textures, Text);
+        sweep = new SceneSwitchSweep(world.Meshes, textures);
         TextMetrics.Measurer = Text;
     }
 
@@ -44,6 +46,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public bool Lighting => world.Lighting;
 
     public IPainter2D Painter => painter;
+
+    /// <summary>Meshes and textures held on the GPU now.</summary>
+    public (int Meshes, int Textures) GpuCopies => (world.Meshes.Count, textures.Count);
 
     public void BeginFrame()
     {
@@ -65,6 +70,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawWorld(Camera? camera)
     {
         if (!inFrame) throw new InvalidOperationException("DrawWorld is called between BeginFrame and EndFrame.");
+        // The reflections go into targets of their own first; then the frame's target is bound again.
+        world.DrawReflections(camera, width, height);
+        if (multisampled) window.Multisample.Begin();
+        else Rlgl.EnableFramebuffer(targetId);
+        Rlgl.Viewport(0, 0, width, height);
         world.Draw(camera, width, height);
         Stats.Enter(FrameStage.Flat);
     }
@@ -79,6 +89,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         hasFrame = true;
         world.EndFrame();
         textures.EndFrame();
+        sweep.EndFrame(SceneManager.ActiveScene);
         Stats.Enter(FrameStage.Present);
     }
 

@@ -52,6 +52,11 @@ internal static class ShaderSources
         // The sky's colours at the horizon and overhead, for what glossy surfaces mirror.
         uniform vec3 skyHorizon;
         uniform vec3 skyZenith;
+        #ifdef PROBE
+        // The reflection probe's cube map and how much of it the surface mirrors.
+        uniform samplerCube environment;
+        uniform float reflectivity;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -97,7 +102,15 @@ internal static class ShaderSources
                     vec3 env = r.y >= 0.0 ? mix(skyHorizon, skyZenith, sqrt(r.y)) : ambient * 0.5;
                     float facing = 1.0 - max(dot(n, toEye), 0.0);
                     float fresnel = 0.04 + 0.96 * facing * facing * facing * facing * facing;
-                    rgb = mix(rgb, env, fresnel * gloss * 0.8);
+                    float amount = fresnel * gloss * 0.8;
+        #ifdef PROBE
+                    if (reflectivity > 0.0)
+                    {
+                        env = texture(environment, r).rgb;
+                        amount = max(amount, (0.08 + 0.92 * facing * facing * facing * facing * facing) * reflectivity);
+                    }
+        #endif
+                    rgb = mix(rgb, env, amount);
                 }
             }
             if (fogOn > 0.5)
@@ -110,9 +123,9 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lighting shader's fragment stage, with or without the texture fetch.</summary>
-    public static string LitFragmentFor(bool textured) =>
-        textured ? LitFragment.Replace("#version 330\n", "#version 330\n#define TEXTURED\n") : LitFragment;
+    /// <summary>The lighting shader's fragment stage, with or without the texture fetch and the reflection probe.</summary>
+    public static string LitFragmentFor(bool textured, bool probe = false) =>
+        LitFragment.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (probe ? "#define PROBE\n" : ""));
 
     public const string SkyVertex = """
         #version 330

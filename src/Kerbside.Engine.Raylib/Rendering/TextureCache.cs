@@ -15,6 +15,12 @@ internal sealed class TextureCache : IDisposable
 
     public void EndFrame() => cache.EndFrame();
 
+    public long Frame => cache.Frame;
+
+    public int Count => cache.Count;
+
+    public void ReleaseUnusedSince(long mark) => cache.ReleaseUnusedSince(mark);
+
     public void Dispose() => cache.Dispose();
 
     private static unsafe RlTexture Upload(EngineTexture texture)

@@ -7,7 +7,7 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// meshes whose bounding sphere lies wholly outside it. An optional reach (the fog's far end, where
 /// everything has turned to the fog's colour) cuts it off short of the far plane.
 /// </summary>
-internal readonly struct ViewFrustum
+internal readonly struct ViewFrustum : IVisibility
 {
     private readonly Matrix4x4 worldToCamera;
     private readonly Vector3 right, left, top, bottom;

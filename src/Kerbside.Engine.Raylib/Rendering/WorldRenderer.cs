@@ -11,14 +11,20 @@ using Rl = Raylib_cs.Raylib;
 namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>Draws the 3D world: sky or background, then every active mesh renderer lit by the scene's lights.</summary>
-internal sealed unsafe class WorldRenderer : IDisposable
+internal sealed unsafe partial class WorldRenderer : IDisposable
 {
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly LitProgram textured = new(textured: true);
     private readonly LitProgram plain = new(textured: false);
+    private readonly LitProgram texturedProbe = new(textured: true, probe: true);
+    private readonly LitProgram plainProbe = new(textured: false, probe: true);
+    private readonly ProbeTarget probeTarget = new();
+    private readonly MirrorTargets mirrorTargets = new();
+    // Whether the frame's picture may use the probe's cube map and the mirrors' textures (not while drawing them).
+    private bool probeReady, mainPass;
     private readonly Shader skyShader;
-    private readonly bool lighting;
+    private readonly bool lighting, reflections;
     private RlMaterial skyMaterial;
     private readonly RlMesh skySphere;
     private readonly RlTexture whiteTexture;
@@ -42,6 +48,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         uint defaultShader = Rlgl.GetShaderIdDefault();
         skyShader = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         lighting = textured.Built && plain.Built && skyShader.Id != 0 && skyShader.Id != defaultShader;
+        reflections = lighting && texturedProbe.Built && plainProbe.Built;
+        if (lighting && !reflections) Log.Warning("The reflection probe's shader could not be built; surfaces reflect the sky alone.");
         if (!lighting)
             Log.Warning("The lighting shader (GLSL 330) could not be built; drawing unlit with raylib's default shader.");
 
@@ -70,26 +78,40 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var clear = sky is not null ? sky.Color : camera.Background;
         Rl.ClearBackground(clear.ToRaylib());
 
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-
         var cameraMatrix = camera.Transform.DrawMatrix;
-        var view = GlFrame.View(cameraMatrix);
         float near = Math.Max(camera.NearClip, 1e-3f);
         float far = Math.Max(camera.FarClip, near * 2f);
         float aspect = width / (float)Math.Max(1, height);
-        var projection = GlFrame.Perspective(camera.FieldOfView, aspect, near, far);
         var frustum = new ViewFrustum(GlFrame.WorldToCamera(cameraMatrix), camera.FieldOfView, aspect, near, far, Reach(camera));
-        Rlgl.SetMatrixProjection(GlFrame.ToRaylib(projection));
-        Rlgl.SetMatrixModelView(GlFrame.ToRaylib(view));
-        var eye = cameraMatrix.Translation;
+        var view = new ViewSetup(GlFrame.View(cameraMatrix), GlFrame.Perspective(camera.FieldOfView, aspect, near, far), cameraMatrix.Translation, near, far);
+        mainPass = true;
+        DrawScene(view, frustum, Sky(sky, camera.Background), null);
+        mainPass = false;
+    }
 
-        var skyColors = Sky(sky, camera.Background);
+    /// <summary>One view of the world: GL view and projection (row-vector), the eye, near and far.</summary>
+    private readonly record struct ViewSetup(Matrix4x4 View, Matrix4x4 Projection, Vector3 Eye, float Near, float Far);
+
+    /// <summary>
+    /// Draws the world from <paramref name="setup"/> into whatever frame buffer is bound: the solid things, the sky,
+    /// then the see-through things. <paramref name="leaveOut"/> is a mirror whose own reflection this is.
+    /// </summary>
+    private void DrawScene<TVolume>(in ViewSetup setup, in TVolume volume, SkyColors skyColors, PlanarMirror? leaveOut) where TVolume : struct, IVisibility
+    {
+        var sky = RenderSettings.Skybox;
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlFrame.ToRaylib(setup.Projection));
+        Rlgl.SetMatrixModelView(GlFrame.ToRaylib(setup.View));
+        var eye = setup.Eye;
+        // A mirrored view sees every face's winding the other way round.
+        bool turned = GlFrame.TurnsWinding(setup.View);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (turned) Rlgl.SetCullFace(0);
         SetSceneUniforms(eye, skyColors);
 
         opaque.Clear();
@@ -100,10 +122,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh is not { } mesh || mesh.Triangles.Length == 0 || r.SharedMaterial is null) continue;
+            if (leaveOut is not null && r.Mirror == leaveOut) continue;
             var model = r.Transform.DrawMatrix;
-            if (!frustum.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model, out float farSide))
+            if (!volume.MayBeVisible(mesh.Bounds.Min, mesh.Bounds.Max, model, out float farSide))
             {
-                stats.CountCulled();
+                if (mainPass) stats.CountCulled();
                 continue;
             }
             if (r.SharedMaterial.Color.A < 0.999f) transparent.Add((r, model, Vector3.DistanceSquared(eye, model.Translation)));
@@ -111,20 +134,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         // Near things first: a software renderer tests depth before it shades, so what they hide costs little.
         if (options.NearFirst) opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i].Renderer, opaque[i].Model);
+        for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i].Renderer, opaque[i].Model, turned);
         // The sky after the solid world: only the pixels nothing covers are shaded (a software renderer
         // tests depth before it shades), then the see-through things over both.
-        if (sky is not null && lighting) DrawSky(skyColors, eye, near, far);
+        if (sky is not null && lighting) DrawSky(skyColors, eye, setup.Near, setup.Far, turned);
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i].Renderer, transparent[i].Model);
+            for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i].Renderer, transparent[i].Model, turned);
             Rlgl.EnableDepthMask();
         }
-        physicsDebug.Draw();
+        if (mainPass) physicsDebug.Draw();
 
         Rlgl.DrawRenderBatchActive();
+        if (turned) Rlgl.SetCullFace(1);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         // Back to the flat drawing state the painter works in.
@@ -157,7 +181,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return new SkyColors(horizon, tint * 0.72f, RenderSettings.Fog ? horizon * 0.92f : tint * 0.55f);
     }
 
-    private void DrawSky(SkyColors colors, Vector3 eye, float near, float far)
+    private void DrawSky(SkyColors colors, Vector3 eye, float near, float far, bool turned)
     {
         // A sphere around the eye, seen from inside, that its shader puts at the far plane: it shows where
         // nothing was drawn and writes no depth.
@@ -173,6 +197,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(turned ? 0 : 1);
     }
 
     private void SetSceneUniforms(Vector3 eye, SkyColors sky)
@@ -180,27 +205,48 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (!lighting) return;
         textured.SetScene(eye, sky.Horizon, sky.Zenith);
         plain.SetScene(eye, sky.Horizon, sky.Zenith);
+        if (!UsesProbe) return;
+        texturedProbe.SetScene(eye, sky.Horizon, sky.Zenith);
+        plainProbe.SetScene(eye, sky.Horizon, sky.Zenith);
+        texturedProbe.SetEnvironment(probeTarget.CubeMap, probeTarget.Size);
+        plainProbe.SetEnvironment(probeTarget.CubeMap, probeTarget.Size);
     }
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 model)
+    /// <summary>True while drawing the frame's picture with a ready probe: reflective surfaces mirror its cube map.</summary>
+    private bool UsesProbe => mainPass && probeReady;
+
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 model, bool turned)
     {
         var material = r.SharedMaterial!;
         var mesh = meshes.Get(r.Mesh!);
+        // A mirror's surface shows its reflection when one was drawn this frame, else its material alone.
+        RlTexture? reflection = null;
+        if (mainPass && r.Mirror is { Reflecting: true } mirror && mirrorTargets.TryGet(mirror, out var target)) reflection = target.Texture;
+        var texture = reflection is null ? material.Texture : null;
+        bool probe = UsesProbe && material.Reflectivity > 0f;
+        bool untextured = texture is null && reflection is null && lighting && options.UntexturedShader;
         // Without lighting both programs are raylib's default shader, which always samples: keep the white texture there.
-        var program = material.Texture is null && lighting && options.UntexturedShader ? plain : textured;
+        var program = probe ? (untextured ? plainProbe : texturedProbe) : untextured ? plain : textured;
         var map = program.Albedo;
         map->Color = material.Color.ToRaylib();
-        map->Texture = material.Texture is { } t ? textures.Get(t) : whiteTexture;
-        if (lighting) program.SetSurface(material.Shader != ShaderKind.Lit, Math.Clamp(material.Gloss, 0f, 1f));
+        map->Texture = reflection ?? (texture is { } t ? textures.Get(t) : whiteTexture);
+        if (lighting) program.SetSurface(material.Shader != ShaderKind.Lit, Math.Clamp(material.Gloss, 0f, 1f), Math.Clamp(material.Reflectivity, 0f, 1f));
         // A mirroring transform (negative scale) turns the winding over: cull the other side for it.
         bool mirrored = model.GetDeterminant() < 0f;
-        if (mirrored) Rlgl.SetCullFace(0);
+        if (mirrored) Rlgl.SetCullFace(turned ? 1 : 0);
         Rl.DrawMesh(mesh, program.Material, GlFrame.ToRaylib(model));
-        stats.CountDraw(mesh.TriangleCount);
-        if (mirrored) Rlgl.SetCullFace(1);
+        if (mainPass) stats.CountDraw(mesh.TriangleCount);
+        else stats.CountExtraDraw(mesh.TriangleCount);
+        if (mirrored) Rlgl.SetCullFace(turned ? 0 : 1);
     }
 
-    public void EndFrame() => meshes.EndFrame();
+    public void EndFrame()
+    {
+        meshes.EndFrame();
+        mirrorTargets.EndFrame();
+    }
+
+    internal MeshCache Meshes => meshes;
 
     public void Dispose()
     {
@@ -208,6 +254,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.UnloadMesh(skySphere);
         textured.Dispose();
         plain.Dispose();
+        texturedProbe.Dispose();
+        plainProbe.Dispose();
+        probeTarget.Dispose();
+        mirrorTargets.Dispose();
         // The material's map array is raylib's; the shader is ours (raylib leaves its default shader alone when a
         // failed shader fell back to it).
         skyMaterial.Shader = default;

@@ -16,6 +16,9 @@ public sealed class AudioSource : Behaviour
 
     public float Volume { get; set; } = 1f;
 
+    /// <summary>Which of the listener's group volumes this source also follows.</summary>
+    public AudioGroup Group { get; set; } = AudioGroup.Effects;
+
     public float Pitch { get; set; } = 1f;
 
     public bool Loop { get; set; }
@@ -74,7 +77,7 @@ public sealed class AudioSource : Behaviour
     internal void MixInto(Span<float> buffer, Span<float> scratch, int sampleRate)
     {
         if (AudioListener.Pause && !IgnoreListenerPause) return;
-        float gain = Mute ? 0f : Math.Clamp(float.IsFinite(Volume) ? Volume : 0f, 0f, 1f);
+        float gain = Mute ? 0f : Math.Clamp(float.IsFinite(Volume) ? Volume : 0f, 0f, 1f) * AudioListener.GroupVolume(Group);
         float from = float.IsNaN(lastGain) ? gain : lastGain;
         lastGain = gain;
         float pitch = float.IsFinite(Pitch) ? Math.Max(0.01f, Pitch) : 1f;

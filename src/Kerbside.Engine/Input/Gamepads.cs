@@ -12,8 +12,23 @@ public static class Gamepads
 {
     public const int MaxCount = 4;
 
-    /// <summary>Stick movement below this is noise of a centred stick; above it the value is rescaled to start at 0.</summary>
-    public const float StickDeadZone = 0.15f;
+    /// <summary>The stick dead zone a fresh process starts with.</summary>
+    public const float DefaultStickDeadZone = 0.15f;
+
+    /// <summary>The largest stick dead zone a player may choose.</summary>
+    public const float MaxStickDeadZone = 0.6f;
+
+    private static float stickDeadZone = DefaultStickDeadZone;
+
+    /// <summary>
+    /// Stick movement below this is noise of a centred stick; above it the value is rescaled to start at 0.
+    /// Kept within 0 to <see cref="MaxStickDeadZone"/>.
+    /// </summary>
+    public static float StickDeadZone
+    {
+        get => stickDeadZone;
+        set => stickDeadZone = float.IsFinite(value) ? Math.Clamp(value, 0f, MaxStickDeadZone) : DefaultStickDeadZone;
+    }
 
     /// <summary>The same for a trigger at rest.</summary>
     public const float TriggerDeadZone = 0.05f;
@@ -38,7 +53,7 @@ public static class Gamepads
         }
     }
 
-    static Gamepads() => Statics.Register(typeof(Gamepads), () => { foreach (var p in pads) p.Clear(); });
+    static Gamepads() => Statics.Register(typeof(Gamepads), () => { foreach (var p in pads) p.Clear(); stickDeadZone = DefaultStickDeadZone; });
 
     private static Pad[] CreatePads()
     {

@@ -19,11 +19,20 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// The default folder. Throws <see cref="IOException"/> with a clear message when there is no home
+    /// folder to put it in (the data folder is never made relative to wherever the game was started).
+    /// </summary>
     public static string DefaultPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "kerbside");
+        // Empty when HOME names a folder that does not exist: then the account's own home folder, as
+        // when HOME is not set at all.
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!System.IO.Path.IsPathRooted(home)) home = AccountHome.Find() ?? "";
+        if (!System.IO.Path.IsPathRooted(home) || !Directory.Exists(home))
+            throw new IOException("There is no home folder to keep the game's data in (HOME names a folder that does not exist, and so does the account's); choose a data folder with --data-dir.");
         return System.IO.Path.Combine(home, ".local", "share", "kerbside");
     }
 

@@ -14,13 +14,14 @@ public static class FrameSettings
 /// <summary>The window's drawable size in pixels.</summary>
 public static class Screen
 {
-    static Screen() => Statics.Register(typeof(Screen), () => { Width = 800; Height = 480; FullScreen = false; });
+    static Screen() => Statics.Register(typeof(Screen), () => { Width = 800; Height = 480; });
 
     public static int Width { get; internal set; } = 800;
 
     public static int Height { get; internal set; } = 480;
 
-    public static bool FullScreen { get; set; }
+    /// <summary>Whether the window covers the monitor (see <see cref="Display.Mode"/> for which way).</summary>
+    public static bool FullScreen { get => Display.FullScreen; set => Display.FullScreen = value; }
 
     /// <summary>Hosts and tests set the size; the desktop backend does so every frame.</summary>
     public static void SetSize(int width, int height)

@@ -6,7 +6,9 @@ public enum LogLevel { Info, Warning, Error }
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter? file;
+    private static FileStream? file;
+    private static string? filePath;
+    private static long droppedLines;
     private static readonly List<Action<LogLevel, string>> listeners = new();
 
     // A fresh process: no listeners, no file, lines on the console.
@@ -15,8 +17,7 @@ public static class Log
         lock (Gate)
         {
             listeners.Clear();
-            file?.Dispose();
-            file = null;
+            CloseQuietly();
             WriteToConsole = true;
         }
     });
@@ -24,18 +25,30 @@ public static class Log
     /// <summary>When false the console gets nothing (the file and listeners still do).</summary>
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>
+    /// Lines that could not be written to the log file since it was opened (a full disk, say). They are
+    /// dropped: the console and the listeners still get them, and the game goes on.
+    /// </summary>
+    public static long DroppedFileLines
+    {
+        get { lock (Gate) return droppedLines; }
+    }
+
     /// <summary>Opens (appends to) the log file; a failure to open it is reported on the console and otherwise ignored.</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
+            CloseQuietly();
             try
             {
-                file?.Dispose();
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+                PrivateFolder.Create(System.IO.Path.GetDirectoryName(path)!);
+                // Unbuffered: each line is one write, so a line that fails is dropped whole and never
+                // comes out later glued to another one.
+                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite, BufferSize = 0 };
                 if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFolder.FileMode;
-                file = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
+                file = new FileStream(path, options);
+                filePath = path;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -47,11 +60,22 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) CloseQuietly();
+    }
+
+    // Closing flushes nothing (the stream is unbuffered), but a disk error on close must not escape either.
+    private static void CloseQuietly()
+    {
+        try
         {
             file?.Dispose();
-            file = null;
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+        file = null;
+        filePath = null;
+        droppedLines = 0;
     }
 
     /// <summary>Receives every line; tests use it to check what was logged.</summary>
@@ -77,14 +101,36 @@ public static class Log
         lock (Gate)
         {
             string line = level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}";
-            if (WriteToConsole)
-            {
-                if (level == LogLevel.Info) Console.WriteLine(line);
-                else Console.Error.WriteLine(line);
-            }
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            if (WriteToConsole) WriteToConsoleQuietly(level == LogLevel.Info ? Console.Out : Console.Error, line);
+            if (file is not null) WriteToFile(file, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}\n");
             targets = listeners.ToArray();
         }
         foreach (var l in targets) l(level, message);
+    }
+
+    /// <summary>A line the file refuses is counted and dropped; the first one of a run is reported on the console.</summary>
+    private static void WriteToFile(FileStream target, string line)
+    {
+        try
+        {
+            target.Write(System.Text.Encoding.UTF8.GetBytes(line));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            if (droppedLines++ == 0)
+                WriteToConsoleQuietly(Console.Error, $"[warning] the log file {filePath} cannot be written ({ex.Message}); log lines that do not fit are dropped and the game goes on.");
+        }
+    }
+
+    // A console redirected to a full disk fails the same way; the line is lost, the game is not.
+    private static void WriteToConsoleQuietly(TextWriter console, string line)
+    {
+        try
+        {
+            console.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

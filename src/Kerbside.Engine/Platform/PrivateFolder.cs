@@ -13,7 +13,15 @@ public static class PrivateFolder
     /// <summary>Creates the folder and any missing parents of it with owner-only access; an existing folder keeps its mode.</summary>
     public static void Create(string folder)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, FolderMode);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        // The runtime gives the mode to the last folder only; the parents it makes would be 0755.
+        var missing = new Stack<string>();
+        for (var f = System.IO.Path.GetFullPath(folder); f is not null && !Directory.Exists(f); f = System.IO.Path.GetDirectoryName(f))
+            missing.Push(f);
+        while (missing.TryPop(out var f)) Directory.CreateDirectory(f, FolderMode);
     }
 }

@@ -10,6 +10,8 @@ namespace Kerbside.Engine.Platform;
 /// because of it. A file that exists but cannot be read (no permission, a disk error) is left as it
 /// is and never replaced: the store starts empty and keeps its changes in memory, and each write
 /// says why it did not happen. An integer and a float may not share a key: the last one set wins.
+/// Sections of the file other than "ints" and "floats" (a newer version's) are kept as they are and
+/// written back with every save.
 /// </summary>
 public static class SettingsStore
 {
@@ -20,6 +22,7 @@ public static class SettingsStore
 
     private static readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private static readonly List<KeyValuePair<string, JsonNode?>> otherSections = new();
     private static string? loadedFrom;
     private static string? unreadable;
 
@@ -27,6 +30,7 @@ public static class SettingsStore
     {
         ints.Clear();
         floats.Clear();
+        otherSections.Clear();
         loadedFrom = null;
         unreadable = null;
         SaveOnChange = true;
@@ -48,6 +52,7 @@ public static class SettingsStore
     {
         ints.Clear();
         floats.Clear();
+        otherSections.Clear();
         var path = FilePath;
         loadedFrom = path;
         unreadable = null;
@@ -75,12 +80,15 @@ public static class SettingsStore
                 ?? throw new FormatException("the top level is not an object");
             ReadSection(root, "ints", (k, v) => ints[k] = v.GetValue<int>());
             ReadSection(root, "floats", (k, v) => floats[k] = Finite(v.GetValue<float>(), k));
+            foreach (var (name, node) in root)
+                if (name is not ("ints" or "floats")) otherSections.Add(KeyValuePair.Create(name, node?.DeepClone()));
         }
         // ArgumentException: a key written twice in one section.
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             ints.Clear();
             floats.Clear();
+            otherSections.Clear();
             SetAside(path, ex.Message);
         }
     }
@@ -206,6 +214,7 @@ public static class SettingsStore
             ["floats"] = new JsonObject(floats.OrderBy(p => p.Key, StringComparer.Ordinal)
                 .Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create(p.Value)))),
         };
+        foreach (var (name, node) in otherSections) root[name] = node?.DeepClone();
         AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }

@@ -30,6 +30,9 @@ public sealed class Material
     /// <summary>0 (matt) to 1 (glossy): strength of the highlight.</summary>
     public float Gloss { get; set; } = 0.2f;
 
+    /// <summary>0 (none) to 1: how much of the reflection probe's picture the surface mirrors (paint, glass, chrome).</summary>
+    public float Reflectivity { get; set; }
+
     /// <summary>The surface colour: the value of <see cref="ColorProperty"/>.</summary>
     public Color Color { get => colors[ColorProperty]; set => colors[ColorProperty] = value; }
 
@@ -43,7 +46,7 @@ public sealed class Material
     /// <summary>An independent copy (a per-renderer instance).</summary>
     public Material Clone(string? name = null)
     {
-        var m = new Material(name ?? Name + " (instance)", Color, Shader, ColorProperty) { Texture = Texture, Gloss = Gloss };
+        var m = new Material(name ?? Name + " (instance)", Color, Shader, ColorProperty) { Texture = Texture, Gloss = Gloss, Reflectivity = Reflectivity };
         foreach (var (k, v) in colors) m.colors[k] = v;
         return m;
     }

@@ -39,6 +39,9 @@ public sealed class MeshRenderer : Behaviour
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>The mirror whose reflection this renderer's surface shows, if any (set by <see cref="PlanarMirror"/>).</summary>
+    public PlanarMirror? Mirror { get; internal set; }
+
     protected internal override void OnEnable() => active.Add(this);
 
     protected internal override void OnDisable() => active.Remove(this);

@@ -10,7 +10,7 @@ namespace Kerbside.Game;
 /// </summary>
 public sealed class ADEvent : Behaviour
 {
-    public const string MailPrefix = "客服邮箱:";
+    public const string MailPrefix = "menu.links.mail"; // key of the e-mail line's text before the address
 
     /// <summary>The customer-service e-mail line (an object with a text).</summary>
     public GameObject? Email;
@@ -28,6 +28,7 @@ public sealed class ADEvent : Behaviour
         YsclBtn!.SetActive(info.ysclBtn);
         MoreGame!.SetActive(info.moreGames);
         Email!.SetActive(info.showMail);
-        Email.GetComponentInChildren<Text>(includeInactive: true)!.Content = MailPrefix + info.mail;
+        var mail = info.mail;
+        Texts.Show(Email.GetComponentInChildren<Text>(includeInactive: true)!, () => Texts.Get(MailPrefix) + mail);
     }
 }

@@ -31,9 +31,11 @@ public class ArrowControl : Behaviour
 
     private static bool stickSteering;
     private static bool keyLeftHeld, keyRightHeld;
+    private static float sensitivity = 1f;
 
     static ArrowControl() => Statics.Register(typeof(ArrowControl), () =>
     {
+        sensitivity = 1f;
         left = left2 = right = right2 = false;
         stickSteering = keyLeftHeld = keyRightHeld = false;
     });
@@ -53,10 +55,18 @@ public class ArrowControl : Behaviour
         Step(GameTime.DeltaTime);
     }
 
+    /// <summary>The player's steering sensitivity (the settings' row): the arrows turn the wheel this many times
+    /// <see cref="TurnSpeed"/>, and a stick reaches full lock at this many times less travel. 0.25 to 4.</summary>
+    public static float Sensitivity
+    {
+        get => sensitivity;
+        set => sensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+    }
+
     /// <summary>The arrows' move for one frame, the held arrow first on each side.</summary>
     public static void Step(float dt)
     {
-        float move = TurnSpeed * dt;
+        float move = TurnSpeed * sensitivity * dt;
         if (left)
         {
             Steer.wheelAngle -= move;
@@ -102,7 +112,7 @@ public class ArrowControl : Behaviour
         if (stick != 0f)
         {
             stickSteering = true;
-            Steer.wheelAngle = -Math.Clamp(stick, -1f, 1f) * StickAngle;
+            Steer.wheelAngle = -Math.Clamp(stick * sensitivity, -1f, 1f) * StickAngle;
         }
         else if (stickSteering)
         {

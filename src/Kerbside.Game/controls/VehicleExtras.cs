@@ -29,6 +29,34 @@ public static class VehicleExtras
         (audio.ibre_gaz, audio.ibre_hiz) = Gauges(car, definition);
         var effects = car.AddComponent<VehicleVisualEffects>();
         effects.stopObject = BrakeLights(car, TailLamps(car) ?? Fallback(definition));
+        AddMirrors(car, definition);
+    }
+
+    public const string RearViewMirrorName = "Rear-view mirror";
+
+    // Glass a little darker than what it mirrors; with mirrors off (the low preset) it shows this grey alone.
+    private static readonly Material MirrorGlass = new("Mirror glass", new Color(0.78f, 0.8f, 0.84f), ShaderKind.Unlit);
+    private static readonly Material MirrorBack = new("Mirror back", new Color(0.08f, 0.08f, 0.09f)) { Gloss = 0.3f };
+
+    /// <summary>
+    /// The rear-view mirror and the two side mirrors' glass, each a planar mirror turned halfway between the driver's
+    /// eye and straight back, so from the seat it shows what is behind.
+    /// </summary>
+    public static void AddMirrors(GameObject car, CarDefinition d)
+    {
+        var slots = CarBuilder.MirrorSlots(d);
+        var eye = CarBuilder.DriverEye(d);
+        foreach (var (name, slot, back) in new[] { (RearViewMirrorName, slots.RearView, true), ("Left mirror", slots.Left, false), ("Right mirror", slots.Right, false) })
+        {
+            var glass = Part(car.Transform, name, slot.Centre);
+            var facing = Vector3.Normalize(Vector3.Normalize(eye - slot.Centre) - Vector3.UnitZ);
+            glass.Transform.LocalRotation = Rotations.LookRotation(facing, Vector3.UnitY);
+            Draw(glass, PlanarMirror.Rectangle(slot.Size), MirrorGlass);
+            glass.AddComponent<PlanarMirror>().Size = slot.Size;
+            // The rear-view mirror hangs in the cabin: a dark back so it is no hole seen from the front.
+            if (back)
+                Draw(Part(glass.Transform, "Back", new Vector3(0f, 0f, -0.018f)), MeshFactory.RoundedBox(new Vector3(slot.Size.X + 0.02f, slot.Size.Y + 0.02f, 0.03f), 0.01f), MirrorBack);
+        }
     }
 
     /// <summary>A rev counter and a speedometer side by side on the dashboard, their faces to the driver.</summary>

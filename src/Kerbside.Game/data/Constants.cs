@@ -9,6 +9,9 @@ public static class Constants
     /// <summary>Save identifier of the per-car array; it lies in the sub-folder "Sys".</summary>
     public static readonly string carDataFile = "Sys/Y2Fy";
 
+    /// <summary>Save identifier of the best results per level (the Base64 of the words "best runs").</summary>
+    public static readonly string recordsFile = "YmVzdCBydW5z";
+
     /// <summary>Settings-store key marking the legacy progress keys as migrated.</summary>
     public static readonly string gameRestoreKey = "grk";
 
@@ -21,6 +24,6 @@ public static class Constants
 
     public static readonly string obstacleTag = "engel";
 
-    /// <summary>The password of both save files; see <see cref="SavePassword"/> for where it comes from.</summary>
+    /// <summary>The password of the save files; see <see cref="SavePassword"/> for where it comes from.</summary>
     public static string encodePassword => SavePassword.Value;
 }

@@ -17,12 +17,15 @@ public partial class Garage
     /// <summary>The progress record last loaded or written.</summary>
     private GameData? gameData;
 
-    /// <summary>Reads both files into the garage; the car file first. Never throws and never stops half way.</summary>
+    /// <summary>Reads both files into the garage (the car file first), and the records into the record book. Never throws and never stops half way.</summary>
     public void Load()
     {
         SaveStore.UseEncryption(Constants.encodePassword);
+        // Back in the menu: what a level earned but could not save is written now, or read from memory below.
+        SaveStore.RetryUnsaved();
         LoadCarFile();
         LoadProgressFile();
+        RecordBook.Reload();
     }
 
     private void LoadCarFile()
@@ -133,9 +136,12 @@ public partial class Garage
         if (SettingsStore.HasKey(Constants.gameRestoreKey)) return;
         playerMoney = SettingsStore.GetInt(LegacyKeys.Money);
         ownedCarIndex = SettingsStore.GetInt(LegacyKeys.Car);
-        if (!WriteProgress()) return;
-        MarkMigrated(Constants.gameRestoreKey);
-        LegacyMigration.Forget(Constants.gameRestoreKey);
+        WriteProgress();
+        SaveStore.WhenWritten(Constants.gameDataFile, () =>
+        {
+            MarkMigrated(Constants.gameRestoreKey);
+            LegacyMigration.Forget(Constants.gameRestoreKey);
+        });
     }
 
     /// <summary>Takes over the per-car keys of cars 0 to 6 from an older release, once; flags are only ever set.</summary>
@@ -148,9 +154,12 @@ public partial class Garage
         }
         if (SettingsStore.HasKey(Constants.carRestoreKey)) return;
         TakeOverOldCars();
-        if (!WriteCarData()) return;
-        MarkMigrated(Constants.carRestoreKey);
-        LegacyMigration.Forget(Constants.carRestoreKey);
+        WriteCarData();
+        SaveStore.WhenWritten(Constants.carDataFile, () =>
+        {
+            MarkMigrated(Constants.carRestoreKey);
+            LegacyMigration.Forget(Constants.carRestoreKey);
+        });
     }
 
     /// <summary>Sets the old release's ownership flags on cars 0 to 6; flags are only ever set, so doing it on top of later progress loses nothing.</summary>

@@ -10,6 +10,11 @@ namespace Kerbside.Game;
 /// </summary>
 internal static class LegacyMigration
 {
+    /// <summary>Take-overs carried over this run whose file is not on disk yet (a failed save): never carried twice.</summary>
+    private static readonly HashSet<string> carried = new(StringComparer.Ordinal);
+
+    static LegacyMigration() => Kerbside.Engine.Statics.Register(typeof(LegacyMigration), carried.Clear);
+
     private static string MarkerPath(string restoreKey) => DataFolder.Combine($"legacy-{restoreKey}.pending");
 
     public static void Postpone(string restoreKey)
@@ -32,14 +37,23 @@ internal static class LegacyMigration
         var car = SettingsStore.GetInt(LegacyKeys.Car);
         // A car chosen since stays; the default car gives way to the one driven before.
         if (garage.ownedCarIndex == 0 && car > 0 && car < garage.carData.carDataSlots.Length) garage.ownedCarIndex = car;
-        if (garage.WriteProgress()) Done(Constants.gameRestoreKey);
+        garage.WriteProgress();
+        Carried(Constants.gameRestoreKey, Constants.gameDataFile);
     }
 
     public static void CarryOverPostponedCars(Garage garage)
     {
         if (!IsDue(Constants.carRestoreKey)) return;
         garage.TakeOverOldCars();
-        if (garage.WriteCarData()) Done(Constants.carRestoreKey);
+        garage.WriteCarData();
+        Carried(Constants.carRestoreKey, Constants.carDataFile);
+    }
+
+    // Done once the file holding the carried values is on disk; until then this run reads them from memory.
+    private static void Carried(string restoreKey, string identifier)
+    {
+        carried.Add(restoreKey);
+        SaveStore.WhenWritten(identifier, () => Done(restoreKey));
     }
 
     /// <summary>Called when a migration completed the ordinary way: nothing is owed any more.</summary>
@@ -50,10 +64,11 @@ internal static class LegacyMigration
     }
 
     private static bool IsDue(string restoreKey) =>
-        SettingsStore.IsReadable && !SettingsStore.HasKey(restoreKey) && File.Exists(MarkerPath(restoreKey));
+        SettingsStore.IsReadable && !SettingsStore.HasKey(restoreKey) && !carried.Contains(restoreKey) && File.Exists(MarkerPath(restoreKey));
 
     private static void Done(string restoreKey)
     {
+        carried.Remove(restoreKey);
         Garage.MarkMigrated(restoreKey);
         Forget(restoreKey);
         Log.Info($"An older release's data ({restoreKey}) was taken over now that the settings read again.");

@@ -8,6 +8,6 @@ public static class Money
     /// <summary><paramref name="amount"/> + <paramref name="change"/>, held at the 32-bit limits rather than wrapping round.</summary>
     public static int Add(int amount, int change) => (int)Math.Clamp((long)amount + change, int.MinValue, int.MaxValue);
 
-    /// <summary>A whole number with the player's thousands separators ("{0:n0}").</summary>
-    public static string Format(int amount) => string.Format(CultureInfo.CurrentCulture, "{0:n0}", amount);
+    /// <summary>A whole number with the thousands separators of the game's language ("{0:n0}").</summary>
+    public static string Format(int amount) => Texts.Number(amount);
 }

@@ -45,6 +45,21 @@ public static class SaveStore
     /// <summary>Identifiers whose file could not be read this run: they are not written until the next start.</summary>
     private static readonly HashSet<string> held = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// A record whose save failed (a full disk, a file out of reach): its bytes as they would have been
+    /// written, and how to write them again. It is the truth for the rest of the run: loads read it
+    /// instead of the older file, and <see cref="RetryUnsaved"/> writes it at the next chance.
+    /// </summary>
+    private sealed record Unsaved(byte[] Bytes, string Password, Func<bool> Retry);
+
+    private static readonly Dictionary<string, Unsaved> unsaved = new(StringComparer.Ordinal);
+
+    /// <summary>What waits for an identifier's record to be on disk (a migration's marker), run once it is.</summary>
+    private static readonly Dictionary<string, List<Action>> afterWrite = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the player has been told that progress could not be saved, since the last time all of it was.</summary>
+    private static bool unsavedNoticeTaken;
+
     static SaveStore() => Statics.Register(typeof(SaveStore), () =>
     {
         encryptionOn = false;
@@ -52,6 +67,9 @@ public static class SaveStore
         StepReached = null;
         ReadFile = ReadSmallFile;
         held.Clear();
+        unsaved.Clear();
+        afterWrite.Clear();
+        unsavedNoticeTaken = false;
     });
 
     /// <summary>How a file's bytes are read and decoded; a test replaces it to raise the failures a disk or a missing library would.</summary>
@@ -84,10 +102,79 @@ public static class SaveStore
     /// <summary>True while a file that could not be read at start is kept from being saved over (until the next start).</summary>
     public static bool IsHeld(string identifier) => held.Contains(identifier);
 
-    /// <summary>Writes the record with the current password. Returns false (and logs why) when the write failed; the previous file is then untouched.</summary>
+    /// <summary>
+    /// Writes the record with the current password. Returns false (and logs why) when the write failed; the
+    /// previous file is then untouched, and the record is kept as this run's truth (see <see cref="Unsaved"/>).
+    /// </summary>
     public static bool Save<T>(string identifier, T record) where T : class
     {
         if (!encryptionOn) throw new InvalidOperationException("Switch save encoding on before saving: save files are never written in the clear.");
+        var bytes = SaveFileFormat.Encode(record, password);
+        if (Write<T>(identifier, bytes))
+        {
+            Written(identifier);
+            return true;
+        }
+        unsaved[identifier] = new Unsaved(bytes, password, () =>
+        {
+            if (!Write<T>(identifier, bytes)) return false;
+            Written(identifier);
+            return true;
+        });
+        return false;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the identifier's last saved record is on disk: at once when it
+    /// is, else after the retry (or a newer save) that writes it. A migration marks itself done this way,
+    /// never while what it took over is in memory only.
+    /// </summary>
+    public static void WhenWritten(string identifier, Action action)
+    {
+        if (!unsaved.ContainsKey(identifier))
+        {
+            action();
+            return;
+        }
+        if (!afterWrite.TryGetValue(identifier, out var waiting)) afterWrite[identifier] = waiting = new List<Action>();
+        waiting.Add(action);
+    }
+
+    private static void Written(string identifier)
+    {
+        unsaved.Remove(identifier);
+        if (unsaved.Count == 0) unsavedNoticeTaken = false;
+        if (!afterWrite.Remove(identifier, out var waiting)) return;
+        foreach (var action in waiting) action();
+    }
+
+    /// <summary>True while some record of this run could not be saved yet.</summary>
+    public static bool HasUnsaved => unsaved.Count > 0;
+
+    /// <summary>True once after a save first failed (until everything is saved again): the time to tell the player.</summary>
+    public static bool TakeUnsavedNotice()
+    {
+        if (unsaved.Count == 0 || unsavedNoticeTaken) return false;
+        unsavedNoticeTaken = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Writes again every record whose save failed earlier in the run (the menu, the next level and the
+    /// quit call it). Files held since start are not tried: they stay refused until the next start.
+    /// </summary>
+    public static void RetryUnsaved()
+    {
+        foreach (var (identifier, record) in unsaved.ToArray())
+        {
+            if (held.Contains(identifier)) continue;
+            if (record.Retry()) Log.Info($"Save file {identifier} was written at a later try.");
+        }
+        if (unsaved.Count == 0) unsavedNoticeTaken = false;
+    }
+
+    private static bool Write<T>(string identifier, byte[] bytes) where T : class
+    {
         if (held.Contains(identifier))
         {
             Log.Error($"Not saving {identifier}: its file could not be read at start, so writing now could replace the player's progress. It will be tried again at the next start.");
@@ -96,7 +183,6 @@ public static class SaveStore
         try
         {
             var path = PathOf(identifier);
-            var bytes = SaveFileFormat.Encode(record, password);
             PrivateFolder.Create(Path.GetDirectoryName(path)!);
             if (!KeepBackup<T>(identifier, path)) return false;
             StepReached?.Invoke("backup");
@@ -106,7 +192,7 @@ public static class SaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save {identifier}: {e.Message}. The previous save is kept.");
+            Log.Error($"Could not save {identifier}: {e.Message}. The previous save is kept; this run keeps the new one and tries again later.");
             return false;
         }
     }
@@ -128,6 +214,12 @@ public static class SaveStore
         {
             Log.Error($"Save identifier {identifier} is not usable: {e.Message}");
             return SaveLoadResult.Missing;
+        }
+        if (unsaved.TryGetValue(identifier, out var newer) && newer.Password == filePassword)
+        {
+            value = SaveFileFormat.Decode<T>(newer.Bytes, filePassword);
+            Log.Warning($"Save file {identifier} is read from this run's memory: its last save failed, so the file is older.");
+            return SaveLoadResult.Loaded;
         }
         var backup = path + BackupSuffix;
         bool mainExists = SmallFile.Exists(path);

@@ -18,7 +18,7 @@ public static class CarPaint
     {
         if (!materials.TryGetValue(carIndex, out var material))
         {
-            material = new Material($"Car {carIndex} paint", Utilities.PaintColor(0), ShaderKind.Lit, Utilities.PaintProperty) { Gloss = 0.55f };
+            material = new Material($"Car {carIndex} paint", Utilities.PaintColor(0), ShaderKind.Lit, Utilities.PaintProperty) { Gloss = 0.55f, Reflectivity = Kerbside.Vehicles.CarBuilder.PaintReflectivity };
             materials[carIndex] = material;
         }
         return material;

@@ -13,10 +13,11 @@ namespace Kerbside.Game;
 public partial class Garage
 {
     /// <summary>The popup's question: "do you want to spend {price} to buy?", the price in green.</summary>
-    public static string BuyQuestion(int price) => "你想要花费 <color=#00ff00ff> " + Money.Format(price) + " </color> 购买吗 ?";
+    public static string BuyQuestion(int price) => Texts.Format("garage.buy.question", price);
 
-    public static string NotEnoughMoney(int missing) => "<color=#ff6060ff>Not enough money: " + Money.Format(missing) + " more needed.</color>";
-    public const string CannotSave = "<color=#ff6060ff>The garage cannot be saved this run (a save file could not be read), so nothing can be bought.</color>";
+    public static string NotEnoughMoney(int missing) => Texts.Format("garage.buy.not_enough", missing);
+
+    public static string CannotSave => Texts.Get("garage.buy.cannot_save");
     public const int VideoReward = 15000;
     public const float PopupOffRight = 800f;
 
@@ -56,7 +57,7 @@ public partial class Garage
         buttons[0].OnClick.AddListener(() => Confirm(wanted));
         buttons[1].OnClick.RemoveAllListeners();
         buttons[1].OnClick.AddListener(CancelPurchase);
-        popup.GetComponentInChildren<Text>(includeInactive: true)!.Content = BuyQuestion(price);
+        Texts.Show(Question(), () => BuyQuestion(price));
     }
 
     /// <summary>The popup's cancel button: it closes, nothing else changes.</summary>
@@ -79,12 +80,13 @@ public partial class Garage
         // Ownership kept only in memory would be gone at the next start while the money stayed paid: no purchase then.
         if (SaveStore.IsHeld(Constants.carDataFile) || SaveStore.IsHeld(Constants.gameDataFile))
         {
-            Question().Content = BuyQuestion(p.Price) + "\n" + CannotSave;
+            Texts.Show(Question(), () => BuyQuestion(p.Price) + "\n" + CannotSave);
             return;
         }
         if (playerMoney < p.Price)
         {
-            Question().Content = BuyQuestion(p.Price) + "\n" + NotEnoughMoney(p.Price - playerMoney);
+            int missing = p.Price - playerMoney;
+            Texts.Show(Question(), () => BuyQuestion(p.Price) + "\n" + NotEnoughMoney(missing));
             return;
         }
         purchase = null;

@@ -40,7 +40,7 @@ public static class RimTemplates
                 var wheel = new GameObject($"Rim {i} ({look.Name})");
                 wheel.Transform.SetParent(keeper.Transform, worldPositionStays: false);
                 Draw(wheel, "Tyre", tyre, rubber);
-                Draw(wheel, "Rim", RimMesh(look), new Material($"Rim {i}", look.Color) { Gloss = look.Gloss });
+                Draw(wheel, "Rim", RimMesh(look), new Material($"Rim {i}", look.Color) { Gloss = look.Gloss, Reflectivity = Kerbside.Vehicles.CarBuilder.RimReflectivity });
                 wheels[i] = wheel;
             }
             cached = new VehicleTyreData { wheels = wheels };

@@ -23,22 +23,24 @@ public static partial class HudBuilder
         var buttons = new List<(Button, PanelAction)>();
         PanelAction[] menuRestartGarage = { PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage };
 
-        var pause = Card(canvas, "Pause panel", "暂停", Ink, buttons,
+        var pause = Card(canvas, "Pause panel", "hud.pause.title", Ink, buttons,
             PanelAction.Continue, PanelAction.Restart, PanelAction.Menu, PanelAction.OpenGarage);
-        Label(pause.Card, "hint", "游戏已暂停", Center, new Vector2(0, 40), new Vector2(400, 40), 24f, Neutral);
+        Texts.Show(Label(pause.Card, "hint", "", Center, new Vector2(0, 40), new Vector2(400, 40), 24f, Neutral), "hud.pause.hint");
 
-        var failure = Card(canvas, "Failure panel", "失败", Stop, buttons, menuRestartGarage);
+        var failure = Card(canvas, "Failure panel", "hud.failure.title", Stop, buttons, menuRestartGarage);
         var reason = Label(failure.Card, "reason", "", Center, new Vector2(0, 40), new Vector2(420, 70), 40f, Stop);
 
-        var career = Card(canvas, "Career result panel", "关卡完成", Go, buttons,
+        var career = Card(canvas, "Career result panel", "hud.career.title", Go, buttons,
             PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage, PanelAction.NextLevelCareer);
-        var lines = ScoreLines(career.Card, ("红绿灯", false), ("转向灯", false), ("关卡奖励", false), ("总计", true));
+        var lines = ScoreLines(career.Card, ("Traffic lights", "hud.score.traffic_lights", false), ("Signals", "hud.score.signals", false),
+            ("Level bonus", "hud.score.level_bonus", false), ("Total", "hud.score.total", true));
 
-        var checkpoint = Card(canvas, "Checkpoint result panel", "挑战成功", Go, buttons,
+        var checkpoint = Card(canvas, "Checkpoint result panel", "hud.checkpoint.title", Go, buttons,
             PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage, PanelAction.NextLevelCp);
-        var cpLines = ScoreLines(checkpoint.Card, ("检查点", false), ("关卡奖励", false), ("总计", true));
+        var cpLines = ScoreLines(checkpoint.Card, ("Checkpoints", "hud.score.checkpoints", false), ("Level bonus", "hud.score.level_bonus", false),
+            ("Total", "hud.score.total", true));
 
-        var drift = Card(canvas, "Drift result panel", "漂移结束", Accent, buttons, menuRestartGarage);
+        var drift = Card(canvas, "Drift result panel", "hud.drift.title", Accent, buttons, menuRestartGarage);
         var driftScore = Label(drift.Card, "total", "", Center, new Vector2(0, 40), new Vector2(420, 60), 38f, Ink);
 
         var panels = new[] { pause.Panel, failure.Panel, career.Panel, checkpoint.Panel, drift.Panel };
@@ -46,50 +48,52 @@ public static partial class HudBuilder
         return new PanelSet(panels, buttons, reason, lines[0], lines[1], lines[2], lines[3], cpLines[0], cpLines[1], cpLines[2], driftScore);
     }
 
-    private static (GameObject Panel, RectTransform Card) Card(Canvas canvas, string name, string title, Color titleColor,
+    private static (GameObject Panel, RectTransform Card) Card(Canvas canvas, string name, string titleKey, Color titleColor,
         List<(Button, PanelAction)> buttons, params PanelAction[] actions)
     {
         // The dimmed backdrop is the panel's root: a modal panel that takes every touch meant for the level.
         var backdrop = Ui.Panel(canvas, name, Place.Fill, sprite: null, new Color(0f, 0f, 0f, 0.55f));
         backdrop.GetComponent<UiPanel>()!.Backdrop = backdrop;
         var card = Plate(backdrop, "card", SpriteFactory.RoundedPanel(PanelFace, 18f, Accent, 4f), Center, Vector2.Zero, CardSize).RectTransform;
-        Label(card, "title", title, TopCenter, new Vector2(0, -12), new Vector2(440, 46), 34f, titleColor);
+        Texts.Show(Label(card, "title", "", TopCenter, new Vector2(0, -12), new Vector2(440, 46), 34f, titleColor), titleKey);
 
         float rowWidth = actions.Length * ButtonWidth + (actions.Length - 1) * ButtonGap;
         for (int i = 0; i < actions.Length; i++)
         {
-            var (icon, caption, face) = Look(actions[i]);
+            var (icon, buttonName, captionKey, face) = Look(actions[i]);
             float x = -rowWidth / 2f + ButtonWidth / 2f + i * (ButtonWidth + ButtonGap);
-            var button = PlateButton(card, caption, icon, caption, face, new Vector2(0.5f, 0f), new Vector2(x, 16), new Vector2(ButtonWidth, ButtonHeight));
+            var button = PlateButton(card, buttonName, icon, "", face, new Vector2(0.5f, 0f), new Vector2(x, 16), new Vector2(ButtonWidth, ButtonHeight));
+            Texts.Show(button.GetComponentInChildren<Text>(includeInactive: true)!, captionKey);
             button.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
             buttons.Add((button, actions[i]));
         }
         return (backdrop.GameObject, card);
     }
 
-    private static (Sprite Icon, string Caption, Color Face) Look(PanelAction action) => action switch
+    // Each button's object is named for what it does, in English whatever the language, so a tester finds it.
+    private static (Sprite Icon, string Name, string CaptionKey, Color Face) Look(PanelAction action) => action switch
     {
-        PanelAction.Continue => (SpriteFactory.Play(), "继续", Go),
-        PanelAction.Menu => (SpriteFactory.Home(), "菜单", Neutral),
-        PanelAction.Restart => (SpriteFactory.Restart(), "重玩", Accent),
-        PanelAction.OpenGarage => (SpriteFactory.SteeringWheel(), "车库", Neutral),
-        _ => (SpriteFactory.Arrow(), "下一关", Go),
+        PanelAction.Continue => (SpriteFactory.Play(), "Continue", "hud.button.continue", Go),
+        PanelAction.Menu => (SpriteFactory.Home(), "Menu", "hud.button.menu", Neutral),
+        PanelAction.Restart => (SpriteFactory.Restart(), "Restart", "hud.button.restart", Accent),
+        PanelAction.OpenGarage => (SpriteFactory.SteeringWheel(), "Garage", "hud.button.garage", Neutral),
+        _ => (SpriteFactory.Arrow(), "Next level", "hud.button.next_level", Go),
     };
 
     /// <summary>A column of "label ..... value" lines between the title and the buttons; returns the value texts.</summary>
-    private static Text[] ScoreLines(RectTransform card, params (string Label, bool IsTotal)[] lines)
+    private static Text[] ScoreLines(RectTransform card, params (string Name, string Key, bool IsTotal)[] lines)
     {
         const float top = 74, step = 32;
         var values = new Text[lines.Length];
         for (int i = 0; i < lines.Length; i++)
         {
-            var (label, isTotal) = lines[i];
+            var (name, key, isTotal) = lines[i];
             float y = -(top + i * step) - (isTotal ? 8 : 0);
             var color = isTotal ? Accent : Ink;
             float size = isTotal ? 26f : 22f;
             var rowAnchor = new Vector2(0.5f, 1f);
-            Label(card, label, label, rowAnchor, new Vector2(-100, y), new Vector2(180, 32), size, Neutral, TextAnchor.MiddleLeft);
-            values[i] = Label(card, label + " value", "", rowAnchor, new Vector2(100, y), new Vector2(180, 32), size, color, TextAnchor.MiddleRight);
+            Texts.Show(Label(card, name, "", rowAnchor, new Vector2(-100, y), new Vector2(180, 32), size, Neutral, TextAnchor.MiddleLeft), key);
+            values[i] = Label(card, name + " value", "", rowAnchor, new Vector2(100, y), new Vector2(180, 32), size, color, TextAnchor.MiddleRight);
         }
         return values;
     }

@@ -27,7 +27,8 @@ public static partial class HudBuilder
         var popup = DriftPopup(canvas);
         var controls = Fill(canvas, "Controls");
         var hint = Hint(controls); // goes with the controls when a panel comes
-        var reset = LetterButton(controls, "Reset car", "复位", Neutral, TopRight, new Vector2(-68, -10), new Vector2(56, 48), 18f);
+        var reset = LetterButton(controls, "Reset car", "", Neutral, TopRight, new Vector2(-68, -10), new Vector2(56, 48), 18f);
+        Texts.Show(reset.GetComponentInChildren<Text>(includeInactive: true)!, "hud.button.reset");
         var pause = RoundButton(controls, "Pause", SpriteFactory.Pause(), TopRight, new Vector2(-10, -10), 48f, 0.55f);
         var driving = DrivingControls(controls);
         var panels = EndPanels(canvas);
@@ -99,7 +100,7 @@ public static partial class HudBuilder
     {
         var group = Plate(canvas, "Drift", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.62f), 10f), TopLeft,
             new Vector2(82, -10), new Vector2(110, 64));
-        Label(group, "caption", "漂移", TopCenter, new Vector2(0, -4), new Vector2(100, 22), 16f, new Color(0.8f, 0.85f, 0.95f));
+        Texts.Show(Label(group, "caption", "", TopCenter, new Vector2(0, -4), new Vector2(100, 22), 16f, new Color(0.8f, 0.85f, 0.95f)), "hud.drift.caption");
         var score = Label(group, "score", "0", new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(104, 36), 28f, Gold);
         return (group.GameObject, score);
     }
@@ -119,7 +120,8 @@ public static partial class HudBuilder
 
     private static Text DriftPopup(Canvas canvas)
     {
-        var text = Label(canvas, "Drift popup", "漂移! +100", Center, new Vector2(0, 96), new Vector2(360, 72), 44f, Gold);
+        var text = Label(canvas, "Drift popup", "", Center, new Vector2(0, 96), new Vector2(360, 72), 44f, Gold);
+        Texts.Show(text, () => Texts.Format("hud.drift.popup", DriftText.Bonus));
         text.RectTransform.LocalScale = new Vector3(1f, 0f, 1f);
         text.GameObject.SetActive(false);
         return text;

@@ -36,7 +36,7 @@ public sealed class KeyHint : Behaviour
     protected override void Start()
     {
         GameObject.SetActive(Wanted);
-        if (keys.Alive()) keys.Content = Describe();
+        if (keys.Alive()) Texts.Show(keys, Describe);
     }
 
     // The controls go when a level-end panel comes; should a panel ever come with them left up, the hint goes anyway.
@@ -51,11 +51,12 @@ public sealed class KeyHint : Behaviour
         string Key(InputAction action) =>
             action.Bindings.FirstOrDefault(b => b.Kind == BindingKind.Key) is { Kind: BindingKind.Key } b ? b.ToString() : "-";
         string Line(params (string Keys, string What)[] items) => string.Join("  ", items.Select(i => $"{i.Keys} {i.What}"));
-        return Line((Key(GameActions.Throttle), "油门"), (Key(GameActions.Brake), "刹车"),
-                   ($"{Key(GameActions.SteerLeft)}/{Key(GameActions.SteerRight)}", "转向"), (Key(GameActions.Handbrake), "手刹"))
-            + "\n" + Line((Key(GameActions.GearForward), "前进"), (Key(GameActions.GearReverse), "倒挡"),
-                   ($"{Key(GameActions.SignalLeft)}/{Key(GameActions.SignalRight)}", "转向灯"), (Key(GameActions.ResetCar), "复位"),
-                   (Key(GameActions.Pause), "暂停"));
+        return Line((Key(GameActions.Throttle), Texts.Get("hud.keys.throttle")), (Key(GameActions.Brake), Texts.Get("hud.keys.brake")),
+                   ($"{Key(GameActions.SteerLeft)}/{Key(GameActions.SteerRight)}", Texts.Get("hud.keys.steer")),
+                   (Key(GameActions.Handbrake), Texts.Get("hud.keys.handbrake")))
+            + "\n" + Line((Key(GameActions.GearForward), Texts.Get("hud.keys.forward")), (Key(GameActions.GearReverse), Texts.Get("hud.keys.reverse")),
+                   ($"{Key(GameActions.SignalLeft)}/{Key(GameActions.SignalRight)}", Texts.Get("hud.keys.signals")),
+                   (Key(GameActions.ResetCar), Texts.Get("hud.keys.reset")), (Key(GameActions.Pause), Texts.Get("hud.keys.pause")));
     }
 
     /// <summary>The player pressed the gas: remember it, and let the hint go after a moment.</summary>

@@ -47,7 +47,7 @@ public sealed partial class UIGame
         totalTxtCp!.Content = Decimal(total);
     }
 
-    public void SetDriftScores(int driftPoint) => driftScoreText!.Content = "总分: " + Decimal(driftPoint);
+    public void SetDriftScores(int driftPoint) => Texts.Show(driftScoreText!, () => Texts.Format("hud.score.drift_total", Decimal(driftPoint)));
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 

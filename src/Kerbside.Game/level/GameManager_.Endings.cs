@@ -8,10 +8,11 @@ namespace Kerbside.Game;
 /// </summary>
 public partial class GameManager_
 {
-    private const string CollisionReason = "碰撞 !";
-    private const string RedLightReason = "红灯 !";
-    private const string OutOfRoadReason = "请按指示行车 !";
-    private const string TimeUpReason = "时间到 !";
+    // The failure reasons' keys in the tables of texts.
+    private const string CollisionReason = "hud.failure.collision";
+    private const string RedLightReason = "hud.failure.red_light";
+    private const string OutOfRoadReason = "hud.failure.off_route";
+    private const string TimeUpReason = "hud.failure.time_up";
 
     /// <summary>The run time of a Drift run in seconds.</summary>
     private const float DriftTime = 50f;
@@ -25,7 +26,7 @@ public partial class GameManager_
         if (!isOutOfRoad && !isCarHit && !isRedLight) return;
         Hud.ShowGameEndMenu(1);
         Hud.ResetCarInput();
-        Hud.gameOverReason!.Content = isCarHit ? CollisionReason : isRedLight ? RedLightReason : OutOfRoadReason;
+        Texts.Show(Hud.gameOverReason!, isCarHit ? CollisionReason : isRedLight ? RedLightReason : OutOfRoadReason);
         updateControl = false;
     }
 
@@ -106,7 +107,7 @@ public partial class GameManager_
         if (!updateControl) return;
         Hud.ShowGameEndMenu(1);
         Hud.ResetCarInput();
-        Hud.gameOverReason!.Content = TimeUpReason;
+        Texts.Show(Hud.gameOverReason!, TimeUpReason);
         updateControl = false;
     }
 

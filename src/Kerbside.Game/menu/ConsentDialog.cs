@@ -6,9 +6,10 @@ using Kerbside.Engine.UI;
 namespace Kerbside.Game;
 
 /// <summary>
-/// The privacy-consent dialog: accept stores 0 under "gdpr", decline stores 1; ten seconds of game time
-/// without an answer close it as an acceptance. It asks only while no answer is stored: a player who
-/// answered once (either way) is not asked again, and a stored "no" is never turned into a "yes".
+/// The privacy-consent dialog: accept stores 0 under "gdpr", decline stores 1. Ten seconds of game time
+/// without an answer close it but store nothing: silence is not consent, so the next start asks again.
+/// It asks only while no answer is stored: a player who answered once (either way) is not asked again,
+/// and a stored "no" is never turned into a "yes".
 /// </summary>
 public sealed class ConsentDialog : Behaviour
 {
@@ -46,11 +47,10 @@ public sealed class ConsentDialog : Behaviour
 
     public void No() => Answer(Declined);
 
-    /// <summary>The timeout: closes the still unanswered dialog and records an acceptance.</summary>
+    /// <summary>The timeout: closes the still unanswered dialog without recording an answer.</summary>
     public IEnumerator Wait()
     {
         yield return wfs;
-        if (!IsAnswered) Store(Accepted);
         Close();
     }
 

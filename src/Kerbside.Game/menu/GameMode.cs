@@ -1,17 +1,18 @@
 using System.Collections;
 using System.Globalization;
 using Kerbside.Engine;
+using Kerbside.Engine.UI;
 
 namespace Kerbside.Game;
 
 /// <summary>
-/// The mode panel's buttons and the Career level buttons (each carries its own component; its object's
-/// name is the level number). Choosing a mode or a level saves the garage, fills the shared game state
+/// The mode panel's buttons and the level buttons of the Career and Checkpoint pages (each carries its own
+/// component; its object's name is the level number). Choosing a mode or a level saves the garage, fills the shared game state
 /// and loads the game scene behind the loading panel.
 /// </summary>
 public partial class GameMode
 {
-    public const string ChooseLevel = "选择关卡";
+    public const string ChooseLevel = "menu.header.choose_level"; // key of the header text
 
     private string levelName = "";
 
@@ -25,51 +26,75 @@ public partial class GameMode
     public void ModeCareer()
     {
         AdvertisingSystem.Control(AD.Native, "108");
-        gameType = GameType.Career;
-        var ui = UIMenu.instance!;
-        ui.gameModeText!.Content = ChooseLevel;
-        Utilities.MoveOutScreenX(ui.selectMode!, -800f);
-        Utilities.MoveInScreenX(ui.levels!);
-        SoundManager.instance!.PlayButtonSound();
+        OpenLevelPages(GameType.Career);
     }
 
+    /// <summary>The Checkpoint runs on their own pages: every run reached so far can be played again.</summary>
     public void ModeCheckpoint()
     {
         AdvertisingSystem.Control(AD.Native, "108");
-        gameType = GameType.Checkpoint;
-        // Checkpoint mode has no choice: it plays the level its cycle has reached.
-        PersistentData.instance!.selectedLevel = Garage.instance!.unlockedCheckpoint;
-        SoundManager.instance!.PlayButtonSound();
-        BeginLoad();
+        OpenLevelPages(GameType.Checkpoint);
     }
 
     public void ModeDrift() => FreeMode(GameType.Drift);
 
     public void ModeStunt() => FreeMode(GameType.Stunt);
 
-    public void RightLevels()
-    {
-        var ui = UIMenu.instance!;
-        Utilities.MoveOutScreenX(ui.levelFirst!, -1000f);
-        Utilities.MoveInScreenX(ui.levelsSecond!);
-        SoundManager.instance!.PlayButtonSound();
-    }
+    /// <summary>The next page of the chosen mode's levels.</summary>
+    public void RightLevels() => TurnPage(+1);
 
-    public void LeftLevels()
-    {
-        var ui = UIMenu.instance!;
-        Utilities.MoveOutScreenX(ui.levelsSecond!, 1000f);
-        Utilities.MoveInScreenX(ui.levelFirst!);
-        SoundManager.instance!.PlayButtonSound();
-    }
+    /// <summary>The previous page of the chosen mode's levels.</summary>
+    public void LeftLevels() => TurnPage(-1);
 
-    /// <summary>A Career level button: its object's name is the level number (0 when it is not a number).</summary>
+    /// <summary>
+    /// A level button: its object's name is the level number (0 when it is not a number). An open level starts;
+    /// a locked one (or a number the content does not have) only says on the hint line how to open it.
+    /// </summary>
     public void StartLevel()
     {
         levelName = GameObject.Name;
-        PersistentData.instance!.selectedLevel =
-            int.TryParse(levelName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) ? level : 0;
+        int level = int.TryParse(levelName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        var mode = GetComponent<LevelButton>()?.Mode ?? GameType.Career;
+        if (!LevelLock.IsOpen(mode, level))
+        {
+            if (UIMenu.instance!.levelHint is { } hint) Texts.Show(hint, () => LevelTexts.Locked(mode, level));
+            SoundManager.instance!.PlayButtonSound();
+            return;
+        }
+        gameType = mode;
+        PersistentData.instance!.selectedLevel = level;
         BeginLoad();
+    }
+
+    private void OpenLevelPages(GameType mode)
+    {
+        gameType = mode;
+        var ui = UIMenu.instance!;
+        Texts.Show(ui.gameModeText!, ChooseLevel);
+        if (ui.levelTitle is { } title) Texts.Show(title, mode == GameType.Checkpoint ? LevelTexts.CheckpointTitle : LevelTexts.CareerTitle);
+        if (ui.levelHint is { } hint) Texts.Show(hint, () => "");
+        foreach (var pages in new[] { ui.levelPages, ui.checkpointPages })
+            if (pages.Length > 0) pages[0].Transform.Parent!.GameObject.SetActive(ReferenceEquals(pages, Pages(ui, mode)));
+        Utilities.MoveOutScreenX(ui.selectMode!, -800f);
+        Utilities.MoveInScreenX(ui.levels!);
+        SoundManager.instance!.PlayButtonSound();
+    }
+
+    private static RectTransform[] Pages(UIMenu ui, GameType mode) => mode == GameType.Checkpoint ? ui.checkpointPages : ui.levelPages;
+
+    /// <summary>Slides the page in view out (to the left going forward, to the right going back) and its neighbour in.</summary>
+    private static void TurnPage(int step)
+    {
+        var ui = UIMenu.instance!;
+        var pages = Pages(ui, gameType);
+        int at = Array.FindIndex(pages, p => p.GameObject.ActiveSelf && !Utilities.IsLeaving(p));
+        int to = at + step;
+        if (at < 0 || to < 0 || to >= pages.Length) return;
+        if (ui.levelHint is { } hint) Texts.Show(hint, () => "");
+        Utilities.MoveOutScreenX(pages[at], step > 0 ? -1000f : 1000f);
+        pages[to].AnchoredPosition = new System.Numerics.Vector2(step > 0 ? 1000f : -1000f, pages[to].AnchoredPosition.Y);
+        Utilities.MoveInScreenX(pages[to]);
+        SoundManager.instance!.PlayButtonSound();
     }
 
     /// <summary>True once a mode or level button of this menu has started loading the game scene (the loading panel is up).</summary>

@@ -10,8 +10,7 @@ namespace Kerbside.Game;
 /// </summary>
 public partial class MainMenu
 {
-    public const int FrameRate = 30;
-    public const string ChooseMode = "选择模式";
+    public const string ChooseMode = "menu.header.choose_mode"; // key of the header text
     public const float OffRight = 800f, BarDown = -80f;
 
     private bool frameSettingsApplied;
@@ -20,8 +19,8 @@ public partial class MainMenu
     {
         if (frameSettingsApplied) return;
         frameSettingsApplied = true;
-        FrameSettings.VSync = false;
-        FrameSettings.TargetFrameRate = FrameRate;
+        // The player's frame-rate cap (display refresh with vertical sync unless chosen otherwise), for the game scene too.
+        GameSettings.FrameRateCap.Apply();
     }
 
     /// <summary>Opens on the garage when a level asked for it, else lays out the main menu at rest; the flag is then cleared.</summary>
@@ -98,7 +97,7 @@ public partial class MainMenu
             Utilities.FadeOutImage(Ui.blackBackground!);
             Utilities.MoveOutScreenX(selectMode, OffRight);
             Utilities.MoveOutScreenY(Ui.gameModeDown!, BarDown);
-            Ui.gameModeText!.Content = ChooseMode;
+            Texts.Show(Ui.gameModeText!, ChooseMode);
         }
         else
         {

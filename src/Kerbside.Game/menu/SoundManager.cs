@@ -60,6 +60,7 @@ public sealed class SoundManager : Behaviour
         var go = new GameObject("SoundManager");
         var source = go.AddComponent<AudioSource>();
         source.IgnoreListenerPause = true;
+        source.Group = AudioGroup.Interface;
         var manager = go.AddComponent<SoundManager>();
         manager.clips = [UiSounds.Click, UiSounds.Swish];
         return manager;

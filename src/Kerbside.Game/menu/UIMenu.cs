@@ -40,6 +40,14 @@ public sealed class UIMenu : Behaviour
     public RectTransform? gameModeDown;
     public RectTransform? levelFirst;
     public RectTransform? levelsSecond;
+
+    /// <summary>Every page of the Career levels (the first two are <see cref="levelFirst"/> and <see cref="levelsSecond"/>) and of the Checkpoint runs.</summary>
+    public RectTransform[] levelPages = [];
+    public RectTransform[] checkpointPages = [];
+
+    /// <summary>The level list's title (which mode) and its hint line (what a locked level needs).</summary>
+    public Text? levelTitle;
+    public Text? levelHint;
     public Text? gameModeText;
     public Slider? soundSlider;
     public RectTransform? settingsBox;

@@ -30,6 +30,9 @@ public sealed class GameScene : SceneDefinition
         if (!PersistentData.instance.Alive())
             throw new InvalidOperationException("The game scene needs the shared game state; load it from the menu or the direct start.");
         var assets = LevelAssets.Shared;
+        // The next level is a next chance for progress an earlier save could not write.
+        SaveStore.RetryUnsaved();
+        SaveNotice.Create();
         Sky();
 
         var cameraObject = new GameObject("Main camera") { Tag = "MainCamera" };
@@ -40,6 +43,8 @@ public sealed class GameScene : SceneDefinition
         camera.Background = RenderSettings.FogColor;
         cameraObject.Transform.Position = new Vector3(0f, 4f, -10f);
         cameraObject.AddComponent<VehicleCameraController>().mode = (int)CameraModes.SmoothFollow2;
+        // What the paint, glass and rims reflect; it follows the camera by itself (mirrored below the ground).
+        new GameObject("Reflection probe").AddComponent<ReflectionProbe>();
 
         var view = UIGame.AddTo(Ui.Canvas("HUD", sortingOrder: 10)).View!;
         var steer = new GameObject("Steer");

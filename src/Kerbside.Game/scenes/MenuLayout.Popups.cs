@@ -48,7 +48,7 @@ internal static partial class MenuLayout
         TextButton(popup, "Louder", "+", settings.VolumeUp, Center, new Vector2(250f, -30f), new Vector2(36f, 36f), Quiet, 22f);
 
         var links = Rect(popup, "Links", Bottom, new Vector2(0f, 20f), new Vector2(540f, 70f));
-        var email = Label(links, "Email", ADEvent.MailPrefix, Top, Vector2.Zero, new Vector2(540f, 24f), 14f, color: new Color(0.75f, 0.78f, 0.84f));
+        var email = Texts.Show(Label(links, "Email", "", Top, Vector2.Zero, new Vector2(540f, 24f), 14f, color: new Color(0.75f, 0.78f, 0.84f)), ADEvent.MailPrefix);
         email.RectTransform.Pivot = new Vector2(0.5f, 1f);
         var privacy = TextButton(links, "Privacy policy", "Privacy", ui.ShowYS, Bottom, new Vector2(-90f, 0f), new Vector2(150f, 36f), Quiet, 15f);
         var more = TextButton(links, "More games", "More games", ui.ShowMore, Bottom, new Vector2(90f, 0f), new Vector2(150f, 36f), Quiet, 15f);

@@ -43,6 +43,7 @@ public sealed class MenuScene : SceneDefinition
         var parts = new MenuParts(canvas, ui, garage, menu, modes, settings, gift, channel);
         MenuLayout.Build(parts);
         ConsentCanvas.Build();
+        SaveNotice.Create();
     }
 }
 

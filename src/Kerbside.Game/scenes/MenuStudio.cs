@@ -27,6 +27,8 @@ internal static class MenuStudio
         var turntable = new GameObject("Turntable");
         Draw(new GameObject("Turntable disc"), MeshFactory.Cylinder(3.3f, 0.12f, 64), new Material("Turntable", new Color(0.5f, 0.52f, 0.56f)) { Gloss = 0.5f })
             .Transform.Position = new Vector3(0f, -0.06f, 0f);
+        TurntableMirror(3.3f);
+        new GameObject("Reflection probe").AddComponent<ReflectionProbe>();
         // The cars face the camera's side, three-quarters on.
         turntable.Transform.Rotation = Rotations.Euler(0f, 150f, 0f);
 
@@ -55,6 +57,27 @@ internal static class MenuStudio
         orbit.xSpeed = 60f;
         orbit.ySpeed = 40f;
         return cars;
+    }
+
+    /// <summary>The turntable's polished top: a disc a hair above it that mirrors the car standing on it.</summary>
+    private static void TurntableMirror(float radius)
+    {
+        var size = new Vector2(2f * radius);
+        var disc = new MeshBuilder();
+        const int segments = 64;
+        int centre = disc.AddVertex(Vector3.Zero, Vector3.UnitZ, Color.White);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            int e0 = disc.AddVertex(new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * radius, Vector3.UnitZ, Color.White);
+            int e1 = disc.AddVertex(new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * radius, Vector3.UnitZ, Color.White);
+            disc.AddTriangle(centre, e0, e1, Vector3.UnitZ);
+        }
+        var go = new GameObject("Turntable mirror");
+        // Its local +z, the side it reflects toward, points up.
+        go.Transform.SetPositionAndRotation(new Vector3(0f, 0.002f, 0f), Rotations.Euler(-90f, 0f, 0f));
+        Draw(go, PlanarMirror.FitToRectangle(disc.Build("turntable top"), size), new Material("Turntable top", new Color(0.42f, 0.44f, 0.48f), ShaderKind.Unlit));
+        go.AddComponent<PlanarMirror>().Size = size;
     }
 
     private static GameObject Draw(GameObject go, Mesh mesh, Material material)

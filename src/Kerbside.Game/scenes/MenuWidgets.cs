@@ -15,6 +15,7 @@ internal static class MenuWidgets
 {
     public static readonly Vector2 Center = Anchor.Center, Bottom = Anchor.Bottom, Top = Anchor.Top;
     public static readonly Vector2 Left = Anchor.Left, Right = Anchor.Right, TopLeft = Anchor.TopLeft, TopRight = Anchor.TopRight;
+    public static readonly Vector2 BottomLeft = Anchor.BottomLeft, BottomRight = Anchor.BottomRight;
 
     public static readonly Color Ink = new(0.95f, 0.96f, 0.98f);
     public static readonly Color PanelFill = new(0.08f, 0.1f, 0.14f, 0.86f);

@@ -81,7 +81,7 @@ public class VehicleAudioBase : Behaviour
 
     protected override void Start()
     {
-        engineSource ??= MakeSource("Engine sound", loop: true);
+        engineSource ??= MakeSource("Engine sound", loop: true, AudioGroup.Engine);
         skidSource ??= MakeSource("Skid sound", loop: true);
         windSource ??= MakeSource("Wind sound", loop: true);
         impactSource ??= MakeSource("Impact sound", loop: false);
@@ -186,12 +186,13 @@ public class VehicleAudioBase : Behaviour
     /// <summary>Hook: a collision just sounded, with its strength (0.1 to 1).</summary>
     protected virtual void OnImpact(float strength) { }
 
-    private AudioSource MakeSource(string name, bool loop)
+    private AudioSource MakeSource(string name, bool loop, AudioGroup group = AudioGroup.Effects)
     {
         var child = new GameObject(name);
         child.Transform.SetParent(Transform, worldPositionStays: false);
         var source = child.AddComponent<AudioSource>();
         source.Loop = loop;
+        source.Group = group;
         return source;
     }
 

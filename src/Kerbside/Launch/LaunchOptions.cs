@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The command line gave --width or --height: that size wins over the stored resolution for this run.</summary>
+    public bool SizeGiven { get; init; }
     public bool FullScreen { get; init; }
     public bool Headless { get; init; }
 
@@ -35,4 +38,7 @@ public sealed record LaunchOptions
 
     /// <summary>The autopilot drives the directly started level.</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>The language asked for on the command line for this run; null takes the stored choice or the locale's.</summary>
+    public Kerbside.Game.Language? Language { get; init; }
 }

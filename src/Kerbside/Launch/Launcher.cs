@@ -18,10 +18,51 @@ public static class Launcher
         return request.Options is { } options ? Run(options) : request.ExitCode;
     }
 
+    /// <summary>Exit code of a start refused because another copy of the game runs on the same data folder.</summary>
+    public const int AlreadyRunning = 1;
+
     public static int Run(LaunchOptions options)
     {
         var startup = StartupScenes.Find(options.Scene) ?? throw new ArgumentException($"Unknown start-up scene '{options.Scene}'.", nameof(options));
-        return options.Headless ? RunHeadless(options, startup) : RunWindowed(options, startup);
+        string folder;
+        try
+        {
+            folder = options.DataDir ?? DataFolder.DefaultPath();
+            DataFolder.Use(folder);
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return LaunchRequest.UsageError;
+        }
+        using var held = TakeDataFolder();
+        if (held is null) return AlreadyRunning;
+        try
+        {
+            return options.Headless ? RunHeadless(options, startup, folder) : RunWindowed(options, startup);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>The data folder's lock for this run, or null (the reason on the console) when it cannot be had.</summary>
+    private static DataFolderLock? TakeDataFolder()
+    {
+        DataFolderLock? held;
+        try
+        {
+            held = DataFolderLock.TryTake(DataFolder.Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder '{DataFolder.Path}' cannot be locked for this run: {ex.Message}");
+            return null;
+        }
+        if (held is null)
+            Console.Error.WriteLine($"Kerbside is already running with the data folder '{DataFolder.Path}'. Close that copy first, or start this one with another --data-dir.");
+        return held;
     }
 
     /// <summary>Checks a direct start's level against the level lists (the content has been read): one outside them is a usage error.</summary>
@@ -38,39 +79,45 @@ public static class Launcher
         return true;
     }
 
-    private static bool UseDataFolder(LaunchOptions options)
+    private static void OpenLog(string how)
     {
-        try
-        {
-            DataFolder.Use(options.DataDir ?? DataFolder.DefaultPath());
-        }
-        catch (IOException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
-            return false;
-        }
         Log.OpenFile(DataFolder.Combine(LogFileName));
-        Log.Info($"Kerbside starting; data folder {DataFolder.Path}");
-        ConfigureGame();
-        return true;
+        Log.Info($"Kerbside starting{how}; data folder {DataFolder.Path}");
     }
 
     // The installation's settings the game takes from the environment, each set once here.
-    private static void ConfigureGame()
+    private static void ConfigureGame(LaunchOptions options)
     {
         Kerbside.Game.DesktopHost.InstallFromEnvironment();
         Kerbside.Game.SavePassword.ConfigureFromEnvironment();
+        Kerbside.Game.GameSettings.ApplyAll();
+        Kerbside.Game.Texts.Use(Kerbside.Game.LanguageChoice.Pick(options.Language, Environment.GetEnvironmentVariable));
+    }
+
+    /// <summary>The window as the stored display settings ask, with what the command line gave instead for this run.</summary>
+    private static WindowHostOptions WindowFor(LaunchOptions options)
+    {
+        var size = options.SizeGiven ? (options.Width, options.Height) : Display.Size ?? (options.Width, options.Height);
+        Display.Size = size;
+        if (options.FullScreen) Display.FullScreen = true;
+        return new WindowHostOptions
+        {
+            Width = size.Item1,
+            Height = size.Item2,
+            AntiAliasing = options.AntiAliasing ?? Display.AntiAliasing,
+        };
     }
 
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
-        if (!UseDataFolder(options)) return LaunchRequest.UsageError;
+        OpenLog("");
+        ConfigureGame(options);
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
         WindowHost host;
         try
         {
-            host = new WindowHost(new WindowHostOptions { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, AntiAliasing = options.AntiAliasing });
+            host = new WindowHost(WindowFor(options));
         }
         catch (InvalidOperationException ex)
         {
@@ -79,10 +126,13 @@ public static class Launcher
         }
         using (host)
         {
+            // The display-refresh cap needs the monitor's rate, known once the window is open.
+            Kerbside.Game.GameSettings.FrameRateCap.Apply();
             host.Start(startup.Register());
             if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             double start = host.Window.Now;
             host.Run(options.Frames);
+            Kerbside.Game.SaveStore.RetryUnsaved(); // quitting is the last chance for a save that failed
             double seconds = host.Window.Now - start;
             Log.Info($"Stopped after {host.FrameCount} frames ({(seconds > 0 ? host.FrameCount / seconds : 0):0.0} frames per second; {host.Renderer.Stats.Summary()})");
             if (options.Screenshot is { } path && !host.Renderer.SaveScreenshot(path)) return 1;
@@ -90,9 +140,8 @@ public static class Launcher
         return 0;
     }
 
-    private static int RunHeadless(LaunchOptions options, StartupScene startup)
+    private static int RunHeadless(LaunchOptions options, StartupScene startup, string dataDir)
     {
-        var dataDir = options.DataDir ?? DataFolder.DefaultPath();
         HeadlessHost host;
         try
         {
@@ -104,10 +153,9 @@ public static class Launcher
             return LaunchRequest.UsageError;
         }
         Log.WriteToConsole = true;
-        Log.OpenFile(DataFolder.Combine(LogFileName));
-        Log.Info($"Kerbside starting headless; data folder {DataFolder.Path}");
+        OpenLog(" headless");
         TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
-        ConfigureGame();
+        ConfigureGame(options);
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
 
@@ -124,6 +172,7 @@ public static class Launcher
                 host.RunFrame();
                 frames++;
             }
+            Kerbside.Game.SaveStore.RetryUnsaved();
             Log.Info($"Stopped after {frames} frames");
         }
         finally

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 
+using Kerbside.Game;
+
 namespace Kerbside.Launch;
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code (help shown, or an error).</summary>
@@ -15,8 +17,8 @@ public static class LauncherCommandLine
     public static LaunchRequest Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saves and the log (default: $XDG_DATA_HOME/kerbside or ~/.local/share/kerbside)", HelpName = "folder" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultWidth, HelpName = "pixels", CustomParser = r => Positive(r, "--width", "number of pixels") };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultHeight, HelpName = "pixels", CustomParser = r => Positive(r, "--height", "number of pixels") };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultWidth, HelpName = "pixels", CustomParser = r => WindowSide(r, "--width") };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => LaunchOptions.DefaultHeight, HelpName = "pixels", CustomParser = r => WindowSide(r, "--height") };
         var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)" };
         var headless = new Option<bool>("--headless") { Description = "Run the scenes without a window or sound" };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "count", CustomParser = r => Positive(r, "--frames", "number of frames") };
@@ -39,6 +41,8 @@ public static class LauncherCommandLine
         mode.AcceptOnlyFromAmong("career", "checkpoint", "drift", "stunt");
         var level = new Option<int>("--level") { Description = "Open this level at once, from 1", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level opened with --mode and --level, or every level started from the menu" };
+        var lang = new Option<string?>("--lang") { Description = "Show the game in this language for this run: en (English) or zh (Chinese); default: the Settings choice, else the system locale", HelpName = "language" };
+        lang.AcceptOnlyFromAmong("en", "zh");
         var flags = StartupScenes.All.Where(s => s.Flag is not null)
             .Select(s => (Scene: s, Option: new Option<bool>(s.Flag!) { Description = $"Start with {s.Description}" }))
             .ToList();
@@ -59,7 +63,7 @@ public static class LauncherCommandLine
 
         var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
-            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi, mode, level, autopilot,
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi, mode, level, autopilot, lang,
         };
         foreach (var (_, option) in flags) root.Options.Add(option);
         root.Validators.Add(r =>
@@ -76,13 +80,10 @@ public static class LauncherCommandLine
                 r.AddError($"--autopilot drives the game's levels (--scene {StartupScenes.GameName}).");
         });
 
+        Option[] valued = [dataDir, width, height, frames, screenshot, scene, antiAliasing, dumpUi, mode, level];
+        if (MissingValue(args, valued) is { } missing) return UsageError(error, [missing]);
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
-        {
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
-            error.WriteLine("Run with --help to see the options.");
-            return new LaunchRequest(null, LaunchRequest.UsageError);
-        }
+        if (result.Errors.Count > 0) return UsageError(error, result.Errors.Select(e => e.Message));
         if (result.Action is not null)
         {
             // --help or --version: let the library print it.
@@ -91,32 +92,82 @@ public static class LauncherCommandLine
         }
 
         var flagged = flags.FirstOrDefault(f => result.GetValue(f.Option)).Scene;
+        var chosenScene = flagged ?? StartupScenes.Find(result.GetValue(scene) ?? "");
+        if (chosenScene is null) return UsageError(error, [$"--scene must be one of {string.Join(", ", StartupScenes.All.Select(s => s.Name))}."]);
+        GameType? chosenMode = null;
+        if (result.GetValue(mode) is { } modeName)
+        {
+            if (!Enum.TryParse<GameType>(modeName, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed))
+                return UsageError(error, [$"--mode must be career, checkpoint, drift or stunt, not '{modeName}'."]);
+            chosenMode = parsed;
+        }
         var shot = result.GetValue(screenshot);
         var options = new LaunchOptions
         {
             DataDir = result.GetValue(dataDir) is { } d ? Path.GetFullPath(d) : null,
             Width = result.GetValue(width),
             Height = result.GetValue(height),
+            SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
             FullScreen = result.GetValue(fullScreen),
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
             Screenshot = shot is null ? null : Path.GetFullPath(shot),
-            Scene = flagged?.Name ?? StartupScenes.Find(result.GetValue(scene)!)!.Name,
+            Scene = chosenScene.Name,
             AntiAliasing = result.GetValue(antiAliasing),
             DumpUi = result.GetValue(dumpUi) is { } dump ? Path.GetFullPath(dump) : null,
             DirectStart = result.GetResult(mode) is null && result.GetResult(level) is null or { Implicit: true }
                 ? null
-                : (Enum.Parse<Kerbside.Game.GameType>(result.GetValue(mode) ?? "career", ignoreCase: true), result.GetValue(level)),
+                : (chosenMode ?? GameType.Career, result.GetValue(level)),
             Autopilot = result.GetValue(autopilot),
+            Language = Kerbside.Game.LanguageChoice.FromCode(result.GetValue(lang)),
         };
         return new LaunchRequest(options, 0);
     }
+
+    private static LaunchRequest UsageError(TextWriter error, IEnumerable<string> problems)
+    {
+        foreach (var problem in problems) error.WriteLine(problem);
+        error.WriteLine("Run with --help to see the options.");
+        return new LaunchRequest(null, LaunchRequest.UsageError);
+    }
+
+    /// <summary>
+    /// An option that takes a value but is followed by another option (or by nothing) lacks its value; the
+    /// parser would take the next option's name as the value ("--data-dir --headless" makes a folder of that
+    /// name). A value that starts with "-" is given as "--data-dir=-x" or "./-x". Negative numbers pass, so
+    /// their own check can say what is wrong with them.
+    /// </summary>
+    private static string? MissingValue(IReadOnlyList<string> args, Option[] valued)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--") break;
+            var option = valued.FirstOrDefault(o => o.Name == args[i] || o.Aliases.Contains(args[i]));
+            if (option is null) continue;
+            if (i + 1 >= args.Count) return $"{args[i]} needs a value.";
+            var next = args[i + 1];
+            if (next.Length > 1 && next[0] == '-' && !char.IsAsciiDigit(next[1]))
+                return $"{args[i]} needs a value, but is followed by the option '{next}' (a value that starts with '-' is written {args[i]}=value).";
+            i++;
+        }
+        return null;
+    }
+
+    /// <summary>A window larger than this fits no screen and no graphics memory; the window system would fail on it.</summary>
+    public const int MaxWindowSide = 8192;
 
     private static int Positive(ArgumentResult r, string name, string what)
     {
         if (WholeNumber(r, out var text) is { } n && n > 0) return n;
         r.AddError($"{name} must be a positive whole {what}, not '{text}'.");
         return 0;
+    }
+
+    private static int WindowSide(ArgumentResult r, string name)
+    {
+        int n = Positive(r, name, "number of pixels");
+        if (n > MaxWindowSide) r.AddError($"{name} must be at most {MaxWindowSide} pixels, not {n}.");
+        return n;
     }
 
     private static int? SampleCount(ArgumentResult r)
@@ -140,7 +191,8 @@ public static class LauncherCommandLine
         if (File.Exists(full)) return $"The {what} '{full}' is a file, not a folder.";
         try
         {
-            Directory.CreateDirectory(full);
+            // The game's own folder is private, its parents too when they are made for it.
+            Kerbside.Engine.Platform.PrivateFolder.Create(full);
             var probe = Path.Combine(full, $".kerbside-write-test-{Environment.ProcessId}");
             using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
             return null;

@@ -31,6 +31,25 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories));
     }
 
+    [Fact]
+    public void SectionsANewerVersionWroteAreKeptThroughEverySave()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, SettingsStore.FileName),
+            "{ \"ints\": { \"control\": 2, \"future.int\": 5 }, \"strings\": { \"language\": \"zh\" }, \"lists\": [1, { \"a\": true }] }");
+        new HeadlessHost(folder);
+        SettingsStore.SetFloat("music", 0.5f);
+
+        new HeadlessHost(folder);
+        SettingsStore.SetInt("control", 1);
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, SettingsStore.FileName)))!;
+        Assert.Equal("zh", (string?)root["strings"]!["language"]);
+        Assert.Equal("[1,{\"a\":true}]", root["lists"]!.ToJsonString());
+        Assert.Equal(5, (int)root["ints"]!["future.int"]!);
+        Assert.Equal(1, (int)root["ints"]!["control"]!);
+        Assert.Equal(0.5f, (float)root["floats"]!["music"]!);
+    }
+
     [Theory]
     [InlineData("{ \"ints\": { \"control\": 3 ")]
     [InlineData("[1, 2]")]

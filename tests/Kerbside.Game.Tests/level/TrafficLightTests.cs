@@ -37,10 +37,11 @@ public sealed class TrafficLightTests
     [Fact]
     public void The_red_volume_waits_while_the_car_stands_on_the_line_and_the_lamps_show_the_phase()
     {
-        // Career level 1's light: green 12 s, amber 3 s, red 8 s, from green.
+        // Career level 1's light starts in green.
         using var game = new GameSceneFixture(GameType.Career, 1);
         var (group, red) = FirstLight();
-        game.RunSeconds(12.5f);
+        var program = group.program;
+        game.RunSeconds(program.green + 0.5f);
         Assert.Equal(Phase.Amber, group.Phase);
         Assert.True(Lit(group, Phase.Amber));
         Assert.True(group.greenObjects.TrueForAll(o => !o.Alive() || !o.ActiveSelf));
@@ -48,7 +49,7 @@ public sealed class TrafficLightTests
         // In amber nothing is switched on: the car stops over the line.
         var line = group.Transform.Position;
         game.PlaceCar(line.X, line.Z, 0f);
-        game.RunSeconds(4f);
+        game.RunSeconds(program.amber + 1f);
         Assert.Equal(Phase.Red, group.Phase);
         Assert.False(red.ActiveSelf);
         Assert.False(game.Rules.isRedLight);
@@ -73,7 +74,7 @@ public sealed class TrafficLightTests
         game.RunUntil(() => game.Rules.trafficLightCount == 1, 5f, "passing on green");
         GameSceneFixture.Pedals();
         game.PlaceCar(line.X, line.Z - 6f, 0f); // back before the line, as if reversed
-        game.RunSeconds(16f);                   // through amber into red
+        game.RunSeconds(group.program.green + group.program.amber + 1f); // through amber into red
         Assert.Equal(Phase.Red, group.Phase);
         Assert.False(red.ActiveSelf);
     }

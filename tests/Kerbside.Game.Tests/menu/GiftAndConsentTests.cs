@@ -120,7 +120,7 @@ public sealed class GiftAndConsentTests : IDisposable
     }
 
     [Fact]
-    public void An_unanswered_dialog_closes_after_ten_seconds_as_an_acceptance_and_time_stopped_holds_it()
+    public void An_unanswered_dialog_closes_after_ten_seconds_storing_no_answer_and_asks_again_at_the_next_start()
     {
         menu.OpenMenu(answerConsent: false);
         GameTime.TimeScale = 0f;
@@ -131,7 +131,10 @@ public sealed class GiftAndConsentTests : IDisposable
         GameTime.TimeScale = 1f;
         menu.Host.RunSeconds(10.1f);
         Assert.False(menu.Find("Consent").ActiveSelf);
-        Assert.Equal(ConsentDialog.Accepted, SettingsStore.GetInt(ConsentDialog.Key));
+        Assert.False(SettingsStore.HasKey(ConsentDialog.Key));
+
+        menu.OpenMenu(answerConsent: false);
+        Assert.True(menu.Find("Consent").ActiveSelf);
     }
 
     [Fact]

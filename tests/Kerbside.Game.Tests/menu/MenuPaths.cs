@@ -25,8 +25,9 @@ internal static class MenuPaths
     public const string Drift = Canvas + "/Mode selection/Drift";
     public const string Stunt = Canvas + "/Mode selection/Stunt";
     public const string ModeBack = Canvas + "/Mode bar/Back";
-    public const string NextPage = Canvas + "/Level list/Levels 1-10/Next page";
-    public const string PreviousPage = Canvas + "/Level list/Levels 11-20/Previous page";
+    public const string LevelList = Canvas + "/Level list";
+    public const string NextPage = LevelList + "/Career/Levels 1-10/Next page";
+    public const string PreviousPage = LevelList + "/Career/Levels 11-20/Previous page";
     public const string CloseSettings = Canvas + "/Settings/Close";
     public const string CloseGifts = Canvas + "/Gifts/Close";
     public const string CloseHowTo = Canvas + "/How to play/Close";
@@ -38,7 +39,15 @@ internal static class MenuPaths
 
     public static string Color(int color) => Canvas + "/Garage bar/Colour row/" + (color + 1);
 
-    public static string Level(int level) => Canvas + "/Level list/" + (level <= 10 ? "Levels 1-10/" : "Levels 11-20/") + level;
+    /// <summary>A level's button on its page of ten (the last page ends at the content's last level).</summary>
+    public static string Level(int level, GameType mode = GameType.Career) => Page(mode, (level - 1) / 10) + "/" + level;
+
+    /// <summary>A mode's page by its 0-based index, named by the numbers it holds.</summary>
+    public static string Page(GameType mode, int page)
+    {
+        int first = page * 10 + 1, last = Math.Min(first + 9, LevelLock.LevelCount(mode));
+        return LevelList + "/" + Scenes.MenuLayout.GameGroupName(mode) + "/" + LevelTexts.PageName(mode, first, last);
+    }
 
     public static string Scheme(string name) => Canvas + "/Settings/Schemes/" + name;
 }

@@ -21,7 +21,7 @@ public sealed class MenuSceneExtrasTests : IDisposable
         Assert.True(menu.Tap(Canvas + "/Settings/Links/More games"));
         Assert.Contains("ADShowMoreExciting()", menu.Sent);
         Assert.False(menu.Find(Canvas + "/Settings/Links/Privacy policy").ActiveSelf);
-        Assert.Equal(ADEvent.MailPrefix + "help@example.com", menu.Find(Canvas + "/Settings/Links/Email").GetComponent<Kerbside.Engine.UI.Text>()!.Content);
+        Assert.Equal(Texts.Get(ADEvent.MailPrefix) + "help@example.com", menu.Find(Canvas + "/Settings/Links/Email").GetComponent<Kerbside.Engine.UI.Text>()!.Content);
     }
 
     [Fact]

@@ -39,15 +39,21 @@ public sealed class ModeSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Checkpoint_plays_the_level_its_cycle_has_reached()
+    public void Checkpoint_shows_its_runs_and_a_run_reached_before_plays_again()
     {
         menu.SeedProgress(money: 0, checkpoint: 3);
         OpenModes();
         menu.Press(Checkpoint);
+        Assert.Equal(["ADShowNative(108)"], SentSince().ToArray());
+        Assert.Equal(Texts.Get(LevelTexts.CheckpointTitle), menu.Ui.levelTitle!.Content);
+        Assert.False(menu.Find(LevelList + "/Career").ActiveSelf);
+        Assert.False(menu.Find(Level(3, GameType.Checkpoint) + "/Lock").ActiveSelf);
+        Assert.True(menu.Find(Level(4, GameType.Checkpoint) + "/Lock").ActiveSelf);
+
+        menu.Press(Level(2, GameType.Checkpoint));
         menu.Host.RunFrames(5);
 
-        Assert.Equal(["ADShowNative(108)"], SentSince().ToArray());
-        Assert.Equal((GameType.Checkpoint, 3), (menu.GameLoads[0].Mode, menu.GameLoads[0].Level));
+        Assert.Equal((GameType.Checkpoint, 2), (menu.GameLoads[0].Mode, menu.GameLoads[0].Level));
     }
 
     [Fact]
@@ -57,7 +63,7 @@ public sealed class ModeSelectionTests : IDisposable
         OpenModes();
         menu.Press(Career);
         Assert.Equal(SceneIndex.Menu, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(GameMode.ChooseLevel, menu.Ui.gameModeText!.Content);
+        Assert.Equal(Texts.Get(GameMode.ChooseLevel), menu.Ui.gameModeText!.Content);
         Assert.True(menu.Ui.levels!.GameObject.ActiveSelf);
         Assert.False(menu.Ui.selectMode!.GameObject.ActiveSelf);
         int afterCareer = menu.Requests.Calls.Count;
@@ -79,14 +85,14 @@ public sealed class ModeSelectionTests : IDisposable
         menu.SeedProgress(money: 0, career: unlocked);
         OpenModes();
         menu.Press(Career);
-        menu.Press(NextPage);
 
-        for (int level = 1; level <= 20; level++)
+        int count = LevelLock.CareerLevelCount;
+        for (int level = 1; level <= count; level++)
         {
-            var button = menu.Button(Level(level));
-            bool open = level <= unlocked && level <= LevelLock.CareerLevelCount;
-            Assert.Equal(open, button.Interactable);
-            Assert.Equal(!open, button.Transform.Find("Lock")!.GameObject.ActiveSelf);
+            if (level > 10 && level % 10 == 1) menu.Press(Page(GameType.Career, level / 10 - 1) + "/Next page");
+            bool open = level <= unlocked;
+            Assert.Equal(!open, menu.Find(Level(level) + "/Lock").ActiveSelf);
+            Assert.Equal(open, menu.Find(Level(level) + "/Star 1").ActiveSelf);
         }
     }
 
@@ -97,21 +103,25 @@ public sealed class ModeSelectionTests : IDisposable
         menu.SeedProgress(money: 0, career: count + 1);
         OpenModes();
         menu.Press(Career);
-        if (count > 10) menu.Press(NextPage); // the last level's button is on the second page
-        Assert.True(menu.Button(Level(count)).Interactable);
-        if (count < 20) Assert.False(menu.Button(Level(count + 1)).Interactable);
+        int lastPage = (count - 1) / 10;
+        for (int page = 0; page < lastPage; page++) menu.Press(Page(GameType.Career, page) + "/Next page");
+        Assert.False(menu.Find(Level(count) + "/Lock").ActiveSelf);
+        Assert.Throws<InvalidOperationException>(() => menu.Find(Page(GameType.Career, lastPage) + "/" + (count + 1)));
+        Assert.Throws<InvalidOperationException>(() => menu.Find(Page(GameType.Career, lastPage) + "/Next page"));
     }
 
     [Fact]
-    public void A_locked_level_button_cannot_be_pressed()
+    public void A_locked_level_says_how_to_open_it_and_starts_nothing()
     {
         menu.SeedProgress(money: 0, career: 2);
         OpenModes();
         menu.Press(Career);
-        menu.Tap(Level(3));
+        Assert.Equal("", menu.Ui.levelHint!.Content);
+        menu.Press(Level(3));
         menu.Host.RunFrames(5);
         Assert.Empty(menu.GameLoads);
         Assert.Equal(SceneIndex.Menu, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(LevelTexts.Locked(GameType.Career, 3), menu.Ui.levelHint.Content);
     }
 
     [Fact]
@@ -127,11 +137,11 @@ public sealed class ModeSelectionTests : IDisposable
 
         menu.Press(ModeBack);
         Assert.True(menu.Ui.selectMode!.GameObject.ActiveSelf);
-        Assert.Equal(GameMode.ChooseLevel, menu.Ui.gameModeText!.Content);
+        Assert.Equal(Texts.Get(GameMode.ChooseLevel), menu.Ui.gameModeText!.Content);
         menu.Press(ModeBack);
         Assert.False(menu.Ui.selectMode.GameObject.ActiveSelf);
         Assert.False(menu.Ui.blackBackground!.GameObject.ActiveSelf);
-        Assert.Equal(MainMenu.ChooseMode, menu.Ui.gameModeText.Content);
+        Assert.Equal(Texts.Get(MainMenu.ChooseMode), menu.Ui.gameModeText.Content);
     }
 
     [Fact]

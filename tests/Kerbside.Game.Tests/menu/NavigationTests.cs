@@ -21,8 +21,9 @@ public sealed class NavigationTests : IDisposable
         Assert.False(menu.Ui.garageDown!.GameObject.ActiveSelf);
         Assert.True(File.Exists(menu.Test.FilePath(Constants.gameDataFile)));
         Assert.True(File.Exists(menu.Test.FilePath(Constants.carDataFile)));
-        Assert.Equal(30, Kerbside.Engine.Platform.FrameSettings.TargetFrameRate);
-        Assert.False(Kerbside.Engine.Platform.FrameSettings.VSync);
+        // The default pace on the desktop: the display's refresh with vertical sync.
+        Assert.Equal(Kerbside.Engine.Platform.Display.RefreshRate, Kerbside.Engine.Platform.FrameSettings.TargetFrameRate);
+        Assert.True(Kerbside.Engine.Platform.FrameSettings.VSync);
         Assert.DoesNotContain("TestADShowNative(101)", menu.Sent);
     }
 

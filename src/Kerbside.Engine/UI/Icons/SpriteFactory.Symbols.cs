@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kerbside.Engine.UI.Icons;
 
-// Menu symbols: lock, tick, gift, coin; and the gauge.
+// Menu symbols: lock, tick, star, gift, coin; and the gauge.
 public static partial class SpriteFactory
 {
     /// <summary>A padlock: gold body with a keyhole, steel shackle.</summary>
@@ -50,6 +50,16 @@ public static partial class SpriteFactory
         for (int i = 0; i < 10; i++)
             star[i] = Mid + Sdf.Direction(-90f + i * 36f) * (i % 2 == 0 ? 24f : 10f);
         c.Fill(p => Sdf.Polygon(p, star), Shade(gold, -0.28f));
+    });
+
+    /// <summary>A five-pointed star: gold when earned, a dim outline-grey when not.</summary>
+    public static Sprite Star(bool earned) => Icon(Key("star", earned), c =>
+    {
+        var face = earned ? new Color(1f, 0.8f, 0.2f) : new Color(0.34f, 0.37f, 0.43f);
+        var star = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+            star[i] = Mid + new Vector2(0f, 4f) + Sdf.Direction(-90f + i * 36f) * (i % 2 == 0 ? 46f : 19f);
+        c.Fill(p => Sdf.Polygon(p, star), p => earned ? Color.Lerp(Shade(face, 0.25f), Shade(face, -0.2f), p.Y / 100f) : face);
     });
 
     /// <summary>The start of the gauge scale (degrees, as for <see cref="Sdf.Arc"/>) and its sweep; the needle at 0 points here.</summary>

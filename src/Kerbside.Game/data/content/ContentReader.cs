@@ -31,7 +31,10 @@ public static class ContentReader
     public static T Read<T>(string relativePath) => Read<T>(Root, relativePath);
 
     /// <summary>Reads one file, given relative to <paramref name="root"/>.</summary>
-    public static T Read<T>(string root, string relativePath)
+    public static T Read<T>(string root, string relativePath) => Parse<T>(DisplayName(relativePath), ReadText(root, relativePath));
+
+    /// <summary>The text of one file under <paramref name="root"/>, for a file that is not a record (a table of texts).</summary>
+    public static string ReadText(string root, string relativePath)
     {
         string name = DisplayName(relativePath);
         string full = Resolve(root, name, relativePath);
@@ -48,7 +51,7 @@ public static class ContentReader
         {
             throw new ContentException(name, "$", "the file cannot be read (" + e.Message + ")", e);
         }
-        return Parse<T>(name, text);
+        return text;
     }
 
     /// <summary>Reads every <c>.json</c> file of a folder of the game's content, in file-name order.</summary>

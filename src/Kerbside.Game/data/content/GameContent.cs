@@ -20,9 +20,10 @@ public sealed class GameContent
     private static readonly object Gate = new();
     private static (string Root, GameContent Content)? current;
 
-    private GameContent(IReadOnlyList<string> carFiles, IReadOnlyList<CarFile> cars, RimList rims, ColorTable colors, PriceList prices, LevelContent levels, AutopilotRoutes routes)
+    private GameContent(IReadOnlyList<string> carFiles, IReadOnlyList<CarFile> cars, RimList rims, ColorTable colors, PriceList prices, LevelContent levels, AutopilotRoutes routes, TextTables texts)
     {
-        Files = [.. carFiles, RimFile, ColorFile, PriceFile, .. levels.Files, .. routes.Files];
+        Files = [.. carFiles, RimFile, ColorFile, PriceFile, .. levels.Files, .. routes.Files, .. TextTables.Files];
+        Texts = texts;
         Levels = levels;
         Routes = routes;
         CarFiles = carFiles;
@@ -64,6 +65,9 @@ public sealed class GameContent
     /// <summary>The autopilot's route of every level.</summary>
     public AutopilotRoutes Routes { get; }
 
+    /// <summary>The player's texts in English and Chinese (read through <see cref="Kerbside.Game.Texts"/>).</summary>
+    public TextTables Texts { get; }
+
     /// <summary>Reads and checks every file; throws <see cref="ContentException"/> naming the first fault.</summary>
     public static GameContent Load(string root)
     {
@@ -78,7 +82,7 @@ public sealed class GameContent
             ContentReader.Read<RimList>(root, RimFile),
             ContentReader.Read<ColorTable>(root, ColorFile),
             ContentReader.Read<PriceList>(root, PriceFile),
-            levels, AutopilotRoutes.Load(root, levels));
+            levels, AutopilotRoutes.Load(root, levels), TextTables.Load(root));
     }
 
     /// <summary>The car with this name (its vehicle definition's name).</summary>

@@ -7,8 +7,8 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// Turns a map file into a template: the ground, the road network with its paint, kerbs, pavements and
-/// lamps, paved lots, ramps, props and the sun. Roads, lots and ramps are hard ground for the tyres;
-/// grass and sand are soft.
+/// lamps, paved lots, ramps, props, the walls round its edge and the sun. Roads, lots and ramps are hard
+/// ground for the tyres; grass and sand are soft.
 /// </summary>
 internal static class MapBuilder
 {
@@ -22,6 +22,7 @@ internal static class MapBuilder
         var solid = Scenery.Child(root, "Solid", Vector3.Zero);
 
         Ground(root, map);
+        EdgeWalls.Build(solid, layers, map.size);
         var roads = RoadNetwork.From(map, file);
         RoadPainter.Build(root, roads, layers, map.roadChecks, map.lampSpacing, map.lots);
         MapTraffic.Build(root, roads, map, layers);

@@ -14,11 +14,9 @@ public sealed class HostInputFuzzTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private static long Iterations =>
-        long.TryParse(Environment.GetEnvironmentVariable("KERBSIDE_FUZZ_ITERATIONS"), out var n) && n > 0 ? n : 2000;
+    private static long Iterations => FuzzInputs.Iterations;
 
-    /// <summary>Any UTF-16 text, lone surrogates and control characters included.</summary>
-    private static readonly Gen<string> AnyText = Gen.UShort.Select(u => (char)u).Array[0, 40].Select(c => new string(c));
+    private static readonly Gen<string> AnyText = FuzzInputs.AnyText;
 
     private static readonly string[] SpecialJson = ["true", "false", "null", "[]", "{}", "\"\\uD800\"", "\"\\uDC00x\"", "1e999", "-0"];
 
