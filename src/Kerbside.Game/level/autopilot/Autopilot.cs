@@ -38,7 +38,6 @@ public sealed partial class Autopilot : Behaviour
     public float Along => along;
 
     public RoutePath? Path => path;
-    public float DebugTarget; public (float, float, bool) DebugLeg;
 
     protected override void Start()
     {
@@ -73,7 +72,6 @@ public sealed partial class Autopilot : Behaviour
         float wheel = SteeringFor(rearAxle, heading, travelled);
         Steer.wheelAngle = reversing ? -wheel : wheel;
         float target = TargetSpeed(body.Position, forward3, travelled);
-        DebugTarget = target; DebugLeg = (legStart, legEnd, reversing);
         WritePedals(travelled, target, path.HandbrakeAt(along), reversing);
         AnswerPrompts();
     }
