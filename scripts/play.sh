@@ -3,4 +3,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/install-deps.sh
-exec dotnet run --project src/Kerbside -c Release -- "$@"
+# Published ReadyToRun (precompiled for this machine) so the game runs optimised code from its first frame.
+dotnet publish src/Kerbside -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
+  -o out/play -v quiet -nologo
+exec dotnet out/play/kerbside.dll "$@"

@@ -12,9 +12,11 @@ using BenchmarkDotNet.Running;
 //   vehicle-trace [car] [s]      one car's state under full throttle
 //   car-shots DIR [quality]      in a window: a picture of every garage car on the turntable
 //   soak N [seed]                a seeded random player over every screen for N actions; fails on an error
+//   alloc-probe MODE N [frames]  headless, warm: bytes per frame of a level and the types the runtime's allocation samples name
 //   empty                        returns at once (the yardstick for start-up times)
 if (args.Length > 0 && args[0] == "empty") return 0;
 if (args.Length > 0 && args[0] == "car-shots") return Kerbside.Bench.CarShots.Run(args[1..]);
+if (args.Length > 0 && args[0] == "alloc-probe") return Kerbside.Bench.AllocProbe.Run(args[1..]);
 if (args.Length > 0 && args[0] == "menu-timings") return Kerbside.Bench.MenuTimings.Run(args[1..]);
 if (args.Length > 0 && args[0] == "vehicle") return Kerbside.Bench.VehicleReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "window-fps") return Kerbside.Bench.WindowFrameRate.Run(args[1..]);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Platform;
@@ -16,9 +17,13 @@ namespace Kerbside.Bench;
 /// renderer) of the test drive and of the busiest level (the one with the most triangles in its scene, found
 /// headless), the level driven by the autopilot, every frame 1/30 s of game time; their ratio, draw calls and triangles per frame, and where
 /// the time of a frame goes; then what each of the renderer's savings buys, frames with it on and off by turns. Everything in one run, since the machine is shared and noisy.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kerbside.Bench -- window-fps [frames] [career|checkpoint N] [--shots DIR]</c>
+/// All figures are warm (after a warm-up), in the window: fps is wall clock over free-running frames; "cpu ms" is the
+/// CPU time of every thread of the process per frame (the software rasterizer's threads too), "main ms" that of
+/// the main thread alone (the game's own work plus what the driver does on the caller's thread). Mesa's llvmpipe
+/// draws with <c>LP_NUM_THREADS</c> threads (one per core when unset): set it to compare with a player's machine.
+/// <c>LP_NUM_THREADS=4 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Kerbside.Bench -- window-fps [frames] [career|checkpoint N] [--size WxH] [--quality low|medium|high] [--shots DIR]</c>
 /// </summary>
-public static class WindowFrameRate
+public static partial class WindowFrameRate
 {
     private const int WarmUpFrames = 90;
 
@@ -42,7 +47,23 @@ public static class WindowFrameRate
             else busiest = BusiestLevel(data);
             Console.WriteLine($"busiest level: {busiest.Mode} {busiest.Level} ({busiest.Triangles} triangles in the scene)");
 
-            using var host = new WindowHost(new WindowHostOptions { Width = 1280, Height = 720, Sound = false, Title = "Kerbside frame rate" });
+            int sizeAt = Array.IndexOf(args, "--size");
+            var (width, height) = (1280, 720);
+            if (sizeAt >= 0 && !(sizeAt + 1 < args.Length && ParseSize(args[sizeAt + 1], out width, out height)))
+            {
+                Console.Error.WriteLine("window-fps: --size takes a window size such as 1920x1080.");
+                return 2;
+            }
+            int qualityAt = Array.IndexOf(args, "--quality");
+            quality = GraphicsSettings.DefaultQuality;
+            if (qualityAt >= 0 && !(qualityAt + 1 < args.Length && Enum.TryParse(args[qualityAt + 1], ignoreCase: true, out quality) && Enum.IsDefined(quality)))
+            {
+                Console.Error.WriteLine("window-fps: --quality takes low, medium or high.");
+                return 2;
+            }
+            string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : $"unset (one per core: {Environment.ProcessorCount})";
+            Console.WriteLine($"window {width}x{height}; LP_NUM_THREADS {threads}; graphics quality {quality.ToString().ToLowerInvariant()}{(quality == GraphicsSettings.DefaultQuality ? " (the default)" : "")}");
+            using var host = new WindowHost(new WindowHostOptions { Width = width, Height = height, Sound = false, Title = "Kerbside frame rate" });
             var drive = Measure(host, data, frames, () =>
             {
                 SceneManager.Register(0, new Kerbside.Samples.TestDrive.TestDriveScene(GameContent.Current.Car(StartupScenes.TestDriveCar)));
@@ -59,13 +80,13 @@ public static class WindowFrameRate
                 host.Renderer.Options.SetAll(true);
             }
 
-            // CPU time counts every thread of the process (the software renderer's too) and is less shaken by other
-            // work on the machine than the frame rate.
-            Console.WriteLine($"{"scene",-18} {"fps",6} {"ratio",6} {"cpu ms",7} {"ratio",6} {"draws",6} {"triangles",9} {"culled",6}   stages (each waits for its drawing)");
+            // CPU time is less shaken by other work on the machine than the frame rate.
+            Console.WriteLine("fps: wall clock, free-running; cpu ms: all threads' CPU per frame; main ms: the main thread's CPU per frame; warm");
+            Console.WriteLine($"{"scene",-18} {"fps",6} {"ratio",6} {"cpu ms",7} {"ratio",6} {"main ms",7} {"draws",6} {"triangles",9} {"culled",6}   stages, wall ms (each waits for its drawing)");
             Print("test drive", drive, drive);
             string name = $"{busiest.Mode} {busiest.Level}".ToLowerInvariant();
             Print(name, level, drive);
-            Console.WriteLine($"goal: the busiest level at 30 fps or more at 1280x720 (now {level.Fps:0.0}; {level.Fps / drive.Fps:0.00} x the test drive)");
+            Console.WriteLine($"goal with 4 rasterizer threads: the busiest level at 45 fps or more at 1280x720, 30 or more at 1920x1080 (now {level.Fps:0.0} at {width}x{height}; {level.Fps / drive.Fps:0.00} x the test drive)");
             Console.WriteLine("each saving against none, frames alternating in one scene (median frame ms, saving on / off):");
             foreach (var (saving, set) in Savings)
             {
@@ -86,6 +107,8 @@ public static class WindowFrameRate
         ("near first", o => o.NearFirst = true),
         ("cull beyond fog", o => o.CullBeyondFog = true),
         ("untextured shader", o => o.UntexturedShader = true),
+        ("vertex light, matte", o => o.Lighting = LightingPath.VertexMatte),
+        ("vertex light, all", o => o.Lighting = LightingPath.Vertex),
         ("all", o => o.SetAll(true)),
     ];
 
@@ -95,9 +118,7 @@ public static class WindowFrameRate
     /// </summary>
     private static (double On, double Off) Alternate(WindowHost host, string data, (GameType Mode, int Level, long) level, int frames, Action<WorldDrawOptions> set)
     {
-        Statics.ResetAll();
-        DataFolder.Use(data);
-        Log.WriteToConsole = false;
+        Reset(data);
         host.Start(RegisterLevel(level.Mode, level.Level, autopilot: true));
         RunFrames(host, WarmUpFrames);
         var options = host.Renderer.Options;
@@ -123,10 +144,17 @@ public static class WindowFrameRate
         return values[values.Count / 2];
     }
 
-    private sealed record Figures(double Fps, double CpuMilliseconds, double DrawCalls, double Triangles, double Culled, string Breakdown);
+    private static bool ParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height) && width >= 320 && height >= 200;
+    }
+
+    private sealed record Figures(double Fps, double CpuMilliseconds, double MainMilliseconds, double DrawCalls, double Triangles, double Culled, string Breakdown);
 
     private static void Print(string name, Figures f, Figures reference) =>
-        Console.WriteLine($"{name,-18} {f.Fps,6:0.0} {f.Fps / reference.Fps,6:0.00} {f.CpuMilliseconds,7:0.0} {f.CpuMilliseconds / reference.CpuMilliseconds,6:0.00} " +
+        Console.WriteLine($"{name,-18} {f.Fps,6:0.0} {f.Fps / reference.Fps,6:0.00} {f.CpuMilliseconds,7:0.0} {f.CpuMilliseconds / reference.CpuMilliseconds,6:0.00} {f.MainMilliseconds,7:0.0} " +
                           $"{f.DrawCalls,6:0} {f.Triangles,9:0} {f.Culled,6:0}   {f.Breakdown}");
 
     /// <summary>Where "--shots" puts the picture called <paramref name="name"/>; none without a folder.</summary>
@@ -135,9 +163,7 @@ public static class WindowFrameRate
     /// <summary>Free-running frames (no frame cap) after a warm-up; then as many again, each stage waiting for its drawing, for the breakdown.</summary>
     private static Figures Measure(WindowHost host, string data, int frames, Func<int> register, string? screenshot = null)
     {
-        Statics.ResetAll();
-        DataFolder.Use(data);
-        Log.WriteToConsole = false;
+        Reset(data);
         host.Start(register());
         FrameSettings.TargetFrameRate = 0;
         FrameSettings.VSync = false;
@@ -146,9 +172,11 @@ public static class WindowFrameRate
         stats.Reset();
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
+        double main = ThreadCpuMilliseconds();
         var watch = Stopwatch.StartNew();
         RunFrames(host, frames);
         double fps = frames / watch.Elapsed.TotalSeconds;
+        double mainMs = (ThreadCpuMilliseconds() - main) / frames;
         process.Refresh();
         double cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames;
         if (screenshot is not null) host.Renderer.SaveScreenshot(screenshot);
@@ -157,8 +185,44 @@ public static class WindowFrameRate
         stats.Synchronous = true;
         RunFrames(host, Math.Min(frames, 120));
         stats.Synchronous = false;
-        return new Figures(fps, cpuMs, counts.DrawCallsPerFrame, counts.TrianglesPerFrame, counts.CulledPerFrame,
+        return new Figures(fps, cpuMs, mainMs, counts.DrawCallsPerFrame, counts.TrianglesPerFrame, counts.CulledPerFrame,
             stats.Breakdown() + "; " + stats.FragmentBreakdown(host.Window.Width * host.Window.Height));
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>The CPU time of the calling thread so far, ms (Linux's per-thread clock); NaN where it cannot be read.</summary>
+    private static double ThreadCpuMilliseconds()
+    {
+        const int threadCpuClock = 3;
+        try
+        {
+            return ClockGetTime(threadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return double.NaN;
+        }
+    }
+
+    /// <summary>The graphics quality every measured scene runs at.</summary>
+    private static GraphicsQuality quality = GraphicsSettings.DefaultQuality;
+
+    /// <summary>A fresh start of the statics with the bench's data folder and quality.</summary>
+    private static void Reset(string data)
+    {
+        Statics.ResetAll();
+        DataFolder.Use(data);
+        Log.WriteToConsole = false;
+        GraphicsSettings.Quality = quality;
     }
 
     private static void RunFrames(WindowHost host, int count)

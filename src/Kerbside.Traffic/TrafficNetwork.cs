@@ -19,7 +19,7 @@ public sealed partial class TrafficNetwork : Behaviour
     private readonly List<TrafficCar> cars = new();
 
     /// <summary>The running lanes, in the order of <see cref="lanes"/>.</summary>
-    public IReadOnlyList<Lane> Lanes => built ??= Build();
+    public LaneList Lanes => new(built ??= Build());
 
     /// <summary>Every traffic car on this network.</summary>
     public IReadOnlyList<TrafficCar> Cars => cars;

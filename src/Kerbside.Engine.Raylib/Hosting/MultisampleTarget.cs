@@ -43,6 +43,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         maxSamples = max;
         string renderer = Marshal.PtrToStringUTF8((nint)gl.Value.GetString(GlRendererName)) ?? "";
         bool software = SoftwareRasterizers.Any(r => renderer.Contains(r, StringComparison.OrdinalIgnoreCase));
+        SoftwareRasterizer = software;
         if (requested is null && software)
         {
             Log.Info($"Anti-aliasing off on the software rasterizer ({renderer}): it would about double the cost of a frame.");
@@ -52,6 +53,9 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         if (Samples >= 2) Log.Info($"Anti-aliasing: {Samples} samples per pixel.");
         else if ((requested ?? DefaultSamples) >= 2) Log.Info($"Anti-aliasing off: the OpenGL driver offers {maxSamples} samples per pixel.");
     }
+
+    /// <summary>True when the GL driver draws on the CPU (Mesa's llvmpipe and the like), where every shaded pixel counts.</summary>
+    public bool SoftwareRasterizer { get; }
 
     /// <summary>
     /// Samples per pixel in use; 0 when frames go straight to the target. Setting it (between frames) asks for
@@ -103,6 +107,22 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         Rlgl.BindFramebuffer(GlDrawFramebuffer, target);
         gl!.Value.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit, GlNearest);
         Rlgl.EnableFramebuffer(target);
+    }
+
+    /// <summary>
+    /// Copies the <paramref name="w"/>×<paramref name="h"/> frame in the frame buffer <paramref name="source"/> to the
+    /// window's, pixel for pixel: a copy costs a software rasterizer far less than shading a quad over the window.
+    /// Call between raylib's begin and end of drawing. False (nothing done) when the GL calls are missing.
+    /// </summary>
+    public bool CopyToWindow(uint source, int w, int h)
+    {
+        if (gl is not { } calls) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, source);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        calls.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit, GlNearest);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        return true;
     }
 
     private bool Create(int w, int h)

@@ -167,8 +167,11 @@ public sealed class RaylibWindow : IWindow
     {
         ApplyFrameSettings();
         Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        if (target.Id != 0)
+        int w = target.Texture.Width, h = target.Texture.Height;
+        // The target is the window's size (in pixels, unless the screen scales the window): copy it over.
+        bool copied = target.Id != 0 && w == Rl.GetRenderWidth() && h == Rl.GetRenderHeight() && Multisample.CopyToWindow(target.Id, w, h);
+        if (!copied) Rl.ClearBackground(Raylib_cs.Color.Black);
+        if (!copied && target.Id != 0)
         {
             // Render targets are stored bottom row first: draw with a negative source height to flip.
             var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);

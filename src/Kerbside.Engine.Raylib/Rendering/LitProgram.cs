@@ -7,21 +7,23 @@ using Rl = Raylib_cs.Raylib;
 namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>
-/// One build of the lighting shader with its raylib material and uniform locations. The world draws with two:
-/// one that samples the material's texture and one for untextured surfaces, which skips the texture fetch
-/// (a white texture would multiply by one), so most pixels cost less on a software renderer.
+/// One build of the lighting shader with its raylib material and uniform locations. The world draws with a
+/// build per kind of surface: with or without the texture fetch (a white texture would multiply by one), and
+/// with only the lighting terms the surface shows (<see cref="LitBuild"/>), so most pixels cost less on a
+/// software renderer.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int ambient, lightCount, viewPos, unlitLoc, glossLoc, reflectivityLoc, fogOn, fogColor, fogStart, fogEnd, skyHorizon, skyZenith;
+    private readonly int ambient, lightCount, viewPos, glossLoc, reflectivityLoc, fogOn, fogColor, fogStart, fogEnd, skyHorizon, skyZenith;
     private readonly int[] lightVectors, lightColors;
-    private float sentUnlit = float.NaN, sentGloss = float.NaN, sentReflectivity = float.NaN;
+    private float sentGloss = float.NaN, sentReflectivity = float.NaN;
     private RlMaterial material;
 
     /// <param name="probe">The build that mirrors the reflection probe's cube map (bound as the material's cube map).</param>
-    public LitProgram(bool textured, bool probe = false)
+    public LitProgram(bool textured, LitBuild build, bool probe = false)
     {
-        Shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(textured, probe));
+        var (vertex, fragment) = ShaderSources.LitFor(textured, build, probe);
+        Shader = Rl.LoadShaderFromMemory(vertex, fragment);
         uint defaultShader = Rlgl.GetShaderIdDefault();
         Built = Shader.Id != 0 && Shader.Id != defaultShader;
         material = Rl.LoadMaterialDefault();
@@ -37,7 +39,6 @@ internal sealed unsafe class LitProgram : IDisposable
             lightColors[i] = L($"lightColors[{i}]");
         }
         viewPos = L("viewPos");
-        unlitLoc = L("unlit");
         glossLoc = L("gloss");
         reflectivityLoc = L("reflectivity");
         // raylib binds a material's cube map to the sampler at this slot of the shader's locations.
@@ -69,7 +70,7 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         Rl.SetShaderValue(Shader, skyHorizon, horizon, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, skyZenith, zenith, ShaderUniformDataType.Vec3);
-        sentUnlit = sentGloss = sentReflectivity = float.NaN;
+        sentGloss = sentReflectivity = float.NaN;
         var a = RenderSettings.AmbientColor;
         Rl.SetShaderValue(Shader, ambient, new Vector3(a.R, a.G, a.B), ShaderUniformDataType.Vec3);
         int count = 0;
@@ -95,12 +96,10 @@ internal sealed unsafe class LitProgram : IDisposable
     }
 
     /// <summary>The surface's shading; uniforms keep their values between draws, so only changes are sent.</summary>
-    public void SetSurface(bool unlit, float gloss, float reflectivity = 0f)
+    public void SetSurface(float gloss, float reflectivity = 0f)
     {
         if (reflectivityLoc >= 0 && reflectivity != sentReflectivity)
             Rl.SetShaderValue(Shader, reflectivityLoc, sentReflectivity = reflectivity, ShaderUniformDataType.Float);
-        float u = unlit ? 1f : 0f;
-        if (u != sentUnlit) Rl.SetShaderValue(Shader, unlitLoc, sentUnlit = u, ShaderUniformDataType.Float);
         if (gloss != sentGloss) Rl.SetShaderValue(Shader, glossLoc, sentGloss = gloss, ShaderUniformDataType.Float);
     }
 

@@ -27,7 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(RaylibWindow window, FontFiles? fonts = null)
     {
         this.window = window;
-        world = new WorldRenderer(textures, Stats, Options);
+        world = new WorldRenderer(textures, Stats, Options, window.Multisample.SoftwareRasterizer);
         Text = new GlyphAtlas(fonts ?? FontLocator.Locate());
         painter = new RaylibPainter(textures, Text);
         sweep = new SceneSwitchSweep(world.Meshes, textures);

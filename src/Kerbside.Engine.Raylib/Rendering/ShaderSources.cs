@@ -6,6 +6,15 @@ internal static class ShaderSources
 {
     public const int MaxLights = 4;
 
+    // The lighting shader comes in builds chosen per surface by defines, since a software rasterizer runs both
+    // sides of a branch and pays for every term whether it shows or not:
+    //   TEXTURED      samples the material's texture;
+    //   UNLIT         no lighting at all (lamps, glows), only fog;
+    //   VERTEX_LIGHT  sky fill and the lights' diffuse worked out per vertex (exact on flat faces), no
+    //                 specular or mirrored sky: the cheap build for low-gloss surfaces;
+    //   MATTE         per-pixel diffuse without the gloss terms, for surfaces of no gloss (the same picture);
+    //   PROBE         the full build that mirrors the reflection probe's cube map;
+    //   (none)        everything per pixel.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -19,12 +28,40 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec4 lightVectors[4];
+        uniform vec3 lightColors[4];
+        out vec3 fragLight;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
+        #ifdef VERTEX_LIGHT
+            // The same sky fill and diffuse as per pixel below, worked out at the corners.
+            vec3 n = fragNormal;
+            vec3 light = ambient * (1.0 + 0.25 * n.y);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight;
+                float reach = 1.0;
+                if (lightVectors[i].w <= 0.0) toLight = -normalize(lightVectors[i].xyz);
+                else
+                {
+                    vec3 d = lightVectors[i].xyz - fragPosition;
+                    float dist = length(d);
+                    toLight = d / max(dist, 1e-4);
+                    reach = clamp(1.0 - dist / lightVectors[i].w, 0.0, 1.0);
+                    reach *= reach;
+                }
+                light += lightColors[i] * max(dot(n, toLight), 0.0) * reach;
+            }
+            fragLight = light;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,6 +72,9 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
+        #ifdef VERTEX_LIGHT
+        in vec3 fragLight;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
@@ -43,7 +83,6 @@ internal static class ShaderSources
         uniform vec4 lightVectors[4];
         uniform vec3 lightColors[4];
         uniform vec3 viewPos;
-        uniform float unlit;
         uniform float gloss;
         uniform float fogOn;
         uniform vec3 fogColor;
@@ -66,7 +105,9 @@ internal static class ShaderSources
             vec4 base = colDiffuse * fragColor;
         #endif
             vec3 rgb = base.rgb;
-            if (unlit < 0.5)
+        #if defined(VERTEX_LIGHT)
+            rgb = base.rgb * fragLight;
+        #elif !defined(UNLIT)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 toEye = normalize(viewPos - fragPosition);
@@ -88,13 +129,16 @@ internal static class ShaderSources
                     }
                     float lambert = max(dot(n, toLight), 0.0);
                     diffuse += lightColors[i] * lambert * reach;
+        #ifndef MATTE
                     if (lambert > 0.0 && gloss > 0.0)
                     {
                         float s = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 8.0 + 120.0 * gloss);
                         specular += lightColors[i] * s * gloss * reach;
                     }
+        #endif
                 }
                 rgb = base.rgb * diffuse + specular;
+        #ifndef MATTE
                 if (gloss > 0.0)
                 {
                     // Glossy faces mirror the sky, most at grazing angles (Schlick's Fresnel term).
@@ -112,7 +156,9 @@ internal static class ShaderSources
         #endif
                     rgb = mix(rgb, env, amount);
                 }
+        #endif
             }
+        #endif
             if (fogOn > 0.5)
             {
                 float dist = length(viewPos - fragPosition);
@@ -123,9 +169,19 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lighting shader's fragment stage, with or without the texture fetch and the reflection probe.</summary>
-    public static string LitFragmentFor(bool textured, bool probe = false) =>
-        LitFragment.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (probe ? "#define PROBE\n" : ""));
+    /// <summary>One build of the lighting shader: its two stages with the defines for the texture fetch, <paramref name="build"/> and the probe.</summary>
+    public static (string Vertex, string Fragment) LitFor(bool textured, LitBuild build, bool probe = false)
+    {
+        var defines = (textured ? "#define TEXTURED\n" : "") + (probe ? "#define PROBE\n" : "") + build switch
+        {
+            LitBuild.Unlit => "#define UNLIT\n",
+            LitBuild.VertexLit => "#define VERTEX_LIGHT\n",
+            LitBuild.Matte => "#define MATTE\n",
+            _ => "",
+        };
+        static string With(string source, string defines) => source.Replace("#version 330\n", "#version 330\n" + defines);
+        return (With(LitVertex, defines), With(LitFragment, defines));
+    }
 
     public const string SkyVertex = """
         #version 330

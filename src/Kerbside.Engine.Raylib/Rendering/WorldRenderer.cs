@@ -15,10 +15,11 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 {
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly LitProgram textured = new(textured: true);
-    private readonly LitProgram plain = new(textured: false);
-    private readonly LitProgram texturedProbe = new(textured: true, probe: true);
-    private readonly LitProgram plainProbe = new(textured: false, probe: true);
+    // The lighting shader's builds, [textured ? 1 : 0, (int)LitBuild]; and the full build that mirrors the probe, [textured ? 1 : 0].
+    private readonly LitProgram[,] programs;
+    private readonly LitProgram[] probePrograms;
+    private readonly bool softwareRasterizer;
+    private LightingPath lightingPath;
     private readonly ProbeTarget probeTarget = new();
     private readonly MirrorTargets mirrorTargets = new();
     // Whether the frame's picture may use the probe's cube map and the mirrors' textures (not while drawing them).
@@ -40,15 +41,23 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     private readonly WorldDrawOptions options;
 
-    public WorldRenderer(TextureCache textures, FrameStats stats, WorldDrawOptions options)
+    public WorldRenderer(TextureCache textures, FrameStats stats, WorldDrawOptions options, bool softwareRasterizer)
     {
         this.textures = textures;
         this.stats = stats;
         this.options = options;
+        this.softwareRasterizer = softwareRasterizer;
+        var builds = Enum.GetValues<LitBuild>();
+        programs = new LitProgram[2, builds.Length];
+        bool built = true;
+        foreach (var build in builds)
+            for (int t = 0; t < 2; t++)
+                built &= (programs[t, (int)build] = new LitProgram(t == 1, build)).Built;
+        probePrograms = [new LitProgram(false, LitBuild.Full, probe: true), new LitProgram(true, LitBuild.Full, probe: true)];
         uint defaultShader = Rlgl.GetShaderIdDefault();
         skyShader = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        lighting = textured.Built && plain.Built && skyShader.Id != 0 && skyShader.Id != defaultShader;
-        reflections = lighting && texturedProbe.Built && plainProbe.Built;
+        lighting = built && skyShader.Id != 0 && skyShader.Id != defaultShader;
+        reflections = lighting && probePrograms[0].Built && probePrograms[1].Built;
         if (lighting && !reflections) Log.Warning("The reflection probe's shader could not be built; surfaces reflect the sky alone.");
         if (!lighting)
             Log.Warning("The lighting shader (GLSL 330) could not be built; drawing unlit with raylib's default shader.");
@@ -112,6 +121,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         if (turned) Rlgl.SetCullFace(0);
+        lightingPath = options.LightingFor(GraphicsSettings.Quality, softwareRasterizer);
         SetSceneUniforms(eye, skyColors);
 
         opaque.Clear();
@@ -203,13 +213,23 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private void SetSceneUniforms(Vector3 eye, SkyColors sky)
     {
         if (!lighting) return;
-        textured.SetScene(eye, sky.Horizon, sky.Zenith);
-        plain.SetScene(eye, sky.Horizon, sky.Zenith);
+        foreach (var program in programs) program.SetScene(eye, sky.Horizon, sky.Zenith);
         if (!UsesProbe) return;
-        texturedProbe.SetScene(eye, sky.Horizon, sky.Zenith);
-        plainProbe.SetScene(eye, sky.Horizon, sky.Zenith);
-        texturedProbe.SetEnvironment(probeTarget.CubeMap, probeTarget.Size);
-        plainProbe.SetEnvironment(probeTarget.CubeMap, probeTarget.Size);
+        foreach (var program in probePrograms)
+        {
+            program.SetScene(eye, sky.Horizon, sky.Zenith);
+            program.SetEnvironment(probeTarget.CubeMap, probeTarget.Size);
+        }
+    }
+
+    /// <summary>The build of the lighting shader that shows what <paramref name="material"/> needs on the frame's lighting path.</summary>
+    private LitBuild BuildFor(EngineMaterial material, float gloss)
+    {
+        if (material.Shader != ShaderKind.Lit) return LitBuild.Unlit;
+        bool perPixel = lightingPath == LightingPath.PerPixel
+                        || (lightingPath == LightingPath.VertexMatte && (gloss >= WorldDrawOptions.LowGloss || material.Reflectivity > 0f));
+        if (!perPixel) return LitBuild.VertexLit;
+        return gloss > 0f || material.Reflectivity > 0f ? LitBuild.Full : LitBuild.Matte;
     }
 
     /// <summary>True while drawing the frame's picture with a ready probe: reflective surfaces mirror its cube map.</summary>
@@ -223,14 +243,17 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         RlTexture? reflection = null;
         if (mainPass && r.Mirror is { Reflecting: true } mirror && mirrorTargets.TryGet(mirror, out var target)) reflection = target.Texture;
         var texture = reflection is null ? material.Texture : null;
-        bool probe = UsesProbe && material.Reflectivity > 0f;
+        float gloss = Math.Clamp(material.Gloss, 0f, 1f);
+        var build = BuildFor(material, gloss);
+        bool probe = UsesProbe && material.Reflectivity > 0f && build == LitBuild.Full;
         bool untextured = texture is null && reflection is null && lighting && options.UntexturedShader;
-        // Without lighting both programs are raylib's default shader, which always samples: keep the white texture there.
-        var program = probe ? (untextured ? plainProbe : texturedProbe) : untextured ? plain : textured;
+        // Without lighting every program is raylib's default shader, which always samples: keep the white texture there.
+        int sampled = untextured ? 0 : 1;
+        var program = probe ? probePrograms[sampled] : programs[sampled, (int)build];
         var map = program.Albedo;
         map->Color = material.Color.ToRaylib();
         map->Texture = reflection ?? (texture is { } t ? textures.Get(t) : whiteTexture);
-        if (lighting) program.SetSurface(material.Shader != ShaderKind.Lit, Math.Clamp(material.Gloss, 0f, 1f), Math.Clamp(material.Reflectivity, 0f, 1f));
+        if (lighting) program.SetSurface(gloss, Math.Clamp(material.Reflectivity, 0f, 1f));
         // A mirroring transform (negative scale) turns the winding over: cull the other side for it.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(turned ? 1 : 0);
@@ -252,10 +275,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         meshes.Dispose();
         Rl.UnloadMesh(skySphere);
-        textured.Dispose();
-        plain.Dispose();
-        texturedProbe.Dispose();
-        plainProbe.Dispose();
+        foreach (var program in programs) program.Dispose();
+        foreach (var program in probePrograms) program.Dispose();
         probeTarget.Dispose();
         mirrorTargets.Dispose();
         // The material's map array is raylib's; the shader is ours (raylib leaves its default shader alone when a

@@ -39,7 +39,22 @@ public static class SettingsStore
     /// <summary>When false, changes stay in memory until <see cref="Save"/>.</summary>
     public static bool SaveOnChange { get; set; } = true;
 
-    private static string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
+    // The file's path, made again only when the data folder changes: settings are read every frame.
+    private static string? pathRoot, filePath;
+
+    private static string FilePath
+    {
+        get
+        {
+            var root = DataFolder.Path;
+            if (!ReferenceEquals(root, pathRoot) || filePath is null)
+            {
+                filePath = System.IO.Path.Combine(root, FileName);
+                pathRoot = root;
+            }
+            return filePath;
+        }
+    }
 
     private static void EnsureLoaded()
     {
@@ -110,13 +125,9 @@ public static class SettingsStore
 
     private static void SetAside(string path, string reason)
     {
-        var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        var aside = stamp;
-        // A second damaged file within the same second must not replace the first one set aside.
-        for (var n = 2; SmallFile.Exists(aside); n++) aside = $"{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            var aside = DamagedFile.SetAside(path);
             Log.Warning($"Settings file {path} is damaged ({reason}); kept as {aside}, starting with empty settings.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

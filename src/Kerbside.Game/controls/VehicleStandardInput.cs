@@ -104,6 +104,7 @@ public class VehicleStandardInput : Behaviour
         if (!resetLimiter) return;
         if (target is null) return;
         target.ResetVehicle();
+        if (GameManager_.instance.Alive()) GameManager_.instance.NoteReset();
         resetLimiter = false;
         StartCoroutine(ReleaseResetLimiter());
     }

@@ -105,12 +105,30 @@ public static class SaveFileFormat
         {
             throw new SaveFileDamagedException("the decrypted text is not the expected JSON: " + e.Message, e);
         }
+        if (value is not null) RefuseEmptyEntries(value, depth: 0);
+        return value;
+    }
+
+    /// <summary>
+    /// JSON null fills an array slot even where the record's type says it cannot be empty; code that reads the
+    /// record would fail on it much later. Refused here, in the stored array itself and in the arrays of the
+    /// records it holds (the records file keeps a list per mode).
+    /// </summary>
+    private static void RefuseEmptyEntries(object value, int depth)
+    {
+        if (depth > 4) return;
         if (value is IList list)
         {
             foreach (var item in list)
+            {
                 if (item is null) throw new SaveFileDamagedException("the stored array holds an empty entry");
+                if (!item.GetType().IsValueType) RefuseEmptyEntries(item, depth + 1);
+            }
+            return;
         }
-        return value;
+        if (value is string || value.GetType().Assembly != typeof(SaveFileFormat).Assembly) return;
+        foreach (var field in value.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            if (!field.FieldType.IsValueType && field.GetValue(value) is { } inner) RefuseEmptyEntries(inner, depth + 1);
     }
 
     private static byte[] Concat(params byte[][] parts)

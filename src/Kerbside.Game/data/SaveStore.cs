@@ -340,12 +340,9 @@ public static class SaveStore
 
     private static void SetAside(string identifier, string path, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; SmallFile.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            var aside = DamagedFile.SetAside(path);
             Log.Warning($"Save file {identifier} cannot be read ({reason}); it was set aside as {Path.GetFileName(aside)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

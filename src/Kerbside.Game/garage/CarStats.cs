@@ -15,9 +15,8 @@ public sealed record CarStats(float PowerKw, float TopSpeedKmh, float ZeroToHund
 
     public float PowerHp => PowerKw * 1.341f;
 
-    public string Describe() => string.Format(CultureInfo.CurrentCulture,
-        "Power  {0:0} hp ({1:0} kW)\nTop speed  {2:0} km/h\n0–100 km/h  {3}",
-        PowerHp, PowerKw, TopSpeedKmh, float.IsFinite(ZeroToHundredSeconds) ? ZeroToHundredSeconds.ToString("0.0 s", CultureInfo.CurrentCulture) : "—");
+    public string Describe() => Texts.Format("garage.stats", PowerHp, PowerKw, TopSpeedKmh,
+        float.IsFinite(ZeroToHundredSeconds) ? Texts.Format("garage.stats.seconds", ZeroToHundredSeconds) : Texts.Get("garage.stats.never"));
 
     public static CarStats Of(CarDefinition car)
     {

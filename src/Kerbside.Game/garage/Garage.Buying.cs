@@ -52,11 +52,12 @@ public partial class Garage
         Utilities.FadeInImage(Ui.blackBackground!);
         Utilities.MoveInScreenX(popup);
         SoundManager.instance!.PlayButtonSound();
-        var buttons = popup.GetComponentsInChildren<Button>(includeInactive: true);
-        buttons[0].OnClick.RemoveAllListeners();
-        buttons[0].OnClick.AddListener(() => Confirm(wanted));
-        buttons[1].OnClick.RemoveAllListeners();
-        buttons[1].OnClick.AddListener(CancelPurchase);
+        var confirm = PopupPart<Button>(BuyConfirmName);
+        confirm.OnClick.RemoveAllListeners();
+        confirm.OnClick.AddListener(() => Confirm(wanted));
+        var cancel = PopupPart<Button>(BuyCancelName);
+        cancel.OnClick.RemoveAllListeners();
+        cancel.OnClick.AddListener(CancelPurchase);
         Texts.Show(Question(), () => BuyQuestion(price));
     }
 
@@ -98,7 +99,15 @@ public partial class Garage
         ClosePopup();
     }
 
-    private static Text Question() => Ui.popUps[UIMenu.BuyPopup].GetComponentInChildren<Text>(includeInactive: true)!;
+    /// <summary>Names of the buy popup's question and buttons, which the garage finds them by: a change of
+    /// the popup's layout cannot swap confirm and cancel.</summary>
+    public const string BuyQuestionName = "Question", BuyConfirmName = "Confirm", BuyCancelName = "Cancel";
+
+    private static Text Question() => PopupPart<Text>(BuyQuestionName);
+
+    private static T PopupPart<T>(string name) where T : class =>
+        Ui.popUps[UIMenu.BuyPopup].Transform.Find(name)?.GameObject.GetComponent<T>()
+        ?? throw new InvalidOperationException($"The buy popup has no {typeof(T).Name} named '{name}'.");
 
     private void ClosePopup()
     {

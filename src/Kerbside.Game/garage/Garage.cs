@@ -150,9 +150,17 @@ public partial class Garage
         for (int k = 0; k < arr.Length; k++) arr[k].SetActive(!CheckIfOwnedColor(carIndex, k + 1));
     }
 
+    /// <summary>A car's name in the player's language; a car the tables do not name keeps its own name.</summary>
+    public static string CarName(string name) => Texts.GetOr("garage.car." + Texts.KeyWord(name), name);
+
     private void ShowStats(int index)
     {
-        if (Ui.carNameText is { } name) name.Content = carData.carFeatures[index].name;
-        if (Ui.carStatsText is { } stats && index < carStats.Length) stats.Content = carStats[index].Describe();
+        var carName = carData.carFeatures[index].name;
+        if (Ui.carNameText is { } name) name.Say(() => CarName(carName));
+        if (Ui.carStatsText is { } stats && index < carStats.Length)
+        {
+            var shown = carStats[index];
+            stats.Say(shown.Describe);
+        }
     }
 }

@@ -32,15 +32,18 @@ public static partial class HudBuilder
 
         var career = Card(canvas, "Career result panel", "hud.career.title", Go, buttons,
             PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage, PanelAction.NextLevelCareer);
+        Badge(career.Card);
         var lines = ScoreLines(career.Card, ("Traffic lights", "hud.score.traffic_lights", false), ("Signals", "hud.score.signals", false),
             ("Level bonus", "hud.score.level_bonus", false), ("Total", "hud.score.total", true));
 
         var checkpoint = Card(canvas, "Checkpoint result panel", "hud.checkpoint.title", Go, buttons,
             PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage, PanelAction.NextLevelCp);
+        Badge(checkpoint.Card);
         var cpLines = ScoreLines(checkpoint.Card, ("Checkpoints", "hud.score.checkpoints", false), ("Level bonus", "hud.score.level_bonus", false),
             ("Total", "hud.score.total", true));
 
         var drift = Card(canvas, "Drift result panel", "hud.drift.title", Accent, buttons, menuRestartGarage);
+        Badge(drift.Card);
         var driftScore = Label(drift.Card, "total", "", Center, new Vector2(0, 40), new Vector2(420, 60), 38f, Ink);
 
         var panels = new[] { pause.Panel, failure.Panel, career.Panel, checkpoint.Panel, drift.Panel };
@@ -68,6 +71,17 @@ public static partial class HudBuilder
             buttons.Add((button, actions[i]));
         }
         return (backdrop.GameObject, card);
+    }
+
+    /// <summary>The stars and record line of a result panel, on the backdrop just above its card.</summary>
+    private static void Badge(RectTransform card)
+    {
+        var row = Rect(card, "record", TopCenter, new Vector2(0, 62), new Vector2(440, 54));
+        var badge = row.GameObject.AddComponent<RecordBadge>();
+        badge.Stars = new Image[3];
+        for (int i = 0; i < 3; i++)
+            badge.Stars[i] = Picture(row, "Star " + (i + 1), SpriteFactory.Star(false), Center, new Vector2(-170 + i * 50, 0), new Vector2(46, 46));
+        badge.Line = Label(row, "line", "", Center, new Vector2(70, 0), new Vector2(280, 46), 30f, Gold, TextAnchor.MiddleLeft);
     }
 
     // Each button's object is named for what it does, in English whatever the language, so a tester finds it.

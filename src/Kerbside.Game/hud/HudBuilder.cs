@@ -8,8 +8,8 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// Builds the game scene's HUD on a canvas laid out for 800 × 480: the top bar (timer, drift score, reset and
-/// pause), the two guidance prompts, the drift popup, the key hint, the driving controls in their five groups
-/// and the five level-end panels. It binds nothing: <see cref="HudView"/> lists what was made.
+/// pause), the two guidance prompts, the drift popup, the key hint, the driving controls in their five groups,
+/// the speed, the goal pointer, the corner map and the driving note, and the five level-end panels. It binds nothing: <see cref="HudView"/> lists what was made.
 /// </summary>
 public static partial class HudBuilder
 {
@@ -31,6 +31,7 @@ public static partial class HudBuilder
         Texts.Show(reset.GetComponentInChildren<Text>(includeInactive: true)!, "hud.button.reset");
         var pause = RoundButton(controls, "Pause", SpriteFactory.Pause(), TopRight, new Vector2(-10, -10), 48f, 0.55f);
         var driving = DrivingControls(controls);
+        var readouts = Readouts(canvas, controls);
         var panels = EndPanels(canvas);
 
         return new HudView
@@ -70,6 +71,10 @@ public static partial class HudBuilder
             Groups = driving.Groups,
             GasObject = driving.Handbrake.GameObject,
             KeyHint = hint,
+            Speed = readouts.Speed,
+            GoalPointer = readouts.Pointer,
+            CornerMap = readouts.Map,
+            DriveNote = readouts.Note.GetComponent<DriveNote>()!,
         };
     }
 

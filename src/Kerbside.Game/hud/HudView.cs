@@ -69,4 +69,11 @@ public sealed class HudView
     public required GameObject GasObject { get; init; }
 
     public required KeyHint KeyHint { get; init; }
+
+    public required SpeedReadout Speed { get; init; }
+    public required GoalPointer GoalPointer { get; init; }
+    public required CornerMap CornerMap { get; init; }
+
+    /// <summary>The one-line note over the road: stop in the box, amber crossed.</summary>
+    public required DriveNote DriveNote { get; init; }
 }

@@ -57,7 +57,7 @@ internal static class HudWidgets
     {
         var button = Ui.ImageButton(parent, name, SpriteFactory.Disc(new Color(0.08f, 0.09f, 0.12f, 0.62f)),
             At(anchor, position, new Vector2(size)), onClick: null);
-        Picture(button, "icon", icon, Center, Vector2.Zero, new Vector2(size * iconScale));
+        Picture(button, UIGame.IconName, icon, Center, Vector2.Zero, new Vector2(size * iconScale));
         return button;
     }
 

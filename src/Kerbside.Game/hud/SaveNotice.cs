@@ -17,8 +17,8 @@ public sealed class SaveNotice : Behaviour
     /// <summary>Seconds of real time the notice stays up.</summary>
     public const float ShowSeconds = 6f;
 
-    public const string English = "Your progress could not be saved (is the disk full?). It is kept while the game runs and saved at the next chance.";
-    public const string Chinese = "进度无法保存（磁盘可能已满）。游戏运行期间进度会保留，并在下次机会时再次保存。";
+    /// <summary>The notice's key in the tables of texts.</summary>
+    public const string TextKey = "notice.save_failed";
 
     /// <summary>The plate that holds the text; hidden until there is something to say.</summary>
     public GameObject? plate;
@@ -33,7 +33,7 @@ public sealed class SaveNotice : Behaviour
         var canvas = Ui.Canvas("Save notice", sortingOrder: 50);
         var plate = Plate(canvas, "Save notice plate", SpriteFactory.RoundedPanel(new Color(0.45f, 0.1f, 0.08f, 0.9f), 10f),
             new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(520, 56));
-        var text = Label(plate, "Save notice text", Chinese, Center, Vector2.Zero, new Vector2(500, 50), 15f, new Color(1f, 0.96f, 0.92f));
+        var text = Label(plate, "Save notice text", "", Center, Vector2.Zero, new Vector2(500, 50), 15f, new Color(1f, 0.96f, 0.92f)).Say(TextKey);
         text.RectTransform.Stretch();
         plate.GameObject.SetActive(false);
         var notice = canvas.GameObject.AddComponent<SaveNotice>();

@@ -47,6 +47,14 @@ public sealed partial class UIGame
         totalTxtCp!.Content = Decimal(total);
     }
 
+    /// <summary>Shows on the result panel of <paramref name="mode"/> the stars the run earned and "New best", or the record kept.</summary>
+    public void ShowRecord(GameType mode, int stars, bool newBest, LevelRecord record)
+    {
+        int index = mode switch { GameType.Career => 2, GameType.Checkpoint => 3, _ => 4 };
+        if (gameEndUI.Length > index && gameEndUI[index].Alive() && gameEndUI[index].GetComponentInChildren<RecordBadge>(includeInactive: true) is { } badge)
+            badge.Show(mode, stars, newBest, record);
+    }
+
     public void SetDriftScores(int driftPoint) => Texts.Show(driftScoreText!, () => Texts.Format("hud.score.drift_total", Decimal(driftPoint)));
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

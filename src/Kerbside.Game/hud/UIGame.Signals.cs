@@ -29,13 +29,10 @@ public sealed partial class UIGame
         vehicleAudio = targetCar?.GetComponent<VehicleAudio>();
     }
 
-    // The second image of a signal button, in depth-first order: the first is the button's own backing.
-    private static Image? IconOf(Button? button)
-    {
-        if (button is null) return null;
-        var images = button.GetComponentsInChildren<Image>(includeInactive: true);
-        return images.Count > 1 ? images[1] : null;
-    }
+    /// <summary>Name of a round HUD button's icon, over the button's own backing.</summary>
+    public const string IconName = "icon";
+
+    private static Image? IconOf(Button? button) => button?.Transform.Find(IconName)?.GameObject.GetComponent<Image>();
 
     public void SignalRight()
     {

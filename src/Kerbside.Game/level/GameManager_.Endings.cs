@@ -27,6 +27,7 @@ public partial class GameManager_
         Hud.ShowGameEndMenu(1);
         Hud.ResetCarInput();
         Texts.Show(Hud.gameOverReason!, isCarHit ? CollisionReason : isRedLight ? RedLightReason : OutOfRoadReason);
+        if (!isCarHit && !isRedLight) Hud.View?.CornerMap.MarkLeftRoad(outOfRoadPlace);
         updateControl = false;
     }
 
@@ -48,6 +49,7 @@ public partial class GameManager_
         else if (state.selectedLevel == state.unlockedCareer) state.unlockedCareer += 1;
 
         Save();
+        KeepRecord(GameType.Career, total);
         updateControl = false;
     }
 
@@ -97,6 +99,7 @@ public partial class GameManager_
         if (state.selectedLevel == levelCount) state.unlockedCheckpoint = 1;
         else state.unlockedCheckpoint += 1;
         Save();
+        KeepRecord(GameType.Checkpoint, total);
         updateControl = false;
     }
 
@@ -119,6 +122,7 @@ public partial class GameManager_
         Hud.SetDriftScores(driftPoint);
         PersistentData.instance!.playerMoney = Money.Add(PersistentData.instance.playerMoney, driftPoint);
         Save();
+        KeepRecord(GameType.Drift, driftPoint);
         updateControl = false;
     }
 }

@@ -44,8 +44,7 @@ public partial class GameManager_
     private void StartTimedRun()
     {
         Hud.timer!.SetActive(true);
-        // The timer's first image is its frame, the second the fill that drains.
-        timerImg = Hud.timer.GetComponentsInChildren<Image>()[1];
+        timerImg = Hud.timer.GetComponent<TimerDial>()!.fill;
         HideSignalButtons();
         levelTypeDelegate += StartTime;
     }

@@ -21,6 +21,9 @@ public partial class GameManager_ : Behaviour
     public bool isCarHit;
     public bool isRedLight;
     public bool isOutOfRoad;
+
+    /// <summary>Where the car first entered an off-road volume, for the corner map.</summary>
+    public System.Numerics.Vector3 outOfRoadPlace;
     public int signalCount;
     public int trafficLightCount;
     public int driftPoint;
@@ -53,6 +56,10 @@ public partial class GameManager_ : Behaviour
         isCarHit = isRedLight = isOutOfRoad = false;
         cpFinished = false;
         updateControl = true;
+        runSeconds = 0f;
+        resetCount = 0;
+        EarnedStars = 0;
+        IsNewBest = false;
 
         var builder = InstantiateManager.instance!;
         carRigidbody = builder.carRigidbody;
@@ -74,7 +81,11 @@ public partial class GameManager_ : Behaviour
 
     protected override void Update()
     {
-        if (updateControl && levelTypeDelegate is not null) levelTypeDelegate();
+        if (updateControl && levelTypeDelegate is not null)
+        {
+            CountRunTime();
+            levelTypeDelegate();
+        }
     }
 
     protected override void OnDisable() => RemoveRules();

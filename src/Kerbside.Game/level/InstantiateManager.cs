@@ -54,6 +54,12 @@ public class InstantiateManager : Behaviour
             case GameType.Stunt: InitStunt(); break;
         }
         InitCommonObjects();
+        // The finish volumes fit the car that drives, so the bay's edge is the same for every car.
+        if (GameMode.gameType == GameType.Career && finish is not null && currentCar is not null && finish.GetComponent<FinishBay>() is { } bay)
+        {
+            var (ahead, behind) = FinishBay.ReachOf(currentCar.GameObject);
+            bay.FitTo(ahead, behind);
+        }
     }
 
     protected override void Start()
@@ -74,6 +80,9 @@ public class InstantiateManager : Behaviour
             button.GameObject.SetActive(false);
         }
     }
+
+    /// <summary>The number (from 1) of the level built, after the corrections made to a number out of its list.</summary>
+    public int LevelNumber => levelIndex + 1;
 
     /// <summary>The number of checkpoints of the current Checkpoint level.</summary>
     public int GetCpCount() => cpData!.cpLevels[levelIndex].cpPositions.Length;

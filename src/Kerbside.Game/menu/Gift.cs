@@ -6,8 +6,9 @@ using Kerbside.Engine.Tweens;
 namespace Kerbside.Game;
 
 /// <summary>
-/// The gift panel: 2000 once per installation for visiting each of the maker's two social pages (paid
-/// 2 s after the tap), 1000 per press of the reward button. While a page gift is unclaimed the main
+/// The gift panel: 2000 once per installation for visiting each of the maker's two social pages, 1000 per
+/// press of the reward button. A page gift is paid and claimed in one step at the tap (its tick follows
+/// 2 s later), so a quit or a kill in those two seconds can neither lose it nor leave it claimed unpaid. While a page gift is unclaimed the main
 /// menu's gift button wiggles every 4 s. Links open in the browser as one argument, never through a shell.
 /// </summary>
 public sealed class Gift : Behaviour
@@ -18,9 +19,6 @@ public sealed class Gift : Behaviour
 
     private readonly string fbLink = GiftLinks.Facebook;
     private readonly string ytLink = GiftLinks.Youtube;
-
-    // Page gifts claimed (their keys stored) whose money has not been paid yet.
-    private int unpaid;
 
     protected override void Start()
     {
@@ -57,29 +55,21 @@ public sealed class Gift : Behaviour
         tick.SetActive(true);
     }
 
-    /// <summary>Waits 2 s of game time, then shows the tick and pays the page gift.</summary>
+    /// <summary>Waits 2 s of game time, then shows the tick of the page gift paid at the tap.</summary>
     public IEnumerator Wait(GameObject a, GameObject p)
     {
         yield return new WaitForSeconds(PayDelay);
         ShowTick(a, p);
-        unpaid -= PageReward;
-        Garage.PayReward(PageReward);
     }
 
-    // The claim is stored at the tap, so a gift whose two seconds were cut short (the player went into a
-    // level) would never be paid: it is paid now, as the menu scene goes.
-    protected override void OnDestroy()
-    {
-        if (unpaid > 0) Garage.PayReward(unpaid);
-        unpaid = 0;
-    }
-
+    // The money is written first and the claim after it: the two live in two files, and a kill between
+    // the two writes at worst leaves the gift to be claimed again, never claimed and not paid.
     private void Claim(string key, string link, GameObject button, GameObject tick)
     {
         int claimed = SettingsStore.GetInt(key);
         UrlOpener.Open(link);
         if (claimed != 0) return;
-        unpaid += PageReward;
+        Garage.PayReward(PageReward);
         StartCoroutine(Wait(button, tick));
         try
         {

@@ -28,6 +28,22 @@ public sealed class Settings : Behaviour
         // Read back from the slider, so its range limits the volume.
         AudioListener.Volume = ui.soundSlider.Value;
         Utilities.MoveX(ui.settingsBox!, HighlightX(controlIndex));
+        if (ui.languageBox is { } box) box.AnchoredPosition = new System.Numerics.Vector2(LanguageX(Texts.Language), box.AnchoredPosition.Y);
+    }
+
+    public void English() => ChooseLanguage(Language.English);
+
+    public void Chinese() => ChooseLanguage(Language.Chinese);
+
+    /// <summary>Where the language highlight stands behind a language's button.</summary>
+    public static float LanguageX(Language language) => language == Language.Chinese ? 60f : -60f;
+
+    /// <summary>Shows every screen in <paramref name="language"/> at once and keeps the choice for the next start.</summary>
+    private static void ChooseLanguage(Language language)
+    {
+        if (UIMenu.instance?.languageBox is { } box) Utilities.MoveX(box, LanguageX(language));
+        LanguageChoice.Choose(language);
+        SoundManager.instance!.PlayButtonSound();
     }
 
     public void LeftSteer() => Choose(LeftSteeringScheme);

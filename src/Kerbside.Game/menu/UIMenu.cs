@@ -51,6 +51,9 @@ public sealed class UIMenu : Behaviour
     public Text? gameModeText;
     public Slider? soundSlider;
     public RectTransform? settingsBox;
+
+    /// <summary>The highlight behind the chosen language's button in the settings.</summary>
+    public RectTransform? languageBox;
     public GameObject? facebookBtn;
     public GameObject? youtubeBtn;
     public GameObject? facebookTick;

@@ -20,12 +20,11 @@ internal static class ConsentCanvas
         var panel = Panel(canvas, "Dialog", Center, Vector2.Zero, new Vector2(520f, 250f));
         MarkPanel(panel, shade);
         Focus(panel, back: null);
-        Label(panel, "Title", "Your privacy", Top, new Vector2(0f, -26f), new Vector2(420f, 34f), 24f, color: Gold);
-        Label(panel, "Text", "Kerbside keeps your progress and settings on this computer only. May we also use the " +
-            "game's host services (offers and videos) with your data? You can play either way.", Center, new Vector2(0f, 14f), new Vector2(460f, 90f), 16f);
-        TextButton(panel, "Accept", "Accept", null, Bottom, new Vector2(-100f, 24f), new Vector2(170f, 50f), MenuWidgets.Go, 19f)
+        Label(panel, "Title", "", Top, new Vector2(0f, -26f), new Vector2(420f, 34f), 24f, color: Gold).Say("consent.title");
+        Label(panel, "Text", "", Center, new Vector2(0f, 14f), new Vector2(460f, 90f), 16f).Say("consent.text");
+        TextButton(panel, "Accept", "", null, Bottom, new Vector2(-100f, 24f), new Vector2(170f, 50f), MenuWidgets.Go, 19f).Say("consent.accept")
             .RectTransform.Pivot = new Vector2(0.5f, 0f);
-        TextButton(panel, "Decline", "Decline", null, Bottom, new Vector2(100f, 24f), new Vector2(170f, 50f), Quiet, 19f)
+        TextButton(panel, "Decline", "", null, Bottom, new Vector2(100f, 24f), new Vector2(170f, 50f), Quiet, 19f).Say("consent.decline")
             .RectTransform.Pivot = new Vector2(0.5f, 0f);
         return go.AddComponent<ConsentDialog>();
     }

@@ -18,10 +18,10 @@ internal static partial class MenuLayout
         var main = Rect(p.Canvas, "Garage", Center, new Vector2(MainMenu.OffRight, 0f), new Vector2(800f, 480f));
         ui.garageMain = main;
         MarkPanel(main);
-        TextButton(main, "Back", "◀ Menu  (Esc)", p.Menu.BackGarage, TopLeft, new Vector2(12f, -58f), new Vector2(130f, 40f), Quiet, 15f)
+        TextButton(main, "Back", "", p.Menu.BackGarage, TopLeft, new Vector2(12f, -58f), new Vector2(130f, 40f), Quiet, 15f).Say("garage.back")
             .Shortcut(GameActions.MenuBack);
-        TextButton(main, "Watch video", "▶ Video  +" + Money.Format(Kerbside.Game.Garage.VideoReward) + "  (V)", garage.GetMoney, TopRight, new Vector2(-12f, -58f),
-            new Vector2(220f, 40f), new Color(0.55f, 0.3f, 0.7f), 15f).Shortcut(MenuActions.Video);
+        TextButton(main, "Watch video", "", garage.GetMoney, TopRight, new Vector2(-12f, -58f), new Vector2(220f, 40f), new Color(0.55f, 0.3f, 0.7f), 15f)
+            .Say(() => Texts.Format("garage.video", Kerbside.Game.Garage.VideoReward)).Shortcut(MenuActions.Video);
         IconButton(main, "Previous car", SpriteFactory.Arrow(ArrowDirection.Left), garage.PreviousCar, Left, new Vector2(12f, -20f), 56f)
             .Shortcut(GameActions.MenuLeft);
         IconButton(main, "Next car", SpriteFactory.Arrow(ArrowDirection.Right), garage.NextCar, Right, new Vector2(-12f, -20f), 56f)
@@ -54,8 +54,8 @@ internal static partial class MenuLayout
         MarkPanel(bar);
         var tabs = Panel(bar, "Tabs", Left, new Vector2(0f, 0f), new Vector2(120f, 72f));
         tabs.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        TextButton(tabs, "Rims", "Rims ▲", garage.Rim, Top, new Vector2(0f, -4f), new Vector2(108f, 30f), Quiet, 15f).Shortcut(GameActions.MenuUp);
-        TextButton(tabs, "Paint", "Paint ▼", garage.Colors, Bottom, new Vector2(0f, 4f), new Vector2(108f, 30f), Quiet, 15f).Shortcut(GameActions.MenuDown);
+        TextButton(tabs, "Rims", "", garage.Rim, Top, new Vector2(0f, -4f), new Vector2(108f, 30f), Quiet, 15f).Say("garage.tab.rims").Shortcut(GameActions.MenuUp);
+        TextButton(tabs, "Paint", "", garage.Colors, Bottom, new Vector2(0f, 4f), new Vector2(108f, 30f), Quiet, 15f).Say("garage.tab.paint").Shortcut(GameActions.MenuDown);
 
         var (rims, rimBox, rimLocks) = PartRow(bar, "Rim row", Utilities.RimMarkerX, 330f, (button, i) =>
         {

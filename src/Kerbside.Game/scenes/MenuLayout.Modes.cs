@@ -14,10 +14,10 @@ internal static partial class MenuLayout
 
     private static readonly (string Name, string Caption, string Line, Color Face)[] ModeCards =
     [
-        ("Career", "Career", "Road rules: lights, signals, park in the box", new Color(0.2f, 0.5f, 0.85f)),
-        ("Checkpoint", "Checkpoint", "Reach every checkpoint before time runs out", new Color(0.85f, 0.45f, 0.15f)),
-        ("Drift", "Drift", "50 seconds: slide to score", new Color(0.75f, 0.2f, 0.45f)),
-        ("Stunt", "Stunt", "Free driving on the stunt park", new Color(0.25f, 0.6f, 0.35f)),
+        ("Career", "menu.modes.career", "menu.modes.career.about", new Color(0.2f, 0.5f, 0.85f)),
+        ("Checkpoint", "menu.modes.checkpoint", "menu.modes.checkpoint.about", new Color(0.85f, 0.45f, 0.15f)),
+        ("Drift", "menu.modes.drift", "menu.modes.drift.about", new Color(0.75f, 0.2f, 0.45f)),
+        ("Stunt", "menu.modes.stunt", "menu.modes.stunt.about", new Color(0.25f, 0.6f, 0.35f)),
     ];
 
     private static void Modes(MenuParts p, Image backdrop)
@@ -28,15 +28,15 @@ internal static partial class MenuLayout
         ui.selectMode = select;
         MarkPanel(select, backdrop);
         var selectFocus = Focus(select, back: null);
-        Label(select, "Title", "Choose a mode", Top, new Vector2(0f, -26f), new Vector2(400f, 34f), 24f, color: Gold);
+        Label(select, "Title", "", Top, new Vector2(0f, -26f), new Vector2(400f, 34f), 24f, color: Gold).Say("menu.modes.title");
         Action[] handlers = [modes.ModeCareer, modes.ModeCheckpoint, modes.ModeDrift, modes.ModeStunt];
         for (int i = 0; i < ModeCards.Length; i++)
         {
             var (name, caption, line, face) = ModeCards[i];
-            var card = TextButton(select, name, caption, handlers[i], Center, new Vector2(-246f + i * 164f, -10f), new Vector2(150f, 170f), face, 22f);
+            var card = TextButton(select, name, "", handlers[i], Center, new Vector2(-246f + i * 164f, -10f), new Vector2(150f, 170f), face, 22f).Say(caption);
             var captionRect = card.GetComponentInChildren<Text>(includeInactive: true)!.RectTransform;
             captionRect.AnchorMin = new Vector2(0f, 0.55f);
-            var about = Label(card, "About", line, Bottom, new Vector2(0f, 12f), new Vector2(134f, 72f), 13f);
+            var about = Label(card, "About", "", Bottom, new Vector2(0f, 12f), new Vector2(134f, 72f), 13f).Say(line);
             about.RectTransform.Pivot = new Vector2(0.5f, 0f);
         }
 
@@ -56,9 +56,9 @@ internal static partial class MenuLayout
         bar.GameObject.AddComponent<Image>().Sprite = SpriteFactory.RoundedPanel(PanelFill, 14f);
         ui.gameModeDown = bar;
         MarkPanel(bar);
-        var back = TextButton(bar, "Back", "◀ Back", p.Menu.BackSelectMode, Left, new Vector2(10f, 0f), new Vector2(110f, 44f), Quiet);
+        var back = TextButton(bar, "Back", "", p.Menu.BackSelectMode, Left, new Vector2(10f, 0f), new Vector2(110f, 44f), Quiet).Say("menu.back");
         selectFocus.BackButton = levelsFocus.BackButton = back;
-        ui.gameModeText = Texts.Show(Label(bar, "Header", "", Center, new Vector2(40f, 0f), new Vector2(400f, 44f), 24f, color: Gold), MainMenu.ChooseMode);
+        ui.gameModeText = Label(bar, "Header", "", Center, new Vector2(40f, 0f), new Vector2(400f, 44f), 24f, color: Gold).Say(MainMenu.ChooseMode);
     }
 
     /// <summary>The object holding a mode's level pages inside the level list.</summary>

@@ -58,7 +58,7 @@ internal static partial class MenuLayout
         bar.AnchorMin = new Vector2(0f, 1f);
         bar.AnchorMax = new Vector2(1f, 1f);
         ui.menuUp = bar;
-        var title = Label(bar, "Title", "KERBSIDE", Left, new Vector2(16f, 0f), new Vector2(260f, 40f), 26f, TextAnchor.MiddleLeft, Gold);
+        var title = Label(bar, "Title", "", Left, new Vector2(16f, 0f), new Vector2(260f, 40f), 26f, TextAnchor.MiddleLeft, Gold).Say("menu.title");
         title.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var purse = Panel(bar, "Money", Right, new Vector2(-12f, 0f), new Vector2(170f, 38f), radius: 12f);
         purse.RectTransform.Pivot = new Vector2(1f, 0.5f);
@@ -66,7 +66,7 @@ internal static partial class MenuLayout
         ui.moneyText = Label(purse, "Amount", "0", Right, new Vector2(-12f, 0f), new Vector2(120f, 34f), 21f, TextAnchor.MiddleRight, Gold);
         ui.moneyText.RectTransform.Pivot = new Vector2(1f, 0.5f);
         var adIcon = Picture(bar, "Ad icon", SpriteFactory.Disc(new Color(0.95f, 0.8f, 0.2f)), Right, new Vector2(-196f, 0f), 26f);
-        Label(adIcon, "AD", "AD", Center, Vector2.Zero, new Vector2(26f, 26f), 11f, color: new Color(0.2f, 0.15f, 0f));
+        Label(adIcon, "AD", "", Center, Vector2.Zero, new Vector2(26f, 26f), 11f, color: new Color(0.2f, 0.15f, 0f)).Say("menu.ad_icon");
         adIcon.GameObject.AddComponent<AdShowIcon>();
     }
 
@@ -77,13 +77,13 @@ internal static partial class MenuLayout
         p.Ui.menuDown = bar;
         var row = new (string Name, string Caption, Action Click, float X, float Width, Color Face)[]
         {
-            ("How to play", "How to play", p.Menu.HowToPlay, -300f, 140f, Quiet),
-            ("Settings", "Settings", p.Menu.Settings, -150f, 140f, Quiet),
-            ("Garage", "Garage", p.Menu.OpenGarage, 10f, 160f, Calm),
-            ("Go", "GO!", p.Menu.Go, 200f, 200f, MenuWidgets.Go),
+            ("How to play", "menu.bar.how_to_play", p.Menu.HowToPlay, -300f, 140f, Quiet),
+            ("Settings", "menu.bar.settings", p.Menu.Settings, -150f, 140f, Quiet),
+            ("Garage", "menu.bar.garage", p.Menu.OpenGarage, 10f, 160f, Calm),
+            ("Go", "menu.bar.go", p.Menu.Go, 200f, 200f, MenuWidgets.Go),
         };
         foreach (var (name, caption, click, x, width, face) in row)
-            TextButton(bar, name, caption, click, Bottom, new Vector2(x, 12f), new Vector2(width, 52f), face, name == "Go" ? 26f : 18f);
+            TextButton(bar, name, "", click, Bottom, new Vector2(x, 12f), new Vector2(width, 52f), face, name == "Go" ? 26f : 18f).Say(caption);
         // The gift button wiggles while a page gift is unclaimed.
         var gift = IconButton(bar, "Gifts", SpriteFactory.Gift(), p.Menu.GiftFunction, Bottom, new Vector2(340f, 12f), 52f, new Color(0.55f, 0.2f, 0.3f));
         gift.RectTransform.Pivot = Center;
@@ -97,15 +97,14 @@ internal static partial class MenuLayout
     {
         var panel = Fill(p.Canvas, "Loading");
         panel.GameObject.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.06f, 0.96f);
-        Label(panel, "Title", "Loading…", Center, new Vector2(0f, 40f), new Vector2(400f, 40f), 28f);
+        Label(panel, "Title", "", Center, new Vector2(0f, 40f), new Vector2(400f, 40f), 28f).Say("menu.loading.title");
         var track = Panel(panel, "Bar", Center, new Vector2(0f, -10f), new Vector2(420f, 22f), new Color(0.18f, 0.2f, 0.25f), 8f);
         var fill = Rect(track, "Fill", Center, Vector2.Zero, new Vector2(412f, 14f)).GameObject.AddComponent<Image>();
         fill.Color = Accent;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        Label(panel, "Hint", "Brake to a stop inside the finish box to win a Career level.", Center, new Vector2(0f, -60f), new Vector2(600f, 30f), 15f,
-            color: new Color(0.7f, 0.74f, 0.8f));
+        Label(panel, "Hint", "", Center, new Vector2(0f, -60f), new Vector2(600f, 30f), 15f, color: new Color(0.7f, 0.74f, 0.8f)).Say("menu.loading.hint");
         MarkPanel(panel, panel.GameObject.GetComponent<Image>());
         panel.GameObject.SetActive(false);
         p.Ui.loading = panel.GameObject;

@@ -54,6 +54,15 @@ public static class Texts
         return key;
     }
 
+    /// <summary>The key's text if the tables have it, else <paramref name="fallback"/> (a name from other content, such as a car a
+    /// player added without adding its name to the tables).</summary>
+    public static string GetOr(string key, string fallback) =>
+        GameContent.Current.Texts.For(Language).TryGetValue(key, out var text) ? text : fallback;
+
+    /// <summary>A name from other content as a key's last word: "Muscle car" is "muscle_car".</summary>
+    public static string KeyWord(string name) =>
+        string.Concat(name.Trim().ToLowerInvariant().Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_'));
+
     /// <summary>The text with this key with its placeholders filled in, numbers written the chosen language's way.</summary>
     public static string Format(string key, params object?[] args) => string.Format(Culture, Get(key), args);
 
@@ -62,6 +71,22 @@ public static class Texts
 
     /// <summary>Sets the label to the key's text now and again whenever the language changes.</summary>
     public static Text Show(Text label, string key) => Show(label, () => Get(key));
+
+    /// <summary><see cref="Show(Text, string)"/> as a step of building a screen: <c>Label(...).Say("menu.title")</c>.</summary>
+    public static Text Say(this Text label, string key) => Show(label, key);
+
+    public static Text Say(this Text label, Func<string> make) => Show(label, make);
+
+    /// <summary>Sets a button's caption (its first text) to the key's text, now and at every change of language.</summary>
+    public static Button Say(this Button button, string key) => button.Say(() => Get(key));
+
+    public static Button Say(this Button button, Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        Show(button.GetComponentInChildren<Text>(includeInactive: true)
+            ?? throw new ArgumentException($"The button '{button.Name}' has no caption.", nameof(button)), make);
+        return button;
+    }
 
     /// <summary>Sets the label to <paramref name="make"/>'s text now and again whenever the language changes.</summary>
     public static Text Show(Text label, Func<string> make)

@@ -167,13 +167,17 @@ public static class Launcher
             host.Load(startup.Register());
             if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             int frames = 0;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             while (!stop.IsCancellationRequested && (options.Frames is not int n || frames < n))
             {
                 host.RunFrame();
                 frames++;
             }
+            // Wall time of the frames alone (the start-up before the first is left out), against the game time they covered.
+            double wall = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+            double game = frames * (double)HostLoop.DefaultFrameSeconds;
             Kerbside.Game.SaveStore.RetryUnsaved();
-            Log.Info($"Stopped after {frames} frames");
+            Log.Info($"Stopped after {frames} frames ({game:0.0} s of game time in {wall:0.000} s of wall time, {(wall > 0 ? game / wall : 0):0} x real time)");
         }
         finally
         {

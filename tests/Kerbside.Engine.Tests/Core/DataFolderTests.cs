@@ -65,4 +65,32 @@ public sealed class DataFolderTests : IDisposable
         using var again = DataFolderLock.TryTake(temp);
         Assert.NotNull(again);
     }
+
+    [Fact]
+    public void A_damaged_file_is_set_aside_under_a_gregorian_utc_stamp_in_any_culture_and_never_over_another()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            // The Thai culture counts years in the Buddhist era (2570 for 2027): a name must not depend on it.
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("th-TH");
+            var path = Path.Combine(temp, "settings.json");
+            File.WriteAllText(path, "first");
+            var before = DateTime.UtcNow;
+            var first = DamagedFile.SetAside(path);
+            File.WriteAllText(path, "second");
+            var second = DamagedFile.SetAside(path);
+
+            var name = Path.GetFileName(first);
+            Assert.Matches(@"^settings\.json\.damaged-\d{8}-\d{6}$", name);
+            Assert.StartsWith("settings.json.damaged-" + before.Year, name);
+            Assert.NotEqual(first, second);
+            Assert.Equal(("first", "second"), (File.ReadAllText(first), File.ReadAllText(second)));
+            Assert.False(File.Exists(path));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
 }

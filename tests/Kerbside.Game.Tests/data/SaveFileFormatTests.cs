@@ -75,4 +75,13 @@ public class SaveFileFormatTests
         Assert.Null(SaveFileFormat.Decode<GameData>(SaveFileFormat.Encode<GameData?>(null, Password), Password));
         Assert.Null(SaveFileFormat.Decode<CarDataSlots[]>(SaveFileFormat.Encode<CarDataSlots[]?>(null, Password), Password));
     }
+
+    [Theory]
+    [InlineData("""{"career":[null],"checkpoint":[],"drift":[]}""")]
+    [InlineData("""{"career":[{"level":1,"stars":3,"bestTime":40,"bestTotal":900}],"checkpoint":[],"drift":[null]}""")]
+    public void A_record_list_with_an_empty_entry_is_damage_not_a_record_that_fails_later(string json)
+    {
+        var e = Assert.Throws<SaveFileDamagedException>(() => SaveFileFormat.Decode<LevelRecords>(HandMadeSaveFile.Build(json, true, true), Password));
+        Assert.Contains("empty entry", e.Message, StringComparison.Ordinal);
+    }
 }

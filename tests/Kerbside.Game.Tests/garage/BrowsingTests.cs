@@ -40,7 +40,7 @@ public sealed class BrowsingTests : IDisposable
         Assert.False(menu.Ui.garageDown!.GameObject.ActiveSelf);
         Assert.Equal(Money.Format(Prices.Car(1)), menu.Ui.carPriceText!.Content);
         Assert.Equal(0, menu.Garage.ownedCarIndex);
-        Assert.Contains("hp", menu.Ui.carStatsText!.Content);
+        Assert.Contains(" kW)", menu.Ui.carStatsText!.Content);
 
         menu.Press(BackFromGarage);
         Assert.Equal(0, menu.Garage.carIndex);

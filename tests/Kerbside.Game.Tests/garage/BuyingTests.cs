@@ -114,6 +114,22 @@ public sealed class BuyingTests : IDisposable
         Assert.True(Owned("rim"));
         Assert.Equal(0, menu.Garage.PlayerMoney);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Confirm_and_cancel_keep_their_jobs_whatever_order_the_popup_lays_them_out_in(bool confirm)
+    {
+        menu.SeedProgress(money: 20000);
+        menu.OpenMenu();
+        var popup = menu.Ui.popUps[UIMenu.BuyPopup].Transform;
+        popup.Find(Garage.BuyCancelName)!.SetAsFirstSibling(); // cancel now comes before confirm and the question
+        OpenPurchase("rim");
+        menu.Press(confirm ? Confirm : Cancel);
+        Assert.Equal(confirm, Owned("rim"));
+        Assert.Equal(confirm ? 20000 - Prices.Rim(2) : 20000, menu.Garage.PlayerMoney);
+        Assert.False(menu.Ui.popUps[UIMenu.BuyPopup].GameObject.ActiveSelf);
+    }
 }
 
 internal sealed class CallComparer : IEqualityComparer<(string Method, string[] Arguments)>

@@ -16,7 +16,7 @@ public sealed class GiftAndConsentTests : IDisposable
     [Theory]
     [InlineData(Facebook, Gift.FacebookKey)]
     [InlineData(Youtube, Gift.YoutubeKey)]
-    public void A_page_gift_opens_the_link_every_time_and_pays_2000_once_two_seconds_later(string button, string key)
+    public void A_page_gift_opens_the_link_every_time_and_pays_2000_once_at_the_tap_with_the_tick_two_seconds_later(string button, string key)
     {
         menu.SeedProgress(money: 100);
         menu.OpenMenu();
@@ -24,9 +24,10 @@ public sealed class GiftAndConsentTests : IDisposable
 
         Assert.True(menu.Tap(button));
         Assert.Equal(1, SettingsStore.GetInt(key));
-        Assert.Equal(100, menu.Garage.PlayerMoney);
-        // Pressed again before the gift arrives: the link opens, nothing more is paid.
+        Assert.Equal(2100, menu.Garage.PlayerMoney);
+        // Pressed again before the tick shows: the link opens, nothing more is paid.
         Assert.True(menu.Tap(button));
+        Assert.False((key == Gift.FacebookKey ? menu.Ui.facebookTick! : menu.Ui.youtubeTick!).ActiveSelf);
         menu.Host.RunSeconds(2.1f);
 
         Assert.Equal(2100, menu.Garage.PlayerMoney);
@@ -66,6 +67,22 @@ public sealed class GiftAndConsentTests : IDisposable
         Assert.Equal(100 + paid, PersistentData.instance!.playerMoney);
         Assert.Equal(100 + paid, menu.SavedProgress().playerMoney);
         Assert.All(buttons, b => Assert.Equal(1, SettingsStore.GetInt(b == Facebook ? Gift.FacebookKey : Gift.YoutubeKey)));
+    }
+
+    [Fact]
+    public void A_page_gift_is_on_disk_paid_and_claimed_as_soon_as_the_tap_is_over_so_a_kill_then_loses_nothing()
+    {
+        menu.SeedProgress(money: 100);
+        menu.OpenMenu();
+        menu.Press(Gifts);
+        Assert.True(menu.Tap(Facebook));
+
+        // Killed now: no further frame, no scene change, no quit runs. What is on disk is what the next start finds.
+        SaveStore.UseEncryption(Constants.encodePassword);
+        var progress = SaveFileFormat.Decode<GameData>(menu.FileBytes(Constants.gameDataFile), Constants.encodePassword)!;
+        var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(menu.Test.FilePath(SettingsStore.FileName)));
+        Assert.Equal(2100, progress.playerMoney);
+        Assert.Equal(1, settings.RootElement.GetProperty("ints").GetProperty(Gift.FacebookKey).GetInt32());
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class TextTableTests : IDisposable
         Assert.Equal("你想要花费 <color=#00ff00ff> {0:n0} </color> 购买吗 ?", tables.Chinese["garage.buy.question"]);
         Assert.Equal(["碰撞 !", "红灯 !", "请按指示行车 !", "时间到 !"],
             new[] { "collision", "red_light", "off_route", "time_up" }.Select(k => tables.Chinese["hud.failure." + k]));
-        Assert.Equal(["Crash!", "Red light!", "Left the road!", "Time's up!"],
+        Assert.Equal(["Crash: you hit a car or an obstacle", "You drove through a red light", "You left the road", "Time ran out before the last ring"],
             new[] { "collision", "red_light", "off_route", "time_up" }.Select(k => tables.English["hud.failure." + k]));
     }
 
@@ -39,6 +39,8 @@ public sealed class TextTableTests : IDisposable
         { "another format of the same number", """{ "a.b": "Buy for {0}" }""", """{ "a.b": "买 {0:n0}" }""",
             "texts/zh.json: $.a.b: has the placeholders [{0:n0}] but texts/en.json has [{0}]; both languages must fill in the same ones" },
         { "a brace that opens nothing", """{ "a.b": "Score {total}" }""", """{ "a.b": "总分" }""",
+            "texts/en.json: $.a.b: a '{' at 6 opens no placeholder like {0} or {0:n0} (write '{{' for the brace itself)" },
+        { "a format no number takes", """{ "a.b": "Score {0:Q}" }""", """{ "a.b": "总分 {0:Q}" }""",
             "texts/en.json: $.a.b: a '{' at 6 opens no placeholder like {0} or {0:n0} (write '{{' for the brace itself)" },
         { "a lone closing brace", """{ "a.b": "A" }""", """{ "a.b": "甲}" }""",
             "texts/zh.json: $.a.b: a '}' at 1 closes no placeholder (write '}}' for the brace itself)" },

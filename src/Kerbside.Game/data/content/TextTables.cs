@@ -124,8 +124,22 @@ public sealed class TextTables
             while (i < inside.Length && char.IsAsciiDigit(inside[i])) i++;
             if (i == start) return false;
         }
-        if (i < inside.Length && inside[i] == ':') return inside[(i + 1)..].IndexOfAny('{', '}') < 0;
+        if (i < inside.Length && inside[i] == ':') return inside[(i + 1)..].IndexOfAny('{', '}') < 0 && FormatsNumbers(inside[(i + 1)..]);
         return i == inside.Length;
+    }
+
+    // A format that a number cannot take ("{0:Q}") would throw when the text is filled in, in the middle of a level.
+    private static bool FormatsNumbers(ReadOnlySpan<char> format)
+    {
+        try
+        {
+            _ = 1234.ToString(format.ToString(), System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
     }
 
     private static bool IsKey(string key)

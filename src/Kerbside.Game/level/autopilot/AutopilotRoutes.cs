@@ -1,3 +1,4 @@
+using Kerbside.Engine;
 using Kerbside.Game.Content;
 
 namespace Kerbside.Game;
@@ -28,9 +29,11 @@ public sealed class AutopilotRoutes
 
     public RouteFile For(GameType mode, int level) => byFile[FileFor(mode, level)];
 
-    /// <summary>The route of the level being played (the mode and level of the shared state).</summary>
+    /// <summary>The route of the level being played: the level the builder built (a level number out of its list
+    /// plays another one), else the mode and level of the shared state.</summary>
     public static RouteFile ForCurrentLevel() =>
-        GameContent.Current.Routes.For(GameMode.gameType, PersistentData.instance?.selectedLevel ?? 1);
+        GameContent.Current.Routes.For(GameMode.gameType,
+            InstantiateManager.instance is { } builder && builder.Alive() ? builder.LevelNumber : PersistentData.instance?.selectedLevel ?? 1);
 
     /// <summary>Reads every route and checks that each level of <paramref name="levels"/> has exactly its own.</summary>
     public static AutopilotRoutes Load(string root, LevelContent levels)

@@ -4,7 +4,8 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// The checks that span fields or files of the level content: every map a level list names exists, every
-/// map index and every extra car's template number lies inside its list, every parked car is a known car.
+/// map index and every extra car's template number lies inside its list, every parked car is a known car,
+/// star thresholds rise with the stars.
 /// Each fault is one <see cref="ContentException"/> naming the file and the field.
 /// </summary>
 internal static class LevelContentRules
@@ -23,6 +24,15 @@ internal static class LevelContentRules
             if (!carNames.Contains(career.levelCars[i].car))
                 throw new ContentException(cf, $"$.levelCars[{i}].car", $"there is no car '{career.levelCars[i].car}'; the cars are {string.Join(", ", carNames)}");
 
+        Ascending(career.driftStars, cf, "$.driftStars", "score", firstStars: 1);
+        for (int i = 0; i < checkpoint.cpLevels.Length; i++)
+        {
+            var run = checkpoint.cpLevels[i];
+            Ascending(run.starTimes, pf, $"$.cpLevels[{i}].starTimes", "time left", firstStars: 2);
+            if (run.starTimes[^1] >= run.levelTime)
+                throw new ContentException(pf, $"$.cpLevels[{i}].starTimes", $"three stars for {run.starTimes[^1]} s left cannot be earned in a run of {run.levelTime} s");
+        }
+
         for (int i = 0; i < career.levels.Length; i++)
         {
             var level = career.levels[i];
@@ -36,6 +46,14 @@ internal static class LevelContentRules
                         $"'{level.levelCars[k].name}' names parked car {template}, but there are {career.levelCars.Length}");
             }
         }
+    }
+
+    /// <summary>Star thresholds rise with the stars: each above the one before.</summary>
+    private static void Ascending<T>(T[] values, string file, string path, string what, int firstStars) where T : IComparable<T>
+    {
+        for (int i = 1; i < values.Length; i++)
+            if (values[i].CompareTo(values[i - 1]) <= 0)
+                throw new ContentException(file, $"{path}[{i}]", $"the {what} for {firstStars + i} stars must be above the one for {firstStars + i - 1}");
     }
 
     private static void MapExists(ISet<string> maps, string name, string file, string path)

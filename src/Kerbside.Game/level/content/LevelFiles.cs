@@ -10,6 +10,9 @@ public sealed class CareerFile
 
     [ContentCount(1, 60)] public string stuntMap = "";
 
+    /// <summary>The Drift scores that earn one, two and three stars.</summary>
+    [ContentCount(3)] [ContentRange(1, 1_000_000)] public int[] driftStars = [];
+
     /// <summary>The Career maps by map index, as file names under <c>maps/</c>.</summary>
     [ContentCount(1, 50)] public string[] levelMaps = [];
 
@@ -32,6 +35,9 @@ public sealed class CareerLevelFile
     [ContentCount(1, 60)] public string levelName = "";
 
     [ContentRange(0, 1_000_000)] public int levelBonus = 100;
+
+    /// <summary>Seconds from the start to the stop in the box that earn the third star (with every light and prompt taken).</summary>
+    [ContentRange(5, 3600)] public float parTime;
 
     [ContentRange(0, 49)] public int mapIndex;
 
@@ -59,6 +65,9 @@ public sealed class CheckpointLevelFile
     [ContentRange(5, 3600)] public float levelTime;
 
     [ContentRange(0, 1_000_000)] public int levelBonus;
+
+    /// <summary>Seconds still on the clock at the last checkpoint for two and for three stars (finishing in time earns one).</summary>
+    [ContentCount(2)] [ContentRange(0, 3600)] public float[] starTimes = [];
 
     public PoseFile carPosition = new();
 

@@ -8,6 +8,9 @@ public class RoadCheck : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (PlayerContact.IsPlayer(other)) GameManager_.instance!.isOutOfRoad = true;
+        if (!PlayerContact.IsPlayer(other)) return;
+        var rules = GameManager_.instance!;
+        if (!rules.isOutOfRoad) rules.outOfRoadPlace = other.Transform.Position;
+        rules.isOutOfRoad = true;
     }
 }

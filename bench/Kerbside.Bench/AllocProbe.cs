@@ -1,0 +1,54 @@
+using System.Diagnostics.Tracing;
+using Kerbside.Engine;
+using Kerbside.Engine.Hosting;
+using Kerbside.Launch;
+
+namespace Kerbside.Bench;
+
+/// <summary>
+/// Where a level's allocations after warm-up come from: the runtime samples one allocation in about every
+/// 100 kB and names its type; run enough frames (100,000 for tens of bytes a frame) for the counts to say much.
+/// Headless, autopilot driving, 600 warm-up frames. <c>-- alloc-probe career 20 100000</c>
+/// </summary>
+public static class AllocProbe
+{
+    private sealed class Listener : EventListener
+    {
+        public readonly Dictionary<string, int> Types = new();
+        public bool On;
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick")) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            var t = i >= 0 ? e.Payload![i]?.ToString() ?? "?" : "?";
+            lock (Types) Types[t] = Types.GetValueOrDefault(t) + 1;
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2 || !Enum.TryParse<Kerbside.Game.GameType>(args[0], true, out var mode) || !int.TryParse(args[1], out int level))
+        {
+            Console.Error.WriteLine("alloc-probe: give a mode and a level, e.g. career 20 [frames].");
+            return 2;
+        }
+        int frames = args.Length > 2 && int.TryParse(args[2], out int f) && f > 0 ? f : 100_000;
+        using var l = new Listener();
+        var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "kerbside-alloc"), rethrowExceptions: true, 1280, 720);
+        StartupScenes.DirectStart = (mode, level);
+        Kerbside.Game.Autopilot.requested = true;
+        host.Load(StartupScenes.Find(StartupScenes.DefaultName)!.Register());
+        host.RunFrames(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        l.On = true;
+        host.RunFrames(frames);
+        l.On = false;
+        Console.WriteLine($"{mode} {level}: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames:0.0} B/frame over {frames} frames; samples by type:");
+        foreach (var kv in l.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"{kv.Value,5} {kv.Key}");
+        return 0;
+    }
+}
