@@ -43,7 +43,8 @@ public static class CarShots
             var garage = Garage.instance!;
             for (int i = 0; i < GarageCatalogue.Cars.Count; i++)
             {
-                var path = Path.Combine(args[0], $"car-{i:00}-{GarageCatalogue.Cars[i].Name.ToLowerInvariant().Replace(' ', '-')}.png");
+                int shown = garage.carIndex;
+                var path = Path.Combine(args[0], $"car-{shown:00}-{GarageCatalogue.Cars[shown].Name.ToLowerInvariant().Replace(' ', '-')}.png");
                 host.Renderer.SaveScreenshot(path);
                 garage.NextCar();
                 Frames(host, 40);

@@ -16,6 +16,7 @@ internal static partial class CarBodyMesh
 
         public BodyShape(CarDefinition car, float clearance)
         {
+            var body = car.Body;
             Length = car.Length;
             Width = car.Width;
             Height = car.Height;
@@ -24,27 +25,38 @@ internal static partial class CarBodyMesh
             Axles = [car.Wheelbase / 2f, -car.Wheelbase / 2f];
             FrontEnd = Length / 2f - 0.035f;
             RearEnd = -FrontEnd;
-            bool tall = Height / Length > 0.36f;
-            Hatch = tall || Length < 4.2f;
-            Belt = clearance + (Height - clearance) * (tall ? 0.5f : 0.56f);
-            Nose = Belt - MathF.Min(0.16f, (Belt - clearance) * 0.3f);
+            Rear = body.Rear;
+            Hatch = Rear == RearShape.Hatch;
+            Wing = body.Wing;
+            Belt = clearance + (Height - clearance) * body.Belt;
+            Nose = Belt - MathF.Min(body.NoseDrop, (Belt - clearance) * 0.4f);
             Peak = Height - 0.02f; // the roof's crown rises 12 mm above it
 
             // The glasshouse, front to back: windscreen base, its top, the roof's end, the rear window's base.
             float rise = Peak - Belt;
-            Cowl = Length * (Hatch ? 0.2f : 0.17f);
-            ScreenTop = MathF.Min(Cowl - rise * (tall ? 0.9f : 1.5f), Cowl - 0.2f);
-            RoofEnd = Hatch ? RearEnd + 0.18f + rise * 0.35f : -Length * 0.2f;
-            RearBase = Hatch ? RearEnd + 0.12f : -Length * 0.33f;
+            Cowl = Length * body.Cowl;
+            ScreenTop = MathF.Min(Cowl - rise * body.ScreenRake, Cowl - 0.2f);
+            RoofEnd = Hatch ? RearEnd + 0.1f + rise * body.RearRake : -Length * body.RoofEnd;
+            RearBase = Hatch ? RearEnd + 0.08f : Rear == RearShape.Bed ? RoofEnd - 0.03f : -Length * body.Deck;
             RoofEnd = MathF.Min(RoofEnd, ScreenTop - 0.3f);
             // On a car too short for a glasshouse of its own the rear window starts at the tail.
-            RearBase = MathF.Max(MathF.Min(RearBase, RoofEnd - 0.12f), RearEnd + 0.05f);
+            RearBase = MathF.Max(MathF.Min(RearBase, RoofEnd - 0.03f), RearEnd + 0.05f);
             PillarZ = ScreenTop - (ScreenTop - RoofEnd) * 0.45f;
+            // A pickup's bed: from behind the cab to the tailgate, its floor a little above the rear arches.
+            BedFront = Rear == RearShape.Bed ? RearBase - 0.06f : RearEnd;
+            BedFloor = MathF.Max(clearance + 0.18f, Belt - 0.45f);
 
             // Inside the tyres the floor stays low; outside it the arches are cut.
             InnerHalfWidth = car.TrackWidth / 2f - car.Tyres.Width / 2f - 0.04f;
             ArchRadius = TyreRadius + 0.075f;
         }
+
+        public readonly RearShape Rear;
+        public readonly bool Wing;
+        public readonly float BedFront, BedFloor;
+
+        /// <summary>True where z lies over the open load bed (inside its walls, short of the tailgate).</summary>
+        public bool InBed(float z) => Rear == RearShape.Bed && z < BedFront && z > RearEnd + 0.07f;
 
         /// <summary>Half the body's width: full along the sides, drawn in round the nose and the tail.</summary>
         public float HalfWidth(float z)

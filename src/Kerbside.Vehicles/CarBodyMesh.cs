@@ -45,6 +45,7 @@ internal static partial class CarBodyMesh
 
         LowerBody(s, paint, trim);
         Glasshouse(s, paint, glass);
+        if (s.Wing) Wing(s, trim);
         Details(s, mirrors, trim, head, tail);
 
         return new CarBodyMeshes(
@@ -65,6 +66,9 @@ internal static partial class CarBodyMesh
             zs.Add(axle + s.ArchRadius + 0.003f);
         }
         foreach (float z in new[] { s.Cowl, s.RearBase, s.FrontEnd - 0.04f, s.RearEnd + 0.04f }) zs.Add(z);
+        // A load bed's front and back walls stand upright: stations close on both sides of each.
+        if (s.Rear == RearShape.Bed)
+            foreach (float z in new[] { s.BedFront, s.RearEnd + 0.07f }) { zs.Add(z - 0.004f); zs.Add(z + 0.004f); }
         var stations = Stations(zs, s.RearEnd, s.FrontEnd);
 
         Vector2[] Section(float z)
@@ -72,23 +76,29 @@ internal static partial class CarBodyMesh
             float w = s.HalfWidth(z), inner = MathF.Min(s.InnerHalfWidth, w - 0.1f);
             float floor = s.Bottom(z), arch = s.ArchBottom(z), top = s.Top(z);
             float tuck = MathF.Min(0.07f, 0.3f * (top - arch)), shoulder = MathF.Min(0.09f, 0.3f * (top - arch));
+            // The deck's last three points: its edge, then across to the middle; over a load bed, down the bed's
+            // inner wall and across its floor instead.
+            var deck = s.InBed(z)
+                ? new Vector2[] { new(w - 0.1f, top), new(w - 0.1f, s.BedFloor), new(0f, s.BedFloor) }
+                : [new(w - 0.08f, top + 0.025f * 0.08f / w), new((w - 0.08f) / 2f, top + 0.019f), new(0f, top + 0.025f)];
             var right = new Vector2[]
             {
                 new(0f, floor), new(inner, floor), new(inner, arch), new(w - 0.05f, arch), new(w, arch + tuck),
-                new(w, top - shoulder), new(w - 0.06f, top), new(w - 0.08f, top + 0.025f * 0.08f / w), new(0f, top + 0.025f),
+                new(w, top - shoulder), new(w - 0.06f, top), deck[0], deck[1], deck[2],
             };
             return Ring(right);
         }
 
-        // Edges 0-2 of each half are the floor, the arch's inner wall and its roof (15-13 on the left); edges 7
-        // and 8 the deck's middle, which under the glasshouse is the cabin's floor.
+        // Edges 0-2 of each half are the floor, the arch's inner wall and its roof (17-15 on the left); edges 7 to
+        // 10 the deck's middle, which under the glasshouse is the cabin's floor and in a load bed its lining.
         var sections = stations.Select(Section).ToList();
         int last = sections[0].Length - 1;
         int Part(int segment, int edge)
         {
             float z = (stations[segment] + stations[segment + 1]) / 2f;
             if (edge <= 2 || edge >= last - 2) return UnderPart;
-            return (edge == 7 || edge == 8) && z > s.RearBase && z < s.Cowl ? CabinPart : PaintPart;
+            bool deck = edge >= 7 && edge <= 10;
+            return deck && ((z > s.RearBase && z < s.Cowl) || s.InBed(z)) ? CabinPart : PaintPart;
         }
         Loft(stations, sections, closed: true, Part, [Color.White, Underbody, Cabin], paint, trim, trim);
         Cap(sections[^1], stations[^1], Vector3.UnitZ, paint);
@@ -209,6 +219,24 @@ internal static partial class CarBodyMesh
         float dashZ = s.Cowl - 0.3f;
         Add(trim, MeshFactory.RoundedBox(new Vector3(2f * (s.HalfWidth(dashZ) - 0.1f), 0.08f, 0.24f), 0.03f),
             new Vector3(0f, s.Top(dashZ) + 0.01f, dashZ), new Color(0.1f, 0.1f, 0.11f));
+    }
+
+    /// <summary>A rear wing in black: a blade across the tail on two struts, under the collider's top.</summary>
+    private static void Wing(BodyShape s, MeshBuilder trim)
+    {
+        var black = new Color(0.08f, 0.08f, 0.09f);
+        // On a hatch it stands on the roof's back edge, on a notch on the boot lid.
+        float z = s.Hatch ? s.RoofEnd - 0.12f : s.RearEnd + 0.16f;
+        float deck = s.Hatch ? s.RoofLine(z) : s.Top(z);
+        float top = MathF.Min(s.Hatch ? deck + 0.07f : MathF.Max(deck + 0.2f, s.Peak - 0.12f), s.Height - 0.03f);
+        float span = 2f * s.HalfWidth(z) - 0.12f;
+        Add(trim, MeshFactory.RoundedBox(new Vector3(span, 0.035f, 0.26f), 0.012f), new Vector3(0f, top, z), black);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            if (top - deck > 0.02f) Add(trim, MeshFactory.Box(new Vector3(0.03f, top - deck, 0.1f)), new Vector3(side * span * 0.35f, (top + deck) / 2f, z), black);
+            // End plates, their tops level with the blade's.
+            Add(trim, MeshFactory.Box(new Vector3(0.015f, 0.08f, 0.28f)), new Vector3(side * span / 2f, top - 0.022f, z), black);
+        }
     }
 
     /// <summary>A side mirror's housing: its centre and size, from the glasshouse's belt out to the body's side.</summary>

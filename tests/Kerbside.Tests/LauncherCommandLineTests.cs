@@ -86,7 +86,7 @@ public sealed class LauncherCommandLineTests : IDisposable
         var (request, output, _) = Parse("--help");
         Assert.Null(request.Options);
         Assert.Equal(0, request.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing", "--dump-ui", "--lang" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--scene", "--anti-aliasing", "--dump-ui", "--lang", "--verbose" })
             Assert.Contains(option, output);
     }
 

@@ -47,6 +47,46 @@ public class QueryTests
         Assert.Equal(0, network.CarsAhead(me, Vector3.UnitZ, 15f, 1f, ahead));
     }
 
+    [Theory]
+    [InlineData(0.4f, "mine", 80f)]   // in my lane: the neighbour's nearer line lies 3.1 m to the side and is not mine
+    [InlineData(1.2f, "mine", 80f)]   // the neighbour's line 2.3 m to the side: just past its half width and 0.5 m
+    [InlineData(3.1f, "beside", 70f)] // now in line with the neighbour's lane
+    [InlineData(6.5f, null, 0f)]      // beside both: no line ahead at all
+    public void AStopLineAheadIsOnlyOneWhoseLaneThePositionLiesInLineWith(float x, string? expected, float distance)
+    {
+        var world = new TrafficWorld();
+        var light = Light(new LightProgram { green = 100f, amber = 1f, allRed = 1f, red = 1f });
+        var lanes = new[]
+        {
+            Lane("mine", [], new Vector3(0, 0, 0), new Vector3(0, 0, 100)),
+            Lane("beside", [], new Vector3(3.5f, 0, 0), new Vector3(3.5f, 0, 90)),
+        };
+        lanes[0].light = 0;
+        lanes[1].light = 0;
+        var network = Network(lanes, light);
+        world.Frame();
+
+        bool found = network.TryGetStopAhead(new Vector3(x, 0f, 20f), Vector3.UnitZ, 150f, out var stop);
+        Assert.Equal(expected is not null, found);
+        if (!found) return;
+        Assert.Equal(expected, stop.Lane.Id);
+        Assert.Equal(distance, stop.Distance, 3);
+    }
+
+    [Theory]
+    // speed m/s, metres to the line, braking m/s², can stop: the stopping distance is v²/2b
+    [InlineData(10f, 15f, 3.5f, true)]   // needs 14.29 m
+    [InlineData(10f, 14f, 3.5f, false)]
+    [InlineData(14f, 29f, 3.5f, true)]   // needs 28 m
+    [InlineData(14f, 27f, 3.5f, false)]
+    [InlineData(20f, 23f, 9f, true)]     // full braking needs 22.22 m
+    [InlineData(20f, 22f, 9f, false)]
+    [InlineData(0f, 0.1f, 3.5f, true)]   // a standing car stops anywhere before the line
+    public void OnAmberACarStopsOnlyWhenItsBrakingDistanceFitsBeforeTheLine(float speed, float distance, float braking, bool canStop)
+    {
+        Assert.Equal(canStop, new DriverModel().CanStop(speed, distance, braking));
+    }
+
     [Fact]
     public void ALaneLeadingNowhereIsRefusedNamingBothLanes()
     {

@@ -94,6 +94,7 @@ public sealed class WindowHost : IDisposable
         if (disposed) return;
         disposed = true;
         Audio?.Dispose();
+        Input.Dispose();
         Renderer.Dispose();
         Window.Dispose();
     }

@@ -10,13 +10,16 @@ namespace Kerbside.Engine.Raylib.Input;
 /// Reads raylib's keyboard, mouse, gamepads (see <see cref="RaylibGamepads"/>) and the window's focus once per frame. The left mouse button is finger 0 (see <see cref="MouseFinger"/>),
 /// positions with the origin at the bottom left; the frame's press and release events go with the held state. (raylib
 /// works those events out from the button's state at each poll, so a click pressed and released between two polls
-/// still leaves no trace; <see cref="MouseFinger"/> plays out such clicks when a source reports them.) The
-/// accelerometer is emulated:
+/// leaves it no trace: the X server's own button events find such clicks (see <see cref="PointerButtonEvents"/>),
+/// and <see cref="MouseFinger"/> plays them out as a tap.) The accelerometer is emulated:
 /// holding a tilt key leans the "device" left or right (gravity turns in the screen plane), releasing it levels it
 /// again.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    private readonly LostClicks lostClicks = new();
+    private PointerButtonEvents? buttonEvents;
+    private bool buttonEventsOpened;
     private readonly HashSet<KeyboardKey> tapped = new();
     private readonly MouseFinger finger = new();
     private readonly RaylibGamepads gamepads = new();
@@ -57,8 +60,16 @@ public sealed class RaylibInput : IInputSource
         into.MouseButtons[0] = Rl.IsMouseButtonDown(MouseButton.Left);
         into.MouseButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
         into.MouseButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
-        finger.Report(into.MouseButtons[0], Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left),
-            Rl.IsWindowFocused(), pointer, into.Pointers);
+        bool pressed = Rl.IsMouseButtonPressed(MouseButton.Left), released = Rl.IsMouseButtonReleased(MouseButton.Left);
+        if (!buttonEventsOpened)
+        {
+            buttonEventsOpened = true;
+            buttonEvents = PointerButtonEvents.Open();
+        }
+        var (serverPresses, serverReleases) = buttonEvents?.Drain() ?? (0, 0);
+        if (lostClicks.Update(serverPresses, serverReleases, pressed, into.MouseButtons[0], Rl.IsCursorOnScreen()))
+            pressed = released = true;
+        finger.Report(into.MouseButtons[0], pressed, released, Rl.IsWindowFocused(), pointer, into.Pointers);
         into.ScrollDelta = Rl.GetMouseWheelMove();
 
         double now = Rl.GetTime();
@@ -68,6 +79,12 @@ public sealed class RaylibInput : IInputSource
         into.QuitRequested = Rl.WindowShouldClose();
         into.Focused = Focus(Rl.IsWindowFocused());
         gamepads.Report(into.Gamepads);
+    }
+
+    public void Dispose()
+    {
+        buttonEvents?.Dispose();
+        buttonEvents = null;
     }
 
     /// <summary>

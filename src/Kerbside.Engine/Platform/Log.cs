@@ -19,11 +19,15 @@ public static class Log
             listeners.Clear();
             CloseQuietly();
             WriteToConsole = true;
+            ConsoleShowsInfo = true;
         }
     });
 
     /// <summary>When false the console gets nothing (the file and listeners still do).</summary>
     public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>When false the console shows warnings and errors only; the file and the listeners still get every line.</summary>
+    public static bool ConsoleShowsInfo { get; set; } = true;
 
     /// <summary>
     /// Lines that could not be written to the log file since it was opened (a full disk, say). They are
@@ -101,7 +105,8 @@ public static class Log
         lock (Gate)
         {
             string line = level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}";
-            if (WriteToConsole) WriteToConsoleQuietly(level == LogLevel.Info ? Console.Out : Console.Error, line);
+            if (WriteToConsole && (level != LogLevel.Info || ConsoleShowsInfo))
+                WriteToConsoleQuietly(level == LogLevel.Info ? Console.Out : Console.Error, line);
             if (file is not null) WriteToFile(file, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}\n");
             targets = listeners.ToArray();
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.UI;
 using Kerbside.Vehicles;
@@ -34,9 +35,13 @@ public sealed partial class UIGame
 
     private static Image? IconOf(Button? button) => button?.Transform.Find(IconName)?.GameObject.GetComponent<Image>();
 
+    // Each side's switch puts itself out after its turn.
+    private readonly SignalSelfCancel rightCancel = new(), leftCancel = new();
+
     public void SignalRight()
     {
         buttonPressedRight = !buttonPressedRight;
+        if (buttonPressedRight) rightCancel.Begin(CarHeading());
         OnTurnRight(buttonPressedRight);
         AfterSwitch(buttonPressedRight, () => { buttonPressedLeft = false; blinkLeft = false; });
     }
@@ -44,6 +49,7 @@ public sealed partial class UIGame
     public void SignalLeft()
     {
         buttonPressedLeft = !buttonPressedLeft;
+        if (buttonPressedLeft) leftCancel.Begin(CarHeading());
         OnTurnLeft(buttonPressedLeft);
         AfterSwitch(buttonPressedLeft, () => { buttonPressedRight = false; blinkRight = false; });
     }
@@ -143,6 +149,19 @@ public sealed partial class UIGame
     private void StopSignalSound()
     {
         if (vehicleAudio.Alive()) vehicleAudio.StopSignalSound();
+    }
+
+    private float CarHeading() =>
+        targetCar.Alive() ? Rotations.Heading(Vector3.Transform(Vector3.UnitZ, targetCar.Body.Rotation)) : 0f;
+
+    /// <summary>Every frame: a side that is on goes out once its turn is done and the wheel is back (the credit a
+    /// prompt gave while it was on stays earned).</summary>
+    private void CancelSignalsAfterTurn()
+    {
+        if (!targetCar.Alive() || GameTime.DeltaTime <= 0f) return;
+        float heading = CarHeading(), steer = Steer.wheelAngle / 500f;
+        if (buttonPressedRight && rightCancel.Step(heading, steer, right: true)) SignalRight();
+        if (buttonPressedLeft && leftCancel.Step(heading, steer, right: false)) SignalLeft();
     }
 
     /// <summary>Every frame, paused or not: a turn prompt answered by the signal of its side earns one signal, once.</summary>

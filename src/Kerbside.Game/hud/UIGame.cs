@@ -80,6 +80,8 @@ public sealed partial class UIGame : Behaviour
 
     protected override void Update()
     {
-        if (!isCopy) CountSignals();
+        if (isCopy) return;
+        CountSignals();
+        CancelSignalsAfterTurn();
     }
 }

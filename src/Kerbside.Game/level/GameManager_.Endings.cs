@@ -55,9 +55,12 @@ public partial class GameManager_
 
     private int CalculateCareerPoint() => trafficLightCount * 100 + signalCount * 10 + levelBonus;
 
+    /// <summary>The timed run's clock. It starts with the driving: the frame the level was set up in (whose time
+    /// is the loading's) and the first frame the player can drive in show the full time; it drains from the next.</summary>
     private void StartTime()
     {
         if (!updateControl) return;
+        if (GameTime.FrameCount <= firstDrivingFrame) return;
         if (timer > 0f && timerImg is not null)
             timerImg.FillAmount += -1f / timer * GameTime.DeltaTime;
         if (timerImg!.FillAmount <= 0f)

@@ -38,6 +38,9 @@ public partial class GameManager_ : Behaviour
     private Image? timerImg;
     private LevelTypeDelegate? levelTypeDelegate;
 
+    /// <summary>The first frame the player can drive in: the one after the frame the level was set up and first drawn in.</summary>
+    private int firstDrivingFrame;
+
     /// <summary>The length of the timed run, seconds, while it runs; 0 outside a timed mode and once time is up.</summary>
     public float RunSeconds => timer;
 
@@ -67,6 +70,7 @@ public partial class GameManager_ : Behaviour
 
         TriggerBack.isColliding = false;
         TriggerFront.isColliding = false;
+        firstDrivingFrame = GameTime.FrameCount + 1;
 
         switch (GameMode.gameType)
         {

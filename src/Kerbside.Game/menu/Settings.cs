@@ -8,7 +8,7 @@ namespace Kerbside.Game;
 /// The settings panel: the control scheme (stored under "control" at once; the game scene lays the HUD
 /// out for it at its next start) and the volume (stored under "music", applied at once).
 /// </summary>
-public sealed class Settings : Behaviour
+public sealed partial class Settings : Behaviour
 {
     public const string ControlKey = "control", MusicKey = "music";
     public const int LeftSteeringScheme = 0, TiltScheme = 1, ArrowScheme = 2, RightSteeringScheme = 3;

@@ -156,6 +156,7 @@ public sealed record CarDefinition
     public SuspensionDefinition Suspension { get; init; } = new();
     public BrakeDefinition Brakes { get; init; } = new();
     public SteeringDefinition Steering { get; init; } = new();
+    public BodyDefinition Body { get; init; } = new();
 
     /// <summary>Throws with a clear message when a value cannot work (a car with no gears, a negative mass...).</summary>
     public void Validate() => CarDefinitionRules.Validate(this);

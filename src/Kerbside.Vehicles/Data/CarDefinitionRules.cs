@@ -6,6 +6,8 @@ internal static class CarDefinitionRules
     public static void Validate(CarDefinition car)
     {
         ArgumentNullException.ThrowIfNull(car);
+        // The garage shows the name and the levels name their car by it: it must say something.
+        if (string.IsNullOrWhiteSpace(car.Name)) Fail(car, nameof(car.Name), "must not be blank");
         Positive(car, car.Mass, nameof(car.Mass));
         Positive(car, car.Length, nameof(car.Length));
         Positive(car, car.Width, nameof(car.Width));
@@ -35,6 +37,17 @@ internal static class CarDefinitionRules
         if (g.ShiftDownRpm >= g.ShiftUpRpm) Fail(car, "Gearbox.ShiftDownRpm", "must be below the up-shift speed");
         NotNegative(car, g.ShiftTime, "Gearbox.ShiftTime");
         Share(car, g.Efficiency, "Gearbox.Efficiency");
+
+        var body = car.Body ?? throw Error(car, nameof(car.Body), "is missing");
+        Within(car, body.Belt, 0.3f, 0.75f, "Body.Belt");
+        Within(car, body.Cowl, 0f, 0.4f, "Body.Cowl");
+        Within(car, body.ScreenRake, 0.2f, 3f, "Body.ScreenRake");
+        Within(car, body.RearRake, 0f, 3f, "Body.RearRake");
+        Within(car, body.RoofEnd, -0.2f, 0.45f, "Body.RoofEnd");
+        Within(car, body.Deck, 0f, 0.48f, "Body.Deck");
+        if (body.Rear != RearShape.Hatch && body.Deck <= body.RoofEnd) Fail(car, "Body.Deck", "must lie behind the roof's end");
+        Within(car, body.NoseDrop, 0f, 0.5f, "Body.NoseDrop");
+        if (!Enum.IsDefined(body.Rear)) Fail(car, "Body.Rear", "must be Hatch, Notch or Bed");
 
         var t = car.Tyres ?? throw Error(car, nameof(car.Tyres), "is missing");
         Positive(car, t.Radius, "Tyres.Radius");
@@ -84,6 +97,11 @@ internal static class CarDefinitionRules
     private static void NotNegative(CarDefinition car, float value, string field)
     {
         if (!float.IsFinite(value) || value < 0f) Fail(car, field, "must be zero or more");
+    }
+
+    private static void Within(CarDefinition car, float value, float min, float max, string field)
+    {
+        if (!float.IsFinite(value) || value < min || value > max) Fail(car, field, $"must lie between {min} and {max}");
     }
 
     private static void Share(CarDefinition car, float value, string field)

@@ -41,4 +41,7 @@ public sealed record LaunchOptions
 
     /// <summary>The language asked for on the command line for this run; null takes the stored choice or the locale's.</summary>
     public Kerbside.Game.Language? Language { get; init; }
+
+    /// <summary>Every log line on the terminal; otherwise it shows warnings and errors only (the log file has everything).</summary>
+    public bool Verbose { get; init; }
 }

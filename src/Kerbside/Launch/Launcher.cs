@@ -79,8 +79,10 @@ public static class Launcher
         return true;
     }
 
-    private static void OpenLog(string how)
+    private static void OpenLog(string how, LaunchOptions options)
     {
+        // A player who starts the game from a shell sees what went wrong, not the game's running commentary.
+        Log.ConsoleShowsInfo = options.Verbose;
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting{how}; data folder {DataFolder.Path}");
     }
@@ -110,7 +112,7 @@ public static class Launcher
 
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
-        OpenLog("");
+        OpenLog("", options);
         ConfigureGame(options);
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
@@ -153,7 +155,7 @@ public static class Launcher
             return LaunchRequest.UsageError;
         }
         Log.WriteToConsole = true;
-        OpenLog(" headless");
+        OpenLog(" headless", options);
         TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
         ConfigureGame(options);
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;

@@ -41,6 +41,7 @@ public static class LauncherCommandLine
         mode.AcceptOnlyFromAmong("career", "checkpoint", "drift", "stunt");
         var level = new Option<int>("--level") { Description = "Open this level at once, from 1", DefaultValueFactory = _ => 1, HelpName = "number", CustomParser = r => Positive(r, "--level", "level number") };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level opened with --mode and --level, or every level started from the menu" };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the terminal, not only warnings and errors (the log file always has them all)" };
         var lang = new Option<string?>("--lang") { Description = "Show the game in this language for this run: en (English) or zh (Chinese); default: the Settings choice, else the system locale", HelpName = "language" };
         lang.AcceptOnlyFromAmong("en", "zh");
         var flags = StartupScenes.All.Where(s => s.Flag is not null)
@@ -63,7 +64,7 @@ public static class LauncherCommandLine
 
         var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
-            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi, mode, level, autopilot, lang,
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi, mode, level, autopilot, lang, verbose,
         };
         foreach (var (_, option) in flags) root.Options.Add(option);
         root.Validators.Add(r =>
@@ -120,6 +121,7 @@ public static class LauncherCommandLine
                 : (chosenMode ?? GameType.Career, result.GetValue(level)),
             Autopilot = result.GetValue(autopilot),
             Language = Kerbside.Game.LanguageChoice.FromCode(result.GetValue(lang)),
+            Verbose = result.GetValue(verbose),
         };
         return new LaunchRequest(options, 0);
     }

@@ -66,6 +66,27 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Equal((4321, 2, 6, 3), Progress(CatalogueFixture.NewGarage()));
     }
 
+    [Fact]
+    public void A_file_that_could_not_be_read_at_start_is_not_saved_over_even_once_the_fault_has_cleared()
+    {
+        Save(Constants.gameDataFile, Played);
+        var before = File.ReadAllBytes(ProgressPath);
+        SaveStore.ReadFile = _ => throw new IOException("Input/output error");
+        var garage = CatalogueFixture.NewGarage();
+        Assert.Equal((0, 0, 1, 1), Progress(garage)); // defaults in memory
+        Assert.True(SaveStore.IsHeld(Constants.gameDataFile));
+
+        // The disk answers again: the file reads now, but this run only ever saw the defaults.
+        SaveStore.ReadFile = path => SmallFile.Read(path, SaveStore.MaxFileBytes);
+        garage.playerMoney = 7;
+        garage.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(ProgressPath));
+        Assert.False(File.Exists(ProgressPath + SaveStore.BackupSuffix));
+        Assert.Equal(4321, SaveFileFormat.Decode<GameData>(File.ReadAllBytes(ProgressPath), Constants.encodePassword)!.playerMoney);
+        Assert.Contains(host.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be read at start", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("pipe")]
     [InlineData("folder")]

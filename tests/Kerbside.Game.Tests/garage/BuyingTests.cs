@@ -116,6 +116,35 @@ public sealed class BuyingTests : IDisposable
     }
 
     [Theory]
+    [InlineData("rim")]
+    [InlineData("colour")]
+    public void Buying_the_first_paid_rim_or_colour_takes_off_its_own_padlock_and_no_other(string part)
+    {
+        menu.SeedProgress(money: 20000);
+        menu.OpenMenu();
+        menu.Press(OpenGarage);
+        if (part == "rim")
+        {
+            menu.Press(Rim(1));
+            menu.Press(BuyRim);
+        }
+        else
+        {
+            menu.Press(PaintTab);
+            menu.Press(Color(1));
+            menu.Press(BuyPaint);
+        }
+        var locks = part == "rim" ? menu.Ui.rimLocks : menu.Ui.colorLocks;
+        Assert.All(locks, l => Assert.True(l.ActiveSelf));
+
+        menu.Press(Confirm);
+
+        // Part 1 is the first with a padlock (part 0 comes with every car): its padlock is the first one.
+        Assert.False(locks[0].ActiveSelf);
+        Assert.All(locks.Skip(1), l => Assert.True(l.ActiveSelf));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Confirm_and_cancel_keep_their_jobs_whatever_order_the_popup_lays_them_out_in(bool confirm)

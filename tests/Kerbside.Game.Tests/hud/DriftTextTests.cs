@@ -16,7 +16,7 @@ public sealed class DriftTextTests : IDisposable
     public void One_switch_on_pays_one_bonus_opens_for_two_seconds_and_closes_by_itself()
     {
         Popup.SetActive(true);
-        Assert.Equal(DriftText.Bonus, level.Rules.driftPoint);
+        Assert.Equal(100, level.Rules.driftPoint);
 
         level.Run(0.42f);
         Assert.Equal(1f, ScaleY, 3);
@@ -28,7 +28,7 @@ public sealed class DriftTextTests : IDisposable
         Assert.False(Popup.ActiveSelf);
         Assert.Equal(0f, ScaleY, 3);
         level.Run(3f);
-        Assert.Equal(DriftText.Bonus, level.Rules.driftPoint);
+        Assert.Equal(100, level.Rules.driftPoint);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class DriftTextTests : IDisposable
         level.Run(1.5f);
 
         Assert.False(Popup.ActiveSelf);
-        Assert.Equal(DriftText.Bonus, level.Rules.driftPoint);
+        Assert.Equal(100, level.Rules.driftPoint);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class DriftTextTests : IDisposable
             level.Host.RunUntil(() => !Popup.ActiveSelf, 200, HudFixture.Frame);
         }
 
-        Assert.Equal(3 * DriftText.Bonus, level.Rules.driftPoint);
+        Assert.Equal(300, level.Rules.driftPoint);
     }
 
     [Fact]
@@ -69,7 +69,25 @@ public sealed class DriftTextTests : IDisposable
         Assert.Equal(1f, ScaleY, 3);
         level.Run(0.6f);
         Assert.False(Popup.ActiveSelf);
-        Assert.Equal(2 * DriftText.Bonus, level.Rules.driftPoint);
+        Assert.Equal(200, level.Rules.driftPoint);
+    }
+
+    [Fact]
+    public void A_popup_shown_again_while_it_shrinks_opens_fully_for_its_own_two_seconds()
+    {
+        Popup.SetActive(true);
+        level.Run(2.15f); // past its two seconds: the shrink has begun
+        Assert.True(Popup.ActiveSelf);
+        Assert.True(ScaleY < 1f, $"shrinking, at {ScaleY}");
+        Popup.SetActive(false);
+        Popup.SetActive(true);
+
+        level.Run(1.8f); // the old shrink would have switched it off within 0.3 s
+        Assert.True(Popup.ActiveSelf);
+        Assert.Equal(1f, ScaleY, 3);
+        level.Run(0.7f);
+        Assert.False(Popup.ActiveSelf);
+        Assert.Equal(200, level.Rules.driftPoint);
     }
 
     [Fact]

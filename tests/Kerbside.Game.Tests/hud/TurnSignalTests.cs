@@ -93,20 +93,24 @@ public sealed class TurnSignalTests : IDisposable
         Assert.False(level.Hud.blinkRight);
     }
 
-    [Fact]
-    public void The_other_side_takes_over_and_the_first_goes_dark_within_a_step()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_other_side_takes_over_and_the_first_goes_dark_within_a_step(bool rightFirst)
     {
-        level.Tap(level.View.SignalRightButton);
+        var (first, second) = rightFirst ? (level.View.SignalRightButton, level.View.SignalLeftButton) : (level.View.SignalLeftButton, level.View.SignalRightButton);
+        var (firstLamp, secondLamp) = rightFirst ? (level.RightLamp, level.LeftLamp) : (level.LeftLamp, level.RightLamp);
+        level.Tap(first);
         level.Run(0.1f);
-        level.Tap(level.View.SignalLeftButton);
+        level.Tap(second);
 
-        Assert.True(level.LeftLamp.ActiveSelf);
-        Assert.False(level.Hud.buttonPressedRight);
+        Assert.True(secondLamp.ActiveSelf);
+        Assert.Equal((!rightFirst, rightFirst), (level.Hud.buttonPressedRight, level.Hud.buttonPressedLeft));
         Assert.True(level.Ticking);
         level.Run(0.4f);
-        Assert.False(level.RightLamp.ActiveSelf);
-        Assert.Empty(Watch(level.RightLamp, 1f));
-        Assert.True(level.Hud.buttonPressedLeft);
+        Assert.False(firstLamp.ActiveSelf);
+        Assert.Empty(Watch(firstLamp, 1f));
+        Assert.Equal((!rightFirst, rightFirst), (level.Hud.buttonPressedRight, level.Hud.buttonPressedLeft));
     }
 
     [Fact]

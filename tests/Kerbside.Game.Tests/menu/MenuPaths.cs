@@ -49,5 +49,9 @@ internal static class MenuPaths
         return LevelList + "/" + Scenes.MenuLayout.GameGroupName(mode) + "/" + LevelTexts.PageName(mode, first, last);
     }
 
-    public static string Scheme(string name) => Canvas + "/Settings/Schemes/" + name;
+    public static string Scheme(string name) => Canvas + "/Settings/Controls/Schemes/" + name;
+
+    public static string SettingsTab(string name) => Canvas + "/Settings/Tabs/" + name;
+
+    public static string SettingsRow(string section, string row) => Canvas + "/Settings/" + section + "/" + row;
 }

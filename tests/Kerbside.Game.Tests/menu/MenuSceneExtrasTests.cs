@@ -17,11 +17,12 @@ public sealed class MenuSceneExtrasTests : IDisposable
         HostMessages.Deliver(AdAndroidMessage.ObjectName, nameof(AdAndroidMessage.callChannel),
             """{"channelName":"test","mail":"help@example.com","moreGames":true,"ysclBtn":false,"showMail":true,"showAdIcon":false}""");
         menu.Press(OpenSettings);
+        menu.Press(SettingsTab("Game"));
 
-        Assert.True(menu.Tap(Canvas + "/Settings/Links/More games"));
+        Assert.True(menu.Tap(Canvas + "/Settings/Game/Links/More games"));
         Assert.Contains("ADShowMoreExciting()", menu.Sent);
-        Assert.False(menu.Find(Canvas + "/Settings/Links/Privacy policy").ActiveSelf);
-        Assert.Equal(Texts.Get(ADEvent.MailPrefix) + "help@example.com", menu.Find(Canvas + "/Settings/Links/Email").GetComponent<Kerbside.Engine.UI.Text>()!.Content);
+        Assert.False(menu.Find(Canvas + "/Settings/Game/Links/Privacy policy").ActiveSelf);
+        Assert.Equal(Texts.Get(ADEvent.MailPrefix) + "help@example.com", menu.Find(Canvas + "/Settings/Game/Links/Email").GetComponent<Kerbside.Engine.UI.Text>()!.Content);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         menu.OpenMenu();
         menu.Press(OpenSettings);
+        menu.Press(SettingsTab("Controls"));
         menu.Press(Scheme(button));
         Assert.Equal(scheme, SettingsStore.GetInt(Kerbside.Game.Settings.ControlKey));
         Assert.Equal(x, menu.Ui.settingsBox!.AnchoredPosition.X, 3);
@@ -41,6 +42,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         menu.OpenMenu();
         menu.Press(OpenSettings);
+        menu.Press(SettingsTab("Sound"));
         var slider = menu.Ui.soundSlider!;
         var rect = slider.GetComponent<Kerbside.Engine.UI.RectTransform>()!;
         menu.Host.Input.FingerDown(0, rect.ScreenPoint(new System.Numerics.Vector2(0.3f, 0.5f)));
@@ -60,12 +62,13 @@ public sealed class SettingsPanelTests : IDisposable
     {
         menu.OpenMenu();
         menu.Press(OpenSettings);
+        menu.Press(SettingsTab("Sound"));
         var slider = menu.Ui.soundSlider!;
         slider.Value = volume;
         menu.Host.RunFrame();
         var (knobLeft, knobRight) = ScreenSpan(slider.HandleRect!);
-        var (_, quieterRight) = ScreenSpan(menu.Find(Canvas + "/Settings/Quieter").GetComponent<Kerbside.Engine.UI.RectTransform>()!);
-        var (louderLeft, _) = ScreenSpan(menu.Find(Canvas + "/Settings/Louder").GetComponent<Kerbside.Engine.UI.RectTransform>()!);
+        var (_, quieterRight) = ScreenSpan(menu.Find(Canvas + "/Settings/Sound/Quieter").GetComponent<Kerbside.Engine.UI.RectTransform>()!);
+        var (louderLeft, _) = ScreenSpan(menu.Find(Canvas + "/Settings/Sound/Louder").GetComponent<Kerbside.Engine.UI.RectTransform>()!);
         Assert.True(knobLeft > quieterRight && knobRight < louderLeft, $"knob {knobLeft}..{knobRight}, − ends at {quieterRight}, + starts at {louderLeft}");
     }
 

@@ -56,6 +56,27 @@ public sealed class CareerSuccessTests
     }
 
     [Fact]
+    public void A_car_stopped_half_out_of_the_front_of_the_box_does_not_complete_until_it_stands_inside()
+    {
+        using var game = new GameSceneFixture(GameType.Career, 1);
+        var finish = game.Builder.finish!.Transform;
+        float heading = finish.EulerAngles.Y, shift = FinishBoxBuilder.Length / 2f; // the car's middle on the box's front line
+        var forward = new System.Numerics.Vector3(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
+        game.PlaceCar(finish.Position.X + forward.X * shift, finish.Position.Z + forward.Z * shift, heading);
+        GameSceneFixture.Pedals(brake: 1f);
+        game.RunSeconds(3f);
+
+        Assert.True(TriggerFront.isColliding);
+        Assert.False(TriggerBack.isColliding);
+        Assert.Null(game.EndPanel);
+        Assert.True(game.Body.Velocity.Length() < 0.01f, "standing still, so only the back volume keeps the level going");
+
+        game.PlaceCar(finish.Position.X, finish.Position.Z, heading);
+        game.RunUntil(() => game.EndPanel is not null, 5f, "the level's end");
+        Assert.Equal(2, game.EndPanel);
+    }
+
+    [Fact]
     public void A_car_still_rolling_in_the_box_completes_only_once_it_stops()
     {
         using var game = new GameSceneFixture(GameType.Career, 1);

@@ -115,17 +115,22 @@ public sealed class ReflectionWindowTests(WindowFixture window) : IDisposable
         Assert.Equal((6, QualityPreset.Medium.ProbeFacesPerFrame, 0), (high.Views, medium.Views, low.Views));
         Assert.Equal(high.Camera with { Y = -high.Camera.Y }, high.Probe);
 
-        // The car fills the middle of the picture; the sky at the top is the same either way.
-        double Difference(int fromY, int toY)
+        // The car fills the middle of the picture; the sky at the top is the same either way. Counted: pixels whose
+        // colour moved clearly with the probe.
+        int Changed(int fromY, int toY)
         {
-            long sum = 0;
+            int count = 0;
             for (int y = fromY; y < toY; y++)
                 for (int x = W / 4; x < 3 * W / 4; x++)
-                    for (int c = 0; c < 3; c++) sum += Math.Abs(high.Frame.Pixels[(y * W + x) * 4 + c] - low.Frame.Pixels[(y * W + x) * 4 + c]);
-            return sum / (double)((toY - fromY) * (W / 2) * 3);
+                {
+                    int i = (y * W + x) * 4, d = 0;
+                    for (int c = 0; c < 3; c++) d += Math.Abs(high.Frame.Pixels[i + c] - low.Frame.Pixels[i + c]);
+                    if (d > 30) count++;
+                }
+            return count;
         }
-        double body = Difference(H * 2 / 5, H * 3 / 5), sky = Difference(0, H / 10);
-        Assert.True(body > 4.0, $"the paint differs with the probe: {body:0.00} per channel");
-        Assert.True(sky < 1.0, $"the sky does not: {sky:0.00}");
+        int body = Changed(H * 2 / 5, H * 3 / 5), sky = Changed(0, H / 10);
+        Assert.True(body > 300, $"the paint differs with the probe: {body} pixels changed");
+        Assert.Equal(0, sky);
     }
 }

@@ -8,7 +8,7 @@ namespace Kerbside.Engine.Input;
 /// Keyboard and gamepad moves through a menu: on the panel it sits on (or its own object), the direction actions
 /// move a visible ring from button to button (to the nearest one that way), the confirm action presses the
 /// ringed button as a tap does (held while held, clicked on release), the back action presses
-/// <see cref="BackButton"/>. Only buttons a finger could press take part. It acts while its panel owns the keys:
+/// <see cref="BackButton"/>; on a button with a <see cref="FocusStepper"/> left and right step its value. Only buttons a finger could press take part. It acts while its panel owns the keys:
 /// the panel shows, no modal panel lies above it (see <see cref="ModalStack"/>) and no other menu focus is on a
 /// panel drawn above it (panels parked off the window do not count). The ring appears with the first move, so a player who uses the mouse never sees it.
 /// </summary>
@@ -29,6 +29,9 @@ public sealed class MenuFocus : Behaviour
 
     /// <summary>The button the back action presses (a close or back button of the panel); none when null.</summary>
     public Button? BackButton { get; set; }
+
+    /// <summary>Where the ring starts (when it can be pressed); null: the first button in reading order.</summary>
+    public Button? FirstChoice { get; set; }
 
     /// <summary>The ringed button; null until the first move, and when it can no longer be pressed.</summary>
     public Button? Focused { get; private set; }
@@ -82,6 +85,11 @@ public sealed class MenuFocus : Behaviour
         }
         if (Focused is { } f && !ModalStack.CanPress(f)) Focus(null);
         var way = Pressed(Left) ? -Vector2.UnitX : Pressed(Right) ? Vector2.UnitX : Pressed(Up) ? Vector2.UnitY : Pressed(Down) ? -Vector2.UnitY : Vector2.Zero;
+        if (way.Y == 0f && way.X != 0f && Focused?.GetComponent<FocusStepper>() is { Step: { } step })
+        {
+            step(way.X > 0f ? 1 : -1);
+            way = Vector2.Zero;
+        }
         if (way != Vector2.Zero) Focus(Focused is null ? First() : Nearest(Focused, way) ?? Focused);
         if (Pressed(Confirm))
         {
@@ -98,13 +106,14 @@ public sealed class MenuFocus : Behaviour
     {
         var root = (Component?)UiPanel.Of(this) ?? this;
         var all = root.GetComponentsInChildren<Button>();
-        all.RemoveAll(b => !ModalStack.CanPress(b));
+        all.RemoveAll(b => !ModalStack.CanPress(b) || b.GetComponent<FocusSkip>() is not null);
         return all;
     }
 
     // The first button in reading order: the top row first, then from the left.
     private Button? First()
     {
+        if (FirstChoice is { } start && start.IsAlive && ModalStack.CanPress(start)) return start;
         Button? best = null;
         Vector2 bestAt = default;
         foreach (var b in Candidates())

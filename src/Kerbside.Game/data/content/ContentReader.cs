@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Kerbside.Engine;
+using Kerbside.Engine.Platform;
 
 namespace Kerbside.Game.Content;
 
@@ -27,6 +28,12 @@ public static class ContentReader
 
     internal static readonly JsonSerializerOptions Options = CreateOptions();
 
+    /// <summary>
+    /// The largest content file read. The largest shipped one (a town map) is under 30 kB; a file far past
+    /// this is a mistake whose reading would only swamp the memory before its first fault could be named.
+    /// </summary>
+    public const int MaxFileBytes = 2 * 1024 * 1024;
+
     /// <summary>Reads one file of the game's content, e.g. <c>Read&lt;RimList&gt;("rims.json")</c>.</summary>
     public static T Read<T>(string relativePath) => Read<T>(Root, relativePath);
 
@@ -38,20 +45,26 @@ public static class ContentReader
     {
         string name = DisplayName(relativePath);
         string full = Resolve(root, name, relativePath);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(full);
+            bytes = SmallFile.Read(full, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new ContentException(name, "$", "the file does not exist", e);
         }
+        catch (SmallFileRefusedException e) when (e.Refusal == SmallFileRefusal.TooLarge)
+        {
+            throw new ContentException(name, "$", $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB; no content file of the game is anywhere near that", e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(name, "$", "the file cannot be read (" + e.Message + ")", e);
         }
-        return text;
+        // Decoded as a text file is read: UTF-8 unless a byte-order mark says otherwise.
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Reads every <c>.json</c> file of a folder of the game's content, in file-name order.</summary>

@@ -33,6 +33,8 @@ internal static class TrafficLightBuilder
         Scenery.Draw(root, "Pole", steel.Build("traffic light"), Scenery.Painted);
         SignalParts.Lamps(root, group, heads);
         var (green, red) = SignalParts.Volumes(root, group, spec.width);
+        Scenery.Volume(root, "Stop line sensor", green.Transform.LocalPosition, new Vector3(spec.width, SignalParts.VolumeHeight, SignalParts.VolumeDepth))
+            .AddComponent<AmberCrossing>();
 
         var light = root.AddComponent<LevelLight>();
         (light.width, light.greenVolume, light.redVolume) = (spec.width, green, red);

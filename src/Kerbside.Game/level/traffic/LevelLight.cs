@@ -20,10 +20,13 @@ public sealed class LevelLight : Behaviour
 
     public TrafficLightGroup? Group => GetComponent<TrafficLightGroup>();
 
+    /// <summary>The player's car has passed this light on green (its green volume counted it and went).</summary>
+    public bool PassedOnGreen => !greenVolume.Alive() || greenVolume!.IsDestroyPending;
+
     // The green volume goes when it counts the car.
     protected override void Update()
     {
-        if (retired || greenVolume.Alive() && !greenVolume!.IsDestroyPending) return;
+        if (retired || !PassedOnGreen) return;
         retired = true;
         if (redVolume is null || Group is not { } group) return;
         group.redObjects.Remove(redVolume);

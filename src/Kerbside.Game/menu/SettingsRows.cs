@@ -1,0 +1,105 @@
+using System.Globalization;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Game;
+
+/// <summary>One row of the settings screen: its name in the scene, its label's text key, its value as shown, and a step of it (−1 back, +1 on).</summary>
+public sealed record SettingsRow(string Name, string LabelKey, Func<string> Value, Action<int> Step);
+
+/// <summary>
+/// The settings screen's rows, section by section, declared from <see cref="GameSettings"/>: each shows the value
+/// the setting has now and steps it through its values (a choice wraps round, a level stays within its range).
+/// </summary>
+public static class SettingsRows
+{
+    public static IReadOnlyList<SettingsRow> Display { get; } =
+    [
+        new("Window", "settings.display.window", () => Texts.Get(WindowModeKey((WindowMode)GameSettings.WindowMode.Value)),
+            by => GameSettings.WindowMode.Value = GameSettings.WindowMode.Step(by)),
+        new("Resolution", "settings.display.resolution", ResolutionText, StepResolution),
+        new("Frame rate", "settings.display.frame_rate", () => FrameCapText((FrameCap)GameSettings.FrameRateCap.Value),
+            by => GameSettings.FrameRateCap.Value = GameSettings.FrameRateCap.Step(by)),
+        new("Anti-aliasing", "settings.display.aa", () => AntiAliasingText(GameSettings.AntiAliasing.Value),
+            by => GameSettings.AntiAliasing.Value = GameSettings.AntiAliasing.Step(by)),
+        new("Quality", "settings.display.quality", () => Texts.Get("settings.quality." + GraphicsSettings.Quality.ToString().ToLowerInvariant()),
+            by => GraphicsSettings.Quality = (GraphicsQuality)(((int)GraphicsSettings.Quality + by % 3 + 3) % 3)),
+    ];
+
+    public static IReadOnlyList<SettingsRow> Controls { get; } =
+    [
+        Level("Sensitivity", "settings.controls.sensitivity", GameSettings.SteeringSensitivity, v => Texts.Format("settings.times", v)),
+        Level("Dead zone", "settings.controls.deadzone", GameSettings.PadDeadZone, Percent),
+    ];
+
+    public static IReadOnlyList<SettingsRow> Sound { get; } =
+    [
+        Level("Engine", "settings.sound.engine", GameSettings.EngineVolume, Percent),
+        Level("Effects", "settings.sound.effects", GameSettings.EffectsVolume, Percent),
+        Level("Interface", "settings.sound.interface", GameSettings.InterfaceVolume, Percent),
+    ];
+
+    public static IReadOnlyList<SettingsRow> Game { get; } =
+    [
+        Choice("Units", "settings.game.units", GameSettings.Units, v => Texts.Get(v == (int)SpeedUnits.MilesPerHour ? "settings.units.mph" : "settings.units.kmh")),
+        Choice("Map", "settings.game.minimap", GameSettings.Minimap, OnOff),
+        Choice("Key hint", "settings.game.keyhint", GameSettings.KeyHint, OnOff),
+    ];
+
+    private static SettingsRow Level(string name, string label, LevelSetting setting, Func<float, string> show) =>
+        new(name, label, () => show(setting.Value), by => setting.Value = setting.Stepped(by));
+
+    private static SettingsRow Choice(string name, string label, ChoiceSetting setting, Func<int, string> show) =>
+        new(name, label, () => show(setting.Value), by => setting.Value = setting.Step(by));
+
+    private static string Percent(float v) => Texts.Format("settings.percent", (int)MathF.Round(v * 100f));
+
+    private static string OnOff(int v) => Texts.Get(v != 0 ? "settings.on" : "settings.off");
+
+    public static string WindowModeKey(WindowMode mode) => mode switch
+    {
+        WindowMode.FullScreen => "settings.display.fullscreen",
+        WindowMode.Borderless => "settings.display.borderless",
+        _ => "settings.display.windowed",
+    };
+
+    public static string FrameCapText(FrameCap cap) => cap switch
+    {
+        FrameCap.DisplayRefresh => Texts.Format("settings.display.refresh", Engine.Platform.Display.RefreshRate),
+        FrameCap.Unlimited => Texts.Get("settings.display.unlimited"),
+        _ => Texts.Format("settings.display.fps", GameSettings.FramesPerSecond(cap)),
+    };
+
+    private static string AntiAliasingText(int samples) => samples switch
+    {
+        < 0 => Texts.Get("settings.display.aa_auto"),
+        0 => Texts.Get("settings.display.aa_off"),
+        _ => Texts.Format("settings.display.aa_samples", samples),
+    };
+
+    /// <summary>The sizes the resolution row offers: the monitor's modes, or the window's own size when none are known.</summary>
+    public static IReadOnlyList<(int Width, int Height)> Resolutions()
+    {
+        var modes = Engine.Platform.Display.Modes.Select(m => (m.Width, m.Height)).ToList();
+        if (CurrentResolution() is var now && !modes.Contains(now)) modes.Add(now);
+        return modes.OrderByDescending(m => m.Width * m.Height).ThenByDescending(m => m.Width).ToList();
+    }
+
+    /// <summary>The chosen resolution, else the window's size.</summary>
+    public static (int Width, int Height) CurrentResolution() => GameSettings.Resolution ?? (Screen.Width, Screen.Height);
+
+    private static string ResolutionText()
+    {
+        var (w, h) = CurrentResolution();
+        return string.Create(CultureInfo.InvariantCulture, $"{w} × {h}");
+    }
+
+    // Larger sizes stand first in the list: a step on (+1, right) goes down in size.
+    private static void StepResolution(int by)
+    {
+        var sizes = Resolutions();
+        int at = sizes.ToList().IndexOf(CurrentResolution());
+        int next = ((at + by) % sizes.Count + sizes.Count) % sizes.Count;
+        GameSettings.SetResolution(sizes[next].Width, sizes[next].Height);
+    }
+}
