@@ -22,7 +22,7 @@ public static class AllocProbe
         }
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (!On || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick")) return;
+            if (!On || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
             int i = e.PayloadNames!.IndexOf("TypeName");
             var t = i >= 0 ? e.Payload![i]?.ToString() ?? "?" : "?";
             lock (Types) Types[t] = Types.GetValueOrDefault(t) + 1;

@@ -28,14 +28,14 @@ public sealed class TimerDialTests
         var seconds = dial.GetComponentsInChildren<Text>().Single(t => t.Name == "seconds");
         float run = game.Rules.RunSeconds;
         Assert.True(run > 3f);
-        Assert.Equal(((int)MathF.Ceiling(run)).ToString(), seconds.Content);
+        Assert.Equal(((int)MathF.Ceiling(run)).ToString(System.Globalization.CultureInfo.InvariantCulture), seconds.Content);
 
         game.RunSeconds(2.5f);
 
         var fill = dial.GetComponentsInChildren<Image>()[1];
         Assert.InRange(fill.FillAmount, 0.01f, 0.999f);
-        Assert.Equal(TimerDial.SecondsLeft(fill.FillAmount, run).ToString(), seconds.Content);
-        Assert.Equal(((int)MathF.Ceiling(run - 2.5f)).ToString(), seconds.Content);
+        Assert.Equal(TimerDial.SecondsLeft(fill.FillAmount, run).ToString(System.Globalization.CultureInfo.InvariantCulture), seconds.Content);
+        Assert.Equal(((int)MathF.Ceiling(run - 2.5f)).ToString(System.Globalization.CultureInfo.InvariantCulture), seconds.Content);
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class TextTableTests : IDisposable
     {
         Write("""{ "a.b": "{{ {1} of {0} }} <color=#ff0000ff>!</color>" }""", """{ "a.b": "{0} 中 {1} {{}}" }""");
         var tables = TextTables.Load(root);
-        Assert.Equal("{ 2 of 5 } <color=#ff0000ff>!</color>", string.Format(tables.English["a.b"], 5, 2));
+        Assert.Equal("{ 2 of 5 } <color=#ff0000ff>!</color>", string.Format(System.Globalization.CultureInfo.InvariantCulture, tables.English["a.b"], 5, 2));
     }
 
     [Fact]
