@@ -87,6 +87,7 @@ public static partial class WindowFrameRate
             string name = $"{busiest.Mode} {busiest.Level}".ToLowerInvariant();
             Print(name, level, drive);
             Console.WriteLine($"goal with 4 rasterizer threads: the busiest level at 45 fps or more at 1280x720, 30 or more at 1920x1080 (now {level.Fps:0.0} at {width}x{height}; {level.Fps / drive.Fps:0.00} x the test drive)");
+            PresetTable(host, data, frames, busiest.Mode, busiest.Level);
             Console.WriteLine("each saving against none, frames alternating in one scene (median frame ms, saving on / off):");
             foreach (var (saving, set) in Savings)
             {
@@ -99,6 +100,24 @@ public static partial class WindowFrameRate
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The busiest level at each graphics quality in turn (the chase view the autopilot drives with), with what the
+    /// reflections add: their views (probe faces and mirrors) and draw calls per frame beside the picture's own.
+    /// </summary>
+    private static void PresetTable(WindowHost host, string data, int frames, GameType mode, int levelNumber)
+    {
+        var chosen = quality;
+        Console.WriteLine("per graphics quality, the busiest level (fps wall clock, free-running; extras: the reflections' views and draw calls per frame):");
+        Console.WriteLine($"  {"quality",-8} {"fps",6} {"cpu ms",7} {"draws",6} {"extra views",11} {"extra draws",11} {"triangles",9}");
+        foreach (var q in new[] { GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High })
+        {
+            quality = q;
+            var f = Measure(host, data, frames, () => RegisterLevel(mode, levelNumber, autopilot: true));
+            Console.WriteLine($"  {q.ToString().ToLowerInvariant(),-8} {f.Fps,6:0.0} {f.CpuMilliseconds,7:0.0} {f.DrawCalls,6:0} {f.ExtraViews,11:0.0} {f.ExtraDrawCalls,11:0} {f.Triangles,9:0}");
+        }
+        quality = chosen;
     }
 
     /// <summary>The renderer's savings one by one, then all together.</summary>
@@ -151,7 +170,13 @@ public static partial class WindowFrameRate
         return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height) && width >= 320 && height >= 200;
     }
 
-    private sealed record Figures(double Fps, double CpuMilliseconds, double MainMilliseconds, double DrawCalls, double Triangles, double Culled, string Breakdown);
+    private sealed record Figures(double Fps, double CpuMilliseconds, double MainMilliseconds, double DrawCalls, double Triangles, double Culled, string Breakdown)
+    {
+        /// <summary>Per frame, the views and draw calls of the reflections (probe faces, mirrors).</summary>
+        public double ExtraViews { get; init; }
+
+        public double ExtraDrawCalls { get; init; }
+    }
 
     private static void Print(string name, Figures f, Figures reference) =>
         Console.WriteLine($"{name,-18} {f.Fps,6:0.0} {f.Fps / reference.Fps,6:0.00} {f.CpuMilliseconds,7:0.0} {f.CpuMilliseconds / reference.CpuMilliseconds,6:0.00} {f.MainMilliseconds,7:0.0} " +
@@ -181,12 +206,14 @@ public static partial class WindowFrameRate
         double cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames;
         if (screenshot is not null) host.Renderer.SaveScreenshot(screenshot);
         var counts = (stats.DrawCallsPerFrame, stats.TrianglesPerFrame, stats.CulledPerFrame);
+        var extras = (Views: stats.ExtraViewsPerFrame, Draws: stats.ExtraDrawCallsPerFrame);
         stats.Reset();
         stats.Synchronous = true;
         RunFrames(host, Math.Min(frames, 120));
         stats.Synchronous = false;
         return new Figures(fps, cpuMs, mainMs, counts.DrawCallsPerFrame, counts.TrianglesPerFrame, counts.CulledPerFrame,
-            stats.Breakdown() + "; " + stats.FragmentBreakdown(host.Window.Width * host.Window.Height));
+            stats.Breakdown() + "; " + stats.FragmentBreakdown(host.Window.Width * host.Window.Height))
+        { ExtraViews = extras.Views, ExtraDrawCalls = extras.Draws };
     }
 
     [StructLayout(LayoutKind.Sequential)]

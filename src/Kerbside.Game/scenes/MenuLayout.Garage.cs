@@ -20,8 +20,9 @@ internal static partial class MenuLayout
         MarkPanel(main);
         TextButton(main, "Back", "", p.Menu.BackGarage, TopLeft, new Vector2(12f, -58f), new Vector2(130f, 40f), Quiet, 15f).Say("garage.back")
             .Shortcut(GameActions.MenuBack);
-        TextButton(main, "Watch video", "", garage.GetMoney, TopRight, new Vector2(-12f, -58f), new Vector2(220f, 40f), new Color(0.55f, 0.3f, 0.7f), 15f)
+        var video = TextButton(main, "Watch video", "", garage.GetMoney, TopRight, new Vector2(-12f, -58f), new Vector2(220f, 40f), new Color(0.55f, 0.3f, 0.7f), 15f)
             .Say(() => Texts.Format("garage.video", Kerbside.Game.Garage.VideoReward)).Shortcut(MenuActions.Video);
+        HostOnly(video);
         IconButton(main, "Previous car", SpriteFactory.Arrow(ArrowDirection.Left), garage.PreviousCar, Left, new Vector2(12f, -20f), 56f)
             .Shortcut(GameActions.MenuLeft);
         IconButton(main, "Next car", SpriteFactory.Arrow(ArrowDirection.Right), garage.NextCar, Right, new Vector2(-12f, -20f), 56f)

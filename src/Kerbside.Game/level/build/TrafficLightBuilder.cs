@@ -31,6 +31,7 @@ internal static class TrafficLightBuilder
         Scenery.Paint(steel, Vector2.Zero, Vector2.UnitY, 0.4f, spec.width - 0.2f, Scenery.White);
         if (spec.zebra > 0f) Zebra(steel, spec.width / 2f, spec.zebra);
         Scenery.Draw(root, "Pole", steel.Build("traffic light"), Scenery.Painted);
+        root.AddComponent<ViewPoles>().poles = [new ViewPole(new Vector2(poleX, 0f), 0.25f, 5.6f)];
         SignalParts.Lamps(root, group, heads);
         var (green, red) = SignalParts.Volumes(root, group, spec.width);
         Scenery.Volume(root, "Stop line sensor", green.Transform.LocalPosition, new Vector3(spec.width, SignalParts.VolumeHeight, SignalParts.VolumeDepth))

@@ -63,7 +63,10 @@ public sealed class JunctionSignals : Behaviour
 
         // In the signal's frame +z runs with the traffic and +x is its right; the pole stands past the kerb.
         float poleX = width / 2f + RoadNetwork.KerbWidth + 0.8f;
-        var heads = SignalParts.Heads(layers.Furniture, o.Transform.LocalToWorldMatrix, poleX);
+        var world = o.Transform.LocalToWorldMatrix;
+        var heads = SignalParts.Heads(layers.Furniture, world, poleX);
+        var foot = Vector3.Transform(new Vector3(poleX, 0f, 0f), world);
+        layers.Poles.Add(new ViewPole(new Vector2(foot.X, foot.Z), 0.25f, 5.6f));
         SignalParts.Lamps(o, group, heads);
         SignalParts.Volumes(o, group, width);
         return o;
