@@ -187,14 +187,6 @@ public static class SettingsStore
         if (ints.Remove(key) | floats.Remove(key)) Changed(key);
     }
 
-    public static void DeleteAll()
-    {
-        EnsureLoaded();
-        ints.Clear();
-        floats.Clear();
-        Changed("(all settings)");
-    }
-
     // A change that cannot be written is still kept in memory for the rest of the run.
     private static void Changed(string key)
     {
