@@ -52,7 +52,7 @@ public sealed class StuntHud
     // Over the road ahead, between the targets' list and the car.
     private static StuntPopup Popup(Canvas canvas, string name, float y, float size, Color color)
     {
-        var label = Label(canvas, name, "", Center, new Vector2(0, y), new Vector2(520, 50), size, color);
+        var label = Label(canvas, name, "", Center, new Vector2(0, y), new Vector2(440, 46), size, color);
         label.RectTransform.LocalScale = new Vector3(1f, 0f, 1f);
         var popup = label.GameObject.AddComponent<StuntPopup>();
         label.GameObject.SetActive(false);
