@@ -39,6 +39,10 @@ public partial class GameManager_
         Hud.timer!.SetActive(false);
         HideSignalButtons();
         Hud.drift!.SetActive(false);
+        if (InstantiateManager.instance?.currentCar is not { } car) return;
+        var targets = Kerbside.Game.Content.GameContent.Current.Stunts.targets;
+        var view = StuntHud.Build(Hud.GetComponent<Kerbside.Engine.UI.Canvas>()!, Hud.controlCanvas!, targets);
+        GameObject.AddComponent<StuntPark>().Begin(car, view, targets);
     }
 
     private void StartTimedRun()
