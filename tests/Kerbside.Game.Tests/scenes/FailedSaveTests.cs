@@ -79,6 +79,23 @@ public sealed class FailedSaveTests
         DiskFull(false);
     }
 
+    [Fact]
+    public void A_setting_changed_while_the_disk_is_full_reaches_its_file_at_the_next_chance()
+    {
+        using var test = new GameTestHost();
+        SettingsStore.SetInt(Gift.YoutubeKey, 0);
+        DiskFull(true);
+        SettingsStore.SetInt(Gift.FacebookKey, 1); // a gift claimed on a full disk
+        DiskFull(false);
+        Assert.DoesNotContain(Gift.FacebookKey, File.ReadAllText(test.FilePath(SettingsStore.FileName)));
+
+        SaveStore.RetryUnsaved();
+
+        var ints = System.Text.Json.JsonDocument.Parse(File.ReadAllText(test.FilePath(SettingsStore.FileName))).RootElement.GetProperty("ints");
+        Assert.Equal(1, ints.GetProperty(Gift.FacebookKey).GetInt32());
+        Assert.Contains(test.Lines, l => l.Text.Contains("settings were written at a later try", StringComparison.Ordinal));
+    }
+
     private static int ReadFileMoney(GameSceneFixture game)
     {
         var bytes = File.ReadAllBytes(game.Test.FilePath(Constants.gameDataFile));

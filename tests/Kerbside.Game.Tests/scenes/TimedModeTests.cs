@@ -22,7 +22,7 @@ public sealed class TimedModeTests
         { 1, 1, 50 + 4 * 10, 2 },
         { 2, 2, 80 + 6 * 10, 3 },
         { 3, 3, 100 + 6 * 10, 4 },
-        { 8, 8, 250 + 12 * 10, 1 }, // the last level wraps round to the first
+        { 12, 12, 330 + 7 * 10, 1 }, // the last level wraps round to the first
     };
 
     [Theory]
