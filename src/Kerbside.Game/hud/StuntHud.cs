@@ -34,16 +34,16 @@ public sealed class StuntHud
     /// <summary>Builds the parts on the HUD's canvas; the total and the targets go with the driving controls (a panel hides them).</summary>
     public static StuntHud Build(Canvas canvas, GameObject controls, IReadOnlyList<StuntTarget> stuntTargets)
     {
-        var plate = Plate(controls.GetComponent<RectTransform>()!, "ScoredStunt score", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.62f), 10f), TopLeft,
+        var plate = Plate(controls.GetComponent<RectTransform>()!, "Stunt score", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.62f), 10f), TopLeft,
             new Vector2(Left, -10), new Vector2(92, 64));
         Label(plate, "caption", "", new Vector2(0.5f, 1f), new Vector2(0, -3), new Vector2(88, 16), 13f, new Color(0.8f, 0.85f, 0.95f)).Say("hud.stunt.caption");
         var total = Label(plate, "score", "0", Center, new Vector2(0, 1), new Vector2(88, 26), 22f, Gold);
         var best = Label(plate, "best", "", new Vector2(0.5f, 0f), new Vector2(0, 3), new Vector2(88, 15), 11f, new Color(0.8f, 0.85f, 0.95f));
         var shown = stuntTargets.Take(MaxTargetLines).ToArray();
-        var list = Plate(controls.GetComponent<RectTransform>()!, "ScoredStunt targets", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.5f), 8f), TopLeft,
+        var list = Plate(controls.GetComponent<RectTransform>()!, "Stunt targets", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.5f), 8f), TopLeft,
             new Vector2(Left, -80), new Vector2(250, 8 + 17 * Math.Max(1, shown.Length)));
         var targets = Label(list, "lines", "", Center, Vector2.Zero, new Vector2(238, 17 * Math.Max(1, shown.Length)), 12.5f, Color.White, TextAnchor.MiddleLeft);
-        var hud = new StuntHud(total, best, targets, Popup(canvas, "ScoredStunt popup", 0, 40f, Gold), Popup(canvas, "ScoredStunt best popup", -56, 28f, new Color(0.55f, 1f, 0.6f)), shown);
+        var hud = new StuntHud(total, best, targets, Popup(canvas, "Stunt popup", 20, 30f, Gold), Popup(canvas, "Stunt best popup", -30, 24f, new Color(0.55f, 1f, 0.6f)), shown);
         best.Say(() => Texts.Format("hud.stunt.best_total", RecordBook.Current.stuntTotal));
         targets.Say(hud.TargetLines);
         return hud;
@@ -52,7 +52,7 @@ public sealed class StuntHud
     // Over the road ahead, between the targets' list and the car.
     private static StuntPopup Popup(Canvas canvas, string name, float y, float size, Color color)
     {
-        var label = Label(canvas, name, "", Center, new Vector2(0, y), new Vector2(520, 50), size, color);
+        var label = Label(canvas, name, "", Center, new Vector2(0, y), new Vector2(440, 46), size, color);
         label.RectTransform.LocalScale = new Vector3(1f, 0f, 1f);
         var popup = label.GameObject.AddComponent<StuntPopup>();
         label.GameObject.SetActive(false);
@@ -73,6 +73,13 @@ public sealed class StuntHud
     public void NewBest(string title, string value)
     {
         newBest.Show(Texts.Format("hud.stunt.new_best", title, value));
+        Refresh();
+    }
+
+    /// <summary>Several targets beaten by one jump: their titles, one popup.</summary>
+    public void NewBests(string titles)
+    {
+        newBest.Show(Texts.Format("hud.stunt.new_bests", titles));
         Refresh();
     }
 

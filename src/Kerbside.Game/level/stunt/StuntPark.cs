@@ -59,13 +59,18 @@ public sealed class StuntPark : Behaviour
         Total += stunt.Points;
         hud?.SetTotal(Total);
         hud?.Scored(stunt);
-        bool shown = false;
+        string? first = null, firstValue = null, titles = null;
+        int beaten = 0;
         foreach (var target in targets)
             if (target.Scores(stunt, out float value) && value > 0f && RecordBook.AddStunt(target.id, value))
             {
-                hud?.NewBest(Texts.Get(target.TitleKey), StuntHud.Value(target.measure, value));
-                shown = true;
+                var title = Texts.Get(target.TitleKey);
+                if (beaten++ == 0) (first, firstValue, titles) = (title, StuntHud.Value(target.measure, value), title);
+                else titles += Texts.Get("hud.stunt.list_separator") + title;
             }
+        if (beaten == 1) hud?.NewBest(first!, firstValue!);
+        else if (beaten > 1) hud?.NewBests(titles!);
+        bool shown = beaten > 0;
         // The visit's total: kept whenever it passes the best (a popup the first time only).
         if (!RecordBook.AddStuntTotal(Total)) return;
         if (!totalBeaten && !shown) hud?.NewBest(Texts.Get("hud.stunt.caption"), Texts.Number(Total));
