@@ -15,6 +15,9 @@ internal static class RoadPainter
     private const float DashLength = 3f, DashGap = 6f, LineWidth = 0.15f;
     private const float CheckHeight = 2.5f, CheckDepth = 3f, CheckMargin = 0.35f;
 
+    /// <summary>Metres of kerb at each corner of a junction that a turning car may clip without leaving the road.</summary>
+    public const float CornerRelief = 2.5f;
+
     public static void Build(GameObject root, RoadNetwork network, MapLayers layers, bool roadChecks, float lampSpacing)
     {
         var solid = Scenery.Child(root, "Road surfaces", Vector3.Zero);
@@ -31,8 +34,14 @@ internal static class RoadPainter
                 foreach (float side in new[] { -1f, 1f })
                     Pavement(layers.Furniture, solid, s.Centre + Scenery.RightOf(s.Forward) * side * (s.Width / 2f), s.Forward, s.Length, side, heading);
             if (checks is not null)
+            {
+                // Short of a junction or corner the kerb's tip is left free, so a turn that clips it is not "off the road".
+                float fromTrim = s.From.HalfSize > 0f ? CornerRelief : 0f, toTrim = s.To.HalfSize > 0f ? CornerRelief : 0f;
+                if (s.Length - fromTrim - toTrim < 1f) fromTrim = toTrim = 0f; // a road too short to spare it
+                var centre = s.Centre + s.Forward * ((fromTrim - toTrim) / 2f);
                 foreach (float side in new[] { -1f, 1f })
-                    OffRoad(checks, s.Centre + Scenery.RightOf(s.Forward) * side * (s.Width / 2f + CheckMargin + CheckDepth / 2f), heading, s.Length);
+                    OffRoad(checks, centre + Scenery.RightOf(s.Forward) * side * (s.Width / 2f + CheckMargin + CheckDepth / 2f), heading, s.Length - fromTrim - toTrim);
+            }
             if (s.Pavement && lampSpacing > 0f) Lamps(layers, s, lampSpacing);
         }
 
