@@ -138,7 +138,7 @@ public class InstantiateManager : Behaviour
         var level = cpData.cpLevels[levelIndex];
         levelBonus = level.levelBonus;
         levelTime = level.levelTime;
-        Instantiate(cpData.cpMap!, Vector3.Zero, Quaternion.Identity);
+        Instantiate(level.levelMap ?? cpData.cpMap!, Vector3.Zero, Quaternion.Identity);
         Instantiate(level.levelPrefab!, Vector3.Zero, Quaternion.Identity);
         cpIcon = Instantiate(cpData.cpIconPrefab!, level.cpPositions[0].Position, Quaternion.Identity);
         (carPos, carRot) = PoseOf(level.carPosition!);

@@ -39,6 +39,9 @@ internal static class TrafficMotion
             Nearest(ref gap, ref leaderSpeed, PlayerGap(car, player, playerHalfLength, out float v3), v3);
         if (MustStopAtLaneEnd(car, model, player))
             Nearest(ref gap, ref leaderSpeed, car.DistanceToLaneEnd - car.length / 2f - model.stopLineMargin + model.minimumGap, 0f);
+        float signal = SignalAhead(car, model, lane, 0f);
+        if (!float.IsFinite(signal) && car.NextLane is { } after) signal = SignalAhead(car, model, after, lane.Length);
+        Nearest(ref gap, ref leaderSpeed, signal - car.length / 2f - model.stopLineMargin + model.minimumGap, 0f);
 
         return model.Acceleration(car.Speed, lane.Data.speed, gap, leaderSpeed);
     }
@@ -121,6 +124,30 @@ internal static class TrafficMotion
         if (!mustGo && (JunctionBusy(car, lane, crossing) || PlayerHasTheWay(car, lane, crossing, player))) return true;
         car.committed = toLine < car.Speed * car.Speed / (2f * model.comfortBraking) + CommitReach;
         return false;
+    }
+
+    /// <summary>
+    /// Metres from the car's centre to the first light along <paramref name="lane"/> (which starts
+    /// <paramref name="offset"/> metres along the car's own) that it must stop at: red, or amber when it could
+    /// stop comfortably as it came on; infinity for none. A light the car's front is already over is behind it.
+    /// </summary>
+    private static float SignalAhead(TrafficCar car, DriverModel model, Lane lane, float offset)
+    {
+        var signals = lane.signals;
+        for (int i = 0; i < signals.Count; i++)
+        {
+            float ahead = offset + signals[i].At - car.S;
+            float toLine = ahead - car.length / 2f;
+            if (toLine < -0.5f) continue;
+            if (toLine > LookAhead) return float.PositiveInfinity;
+            var phase = signals[i].Light.Phase;
+            if (phase.IsRed()) return ahead;
+            if (phase != LightPhase.Amber) { car.signalAmberChoice = AmberChoice.None; return float.PositiveInfinity; }
+            if (car.signalAmberChoice == AmberChoice.None)
+                car.signalAmberChoice = model.CanStop(car.Speed, toLine, model.amberBraking) ? AmberChoice.Stop : AmberChoice.Go;
+            return car.signalAmberChoice == AmberChoice.Stop ? ahead : float.PositiveInfinity;
+        }
+        return float.PositiveInfinity;
     }
 
     /// <summary>Metres short of the line within which a car that may go holds the way across for itself.</summary>

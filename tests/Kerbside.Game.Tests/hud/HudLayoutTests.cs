@@ -63,7 +63,7 @@ public sealed class HudLayoutTests
             .Select(b => (b.Name, Rect: OnScreen(b.GetComponent<RectTransform>()!)))
             .Concat(new[] { view.Timer, view.Drift, view.KeyHint.GameObject }.Select(g => (g.Name, Rect: OnScreen(g.GetComponent<RectTransform>()!))))
             .ToList();
-        Assert.Equal(scheme == Scheme.Arrows ? 11 : scheme == Scheme.Tilt ? 8 : 9, parts.Count - 3);
+        Assert.Equal(scheme == Scheme.Arrows ? 11 : 9, parts.Count - 3);
 
         float gap = 4f * height / 480f; // four canvas units of space between neighbours
         var wheel = Wheel(scheme, width);

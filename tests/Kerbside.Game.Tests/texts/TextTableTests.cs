@@ -24,7 +24,7 @@ public sealed class TextTableTests : IDisposable
         Assert.Equal("你想要花费 <color=#00ff00ff> {0:n0} </color> 购买吗 ?", tables.Chinese["garage.buy.question"]);
         Assert.Equal(["碰撞 !", "红灯 !", "请按指示行车 !", "时间到 !"],
             new[] { "collision", "red_light", "off_route", "time_up" }.Select(k => tables.Chinese["hud.failure." + k]));
-        Assert.Equal(["Crash: you hit a car or an obstacle", "You drove through a red light", "You left the road", "Time ran out before the last ring"],
+        Assert.Equal(["Crash!", "Red light!", "Left the road!", "Time's up!"],
             new[] { "collision", "red_light", "off_route", "time_up" }.Select(k => tables.English["hud.failure." + k]));
     }
 

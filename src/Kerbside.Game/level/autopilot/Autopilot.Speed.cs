@@ -26,15 +26,13 @@ public sealed partial class Autopilot
 
     private float TargetSpeed(Vector3 position, Vector3 forward, float speed)
     {
-        float target = path!.SpeedAt(along);
-        if (!path.Loop)
-        {
-            // The route ends where the car's centre is to stop; the route is followed by the rear axle.
-            float toEnd = path.Length - along - car!.Definition.Wheelbase / 2f;
-            target = MathF.Min(target, StopIn(toEnd - 0.2f));
-        }
+        // The route's speeds hold where the car's centre is: backwards it trails the rear axle that follows the route.
+        float target = path!.SpeedAt(reversing ? along - car!.Definition.Wheelbase / 2f : along);
+        // The route (and each leg of a manoeuvre) ends where the car's centre is to stop; it is followed by the rear axle.
+        if (!path.Loop || path.IsTurnAround(legEnd)) target = MathF.Min(target, StopIn(CentreToLegEnd() - 0.2f));
         if (!network.Alive()) network = GameObject.FindObjectOfType<TrafficNetwork>();
         if (network is null) return target;
+        if (reversing) return CarOnTheWay(network, out float behind, out _) ? MathF.Min(target, StopIn(behind - 2f * HalfLength - 1f)) : target;
 
         var front = position + forward * HalfLength;
         if (network.TryGetStopAhead(front, forward, 80f, out var stop))
@@ -151,8 +149,9 @@ public sealed partial class Autopilot
     /// <summary>The speed from which the car stops comfortably in <paramref name="distance"/> metres.</summary>
     private static float StopIn(float distance) => MathF.Sqrt(2f * StopBraking * MathF.Max(0f, distance));
 
-    /// <summary>Pedals as the HUD's buttons press them: gas, brake, handbrake, each either pressed or not.</summary>
-    private static void WritePedals(float speed, float target, bool handbrake)
+    /// <summary>Pedals as the HUD's buttons press them: gas (or the reverse pedal when backing), brake, handbrake,
+    /// each either pressed or not. <paramref name="speed"/> is along the way being driven.</summary>
+    private static void WritePedals(float speed, float target, bool handbrake, bool backwards)
     {
         if (target < 0.05f && speed < 0.6f)
         {
@@ -163,10 +162,10 @@ public sealed partial class Autopilot
             return;
         }
         VehicleStandardInput.handbrake = handbrake ? 1f : 0f;
-        if (speed < target - 0.4f) { VehicleStandardInput.gas = 1f; VehicleStandardInput.brake = 0f; }
-        else if (speed > target + 0.7f) { VehicleStandardInput.gas = 0f; VehicleStandardInput.brake = 1f; }
-        else { VehicleStandardInput.gas = 0f; VehicleStandardInput.brake = 0f; }
-        VehicleStandardInput.gasBack = 0f;
+        bool drive = speed < target - 0.4f, slow = !drive && speed > target + 0.7f;
+        VehicleStandardInput.gas = drive && !backwards ? 1f : 0f;
+        VehicleStandardInput.gasBack = drive && backwards ? 1f : 0f;
+        VehicleStandardInput.brake = slow ? 1f : 0f;
     }
 
     /// <summary>A turn prompt on the HUD is answered with the signal of its side, through the signal button's handler.</summary>
