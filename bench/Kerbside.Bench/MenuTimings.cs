@@ -21,7 +21,8 @@ namespace Kerbside.Bench;
 /// <c>--window</c> (there the meshes' upload to the GPU counts too).</item>
 /// </list>
 /// The processes run the launcher as built beside this bench (plain build, compiled as it runs) and, when
-/// <c>scripts/play.sh</c> has published it to <c>out/play</c>, the ReadyToRun play build, for comparison.
+/// <c>scripts/play.sh</c> has published it to <c>out/play</c>, the ReadyToRun play build (its own runtime in one
+/// precompiled image), for comparison.
 /// Goals: start to first menu frame in the window 0.8 s, the press to driving 0.3 s, Career 1 100 × real time.
 /// <c>[xvfb-run -a] dotnet run -c Release --project bench/Kerbside.Bench -- menu-timings [runs] [--window]</c>
 /// </summary>
@@ -36,7 +37,11 @@ public static partial class MenuTimings
             return 2;
         }
         bool window = args.Contains("--window");
-        var self = Path.Combine(AppContext.BaseDirectory, "Kerbside.Bench.dll");
+        // "--press-only": only the in-process press and restart (e.g. from a ReadyToRun publish of this bench).
+        bool pressOnly = args.Contains("--press-only");
+        // This bench's own program (its "empty" command is the yardstick).
+        var self = Path.Combine(AppContext.BaseDirectory, "Kerbside.Bench");
+        if (!File.Exists(self)) self += ".dll";
         var builds = new List<(string Name, string Dll)> { ("plain build", Path.Combine(AppContext.BaseDirectory, "kerbside.dll")) };
         if (PlayBuild() is { } play) builds.Add(("ReadyToRun play build", play));
         else Console.WriteLine("(no ReadyToRun play build in out/play: run scripts/play.sh once to compare it)");
@@ -44,10 +49,11 @@ public static partial class MenuTimings
         try
         {
             Time(self, ["empty"], data); // first runs warm the disk caches
-            foreach (var (_, dll) in builds) Time(dll, ["--headless", "--frames", "3", "--data-dir", data], data);
             double empty = Median(runs, () => Time(self, ["empty"], data));
             Console.WriteLine($"{"measure (wall clock, median of " + runs + ")",-58} {"ms",8} {"ratio",7}");
             Console.WriteLine($"{"empty .NET program, start to exit",-58} {empty,8:0.0} {1.0,7:0.00}");
+            if (pressOnly) builds.Clear();
+            foreach (var (_, dll) in builds) Time(dll, ["--headless", "--frames", "3", "--data-dir", data], data);
             foreach (var (name, dll) in builds)
             {
                 double start = Median(runs, () => Time(dll, ["--headless", "--frames", "3", "--data-dir", data], data));
@@ -83,8 +89,8 @@ public static partial class MenuTimings
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Kerbside.sln")))
             {
-                var dll = Path.Combine(dir.FullName, "out", "play", "kerbside.dll");
-                return File.Exists(dll) ? dll : null;
+                var program = Path.Combine(dir.FullName, "out", "play", "kerbside");
+                return File.Exists(program) ? program : null;
             }
         return null;
     }
@@ -99,8 +105,10 @@ public static partial class MenuTimings
 
     private static (double Milliseconds, string Output) Launch(string dll, string[] arguments, string data)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
+        // A .dll runs on the installed runtime; the play build is a program with its own.
+        bool onDotnet = dll.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(onDotnet ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (onDotnet) info.ArgumentList.Add(dll);
         foreach (var a in arguments) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = data;
         var watch = Stopwatch.StartNew();
@@ -184,7 +192,9 @@ public static partial class MenuTimings
         for (int i = 0; i < 20; i++) frame();
         Click(canvas, "Mode selection/Career");
         for (int i = 0; i < 20; i++) frame();
-        var level = canvas.Find("Level list/Levels 1-10/1")!.GameObject.GetComponent<Button>()!;
+        var mode = Kerbside.Game.GameType.Career;
+        string page = Kerbside.Game.LevelTexts.PageName(mode, 1, Math.Min(10, Kerbside.Game.LevelLock.LevelCount(mode)));
+        var level = canvas.Find($"Level list/Career/{page}/1")!.GameObject.GetComponent<Button>()!;
         var watch = Stopwatch.StartNew();
         level.Click();
         while (SceneManager.ActiveScene.BuildIndex != Kerbside.Game.SceneIndex.Game) frame();

@@ -21,6 +21,8 @@ public partial class GameManager_
     private void InitCheckpoint()
     {
         checkpointCount = 0;
+        // The run's bonus is paid once: at its first completion.
+        if (RecordBook.Current.Find(GameType.Checkpoint, PersistentData.instance!.selectedLevel) is not null) levelBonus = 0;
         timer = InstantiateManager.instance!.levelTime;
         StartTimedRun();
         Hud.drift!.SetActive(false);

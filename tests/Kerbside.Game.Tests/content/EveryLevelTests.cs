@@ -45,7 +45,7 @@ public sealed class EveryLevelTests
         game.RunUntil(() => game.EndPanel is not null, 5f, $"the end of Career level {level}");
 
         Assert.Equal(2, game.EndPanel);
-        Assert.Equal(spec.levelBonus, game.State.playerMoney);
+        Assert.Equal(spec.levelBonus + game.StarPay, game.State.playerMoney);
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public sealed class EveryLevelTests
         }
 
         Assert.Equal(3, game.EndPanel);
-        Assert.Equal(spec.levelBonus + 10 * spec.cpPositions.Length, game.State.playerMoney);
+        Assert.Equal(spec.levelBonus + game.StarPay + Economy.CheckpointRoad(spec.cpPositions.Length), game.State.playerMoney);
     }
 
     [Fact]

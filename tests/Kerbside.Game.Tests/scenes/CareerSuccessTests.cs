@@ -33,6 +33,7 @@ public sealed class CareerSuccessTests
         game.RunUntil(() => game.EndPanel is not null, 5f, "the level's end");
 
         Assert.Equal(2, game.EndPanel);
+        paid += game.StarPay;
         int lights = greenLight ? 1 : 0, bonus = paid - lights * 100 - signals * 10;
         Assert.Equal(($"{lights} x 100", $"{signals} x 10", $"{bonus}", $"{paid}"),
             (game.Hud.trafficLightTxt!.Content, game.Hud.signalTxt!.Content, game.Hud.bonusTxt!.Content, game.Hud.totalTxt!.Content));

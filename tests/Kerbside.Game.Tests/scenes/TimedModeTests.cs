@@ -35,6 +35,7 @@ public sealed class TimedModeTests
         DriveThroughCheckpoints(game, count);
 
         Assert.Equal(3, game.EndPanel);
+        paid += game.StarPay;
         Assert.Equal(($"{count} x 10", $"{paid - count * 10}", $"{paid}"), (game.Hud.collectedItems!.Content, game.Hud.bonusTxtCp!.Content, game.Hud.totalTxtCp!.Content));
         Assert.False(game.Builder.cpIcon!.ActiveSelf);
         Assert.Equal((10 + paid, unlockedAfter), (game.State.playerMoney, game.State.unlockedCheckpoint));
