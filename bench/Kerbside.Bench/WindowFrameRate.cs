@@ -55,15 +55,20 @@ public static partial class WindowFrameRate
                 return 2;
             }
             int qualityAt = Array.IndexOf(args, "--quality");
-            quality = GraphicsSettings.DefaultQuality;
-            if (qualityAt >= 0 && !(qualityAt + 1 < args.Length && Enum.TryParse(args[qualityAt + 1], ignoreCase: true, out quality) && Enum.IsDefined(quality)))
+            quality = null;
+            if (qualityAt >= 0)
             {
-                Console.Error.WriteLine("window-fps: --quality takes low, medium or high.");
-                return 2;
+                if (!(qualityAt + 1 < args.Length && Enum.TryParse(args[qualityAt + 1], ignoreCase: true, out GraphicsQuality q) && Enum.IsDefined(q)))
+                {
+                    Console.Error.WriteLine("window-fps: --quality takes low, medium or high.");
+                    return 2;
+                }
+                quality = q;
             }
-            string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : $"unset (one per core: {Environment.ProcessorCount})";
-            Console.WriteLine($"window {width}x{height}; LP_NUM_THREADS {threads}; graphics quality {quality.ToString().ToLowerInvariant()}{(quality == GraphicsSettings.DefaultQuality ? " (the default)" : "")}");
             using var host = new WindowHost(new WindowHostOptions { Width = width, Height = height, Sound = false, Title = "Kerbside frame rate" });
+            string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : $"unset (one per core: {Environment.ProcessorCount})";
+            var shown = quality ?? GraphicsSettings.Fallback;
+            Console.WriteLine($"window {width}x{height}; LP_NUM_THREADS {threads} (the software rasterizer's threads); graphics quality {shown.ToString().ToLowerInvariant()}{(quality is null ? " (the default on this renderer)" : "")}");
             var drive = Measure(host, data, frames, () =>
             {
                 SceneManager.Register(0, new Kerbside.Samples.TestDrive.TestDriveScene(GameContent.Current.Car(StartupScenes.TestDriveCar)));
@@ -127,7 +132,6 @@ public static partial class WindowFrameRate
         ("cull beyond fog", o => o.CullBeyondFog = true),
         ("untextured shader", o => o.UntexturedShader = true),
         ("vertex light, matte", o => o.Lighting = LightingPath.VertexMatte),
-        ("vertex light, all", o => o.Lighting = LightingPath.Vertex),
         ("all", o => o.SetAll(true)),
     ];
 
@@ -240,8 +244,8 @@ public static partial class WindowFrameRate
         }
     }
 
-    /// <summary>The graphics quality every measured scene runs at.</summary>
-    private static GraphicsQuality quality = GraphicsSettings.DefaultQuality;
+    /// <summary>The graphics quality every measured scene runs at; null: the default for the window's renderer.</summary>
+    private static GraphicsQuality? quality;
 
     /// <summary>A fresh start of the statics with the bench's data folder and quality.</summary>
     private static void Reset(string data)
@@ -249,7 +253,7 @@ public static partial class WindowFrameRate
         Statics.ResetAll();
         DataFolder.Use(data);
         Log.WriteToConsole = false;
-        GraphicsSettings.Quality = quality;
+        if (quality is { } q) GraphicsSettings.Quality = q;
     }
 
     private static void RunFrames(WindowHost host, int count)

@@ -43,6 +43,9 @@ public sealed class GameLoop
     /// <summary>Bytes allocated on the loop's thread inside those fixed steps (steady-state frames should add none).</summary>
     public long FixedStepBytes { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in the systems' physics steps alone (the simulation, without the fixed updates or the contact callbacks).</summary>
+    public long PhysicsStepTicks { get; private set; }
+
     public void RunFrame(float frameSeconds)
     {
         GameTime.BeginFrame(frameSeconds);
@@ -88,7 +91,9 @@ public sealed class GameLoop
             {
                 Lifecycle.RunPendingStarts();
                 Lifecycle.ForEachActive(FrameHook.FixedUpdate, b => b.FixedUpdate(), "FixedUpdate");
+                long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 foreach (var s in systems) s.PhysicsStep(dt);
+                PhysicsStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
                 foreach (var s in systems) s.DispatchPhysicsEvents();
             }
             finally

@@ -65,8 +65,7 @@ public static partial class HudBuilder
         {
             var (icon, buttonName, captionKey, face) = Look(actions[i]);
             float x = -rowWidth / 2f + ButtonWidth / 2f + i * (ButtonWidth + ButtonGap);
-            var button = PlateButton(card, buttonName, icon, "", face, new Vector2(0.5f, 0f), new Vector2(x, 16), new Vector2(ButtonWidth, ButtonHeight));
-            Texts.Show(button.GetComponentInChildren<Text>(includeInactive: true)!, captionKey);
+            var button = PlateButton(card, buttonName, icon, captionKey, face, new Vector2(0.5f, 0f), new Vector2(x, 16), new Vector2(ButtonWidth, ButtonHeight));
             button.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
             buttons.Add((button, actions[i]));
         }

@@ -96,7 +96,7 @@ public sealed class DrivingReadoutTests
         var file = GameContent.Current.Levels.Maps[GameContent.Current.Levels.Career.levelMaps[0]];
         Assert.True(map.GameObject.ActiveInHierarchy);
         Assert.Equal(file.roads.Length, map.RoadCount);
-        Assert.Equal(GameObject.FindObjectsOfType<TrafficLight>().Count, map.LightCount);
+        Assert.Equal(GameObject.FindObjectsOfType<LevelLight>().Count, map.LightCount);
         Assert.Equal(map.OnMap(game.Builder.finish!.Transform.Position), map.GoalMark!.AnchoredPosition);
 
         game.PlaceCar(40f, -60f, 90f);

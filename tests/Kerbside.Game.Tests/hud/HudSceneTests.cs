@@ -89,7 +89,7 @@ public sealed class HudSceneTests
     [Theory]
     [InlineData(1, 2)]
     [InlineData(3, 4)]
-    [InlineData(8, 1)] // the last of the eight
+    [InlineData(12, 1)] // the last of the twelve
     public void Next_level_on_the_checkpoint_panel_moves_on_and_wraps_after_the_last(int level, int next)
     {
         using var game = new GameSceneFixture(GameType.Checkpoint, level, unlockedCheckpoint: level);

@@ -13,6 +13,9 @@ namespace Kerbside.Engine.UI.Dump;
 public sealed record DumpedControl(string Name, string Path, string Kind, Rect Rect, Vector2 Centre, bool Interactable, bool Pressable, bool Pressed,
     IReadOnlyList<string> Click, IReadOnlyList<string> Press, IReadOnlyList<string> Release, IReadOnlyList<string> Changed);
 
+/// <summary>A text as an outside tester reads it: its words without colour mark-up, and its box in window pixels.</summary>
+public sealed record DumpedLabel(string Name, string Path, string Text, Rect Rect);
+
 /// <summary>
 /// The buttons and sliders shown on the canvases, with their handlers' names and their rectangles in window pixels,
 /// in drawing order (later ones on top), as of the last layout. Written as JSON by <see cref="UiDumpWriter"/>.
@@ -34,18 +37,40 @@ public static class UiDump
         return found;
     }
 
-    private static DumpedControl Describe(Selectable control, RectTransform rect, Canvas canvas)
+    /// <summary>The texts shown on the canvases (switched on, not empty), in drawing order.</summary>
+    public static List<DumpedLabel> Labels()
+    {
+        var found = new List<DumpedLabel>();
+        foreach (var canvas in UiSystem.DrawnCanvases)
+        {
+            if (!canvas.IsAlive || !canvas.IsActiveAndEnabled) continue;
+            foreach (var text in canvas.GameObject.GetComponentsInChildren<Text>())
+            {
+                if (!text.IsActiveAndEnabled || text.Content.Length == 0 || text.GameObject.GetComponent<RectTransform>() is not { } rect) continue;
+                string words = text.RichTextEnabled ? string.Concat(text.Runs().Select(r => r.Text)) : text.Content;
+                found.Add(new DumpedLabel(text.Name, PathOf(text.Transform), words, WindowBox(rect, canvas)));
+            }
+        }
+        return found;
+    }
+
+    // The upright box around a rectangle as drawn, in window pixels from the top left.
+    private static Rect WindowBox(RectTransform rect, Canvas canvas)
     {
         float scale = canvas.ScaleFactor;
-        var corners = rect.GetCanvasCorners();
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
+        foreach (var c in rect.GetCanvasCorners())
         {
             var p = new Vector2(c.X * scale, Screen.Height - c.Y * scale);
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static DumpedControl Describe(Selectable control, RectTransform rect, Canvas canvas)
+    {
         var centre = rect.ScreenPoint(Middle);
         List<string> click = new(), press = new(), release = new(), changed = new();
         string kind = "control";
@@ -61,7 +86,7 @@ public static class UiDump
             kind = "slider";
             s.OnValueChanged.CollectListenerNames(changed);
         }
-        return new DumpedControl(control.Name, PathOf(control.Transform), kind, Rect.FromMinMax(min, max),
+        return new DumpedControl(control.Name, PathOf(control.Transform), kind, WindowBox(rect, canvas),
             new Vector2(centre.X, Screen.Height - centre.Y), control.IsInteractable, UiReach.CanPress(control), control.IsPressed, click, press, release, changed);
     }
 
@@ -73,8 +98,8 @@ public static class UiDump
         return string.Join('/', names);
     }
 
-    /// <summary>The controls as one JSON document: the window's size and a list of controls with whole-pixel boxes.</summary>
-    public static string ToJson(IReadOnlyList<DumpedControl> controls)
+    /// <summary>The controls (and the shown texts) as one JSON document: the window's size and lists with whole-pixel boxes.</summary>
+    public static string ToJson(IReadOnlyList<DumpedControl> controls, IReadOnlyList<DumpedLabel>? labels = null)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -85,9 +110,35 @@ public static class UiDump
             json.WriteStartArray("controls");
             foreach (var c in controls) Write(json, c);
             json.WriteEndArray();
+            if (labels is not null)
+            {
+                json.WriteStartArray("labels");
+                foreach (var l in labels) Write(json, l);
+                json.WriteEndArray();
+            }
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void Write(Utf8JsonWriter json, DumpedLabel l)
+    {
+        json.WriteStartObject();
+        json.WriteString("name", l.Name);
+        json.WriteString("path", l.Path);
+        json.WriteString("text", l.Text);
+        WriteBox(json, l.Rect);
+        json.WriteEndObject();
+    }
+
+    // Whole pixels that stay inside the drawn box, so a click anywhere in them lands on what is there.
+    private static void WriteBox(Utf8JsonWriter json, Rect r)
+    {
+        int x = (int)MathF.Ceiling(r.X), y = (int)MathF.Ceiling(r.Y);
+        json.WriteNumber("x", x);
+        json.WriteNumber("y", y);
+        json.WriteNumber("width", Math.Max(0, (int)MathF.Floor(r.XMax) - x));
+        json.WriteNumber("height", Math.Max(0, (int)MathF.Floor(r.YMax) - y));
     }
 
     private static void Write(Utf8JsonWriter json, DumpedControl c)
@@ -96,12 +147,7 @@ public static class UiDump
         json.WriteString("name", c.Name);
         json.WriteString("path", c.Path);
         json.WriteString("kind", c.Kind);
-        // Whole pixels that stay inside the drawn box, so a click anywhere in them lands on the control.
-        int x = (int)MathF.Ceiling(c.Rect.X), y = (int)MathF.Ceiling(c.Rect.Y);
-        json.WriteNumber("x", x);
-        json.WriteNumber("y", y);
-        json.WriteNumber("width", Math.Max(0, (int)MathF.Floor(c.Rect.XMax) - x));
-        json.WriteNumber("height", Math.Max(0, (int)MathF.Floor(c.Rect.YMax) - y));
+        WriteBox(json, c.Rect);
         json.WriteNumber("centerX", (int)MathF.Round(c.Centre.X));
         json.WriteNumber("centerY", (int)MathF.Round(c.Centre.Y));
         json.WriteBoolean("interactable", c.Interactable);

@@ -44,7 +44,7 @@ public sealed class UiDumpWriter : Behaviour
     /// <summary>Writes the dump now if it differs from what the file holds.</summary>
     public void WriteNow()
     {
-        var json = UiDump.ToJson(UiDump.Controls());
+        var json = UiDump.ToJson(UiDump.Controls(), UiDump.Labels());
         if (json == written) return;
         var temporary = Path + ".tmp";
         try
