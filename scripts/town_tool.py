@@ -144,6 +144,7 @@ SUBURB_BAYS = ((-1, 8), (-1, 9), (1, 14))
 
 def old_town():
     t = Town("Old town", 620, 3)
+    t.m["trafficDensity"] = 11
     s = 120
     ids = {}
     for i, x in enumerate((-s, 0, s)):
@@ -172,6 +173,7 @@ def old_town():
 def harbour():
     t = Town("Harbour", 700, 5)
     t.m["lampSpacing"] = 26
+    t.m["trafficDensity"] = 8
     for z, lit in ((-240, False), (-120, True), (0, True), (120, True), (240, False)):
         t.node(f"a{z}", 0, z, lights=lit)
     for z in (-120, 0, 120):
@@ -208,6 +210,7 @@ def harbour():
 def suburb():
     t = Town("Suburb", 640, 9)
     t.m["lampSpacing"] = 36
+    t.m["trafficDensity"] = 8
     pts = {"sw": (-150, -150), "s": (0, -150), "se": (150, -150), "w": (-150, 0), "c": (0, 0), "e": (150, 0),
            "nw": (-150, 150), "n": (0, 150), "ne": (150, 150), "school": (0, 230), "farm": (-230, 0)}
     for k, (x, z) in pts.items():

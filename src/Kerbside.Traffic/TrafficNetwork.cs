@@ -15,6 +15,22 @@ public sealed partial class TrafficNetwork : Behaviour
     /// <summary>The light groups that <see cref="LaneData.light"/> counts into.</summary>
     public List<TrafficLightGroup> lights = new();
 
+    /// <summary>How busy the map's roads are: cars per kilometre of open lane (junctions not counted); 0 leaves the
+    /// number of cars to the spawner's <see cref="TrafficSpawner.maxCars"/> alone.</summary>
+    public float carsPerKm;
+
+    /// <summary>Kilometres of open lane outside the junctions.</summary>
+    public float OpenLaneKm
+    {
+        get
+        {
+            float metres = 0f;
+            foreach (var lane in Lanes)
+                if (!lane.InJunction && lane.Open) metres += lane.Length;
+            return metres / 1000f;
+        }
+    }
+
     private Lane[]? built;
     private readonly List<TrafficCar> cars = new();
 

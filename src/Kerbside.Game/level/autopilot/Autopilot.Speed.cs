@@ -14,9 +14,6 @@ public sealed partial class Autopilot
     /// <summary>Braking accepted to stop at an amber light rather than cross it.</summary>
     private const float AmberBraking = 3.5f;
 
-    /// <summary>Metres from the car's centre to its front bumper (near enough for every car of the game).</summary>
-    private const float HalfLength = 2.3f;
-
     private TrafficNetwork? network;
 
     /// <summary>Red lights driven through on purpose so far.</summary>
@@ -32,9 +29,11 @@ public sealed partial class Autopilot
         if (!path.Loop || path.IsTurnAround(legEnd)) target = MathF.Min(target, StopIn(CentreToLegEnd() - 0.2f));
         if (!network.Alive()) network = GameObject.FindObjectOfType<TrafficNetwork>();
         if (network is null) return target;
-        if (reversing) return CarOnTheWay(network, out float behind, out _) ? MathF.Min(target, StopIn(behind - 2f * HalfLength - 1f)) : target;
+        float halfLength = car!.Definition.Length / 2f;
+        if (reversing)
+            return CarOnTheWay(network, out float behind, out _, out float theirHalf) ? MathF.Min(target, StopIn(behind - halfLength - theirHalf - 1f)) : target;
 
-        var front = position + forward * HalfLength;
+        var front = position + forward * halfLength;
         if (network.TryGetStopAhead(front, forward, 80f, out var stop))
         {
             bool hold = GameMode.gameType == GameType.Career && stop.Light is { } light && MustStopAt(light, speed, stop.Distance);
@@ -45,9 +44,9 @@ public sealed partial class Autopilot
         }
         else amberStops.Clear();
 
-        if (CarOnTheWay(network, out float distance, out float leaderSpeed))
+        if (CarOnTheWay(network, out float distance, out float leaderSpeed, out float leaderHalf))
         {
-            float gap = distance - 2f * HalfLength - 3f;
+            float gap = distance - halfLength - leaderHalf - 3f;
             target = MathF.Min(target, MathF.Sqrt(leaderSpeed * leaderSpeed + 2f * StopBraking * MathF.Max(0f, gap)));
         }
         return target;
@@ -61,10 +60,11 @@ public sealed partial class Autopilot
     /// The route rather than the car's heading: in a turn the heading points across the road at the cars
     /// coming the other way, which are not on the way.
     /// </summary>
-    private bool CarOnTheWay(TrafficNetwork traffic, out float distance, out float speed)
+    private bool CarOnTheWay(TrafficNetwork traffic, out float distance, out float speed, out float halfLength)
     {
         distance = float.PositiveInfinity;
         speed = 0f;
+        halfLength = 0f;
         var cars = traffic.Cars;
         for (int i = 0; i < cars.Count; i++)
         {
@@ -73,11 +73,13 @@ public sealed partial class Autopilot
             for (float d = 0f; d <= WayAhead && d < distance; d += 1.5f)
             {
                 var q = path!.PointAt(along + d);
-                if (Vector2.DistanceSquared(p, q) > 1.9f * 1.9f) continue;
+                float reach = c.width / 2f + car!.Definition.Width / 2f + 0.1f;
+                if (Vector2.DistanceSquared(p, q) > reach * reach) continue;
                 var ahead = path.PointAt(along + d + 1f) - q;
                 float dir = ahead.LengthSquared() > 0f ? Vector2.Dot(Vector2.Normalize(ahead), new Vector2(c.Forward.X, c.Forward.Z)) : 0f;
                 distance = d + car!.Definition.Wheelbase / 2f;
                 speed = MathF.Max(0f, dir * c.Speed);
+                halfLength = c.length / 2f;
                 break;
             }
         }
