@@ -28,11 +28,12 @@ internal static partial class MenuLayout
         IconButton(main, "Next car", SpriteFactory.Arrow(ArrowDirection.Right), garage.NextCar, Right, new Vector2(-12f, -20f), 56f)
             .Shortcut(GameActions.MenuRight);
 
-        var card = Panel(main, "Car card", TopLeft, new Vector2(12f, -104f), new Vector2(230f, 118f));
+        // A short card high on the left: the turntable's longest car turns under it without its back being covered.
+        var card = Panel(main, "Car card", TopLeft, new Vector2(12f, -102f), new Vector2(210f, 92f));
         card.RectTransform.Pivot = new Vector2(0f, 1f);
-        ui.carNameText = Label(card, "Name", "", Top, new Vector2(0f, -8f), new Vector2(210f, 28f), 20f, TextAnchor.MiddleLeft, Gold);
+        ui.carNameText = Label(card, "Name", "", Top, new Vector2(0f, -4f), new Vector2(194f, 26f), 19f, TextAnchor.MiddleLeft, Gold);
         ui.carNameText.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        ui.carStatsText = Label(card, "Stats", "", Bottom, new Vector2(0f, 8f), new Vector2(210f, 74f), 15f, TextAnchor.UpperLeft);
+        ui.carStatsText = Label(card, "Stats", "", Bottom, new Vector2(0f, 4f), new Vector2(194f, 60f), 14f, TextAnchor.UpperLeft);
         ui.carStatsText.RectTransform.Pivot = new Vector2(0.5f, 0f);
 
         var buyCar = TextButton(main, "Buy car", "", garage.BuyCar, Bottom, new Vector2(0f, 96f), new Vector2(220f, 50f), Accent)
@@ -100,7 +101,8 @@ internal static partial class MenuLayout
             // Digit keys pick by number on whichever row shows.
             button.Shortcut(GameActions.MenuDigits[i + 1]);
             if (i == 0) continue;
-            locks[i - 1] = Picture(image, "Lock", SpriteFactory.Lock(), new Vector2(1f, 0f), new Vector2(-4f, 6f), 20f).GameObject;
+            // On the tile's top right corner, half over its edge: clear of the digit in the middle.
+            locks[i - 1] = Picture(image, "Lock", SpriteFactory.Lock(), TopRight, new Vector2(7f, 7f), 18f).GameObject;
         }
         return (row, box, locks);
     }

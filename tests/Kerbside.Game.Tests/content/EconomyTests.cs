@@ -6,7 +6,7 @@ namespace Kerbside.Game.Tests.Content;
 /// <summary>
 /// The shipped economy, summed from the content: completing the Career once with good play (every light on
 /// green, every prompt signalled: two stars) buys about half of the cars for sale; three stars on every Career
-/// level and Checkpoint run buys all of them. The content README states the same figures.
+/// level and Checkpoint run buys all of them. Both READMEs state the same figures.
 /// </summary>
 public sealed class EconomyTests
 {
@@ -31,7 +31,7 @@ public sealed class EconomyTests
 
     private static string Balance => $"the cars for sale cost {CarsForSale}; the Career once with good play pays {CareerOnceWithGoodPlay}, " +
         $"three stars everywhere {ThreeStarsEverywhere}. Rebalance the car prices (cars/*.json) or the pay (prices.json: lightPay, " +
-        "signalPay, checkpointPay, starPay), then write the new figures in content/README.md";
+        "signalPay, checkpointPay, starPay), then write the new figures in both READMEs (the content's and the project's)";
 
     [Fact]
     public void The_career_once_with_good_play_buys_about_half_of_the_cars_and_three_stars_everywhere_all_of_them()
@@ -47,10 +47,13 @@ public sealed class EconomyTests
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kerbside.sln"))) dir = dir.Parent;
         Assert.NotNull(dir);
-        var readme = File.ReadAllText(Path.Combine(dir.FullName, "src", "Kerbside.Game", "content", "README.md"));
-        foreach (var figure in new[] { CarsForSale, CareerOnceWithGoodPlay, ThreeStarsEverywhere })
-            Assert.True(readme.Contains(figure.ToString("n0", CultureInfo.InvariantCulture), StringComparison.Ordinal),
-                $"content/README.md does not state {figure:n0}: {Balance}");
+        foreach (var readme in new[] { Path.Combine("src", "Kerbside.Game", "content", "README.md"), "README.md" })
+        {
+            var text = File.ReadAllText(Path.Combine(dir.FullName, readme));
+            foreach (var figure in new[] { CarsForSale, CareerOnceWithGoodPlay, ThreeStarsEverywhere })
+                Assert.True(text.Contains(figure.ToString("n0", CultureInfo.InvariantCulture), StringComparison.Ordinal),
+                    $"{readme} does not state {figure:n0}: {Balance}");
+        }
     }
 
     [Fact]

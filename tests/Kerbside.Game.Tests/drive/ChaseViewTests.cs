@@ -47,7 +47,7 @@ public sealed class ChaseViewTests
         var car = CarOnScreen(game);
         var view = game.Hud.View!;
         Assert.True(view.Handbrake.GameObject.ActiveInHierarchy, "the handbrake is not on screen");
-        foreach (var button in view.ControlCanvas.GetComponentsInChildren<Button>())
+        foreach (var button in game.Hud.controlCanvas!.GetComponentsInChildren<Button>())
         {
             var r = OnScreen(button.GetComponent<RectTransform>()!);
             bool over = r.X < car.XMax && car.X < r.XMax && r.Y < car.YMax && car.Y < r.YMax;

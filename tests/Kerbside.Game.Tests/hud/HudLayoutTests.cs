@@ -56,12 +56,12 @@ public sealed class HudLayoutTests
         using var level = new HudFixture(width, height);
         var view = level.View;
         Apply(view, scheme);
-        view.ResetCarButton.GameObject.SetActive(true); // shown in every mode but Career
+        level.Hud.resetCarButton!.GameObject.SetActive(true); // shown in every mode but Career
         Canvas.RaycastAll(Vector2.Zero); // lays the canvas out
 
-        var parts = view.ControlCanvas.GetComponentsInChildren<Button>()
+        var parts = level.Hud.controlCanvas!.GetComponentsInChildren<Button>()
             .Select(b => (b.Name, Rect: OnScreen(b.GetComponent<RectTransform>()!)))
-            .Concat(new[] { view.Timer, view.Drift, view.KeyHint.GameObject }.Select(g => (g.Name, Rect: OnScreen(g.GetComponent<RectTransform>()!))))
+            .Concat(new[] { level.Hud.timer!, level.Hud.drift!, view.KeyHint.GameObject }.Select(g => (g.Name, Rect: OnScreen(g.GetComponent<RectTransform>()!))))
             .ToList();
         Assert.Equal(scheme == Scheme.Arrows ? 11 : 9, parts.Count - 3);
 

@@ -28,6 +28,17 @@ public sealed class TextTableTests : IDisposable
             new[] { "collision", "red_light", "off_route", "time_up" }.Select(k => tables.English["hud.failure." + k]));
     }
 
+    [Fact]
+    public void Every_shipped_car_and_level_has_its_name_in_both_tables()
+    {
+        var content = GameContent.Current;
+        var names = content.Cars.Select(c => Kerbside.Game.Garage.CarNameKeys + Kerbside.Game.Texts.KeyWord(c.Vehicle.Name))
+            .Concat(content.Levels.Career.levels.Select(l => l.levelName).Concat(content.Levels.Checkpoint.cpLevels.Select(l => l.levelName))
+                .Select(n => Kerbside.Game.Scenes.MenuLayout.LevelNameKeys + Kerbside.Game.Texts.KeyWord(n)));
+        var missing = names.Where(k => !content.Texts.English.ContainsKey(k)).ToList();
+        Assert.True(missing.Count == 0, "not in the tables: " + string.Join(", ", missing));
+    }
+
     public static TheoryData<string, string, string, string> Faults => new()
     {
         { "a key only in English", """{ "a.b": "A", "a.c": "C" }""", """{ "a.b": "甲" }""",

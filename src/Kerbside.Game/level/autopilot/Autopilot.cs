@@ -53,7 +53,7 @@ public sealed partial class Autopilot : Behaviour
     protected override void LateUpdate()
     {
         if (car is null || !car.Alive() || path is null) return;
-        if (GameManager_.instance is { } rules && !rules.LevelRunning) return;
+        if (GameManager_.instance is { } rules && !rules.IsRunning) return;
 
         var body = car.Body;
         var forward3 = Vector3.Transform(Vector3.UnitZ, body.Rotation);
