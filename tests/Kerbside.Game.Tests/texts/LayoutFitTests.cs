@@ -9,7 +9,7 @@ namespace Kerbside.Game.Tests.Strings;
 
 /// <summary>
 /// Every screen of the walk, in both languages and at three window sizes, measured with the installed fonts as the
-/// window draws them: no text needs more room than its box, and no two texts of one panel cover each other.
+/// window draws them: no text needs more room than its box, and no two texts of one panel, nor a picture and a text, cover each other.
 /// </summary>
 public sealed class LayoutFitTests
 {
@@ -47,11 +47,32 @@ public sealed class LayoutFitTests
                 for (int j = i + 1; j < placed.Count; j++)
                     if (placed[i].Panel == placed[j].Panel && Overlap(placed[i].Ink, placed[j].Ink))
                         problems.Add($"{screen}: \"{placed[i].Content}\" ({placed[i].Path}) covers \"{placed[j].Content}\" ({placed[j].Path})");
+            foreach (var (path, panel, picture) in Pictures())
+                foreach (var p in placed)
+                    // A picture the words sit wholly inside is their backing (a dial's face); one that cuts into them hides some.
+                    if (p.Panel == panel && !p.Path.StartsWith(path + "/", StringComparison.Ordinal) && Overlap(p.Ink, picture) && !Inside(p.Ink, picture))
+                        problems.Add($"{screen}: the picture {path} covers \"{p.Content}\" ({p.Path})");
         }, screen: (width, height), prepared: () => TextMetrics.Measurer = fonts!);
 
         Assert.True(looked > 100, $"only {looked} texts were looked at");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    /// <summary>The shown pictures (icons, stars: images that keep their shape), with their boxes in window pixels.</summary>
+    private static IEnumerable<(string Path, UiPanel? Panel, Rect Box)> Pictures()
+    {
+        foreach (var canvas in GameObject.FindObjectsOfType<Canvas>())
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            foreach (var image in canvas.GameObject.GetComponentsInChildren<Image>())
+                if (image.IsActiveAndEnabled && image.PreserveAspect && image.Sprite is not null && image.Color.A > 0f
+                    && image.GameObject.GetComponent<RectTransform>() is { } rect)
+                    yield return (PathOf(image.Transform), UiPanel.Of(image), WindowBox(rect, canvas));
+        }
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.XMax <= outer.XMax + Slack && inner.YMax <= outer.YMax + Slack;
 
     private static bool Overlap(Rect a, Rect b) =>
         MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X) > Slack && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y) > Slack;
