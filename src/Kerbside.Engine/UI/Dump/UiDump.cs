@@ -11,7 +11,17 @@ namespace Kerbside.Engine.UI.Dump;
 /// <param name="Pressable">A tap at the centre would reach it now (shown, interactable, nothing above it).</param>
 /// <param name="Pressed">Held now by a finger, the mouse or a key.</param>
 public sealed record DumpedControl(string Name, string Path, string Kind, Rect Rect, Vector2 Centre, bool Interactable, bool Pressable, bool Pressed,
-    IReadOnlyList<string> Click, IReadOnlyList<string> Press, IReadOnlyList<string> Release, IReadOnlyList<string> Changed);
+    IReadOnlyList<string> Click, IReadOnlyList<string> Press, IReadOnlyList<string> Release, IReadOnlyList<string> Changed)
+{
+    /// <summary>A slider's value; null for other controls.</summary>
+    public float? Value { get; init; }
+
+    /// <summary>The keyboard's ring is on it.</summary>
+    public bool Focused { get; init; }
+}
+
+/// <summary>A text shown on a canvas, as an outside tester reads it.</summary>
+public sealed record DumpedText(string Path, string Content);
 
 /// <summary>
 /// The buttons and sliders shown on the canvases, with their handlers' names and their rectangles in window pixels,
@@ -62,7 +72,24 @@ public static class UiDump
             s.OnValueChanged.CollectListenerNames(changed);
         }
         return new DumpedControl(control.Name, PathOf(control.Transform), kind, Rect.FromMinMax(min, max),
-            new Vector2(centre.X, Screen.Height - centre.Y), control.IsInteractable, UiReach.CanPress(control), control.IsPressed, click, press, release, changed);
+            new Vector2(centre.X, Screen.Height - centre.Y), control.IsInteractable, UiReach.CanPress(control), control.IsPressed, click, press, release, changed)
+        {
+            Value = (control as Slider)?.Value,
+            Focused = Kerbside.Engine.Input.MenuFocus.Rings(control),
+        };
+    }
+
+    /// <summary>The texts shown on the drawn canvases (switched on, not empty), in drawing order.</summary>
+    public static List<DumpedText> Texts()
+    {
+        var found = new List<DumpedText>();
+        foreach (var canvas in UiSystem.DrawnCanvases)
+        {
+            if (!canvas.IsAlive || !canvas.IsActiveAndEnabled) continue;
+            foreach (var text in canvas.GameObject.GetComponentsInChildren<Text>())
+                if (text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Content)) found.Add(new DumpedText(PathOf(text.Transform), text.Content));
+        }
+        return found;
     }
 
     private static string PathOf(Transform t)
@@ -73,8 +100,11 @@ public static class UiDump
         return string.Join('/', names);
     }
 
-    /// <summary>The controls as one JSON document: the window's size and a list of controls with whole-pixel boxes.</summary>
-    public static string ToJson(IReadOnlyList<DumpedControl> controls)
+    /// <summary>
+    /// The controls as one JSON document: the window's size, a list of controls with whole-pixel boxes, and (when
+    /// given) the shown texts and the frame count with the seconds of real time it was reached at.
+    /// </summary>
+    public static string ToJson(IReadOnlyList<DumpedControl> controls, IReadOnlyList<DumpedText>? texts = null, (int Frame, double Seconds)? clock = null)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -85,6 +115,23 @@ public static class UiDump
             json.WriteStartArray("controls");
             foreach (var c in controls) Write(json, c);
             json.WriteEndArray();
+            if (texts is not null)
+            {
+                json.WriteStartArray("texts");
+                foreach (var t in texts)
+                {
+                    json.WriteStartObject();
+                    json.WriteString("path", t.Path);
+                    json.WriteString("text", t.Content);
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
+            }
+            if (clock is { } at)
+            {
+                json.WriteNumber("frame", at.Frame);
+                json.WriteNumber("seconds", Math.Round(at.Seconds, 4));
+            }
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -107,6 +154,8 @@ public static class UiDump
         json.WriteBoolean("interactable", c.Interactable);
         json.WriteBoolean("pressable", c.Pressable);
         json.WriteBoolean("pressed", c.Pressed);
+        if (c.Value is { } value) json.WriteNumber("value", Math.Round(value, 4));
+        if (c.Focused) json.WriteBoolean("focused", true);
         Names(json, "click", c.Click);
         Names(json, "press", c.Press);
         Names(json, "release", c.Release);
