@@ -3,7 +3,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/install-deps.sh
-# Published ReadyToRun (precompiled for this machine) so the game runs optimised code from its first frame.
-dotnet publish src/Kerbside -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
-  -o out/play -v quiet -nologo
-exec dotnet out/play/kerbside.dll "$@"
+# Published ReadyToRun for this machine, with the .NET runtime in one precompiled image (composite), so the game
+# runs optimised code from its first frame.
+dotnet publish src/Kerbside -c Release --use-current-runtime --self-contained true \
+  -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o out/play -v quiet -nologo
+exec out/play/kerbside "$@"

@@ -86,6 +86,23 @@ class Town:
             self.prop("Bench", (cx, cz - 3), heading=0)
             self.prop("Bin", (cx + 1.5, cz - 3))
 
+    def street_lot(self, cx, cz, sx, sz, empty=()):
+        """A car park beside a road, open onto it (the game leaves the pavement out where the two meet): every bay
+        taken but those in `empty`, as (row, bay) with row -1 the low-z row and bay 0 at the low-x end. The
+        trees that stood there go. Its own random colours, so the rest of the town stays as it was."""
+        x0, x1, z0, z1 = cx - sx / 2, cx + sx / 2, cz - sz / 2, cz + sz / 2
+        self.m["props"] = [p for p in self.m["props"]
+                           if not (p["kind"] == "Tree" and x0 - 2 <= p["at"][0] <= x1 + 2 and z0 - 2 <= p["at"][1] <= z1 + 2)]
+        self.m["lots"].append({"at": [cx, cz], "size": [sx, sz], "paint": "Parking"})
+        rnd = random.Random(int(cx * 7 + cz * 13))
+        count = int((sx - 2) / 2.6)
+        x0b = cx - count * 2.6 / 2
+        for side in (-1, 1):
+            zmid = cz + side * (sz / 2 - 1 - 2.75)
+            for i in range(count):
+                if (side, i) not in empty:
+                    self.prop("ParkedCar", (x0b + (i + 0.5) * 2.6, zmid), heading=0 if side < 0 else 180, color=rnd.choice(CARS))
+
     def signs(self):
         """A round sign on the right pavement before every junction: blue where lights stand, red where the way is given."""
         lit = {n["id"] for n in self.m["nodes"] if n.get("lights")}
@@ -119,8 +136,15 @@ class Town:
         print(json.dumps(self.m, indent=1))
 
 
+# The empty bays of the car parks beside the roads, where Career levels park.
+OLD_TOWN_BAYS = ((1, 6), (1, 7), (-1, 13), (-1, 14), (1, 16))
+HARBOUR_BAYS = ((1, 9), (-1, 12))
+SUBURB_BAYS = ((-1, 8), (-1, 9), (1, 14))
+
+
 def old_town():
     t = Town("Old town", 620, 3)
+    t.m["trafficDensity"] = 11
     s = 120
     ids = {}
     for i, x in enumerate((-s, 0, s)):
@@ -142,12 +166,14 @@ def old_town():
     t.trees_along(-s - 20, -s, -s - 20, s)
     t.trees_along(s + 20, -s, s + 20, s)
     t.signs()
+    t.street_lot(-153.5, -60, 60, 30, empty=OLD_TOWN_BAYS)
     t.dump()
 
 
 def harbour():
     t = Town("Harbour", 700, 5)
     t.m["lampSpacing"] = 26
+    t.m["trafficDensity"] = 8
     for z, lit in ((-240, False), (-120, True), (0, True), (120, True), (240, False)):
         t.node(f"a{z}", 0, z, lights=lit)
     for z in (-120, 0, 120):
@@ -177,12 +203,14 @@ def harbour():
         t.prop("Building", (40, z), size=(40, 15, 30), color=t.rnd.choice(PALETTE))
     t.trees_along(-160, -150, -160, 150, every=20)
     t.signs()
+    t.street_lot(163.5, -60, 60, 30, empty=HARBOUR_BAYS)
     t.dump()
 
 
 def suburb():
     t = Town("Suburb", 640, 9)
     t.m["lampSpacing"] = 36
+    t.m["trafficDensity"] = 8
     pts = {"sw": (-150, -150), "s": (0, -150), "se": (150, -150), "w": (-150, 0), "c": (0, 0), "e": (150, 0),
            "nw": (-150, 150), "n": (0, 150), "ne": (150, 150), "school": (0, 230), "farm": (-230, 0)}
     for k, (x, z) in pts.items():
@@ -199,6 +227,7 @@ def suburb():
     t.trees_along(-180, -185, 180, -185, every=18)
     t.trees_along(-185, 30, -185, 180, every=18)
     t.signs()
+    t.street_lot(183.5, -75, 60, 30, empty=SUBURB_BAYS)
     t.dump()
 
 

@@ -6,11 +6,13 @@ using Kerbside.Launch;
 namespace Kerbside.Bench;
 
 /// <summary>
-/// Runs each start-up scene headless (no drawing) at 60 frames per second of game time and reports the
-/// median and 95th-percentile CPU time of one frame, each as a ratio to an empty scene measured in the same
-/// run (on a shared machine the ratios are the figures to compare), how many times faster than real time a
-/// median frame of 1/60 s runs, and the bytes allocated per frame and per fixed step after warm-up.
-/// <c>dotnet run -c Release --project bench/Kerbside.Bench -- frame-time [frames]</c>
+/// Runs each start-up scene and a few levels (the autopilot driving) headless, nothing drawn, at 60 frames per
+/// second of game time, and reports the median and 95th-percentile wall time of one frame, each as a ratio to an
+/// empty scene measured in the same run (on a shared machine the ratios are the figures to compare), how many
+/// times faster than real time a median frame of 1/60 s runs, and the bytes allocated per frame and per fixed
+/// step. All warm: each scene runs 600 frames and at least two seconds before it is timed, long enough for the
+/// runtime to have compiled its hot code optimised (the first frames of a fresh process are <c>cold-start</c>'s).
+/// <c>dotnet run -c Release --project bench/Kerbside.Bench -- frame-time [frames] [--all-levels]</c>
 /// </summary>
 public static class FrameTimeHarness
 {
@@ -25,25 +27,44 @@ public static class FrameTimeHarness
             return 2;
         }
         var empty = Measure(() => { SceneManager.Register(0, new DelegateScene("empty", _ => { })); return 0; }, frames);
-        Console.WriteLine($"{"scene",-12} {"median µs",10} {"p95 µs",10} {"median ×",9} {"p95 ×",7} {"x real time",12} {"B/frame",9} {"B/step",8}");
+        Console.WriteLine("wall time of one headless frame (nothing drawn), warm; × is the ratio to the empty scene's");
+        Console.WriteLine($"{"scene",-14} {"median µs",10} {"p95 µs",10} {"median ×",9} {"p95 ×",7} {"x real time",12} {"B/frame",9} {"B/step",8}");
         Print("empty", empty, empty);
         foreach (var scene in StartupScenes.All)
         {
             var s = scene;
             Print(s.Name, Measure(() => s.Register(), frames), empty);
         }
-        // A Career level, opened at once as "--mode career --level 1" does.
+        // Levels opened at once as "--mode career --level 1 --autopilot" does, the autopilot driving.
         var game = StartupScenes.Find(StartupScenes.DefaultName)!;
-        StartupScenes.DirectStart = (Kerbside.Game.GameType.Career, 1);
         try
         {
-            Print("career 1", Measure(() => game.Register(), frames), empty);
+            foreach (var (mode, level) in Levels(args.Contains("--all-levels")))
+            {
+                StartupScenes.DirectStart = (mode, level);
+                Kerbside.Game.Autopilot.requested = true;
+                Print($"{mode} {level}".ToLowerInvariant(), Measure(() => game.Register(), frames), empty);
+            }
         }
         finally
         {
             StartupScenes.DirectStart = null;
+            Kerbside.Game.Autopilot.requested = false;
         }
         return 0;
+    }
+
+    /// <summary>Career 1 and 20, Checkpoint 8, the drift lot and the stunt park; or every level.</summary>
+    private static IEnumerable<(Kerbside.Game.GameType Mode, int Level)> Levels(bool all)
+    {
+        var content = Kerbside.Game.Content.GameContent.Current.Levels;
+        int career = content.Career.levels.Length, checkpoint = content.Checkpoint.cpLevels.Length;
+        var careers = all ? Enumerable.Range(1, career) : new[] { 1, Math.Min(20, career) }.Distinct();
+        var checkpoints = all ? Enumerable.Range(1, checkpoint) : [Math.Min(8, checkpoint)];
+        foreach (int n in careers) yield return (Kerbside.Game.GameType.Career, n);
+        foreach (int n in checkpoints) yield return (Kerbside.Game.GameType.Checkpoint, n);
+        yield return (Kerbside.Game.GameType.Drift, 1);
+        yield return (Kerbside.Game.GameType.Stunt, 1);
     }
 
     private sealed record Figures(double Median, double P95, double BytesPerFrame, double BytesPerStep);
@@ -53,7 +74,11 @@ public static class FrameTimeHarness
         var dataDir = Path.Combine(Path.GetTempPath(), "kerbside-frame-time");
         var host = new HeadlessHost(dataDir, rethrowExceptions: true, 1280, 720);
         host.Load(register());
-        host.RunFrames(600); // warm up: first uploads, caches, pools and lists at their working size, the car on its wheels
+        // Warm up: first uploads, caches, pools and lists at their working size, the car on its wheels, and the hot
+        // code compiled optimised (the runtime recompiles it in the background after its first calls).
+        var warm = Stopwatch.StartNew();
+        host.RunFrames(600);
+        while (warm.Elapsed.TotalSeconds < 2.0) host.RunFrames(60);
         var times = new double[frames];
         var watch = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();

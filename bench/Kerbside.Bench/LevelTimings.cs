@@ -14,7 +14,8 @@ namespace Kerbside.Bench;
 /// <item>the median and 95th-percentile frame of every level (the car driving on full throttle, traffic on in
 /// Career), the busiest level named.</item>
 /// </list>
-/// Frames are 1/30 s of game time, as the game runs. <c>dotnet run -c Release --project bench/Kerbside.Bench -- level-timings [frames]</c>
+/// Headless (nothing drawn, no GPU upload; menu-timings --window times a restart in the window), wall clock, every
+/// level warmed by a first pass over all of them. Frames are 1/30 s of game time, as the game runs. <c>dotnet run -c Release --project bench/Kerbside.Bench -- level-timings [frames]</c>
 /// </summary>
 public static class LevelTimings
 {
@@ -40,10 +41,13 @@ public static class LevelTimings
             Console.WriteLine($"{"first load (content made) to first frame",-40} {first / 1000,9:0.0} {first / unit,9:0}");
             Console.WriteLine($"{"restart request to first frame",-40} {restart / 1000,9:0.0} {restart / unit,9:0}  (goal 300 ms)");
 
-            Console.WriteLine($"{"level",-16} {"median µs",10} {"p95 µs",10} {"median ×",9} {"p95 ×",7}");
+            // Every level runs once before any is timed, so each is timed with its code compiled as far as the
+            // others' (else the first levels would pay for the compiling and the busiest would be misjudged).
+            foreach (var l in Levels()) FrameTimes(NewHost(data), () => Open(l.Mode, l.Level), GameScene.BuildIndex, 60);
+            Console.WriteLine($"{"level (warm, wall µs a frame)",-30} {"median µs",10} {"p95 µs",10} {"median ×",9} {"p95 ×",7}");
             var levels = Levels().Select(l => (l.Name, Times: FrameTimes(NewHost(data), () => Open(l.Mode, l.Level), GameScene.BuildIndex, frames))).ToArray();
             foreach (var (name, t) in levels)
-                Console.WriteLine($"{name,-16} {t.Median,10:0.0} {t.P95,10:0.0} {t.Median / unit,9:0.0} {t.P95 / unit,7:0.0}");
+                Console.WriteLine($"{name,-30} {t.Median,10:0.0} {t.P95,10:0.0} {t.Median / unit,9:0.0} {t.P95 / unit,7:0.0}");
             var busiest = levels.MaxBy(l => l.Times.Median);
             Console.WriteLine($"busiest level: {busiest.Name}, {busiest.Times.Median / unit:0.0} × the test drive's frame");
             return 0;

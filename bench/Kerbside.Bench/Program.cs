@@ -1,11 +1,12 @@
 using BenchmarkDotNet.Running;
 
 // Commands (anything else runs the BenchmarkDotNet benchmarks of this assembly; --filter picks some, e.g. '*SaveFile*'):
-//   frame-time [frames]          whole headless frames of each start-up scene and a Career level: time, x real time, bytes
-//   level-timings [frames]       a restart of the game scene, and every level's frames, against the test drive
+//   frame-time [frames] [--all-levels]  warm headless frames (wall) of each start-up scene and some levels: time, x real time, bytes
+//   level-timings [frames]       a restart of the game scene, and every level's warm frames (headless, wall), against the test drive
 //   level-triangles              what each level gives the 3D pass
-//   menu-timings [runs]          process start to the first menu frame; a level press to the first driving frame
-//   traffic-step [steps]         physics steps of a town with thirty traffic cars against the bare ground
+//   menu-timings [runs] [--window]  fresh processes: start to first menu frame, Career 1 cold x real time; press/restart to driving
+//   traffic-step [steps]         the physics step alone in the largest shipped town, thirty traffic cars, against the bare ground
+//   traffic-soak [minutes] [town] each Career town's traffic, 30 cars or more, for minutes of game time: contacts, stalls, deadlocks
 //   window-fps [frames] [...]    in a window (e.g. under xvfb-run): the busiest level's frame rate against the test drive's
 //   window-memory [loads] [frames] in a window: resident memory from level to level (goal: flat after a warm-up)
 //   vehicle [--quick]            the vehicle kit's driving report; fails when a figure leaves its range
@@ -25,6 +26,7 @@ if (args.Length > 0 && args[0] == "level-timings") return Kerbside.Bench.LevelTi
 if (args.Length > 0 && args[0] == "frame-time") return Kerbside.Bench.FrameTimeHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level-triangles") return Kerbside.Bench.LevelTriangles.Run(args[1..]);
 if (args.Length > 0 && args[0] == "traffic-step") return Kerbside.Bench.TrafficStepHarness.Run(args[1..]);
+if (args.Length > 0 && args[0] == "traffic-soak") return Kerbside.Bench.TrafficSoak.Run(args[1..]);
 if (args.Length > 0 && args[0] == "soak") return Kerbside.Bench.Soak.SoakCommand.Run(args[1..]);
 if (args.Length > 0 && args[0] == "vehicle-trace") return Kerbside.Bench.VehicleTrace.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Kerbside.Bench.SaveFileBenchmarks).Assembly).Run(args);

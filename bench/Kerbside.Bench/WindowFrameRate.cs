@@ -55,15 +55,20 @@ public static partial class WindowFrameRate
                 return 2;
             }
             int qualityAt = Array.IndexOf(args, "--quality");
-            quality = GraphicsSettings.DefaultQuality;
-            if (qualityAt >= 0 && !(qualityAt + 1 < args.Length && Enum.TryParse(args[qualityAt + 1], ignoreCase: true, out quality) && Enum.IsDefined(quality)))
+            quality = null;
+            if (qualityAt >= 0)
             {
-                Console.Error.WriteLine("window-fps: --quality takes low, medium or high.");
-                return 2;
+                if (!(qualityAt + 1 < args.Length && Enum.TryParse(args[qualityAt + 1], ignoreCase: true, out GraphicsQuality q) && Enum.IsDefined(q)))
+                {
+                    Console.Error.WriteLine("window-fps: --quality takes low, medium or high.");
+                    return 2;
+                }
+                quality = q;
             }
-            string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : $"unset (one per core: {Environment.ProcessorCount})";
-            Console.WriteLine($"window {width}x{height}; LP_NUM_THREADS {threads}; graphics quality {quality.ToString().ToLowerInvariant()}{(quality == GraphicsSettings.DefaultQuality ? " (the default)" : "")}");
             using var host = new WindowHost(new WindowHostOptions { Width = width, Height = height, Sound = false, Title = "Kerbside frame rate" });
+            string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : $"unset (one per core: {Environment.ProcessorCount})";
+            var shown = quality ?? GraphicsSettings.Fallback;
+            Console.WriteLine($"window {width}x{height}; LP_NUM_THREADS {threads} (the software rasterizer's threads); graphics quality {shown.ToString().ToLowerInvariant()}{(quality is null ? " (the default on this renderer)" : "")}");
             var drive = Measure(host, data, frames, () =>
             {
                 SceneManager.Register(0, new Kerbside.Samples.TestDrive.TestDriveScene(GameContent.Current.Car(StartupScenes.TestDriveCar)));
@@ -87,6 +92,7 @@ public static partial class WindowFrameRate
             string name = $"{busiest.Mode} {busiest.Level}".ToLowerInvariant();
             Print(name, level, drive);
             Console.WriteLine($"goal with 4 rasterizer threads: the busiest level at 45 fps or more at 1280x720, 30 or more at 1920x1080 (now {level.Fps:0.0} at {width}x{height}; {level.Fps / drive.Fps:0.00} x the test drive)");
+            PresetTable(host, data, frames, busiest.Mode, busiest.Level);
             Console.WriteLine("each saving against none, frames alternating in one scene (median frame ms, saving on / off):");
             foreach (var (saving, set) in Savings)
             {
@@ -101,6 +107,24 @@ public static partial class WindowFrameRate
         }
     }
 
+    /// <summary>
+    /// The busiest level at each graphics quality in turn (the chase view the autopilot drives with), with what the
+    /// reflections add: their views (probe faces and mirrors) and draw calls per frame beside the picture's own.
+    /// </summary>
+    private static void PresetTable(WindowHost host, string data, int frames, GameType mode, int levelNumber)
+    {
+        var chosen = quality;
+        Console.WriteLine("per graphics quality, the busiest level (fps wall clock, free-running; extras: the reflections' views and draw calls per frame):");
+        Console.WriteLine($"  {"quality",-8} {"fps",6} {"cpu ms",7} {"draws",6} {"extra views",11} {"extra draws",11} {"triangles",9}");
+        foreach (var q in new[] { GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High })
+        {
+            quality = q;
+            var f = Measure(host, data, frames, () => RegisterLevel(mode, levelNumber, autopilot: true));
+            Console.WriteLine($"  {q.ToString().ToLowerInvariant(),-8} {f.Fps,6:0.0} {f.CpuMilliseconds,7:0.0} {f.DrawCalls,6:0} {f.ExtraViews,11:0.0} {f.ExtraDrawCalls,11:0} {f.Triangles,9:0}");
+        }
+        quality = chosen;
+    }
+
     /// <summary>The renderer's savings one by one, then all together.</summary>
     private static readonly (string Name, Action<WorldDrawOptions> Set)[] Savings =
     [
@@ -108,7 +132,6 @@ public static partial class WindowFrameRate
         ("cull beyond fog", o => o.CullBeyondFog = true),
         ("untextured shader", o => o.UntexturedShader = true),
         ("vertex light, matte", o => o.Lighting = LightingPath.VertexMatte),
-        ("vertex light, all", o => o.Lighting = LightingPath.Vertex),
         ("all", o => o.SetAll(true)),
     ];
 
@@ -151,7 +174,13 @@ public static partial class WindowFrameRate
         return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height) && width >= 320 && height >= 200;
     }
 
-    private sealed record Figures(double Fps, double CpuMilliseconds, double MainMilliseconds, double DrawCalls, double Triangles, double Culled, string Breakdown);
+    private sealed record Figures(double Fps, double CpuMilliseconds, double MainMilliseconds, double DrawCalls, double Triangles, double Culled, string Breakdown)
+    {
+        /// <summary>Per frame, the views and draw calls of the reflections (probe faces, mirrors).</summary>
+        public double ExtraViews { get; init; }
+
+        public double ExtraDrawCalls { get; init; }
+    }
 
     private static void Print(string name, Figures f, Figures reference) =>
         Console.WriteLine($"{name,-18} {f.Fps,6:0.0} {f.Fps / reference.Fps,6:0.00} {f.CpuMilliseconds,7:0.0} {f.CpuMilliseconds / reference.CpuMilliseconds,6:0.00} {f.MainMilliseconds,7:0.0} " +
@@ -181,12 +210,14 @@ public static partial class WindowFrameRate
         double cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames;
         if (screenshot is not null) host.Renderer.SaveScreenshot(screenshot);
         var counts = (stats.DrawCallsPerFrame, stats.TrianglesPerFrame, stats.CulledPerFrame);
+        var extras = (Views: stats.ExtraViewsPerFrame, Draws: stats.ExtraDrawCallsPerFrame);
         stats.Reset();
         stats.Synchronous = true;
         RunFrames(host, Math.Min(frames, 120));
         stats.Synchronous = false;
         return new Figures(fps, cpuMs, mainMs, counts.DrawCallsPerFrame, counts.TrianglesPerFrame, counts.CulledPerFrame,
-            stats.Breakdown() + "; " + stats.FragmentBreakdown(host.Window.Width * host.Window.Height));
+            stats.Breakdown() + "; " + stats.FragmentBreakdown(host.Window.Width * host.Window.Height))
+        { ExtraViews = extras.Views, ExtraDrawCalls = extras.Draws };
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -213,8 +244,8 @@ public static partial class WindowFrameRate
         }
     }
 
-    /// <summary>The graphics quality every measured scene runs at.</summary>
-    private static GraphicsQuality quality = GraphicsSettings.DefaultQuality;
+    /// <summary>The graphics quality every measured scene runs at; null: the default for the window's renderer.</summary>
+    private static GraphicsQuality? quality;
 
     /// <summary>A fresh start of the statics with the bench's data folder and quality.</summary>
     private static void Reset(string data)
@@ -222,7 +253,7 @@ public static partial class WindowFrameRate
         Statics.ResetAll();
         DataFolder.Use(data);
         Log.WriteToConsole = false;
-        GraphicsSettings.Quality = quality;
+        if (quality is { } q) GraphicsSettings.Quality = q;
     }
 
     private static void RunFrames(WindowHost host, int count)

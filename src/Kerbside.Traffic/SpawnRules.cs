@@ -18,8 +18,11 @@ public sealed class SpawnRules
     /// <summary>No car appears this near its lane's end (its stop line).</summary>
     public float laneEndMargin = 12f;
 
-    /// <summary>Half the player's car's length, for braking behind it.</summary>
+    /// <summary>Half the player's car's length, for braking behind it; the game sets it from the car it builds.</summary>
     public float playerHalfLength = 2.3f;
+
+    /// <summary>Half the player's car's width, for whether it stands in a lane's way; set with the length.</summary>
+    public float playerHalfWidth = 0.9f;
 
     /// <summary>Candidates drawn per spawn attempt before giving up until the next.</summary>
     public int candidatesPerAttempt = 8;

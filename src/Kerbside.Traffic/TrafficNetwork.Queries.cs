@@ -56,19 +56,27 @@ public sealed partial class TrafficNetwork
         var f = Flat(forward);
         foreach (var lane in Lanes)
         {
-            if (!lane.HasStopLine) continue;
-            var dir = lane.StopLineDirection;
-            if (Vector3.Dot(dir, f) < 0.7f) continue;
-            var to = Flat(lane.StopLinePosition - position);
-            float along = Vector3.Dot(to, dir);
-            if (along < 0f || along > best) continue;
-            float across = MathF.Abs(Vector3.Dot(to, new Vector3(dir.Z, 0f, -dir.X)));
-            if (across > lane.Data.width / 2f + 0.5f) continue;
-            best = along;
-            stop = new StopAhead(lane, along, lane.Light);
-            found = true;
+            if (lane.HasStopLine)
+                found |= Nearer(lane, lane.StopLinePosition, lane.StopLineDirection, lane.Light, position, f, ref best, ref stop);
+            foreach (var signal in lane.signals)
+                found |= Nearer(lane, lane.Path.PointAt(signal.At), lane.Path.DirectionAt(signal.At), signal.Light, position, f, ref best, ref stop);
         }
         return found;
+    }
+
+    /// <summary>Whether the line at <paramref name="line"/>, crossed along <paramref name="dir"/>, lies ahead in line
+    /// with the position and nearer than <paramref name="best"/>; if so it becomes the stop found.</summary>
+    private static bool Nearer(Lane lane, Vector3 line, Vector3 dir, TrafficLightGroup? light, Vector3 position, Vector3 f, ref float best, ref StopAhead stop)
+    {
+        if (Vector3.Dot(dir, f) < 0.7f) return false;
+        var to = Flat(line - position);
+        float along = Vector3.Dot(to, dir);
+        if (along < 0f || along > best) return false;
+        float across = MathF.Abs(Vector3.Dot(to, new Vector3(dir.Z, 0f, -dir.X)));
+        if (across > lane.Data.width / 2f + 0.5f) return false;
+        best = along;
+        stop = new StopAhead(lane, along, light);
+        return true;
     }
 
     /// <summary>What the next light ahead shows; null when there is none within <paramref name="maxDistance"/>.</summary>

@@ -15,6 +15,22 @@ public sealed partial class TrafficNetwork : Behaviour
     /// <summary>The light groups that <see cref="LaneData.light"/> counts into.</summary>
     public List<TrafficLightGroup> lights = new();
 
+    /// <summary>How busy the map's roads are: cars per kilometre of open lane (junctions not counted); 0 leaves the
+    /// number of cars to the spawner's <see cref="TrafficSpawner.maxCars"/> alone.</summary>
+    public float carsPerKm;
+
+    /// <summary>Kilometres of open lane outside the junctions.</summary>
+    public float OpenLaneKm
+    {
+        get
+        {
+            float metres = 0f;
+            foreach (var lane in Lanes)
+                if (!lane.InJunction && lane.Open) metres += lane.Length;
+            return metres / 1000f;
+        }
+    }
+
     private Lane[]? built;
     private readonly List<TrafficCar> cars = new();
 
@@ -37,6 +53,23 @@ public sealed partial class TrafficNetwork : Behaviour
         if (!lights.Contains(group)) lights.Add(group);
         lane.Light = group;
     }
+
+    /// <summary>
+    /// Puts a light group's stop line <paramref name="s"/> metres along <paramref name="lane"/>: at the lane's end
+    /// (within <see cref="EndReach"/>) it is the lane's own stop line, anywhere else a light along the lane.
+    /// </summary>
+    public void SetLight(Lane lane, float s, TrafficLightGroup group)
+    {
+        if (s >= lane.Length - EndReach) { SetLight(lane, group); return; }
+        if (!lights.Contains(group)) lights.Add(group);
+        var signals = lane.signals;
+        int at = signals.Count;
+        while (at > 0 && signals[at - 1].At > s) at--;
+        signals.Insert(at, new LaneSignal(MathF.Max(0f, s), group));
+    }
+
+    /// <summary>Metres short of a lane's end within which a light counts as standing at the end.</summary>
+    public const float EndReach = 2.5f;
 
     /// <summary>Closes a lane to traffic; lanes that lead only to closed lanes close with it.</summary>
     public void Close(Lane lane)

@@ -6,7 +6,8 @@ namespace Kerbside.Traffic;
 /// <summary>
 /// Keeps traffic on the map while its object is active. It is switched by activation alone: switched on,
 /// it looks for the map's <see cref="TrafficNetwork"/> at each fixed step until there is one (it may be
-/// switched on before the map exists), then keeps up to <see cref="maxCars"/> cars on the lanes, spawning
+/// switched on before the map exists), then keeps up to <see cref="maxCars"/> cars on the lanes (fewer where the
+/// network's density asks for fewer, <see cref="TrafficNetwork.carsPerKm"/>), spawning
 /// each out of the player's sight (<see cref="SpawnRules"/>), and moves them every fixed step; switched
 /// off, it removes its cars. Runs only on the fixed step with its own seeded random source, so the same
 /// seed gives the same traffic, and nothing moves while time is frozen.
@@ -40,6 +41,7 @@ public sealed partial class TrafficSpawner : Behaviour
     private bool seeded;
     private float untilSpawn;
     private RigidBody? player;
+    private int wanted = -1;
     private readonly List<TrafficCar> active = new();
     private readonly List<TrafficCar> parked = new();
 
@@ -52,7 +54,11 @@ public sealed partial class TrafficSpawner : Behaviour
     /// <summary>The cars on the road now.</summary>
     public IReadOnlyList<TrafficCar> Cars => active;
 
-    protected override void OnEnable() => untilSpawn = 0f;
+    protected override void OnEnable()
+    {
+        untilSpawn = 0f;
+        wanted = -1;
+    }
 
     protected override void OnDisable()
     {
@@ -71,16 +77,20 @@ public sealed partial class TrafficSpawner : Behaviour
             network = GameObject.FindObjectOfType<TrafficNetwork>();
             if (network is null) return;
             _ = network.Lanes;
+            wanted = -1;
         }
+        // Counted on the first step with the network, after the level has closed the lanes it stands on.
+        if (wanted < 0) wanted = network.carsPerKm > 0f ? (int)MathF.Round(network.carsPerKm * network.OpenLaneKm) : int.MaxValue;
+        int target = Math.Min(maxCars, wanted);
         if (!player.Alive() || !player.IsActiveAndEnabled) player = FindPlayer();
 
         float dt = GameTime.FixedDeltaTime;
         untilSpawn -= dt;
-        if (untilSpawn <= 0f && active.Count < maxCars)
+        if (untilSpawn <= 0f && active.Count < target)
         {
             // The first attempt fills the map at once; later ones add a car now and then.
-            int attempts = active.Count == 0 ? maxCars : 1;
-            for (int i = 0; i < attempts && active.Count < maxCars; i++) TrySpawn();
+            int attempts = active.Count == 0 ? target : 1;
+            for (int i = 0; i < attempts && active.Count < target; i++) TrySpawn();
             untilSpawn = spawnInterval;
         }
         Drive(dt);
@@ -95,9 +105,8 @@ public sealed partial class TrafficSpawner : Behaviour
     /// <summary>Moves every car one step: all accelerations from the same moment first, then the moves.</summary>
     private void Drive(float dt)
     {
-        float playerHalf = rules.playerHalfLength;
         for (int i = 0; i < active.Count; i++)
-            active[i].acceleration = TrafficMotion.Acceleration(active[i], driver, player, playerHalf);
+            active[i].acceleration = TrafficMotion.Acceleration(active[i], driver, player, rules);
         for (int i = active.Count - 1; i >= 0; i--)
         {
             var car = active[i];
@@ -151,6 +160,7 @@ public sealed partial class TrafficSpawner : Behaviour
     {
         network = null;
         player = null;
+        wanted = -1;
         CarSpawned = null;
         seeded = false;
         active.Clear();

@@ -101,7 +101,12 @@ internal static partial class CarBodyMesh
         {
             float baseY = Top(z) - 0.004f, join = Peak - 0.03f;
             if (z <= RearBase || z >= Cowl) return baseY;
-            if (z < RoofEnd) return baseY + (join - baseY) * MathF.Sin((z - RearBase) / (RoofEnd - RearBase) * MathF.PI / 2f);
+            if (z < RoofEnd)
+            {
+                // A hatch's tailgate runs nearly straight up to the roof; a rear window rounds over into it.
+                float t = (z - RearBase) / (RoofEnd - RearBase);
+                return baseY + (join - baseY) * (Hatch ? t * (1.3f - 0.3f * t) : MathF.Sin(t * MathF.PI / 2f));
+            }
             if (z <= ScreenTop) return join + (Peak - join) * MathF.Sin((z - RoofEnd) / (ScreenTop - RoofEnd) * MathF.PI);
             return baseY + (join - baseY) * MathF.Sin((Cowl - z) / (Cowl - ScreenTop) * MathF.PI / 2f);
         }

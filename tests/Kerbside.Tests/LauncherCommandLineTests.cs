@@ -165,8 +165,8 @@ public sealed class LauncherCommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameType.Career, 21, "There is no Career level 21: the game has 20 Career levels.")]
-    [InlineData(GameType.Checkpoint, 9, "There is no Checkpoint level 9: the game has 8 Checkpoint levels.")]
+    [InlineData(GameType.Career, 31, "There is no Career level 31: the game has 30 Career levels.")]
+    [InlineData(GameType.Checkpoint, 13, "There is no Checkpoint level 13: the game has 12 Checkpoint levels.")]
     public void A_level_outside_the_lists_is_refused_with_exit_code_2(GameType mode, int level, string message)
     {
         var error = new StringWriter();

@@ -12,6 +12,7 @@ public sealed class QuietConsoleTests : IDisposable
     {
         Log.CloseFile();
         Log.WriteToConsole = false;
+        Log.ConsoleShowsInfo = true;
         Directory.Delete(temp, recursive: true);
     }
 

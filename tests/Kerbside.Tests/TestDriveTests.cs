@@ -201,7 +201,7 @@ public class TestDriveTests
         Assert.Matches(@"^rpm\s+\d+$", lines[1]);
         Assert.Matches(@"^gear\s+[1-9R]$", lines[2]);
         Assert.Matches(@"^skid\s+\d\.\d\d$", lines[3]);
-        Assert.True(int.Parse(lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) > 20);
+        Assert.True(int.Parse(lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) > 20);
         Assert.Contains(Kerbside.Engine.Rendering.Gui.Commands, c => c.Text == lines[0]);
     }
 

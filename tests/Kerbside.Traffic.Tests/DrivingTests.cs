@@ -104,6 +104,33 @@ public class DrivingTests
     }
 
     [Fact]
+    public void ACarStopsAtARedThatStandsAlongItsLaneAndTheQueriesSeeIt()
+    {
+        // A crossing light 90 m along a 280 m lane: red for the first 40 s, then green.
+        var world = new TrafficWorld();
+        var light = Light(new LightProgram { green = 20f, amber = 0f, allRed = 0f, red = 40f, offset = 40f });
+        var network = Network([Lane("street", [], new Vector3(0, 0, 0), new Vector3(0, 0, 280))]);
+        var spawner = Spawner(1);
+        spawner.rules.laneEndMargin = 260f; // the one car starts in the first 20 m
+        var lane = network.LaneById("street");
+        network.SetLight(lane, 90f, light);
+        Assert.Null(lane.Light);
+        Assert.Equal(90f, Assert.Single(lane.Signals).At);
+        Assert.True(network.TryGetStopAhead(new Vector3(0f, 0f, 30f), Vector3.UnitZ, 80f, out var stop));
+        Assert.Same(light, stop.Light);
+        Assert.Equal(60f, stop.Distance, 0.01f);
+
+        world.Run(30f);
+        var car = Assert.Single(spawner.Cars);
+        float frontToLine = 90f - car.S - car.length / 2f;
+        Assert.InRange(frontToLine, 0.2f, 2.5f);
+        Assert.True(car.Speed < 0.05f, $"still rolling at {car.Speed} m/s");
+
+        world.Run(15f);
+        Assert.True(car.S > 100f, $"the car stayed at {car.S} m after the green");
+    }
+
+    [Fact]
     public void AGreenLightLetsACarThroughWithoutSlowing()
     {
         var (world, spawner, _) = CarTowardLight(new LightProgram { green = 100f, amber = 1f, allRed = 1f, red = 1f });

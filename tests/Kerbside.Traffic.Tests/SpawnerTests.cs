@@ -21,6 +21,37 @@ public class SpawnerTests
         return lanes.ToArray();
     }
 
+    [Theory]
+    [InlineData(0f, 24, 24)]   // no density: the spawner's own number
+    [InlineData(2f, 24, 13)]   // 2 cars a km of 6.6 km of lane
+    [InlineData(10f, 24, 24)]  // the spawner's number caps a busier map
+    public void A_networks_density_sets_how_many_cars_the_spawner_keeps(float perKm, int maxCars, int expected)
+    {
+        var world = new TrafficWorld();
+        var network = Network(Grid());
+        network.carsPerKm = perKm;
+        Assert.Equal(6.6f, network.OpenLaneKm, 0.01f);
+        var spawner = Spawner(maxCars);
+        spawner.rules.minPlayerDistance = 0f;
+        world.Run(30f);
+        Assert.Equal(expected, spawner.Cars.Count);
+    }
+
+    [Fact]
+    public void A_cars_size_is_its_looks_solid_box()
+    {
+        var world = new TrafficWorld();
+        Network(Grid());
+        var look = new GameObject("Van look");
+        look.SetActive(false);
+        look.AddComponent<BoxCollider>().Size = new Vector3(2f, 2.1f, 5f);
+        var spawner = Spawner(3);
+        spawner.carTemplates.Add(look);
+        world.Run(2f);
+        Assert.NotEmpty(spawner.Cars);
+        Assert.All(spawner.Cars, car => Assert.Equal((5f, 2f), (car.length, car.width)));
+    }
+
     [Fact]
     public void CarsAppearOnlyOutOfSightAwayFromThePlayerApartFromEachOtherAndOutsideVolumes()
     {

@@ -33,7 +33,7 @@ public class ConeRunDeterminismTests
             $"{b.Name} {Bits(b.Position.X)} {Bits(b.Position.Y)} {Bits(b.Position.Z)} {Bits(b.Rotation.X)} {Bits(b.Rotation.Y)} {Bits(b.Rotation.Z)} {Bits(b.Rotation.W)}");
     }
 
-    private static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("x8");
+    private static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string RunChild()
     {

@@ -50,11 +50,19 @@ public static class SoakCommand
     {
         public int LevelLoads, Starts, Warnings, Errors, Exceptions;
         public readonly HashSet<(GameType Mode, int Level)> Played = new();
+        public readonly HashSet<string> Tapped = new(StringComparer.Ordinal);
         public readonly List<string> FirstErrors = new();
+        public readonly Dictionary<string, int> WarningKinds = new(StringComparer.Ordinal);
 
         public void Logged(LogLevel level, string line)
         {
-            if (level == LogLevel.Warning) Warnings++;
+            if (level == LogLevel.Warning)
+            {
+                Warnings++;
+                // Told apart by their first words, which name what went wrong (the rest names files and values).
+                string kind = string.Join(' ', line.Split(' ').Take(5));
+                WarningKinds[kind] = WarningKinds.GetValueOrDefault(kind) + 1;
+            }
             if (level != LogLevel.Error) return;
             Errors++;
             if (line.Contains("Exception", StringComparison.Ordinal)) Exceptions++;
@@ -76,6 +84,7 @@ public static class SoakCommand
             try
             {
                 player.Act(host);
+                if (player.Last.StartsWith("tap ", StringComparison.Ordinal)) tally.Tapped.Add(player.Last[4..]);
             }
             catch (Exception ex)
             {
@@ -83,13 +92,15 @@ public static class SoakCommand
                 tally.Logged(LogLevel.Error, $"unhandled exception after '{player.Last}': {ex}");
                 host = Start(data, tally);
             }
-            if (InputState.QuitRequested) host = Start(data, tally);
+            if (InputState.QuitRequested || Application.QuitRequested) host = Start(data, tally);
             if (done % ReportEvery == 0 || done == actions) Report(done, tally, watch);
         }
         Statics.ResetAll();
         foreach (var mode in tally.Played.GroupBy(p => p.Mode).OrderBy(g => g.Key))
             Console.WriteLine($"played {mode.Key}: {string.Join(' ', mode.Select(p => p.Level).Order())}");
+        Console.WriteLine($"tapped {tally.Tapped.Count} different controls; screens: {string.Join(", ", tally.Tapped.Select(p => p.Split('/')[0] + "/" + (p.Split('/').ElementAtOrDefault(1) ?? "")).Distinct().Order().Take(40))}");
         bool savesSound = CheckSaves(data);
+        foreach (var (kind, count) in tally.WarningKinds.OrderByDescending(k => k.Value).Take(6)) Console.WriteLine($"  warnings: {count} x {kind} ...");
         foreach (var line in tally.FirstErrors) Console.WriteLine("  first errors: " + line.ReplaceLineEndings(" | ")[..Math.Min(400, line.Length)]);
         bool passed = tally.Errors == 0 && savesSound;
         Console.WriteLine(passed ? "soak passed" : "soak FAILED");

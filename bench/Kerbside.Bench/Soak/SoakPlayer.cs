@@ -52,6 +52,8 @@ internal sealed class SoakPlayer(Random random)
             return;
         }
         var control = shown[random.Next(shown.Count)];
+        // Quitting starts the game again; a player does it now and then, not at every fifth tap on the main menu.
+        if (control.Path.Contains("Quit", StringComparison.Ordinal) && random.Next(10) != 0) control = shown[random.Next(shown.Count)];
         // A slider is tapped anywhere along it; a button in its middle, as a player aims.
         var at = control.Kind == "slider"
             ? new Vector2(control.Rect.X + (float)random.NextDouble() * control.Rect.Width, control.Centre.Y)

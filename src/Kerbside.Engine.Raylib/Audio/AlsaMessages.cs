@@ -20,7 +20,7 @@ internal static unsafe partial class AlsaMessages
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            SetHandler(&Ignore);
+            _ = SetHandler(&Ignore); // the previous handler's code: nothing to do with it
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

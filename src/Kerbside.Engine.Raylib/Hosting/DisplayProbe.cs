@@ -51,7 +51,7 @@ internal sealed partial class DisplayProbe : IDisposable
     public void Dispose()
     {
         if (connection == 0) return;
-        XCloseDisplay(connection);
+        _ = XCloseDisplay(connection); // the connection goes whatever it answers
         connection = 0;
     }
 }

@@ -61,7 +61,7 @@ internal static unsafe partial class GlContextProbe
         nint* configs = ((delegate* unmanaged<nint, int, int*, int*, nint*>)chooseConfig)(display, XDefaultScreen(display), configAttributes, &count);
         if (configs == null || count == 0)
         {
-            if (configs != null) XFree(configs);
+            if (configs != null) _ = XFree(configs);
             return "The window could not be opened: the X display offers no double-buffered OpenGL window.";
         }
 
@@ -78,13 +78,13 @@ internal static unsafe partial class GlContextProbe
             };
             // A refused context comes back as an X error, which by default ends the process: catch it for the probe.
             xErrorSeen = false;
-            XSync(display, 0);
+            _ = XSync(display, 0); // its answer is always 1; errors come through the handler
             nint previous = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnXError);
             nint context;
             try
             {
                 context = ((delegate* unmanaged<nint, nint, nint, int, int*, nint>)createContext)(display, configs[0], 0, 1, contextAttributes);
-                XSync(display, 0);
+                _ = XSync(display, 0);
             }
             finally
             {
@@ -95,7 +95,7 @@ internal static unsafe partial class GlContextProbe
         }
         finally
         {
-            XFree(configs);
+            _ = XFree(configs);
         }
     }
 }

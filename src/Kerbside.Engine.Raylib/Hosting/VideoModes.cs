@@ -52,7 +52,7 @@ internal static unsafe class VideoModes
         }
         finally
         {
-            X11.XCloseDisplay(display);
+            _ = X11.XCloseDisplay(display);
         }
     }
 

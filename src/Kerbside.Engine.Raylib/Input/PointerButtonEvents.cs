@@ -43,7 +43,7 @@ internal sealed unsafe class PointerButtonEvents : IDisposable
                 || major * 10 + minor < 21)
             {
                 Log.Info("Quick clicks: the X server has no input extension 2.1; a press and release within one frame may be missed.");
-                X11.XCloseDisplay(display);
+                _ = X11.XCloseDisplay(display);
                 return null;
             }
             byte* bits = stackalloc byte[4];
@@ -51,8 +51,13 @@ internal sealed unsafe class PointerButtonEvents : IDisposable
             bits[XiRawButtonPress >> 3] |= (byte)(1 << (XiRawButtonPress & 7));
             bits[XiRawButtonRelease >> 3] |= (byte)(1 << (XiRawButtonRelease & 7));
             var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = bits };
-            Xi.XISelectEvents(display, X11.XDefaultRootWindow(display), &mask, 1);
-            X11.XFlush(display);
+            if (Xi.XISelectEvents(display, X11.XDefaultRootWindow(display), &mask, 1) != 0)
+            {
+                Log.Info("Quick clicks: the X server refused the raw button events; a press and release within one frame may be missed.");
+                _ = X11.XCloseDisplay(display);
+                return null;
+            }
+            _ = X11.XFlush(display);
             return new PointerButtonEvents(display, opcode);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -69,7 +74,7 @@ internal sealed unsafe class PointerButtonEvents : IDisposable
         if (disposed) return (0, 0);
         while (X11.XPending(display) > 0)
         {
-            X11.XNextEvent(display, eventBuffer);
+            _ = X11.XNextEvent(display, eventBuffer);
             if (*(int*)eventBuffer != GenericEvent || *(int*)(eventBuffer + CookieExtension) != opcode) continue;
             if (!X11.XGetEventData(display, eventBuffer)) continue;
             try
@@ -92,7 +97,7 @@ internal sealed unsafe class PointerButtonEvents : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        X11.XCloseDisplay(display);
+        _ = X11.XCloseDisplay(display);
         Marshal.FreeHGlobal(eventBuffer);
     }
 

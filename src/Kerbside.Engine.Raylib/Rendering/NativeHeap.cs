@@ -18,7 +18,7 @@ internal static partial class NativeHeap
         if (unavailable) return;
         try
         {
-            MallocTrim(0);
+            _ = MallocTrim(0); // whether memory was given back: nothing depends on it
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -28,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         this.window = window;
         world = new WorldRenderer(textures, Stats, Options, window.Multisample.SoftwareRasterizer);
+        if (window.Multisample.SoftwareRasterizer) GraphicsSettings.UseSoftwareRasterizerDefault();
         Text = new GlyphAtlas(fonts ?? FontLocator.Locate());
         painter = new RaylibPainter(textures, Text);
         sweep = new SceneSwitchSweep(world.Meshes, textures);

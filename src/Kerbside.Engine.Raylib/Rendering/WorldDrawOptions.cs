@@ -10,9 +10,6 @@ public enum LightingPath
 
     /// <summary>Surfaces of little gloss lit per vertex, without their faint highlight and mirrored sky; glossy ones (cars, glass, lamps) per pixel.</summary>
     VertexMatte,
-
-    /// <summary>Every surface lit per vertex, without highlights or mirrored sky: the cheapest.</summary>
-    Vertex,
 }
 
 /// <summary>
@@ -34,7 +31,7 @@ public sealed class WorldDrawOptions
     /// <summary>
     /// Where surfaces are lit; null follows the graphics quality: high lights everything per pixel, medium does so
     /// on a GPU and lights low-gloss surfaces per vertex on a software rasterizer (where the per-pixel terms are
-    /// most of a frame), low lights every surface per vertex.
+    /// most of a frame), low lights low-gloss surfaces per vertex everywhere.
     /// </summary>
     public LightingPath? Lighting { get; set; }
 
@@ -45,7 +42,7 @@ public sealed class WorldDrawOptions
     public LightingPath LightingFor(GraphicsQuality quality, bool softwareRasterizer) => Lighting ?? quality switch
     {
         GraphicsQuality.High => LightingPath.PerPixel,
-        GraphicsQuality.Low => LightingPath.Vertex,
+        GraphicsQuality.Low => LightingPath.VertexMatte,
         _ => softwareRasterizer ? LightingPath.VertexMatte : LightingPath.PerPixel,
     };
 

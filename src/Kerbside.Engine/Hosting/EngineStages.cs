@@ -34,7 +34,18 @@ public static class EngineStages
 {
     private static readonly List<IEngineSystem> systems = new();
 
-    static EngineStages() => Statics.Register(typeof(EngineStages), () => { foreach (var s in systems.ToArray()) if (s is IResettableSystem r) r.ResetState(); });
+    // A reset clears each system's state and takes every system out of the frame: the next scene carries only
+    // the systems it uses (each joins again the first time it is used), not the stages of the scenes before it.
+    static EngineStages() => Statics.Register(typeof(EngineStages), () =>
+    {
+        foreach (var s in systems.ToArray()) if (s is IResettableSystem r) r.ResetState();
+        systems.Clear();
+        snapshot = [];
+        Generation++;
+    });
+
+    /// <summary>Grows at each reset, when every system leaves the frame; a system kept between resets compares it to join again.</summary>
+    public static int Generation { get; private set; }
 
     // Copied on every change: a system that registers itself during a stage (the first tween started by a button
     // handler or a trigger callback) must not change the list the frame is walking.
@@ -57,7 +68,7 @@ public static class EngineStages
     }
 }
 
-/// <summary>A system whose state must be cleared by <see cref="Statics.ResetAll"/> while it stays registered.</summary>
+/// <summary>A system whose state <see cref="Statics.ResetAll"/> clears (as it takes the system out of the frame).</summary>
 public interface IResettableSystem
 {
     void ResetState();

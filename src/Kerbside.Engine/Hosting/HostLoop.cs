@@ -69,7 +69,7 @@ public sealed class HostLoop
         double last = Window?.Now ?? 0;
         while (maxFrames is not int n || ran < n)
         {
-            if (Window is { ShouldClose: true } || InputState.QuitRequested || stop?.Invoke() == true) break;
+            if (Window is { ShouldClose: true } || InputState.QuitRequested || Platform.Application.QuitRequested || stop?.Invoke() == true) break;
             float seconds = frameSeconds;
             if (Window is { } w)
             {

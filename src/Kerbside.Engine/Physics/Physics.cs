@@ -36,7 +36,4 @@ public static class Physics
     /// (static, dynamic, kinematic, sleeping, trigger).</summary>
     public static void DebugLines(List<(Vector3 From, Vector3 To, Color Color)> output) => World.DebugLines(output);
 
-    /// <summary>Applies pending collider and body changes (added, switched on or off, removed, resized) now rather than at
-    /// the next step. Transforms moved by code reach the simulation at the next step.</summary>
-    public static void SyncTransforms() => World.Flush();
 }

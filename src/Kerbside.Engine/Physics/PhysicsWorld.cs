@@ -19,6 +19,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IResettableSystem, I
 
     private static PhysicsWorld? instance;
 
+    // One more than the stages' generation the world last joined (0: never joined).
+    private static int joinedStages;
+
     private World world;
     private Vector3 gravity = DefaultGravity;
     private readonly uint[] layerCollides = new uint[32];
@@ -41,10 +44,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IResettableSystem, I
     {
         get
         {
-            if (instance is null)
+            instance ??= new PhysicsWorld();
+            if (joinedStages != EngineStages.Generation + 1)
             {
-                instance = new PhysicsWorld();
                 EngineStages.Add(instance);
+                joinedStages = EngineStages.Generation + 1;
             }
             return instance;
         }

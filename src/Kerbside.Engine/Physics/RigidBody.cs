@@ -55,13 +55,6 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Goes back to the centroid of the shapes.</summary>
-    public void ResetCenterOfMass()
-    {
-        centerOfMass = null;
-        World.MarkShapesDirty(this);
-    }
-
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
 
     /// <summary>Principal moments of inertia (kg·m²) about the centre of mass, along the body's axes; zero: from the shapes.</summary>
@@ -200,26 +193,6 @@ public sealed class RigidBody : Behaviour
                 ChangeVelocity(body, impulse / mass);
                 ChangeAngularVelocity(body, ApplyInverseInertia(body, Vector3.Cross(arm, impulse)));
                 break;
-        }
-    }
-
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        RequireFinite(torque, nameof(torque));
-        if (Dynamic() is not { } body) return;
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingTorque += torque;
-                body.SetActivationState(true);
-                break;
-            case ForceMode.Acceleration:
-                if (JSymmetricMatrix.Inverse(body.Data.InverseInertiaWorld, out var inertia))
-                    PendingTorque += (Vector3)JVector.Transform((JVector)torque, inertia);
-                body.SetActivationState(true);
-                break;
-            case ForceMode.Impulse: ChangeAngularVelocity(body, ApplyInverseInertia(body, torque)); break;
-            case ForceMode.VelocityChange: ChangeAngularVelocity(body, torque); break;
         }
     }
 

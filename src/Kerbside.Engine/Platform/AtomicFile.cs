@@ -89,8 +89,10 @@ public static class AtomicFile
         var nameBytes = System.Text.Encoding.UTF8.GetBytes(dir + "\0");
         int fd = open(nameBytes, 0 /* O_RDONLY */);
         if (fd < 0) return;
-        try { fsync(fd); }
-        finally { close(fd); }
+        // Best effort: the file's own bytes are on disk already (flushed before the rename); a folder some file
+        // systems cannot flush only makes the rename itself less sure to survive a power cut.
+        try { _ = fsync(fd); }
+        finally { _ = close(fd); }
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -19,14 +19,16 @@ public static class Log
             listeners.Clear();
             CloseQuietly();
             WriteToConsole = true;
-            ConsoleShowsInfo = true;
         }
     });
 
     /// <summary>When false the console gets nothing (the file and listeners still do).</summary>
     public static bool WriteToConsole { get; set; } = true;
 
-    /// <summary>When false the console shows warnings and errors only; the file and the listeners still get every line.</summary>
+    /// <summary>
+    /// When false the console shows warnings and errors only; the file and the listeners still get every line. The
+    /// launcher's choice for the whole process, so a reset of the statics (a headless host starting) leaves it.
+    /// </summary>
     public static bool ConsoleShowsInfo { get; set; } = true;
 
     /// <summary>

@@ -26,6 +26,9 @@ public static class SettingsStore
     private static string? loadedFrom;
     private static string? unreadable;
 
+    /// <summary>A change of this run could not be written (a full disk): the store is written again at the next chance.</summary>
+    private static bool changeUnwritten;
+
     static SettingsStore() => Statics.Register(typeof(SettingsStore), () =>
     {
         ints.Clear();
@@ -33,6 +36,7 @@ public static class SettingsStore
         otherSections.Clear();
         loadedFrom = null;
         unreadable = null;
+        changeUnwritten = false;
         SaveOnChange = true;
     });
 
@@ -187,14 +191,6 @@ public static class SettingsStore
         if (ints.Remove(key) | floats.Remove(key)) Changed(key);
     }
 
-    public static void DeleteAll()
-    {
-        EnsureLoaded();
-        ints.Clear();
-        floats.Clear();
-        Changed("(all settings)");
-    }
-
     // A change that cannot be written is still kept in memory for the rest of the run.
     private static void Changed(string key)
     {
@@ -205,7 +201,23 @@ public static class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            changeUnwritten = unreadable is null;
             Log.Error($"The change of setting {key} could not be written ({ex.Message}); it is kept in memory for this run.");
+        }
+    }
+
+    /// <summary>Writes the store again if a change of this run could not be written; a new failure is logged and kept for the next try.</summary>
+    public static void RetryUnwritten()
+    {
+        if (!changeUnwritten) return;
+        try
+        {
+            Save();
+            Log.Info("The settings were written at a later try.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The settings still cannot be written ({ex.Message}); they are kept in memory for this run.");
         }
     }
 
@@ -227,5 +239,6 @@ public static class SettingsStore
         };
         foreach (var (name, node) in otherSections) root[name] = node?.DeepClone();
         AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        changeUnwritten = false;
     }
 }

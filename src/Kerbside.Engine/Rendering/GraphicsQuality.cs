@@ -39,6 +39,20 @@ public static class GraphicsSettings
 
     public const GraphicsQuality DefaultQuality = GraphicsQuality.Medium;
 
+    /// <summary>
+    /// The quality when none is stored: <see cref="DefaultQuality"/>, or low once the window found that it draws on a
+    /// software rasterizer, where medium's reflection views cost about half of every frame. Kept for the process
+    /// (the renderer does not change); a stored choice always wins.
+    /// </summary>
+    public static GraphicsQuality Fallback { get; private set; } = DefaultQuality;
+
+    /// <summary>The window's renderer is a software rasterizer: start at low unless the player chose otherwise.</summary>
+    public static void UseSoftwareRasterizerDefault()
+    {
+        Fallback = GraphicsQuality.Low;
+        current = null;
+    }
+
     private static GraphicsQuality? current;
 
     static GraphicsSettings() => Statics.Register(typeof(GraphicsSettings), () => current = null);
@@ -60,9 +74,9 @@ public static class GraphicsSettings
 
     private static GraphicsQuality Read()
     {
-        int raw = SettingsStore.GetInt(QualityKey, (int)DefaultQuality);
+        int raw = SettingsStore.GetInt(QualityKey, (int)Fallback);
         if (Enum.IsDefined((GraphicsQuality)raw)) return (GraphicsQuality)raw;
-        Log.Warning($"Stored graphics quality {raw} is not 0 (low), 1 (medium) or 2 (high); using {DefaultQuality.ToString().ToLowerInvariant()}.");
-        return DefaultQuality;
+        Log.Warning($"Stored graphics quality {raw} is not 0 (low), 1 (medium) or 2 (high); using {Fallback.ToString().ToLowerInvariant()}.");
+        return Fallback;
     }
 }

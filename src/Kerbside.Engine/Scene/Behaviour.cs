@@ -78,6 +78,4 @@ public abstract class Behaviour : Component
     public void CancelInvoke() => RepeatingCalls.Cancel(this, null);
 
     public void CancelInvoke(Action action) => RepeatingCalls.Cancel(this, action);
-
-    public bool IsInvoking() => RepeatingCalls.IsScheduled(this, null);
 }

@@ -49,8 +49,6 @@ public static class SceneManager
 
     public static void Register(int buildIndex, SceneDefinition definition) => registry[buildIndex] = definition;
 
-    public static int SceneCount => registry.Count;
-
     public static bool IsRegistered(int buildIndex) => registry.ContainsKey(buildIndex);
 
     /// <summary>The scene new objects go to. Before any load it is an empty scene with build index −2.</summary>

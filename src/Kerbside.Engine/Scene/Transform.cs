@@ -194,12 +194,6 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    /// <summary>Transforms a vector by rotation and scale, without translation.</summary>
-    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorldMatrix);
-
-    public void Translate(Vector3 delta, Space relativeTo = Space.Self) =>
-        Position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
-
     /// <summary>Rotates by Euler degrees, about the own axes (Self) or the world axes (World).</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {

@@ -26,9 +26,6 @@ internal static class RepeatingCalls
             if (e.Owner == owner && (action is null || e.Action == action)) e.Cancelled = true;
     }
 
-    public static bool IsScheduled(Behaviour owner, Action? action) =>
-        entries.Exists(e => !e.Cancelled && e.Owner == owner && (action is null || e.Action == action));
-
     /// <summary>Runs the calls that are due; a long frame runs a repeating call once per elapsed interval.</summary>
     public static void RunDue()
     {

@@ -24,7 +24,6 @@ public sealed partial class Tween
     private bool begun;
     private int cyclesDone;
     private Action? onComplete;
-    private Action<float>? onUpdate;
     private Func<float, float>? curve;
 
     /// <summary>A tween of a value that <paramref name="readStart"/> reads when the tween begins and <paramref name="write"/> receives each frame.</summary>
@@ -113,13 +112,6 @@ public sealed partial class Tween
         return this;
     }
 
-    /// <summary>Called with the new value every time the tween writes one.</summary>
-    public Tween OnUpdate(Action<float> action)
-    {
-        onUpdate += action ?? throw new ArgumentNullException(nameof(action));
-        return this;
-    }
-
     /// <summary>Ends the tween where it stands, without its completion callback.</summary>
     public void Stop() => IsAlive = false;
 
@@ -183,7 +175,6 @@ public sealed partial class Tween
         float value = progress >= 1f && curve is null ? To : from + (To - from) * eased;
         if (progress <= 0f && curve is null) value = from;
         write(value);
-        onUpdate?.Invoke(value);
     }
 
     private void Finish()
@@ -202,9 +193,6 @@ public sealed partial class Tween
 
     /// <summary>Stops every live tween of <paramref name="target"/>; returns how many.</summary>
     public static int StopAll(EngineObject target) => TweenRunner.StopAll(target);
-
-    /// <summary>True while <paramref name="target"/> has a live tween.</summary>
-    public static bool IsTweening(EngineObject target) => TweenRunner.CountOn(target) > 0;
 
     /// <summary>Live tweens in the process.</summary>
     public static int ActiveCount => TweenRunner.ActiveCount;

@@ -25,10 +25,6 @@ public sealed partial class Tween
         foreach (var g in root.GetComponentsInChildren<Graphic>(includeInactive: true)) g.Color = g.Color with { A = alpha };
     }
 
-    /// <summary>The opacity multiplier of a canvas group (which keeps the alphas of the graphics under it).</summary>
-    public static Tween GroupAlpha(CanvasGroup group, float to, float duration) =>
-        new(group, () => group.Alpha, a => group.Alpha = a, to, duration);
-
     /// <summary>The alpha of one image or text.</summary>
     public static Tween Alpha(Graphic graphic, float to, float duration) =>
         new(graphic, () => graphic.Color.A, a => graphic.Color = graphic.Color with { A = a }, to, duration);

@@ -23,8 +23,6 @@ internal sealed class TweenRunner : IEngineSystem, IResettableSystem
         return n;
     }
 
-    public static int CountOn(EngineObject target) => instance.All().Count(t => t.IsAlive && ReferenceEquals(t.Target, target));
-
     private IEnumerable<Tween> All() => running.Concat(started);
 
     public void AdvanceTweens()

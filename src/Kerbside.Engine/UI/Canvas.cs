@@ -69,13 +69,6 @@ public sealed class Canvas : Behaviour
     /// <summary>A screen point (pixels, bottom left origin, as touches report them) in canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
 
-    /// <summary>A canvas point in screen pixels with the origin at the top left, as the painter draws.</summary>
-    public Vector2 CanvasToPainter(Vector2 canvas)
-    {
-        float s = ScaleFactor;
-        return new Vector2(canvas.X * s, Screen.Height - canvas.Y * s);
-    }
-
     /// <summary>Lays out and draws every canvas now, as the frame does after the GUI pass (tools, tests, benchmarks).</summary>
     public static void DrawAll(Rendering.IPainter2D painter) => UiSystem.DrawNow(painter);
 

@@ -45,12 +45,6 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's aspect ratio, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Sizes the rectangle to the sprite's designed size.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite is { } s) RectTransform.SizeDelta = s.NativeSize;
-    }
-
     internal override void Draw(in UiDrawTarget target)
     {
         var rect = target.Rect;

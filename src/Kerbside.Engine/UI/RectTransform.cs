@@ -80,9 +80,6 @@ public sealed class RectTransform : Component
 
     public Vector2 Size => Rect.Size;
 
-    /// <summary>From this rectangle's space (relative to the pivot) to canvas space (bottom left origin, y up).</summary>
-    public Matrix4x4 LocalToCanvasMatrix => Resolve().World;
-
     /// <summary>The four corners in canvas space: bottom left, top left, top right, bottom right.</summary>
     public Vector2[] GetCanvasCorners()
     {

@@ -43,8 +43,6 @@ public sealed class Sprite
     /// <summary>For a texture sprite, the part of the texture shown (pixels, rows from the top).</summary>
     public Rect Source { get; }
 
-    public bool IsDrawnInCode => rasterizer is not null;
-
     /// <summary>The texture and source part to draw at a size of <paramref name="pixelSize"/> screen pixels.</summary>
     public (Texture2D Texture, Rect Source) TextureFor(Vector2 pixelSize, Vector2 unitSize)
     {

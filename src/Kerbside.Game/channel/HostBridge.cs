@@ -35,6 +35,12 @@ public static class HostBridge
     public static IHostBridge? Host { get; set; }
 
     /// <summary>
+    /// Whether a host answers requests (the phone's, or the desktop stand-in the launcher registers with
+    /// <c>KERBSIDE_DESKTOP_HOST=1</c>). Buttons whose reward only a host pays are shown only then.
+    /// </summary>
+    public static bool IsPresent => Host is not null;
+
+    /// <summary>
     /// Calls the host activity's method with exactly the given arguments. The activity reference and
     /// then the class reference are released also when a step fails; the failure is passed on.
     /// </summary>

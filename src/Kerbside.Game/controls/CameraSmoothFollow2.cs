@@ -71,6 +71,7 @@ public sealed class CameraSmoothFollow2 : CameraMode
         lastHeadingGoal = m_smoothTargetAngle;
         lastHeightGoal = p.Y + height;
         hasLastSpeed = false;
+        allowed = float.MaxValue;
         Place(self, p, m_smoothTargetAngle, lastHeightGoal);
     }
 
@@ -163,6 +164,32 @@ public sealed class CameraSmoothFollow2 : CameraMode
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private void Place(Transform self, Vector3 point, float heading, float y) =>
-        PlaceBehind(self, point, heading, distance, y, point + new Vector3(0f, height * viewHeightRatio, 0f));
+    /// <summary>Metres a second the camera backs out again once the thing that pulled it in is past.</summary>
+    public const float BackOutSpeed = 6f;
+
+    // How far behind the camera may stand this frame: less than the distance while a pole or a wall would
+    // stand between it and the car.
+    private float allowed = float.MaxValue;
+
+    /// <summary>The camera's distance behind the followed point, after keeping the view of the car clear.</summary>
+    public float ShownDistance => MathF.Min(allowed, distance);
+
+    private void Place(Transform self, Vector3 point, float heading, float y)
+    {
+        var behind = point - Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, heading, 0f)) * distance;
+        behind.Y = y;
+        var body = target2?.GetComponentInParent<Engine.Physics.RigidBody>();
+        float clear = ViewBlock.ClearDistance(point, behind, body);
+        float full = Vector3.Distance(point, behind);
+        // Along the slanted line from the car to the camera: the same share of the distance behind.
+        float wanted = full > 1e-3f ? distance * clear / full : distance;
+        float dt = GameTime.DeltaTime;
+        allowed = wanted < allowed ? wanted : MathF.Min(wanted, allowed + BackOutSpeed * MathF.Max(dt, 0f));
+        float d = MathF.Max(MinimumDistance, MathF.Min(allowed, distance));
+        float lift = (y - point.Y) * d / MathF.Max(distance, 1e-3f);
+        PlaceBehind(self, point, heading, d, point.Y + lift, point + new Vector3(0f, height * viewHeightRatio, 0f));
+    }
+
+    /// <summary>The camera never comes nearer the followed point than this.</summary>
+    public const float MinimumDistance = 2.5f;
 }

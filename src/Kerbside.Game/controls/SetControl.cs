@@ -21,7 +21,7 @@ public class SetControl : Behaviour
     /// <summary>Carries the tilt steering.</summary>
     public GameObject? tiltScript;
 
-    /// <summary>Hidden in the tilt scheme.</summary>
+    /// <summary>The handbrake; once hidden in the tilt scheme, now kept there (see <see cref="Tilt"/>).</summary>
     public GameObject? gasObject;
 
     /// <summary>The schemes by their stored value; any other value is the left wheel.</summary>
@@ -31,14 +31,16 @@ public class SetControl : Behaviour
     private static readonly (Vector2 Anchor, Vector2 Position)[] LeftSteeringPlaces =
         [(new(1f, 0f), new(0f, 0f)), (new(1f, 0.5f), new(-110f, -10f)), (new(1f, 0.5f), new(0f, 0f)), (new(0f, 0.5f), new(0f, -5f))];
 
+    // The pedals stand in the bottom left corner, not in the middle where the chase view shows the car.
     private static readonly (Vector2 Anchor, Vector2 Position)[] RightSteeringPlaces =
-        [(new(0f, 0f), new(245f, 0f)), (new(0f, 0.5f), new(110f, -10f)), (new(0f, 0.5f), new(90f, 0f)), (new(1f, 0.5f), new(-200f, -5f))];
+        [(new(0f, 0f), new(10f, 0f)), (new(0f, 0.5f), new(110f, -10f)), (new(0f, 0.5f), new(90f, 0f)), (new(1f, 0.5f), new(-200f, -5f))];
 
     private static readonly (Vector2 Anchor, Vector2 Position)[] ArrowPlaces =
         [(new(1f, 0f), new(0f, 0f)), (new(1f, 0.5f), new(-110f, -10f)), (new(1f, 0.5f), new(0f, 0f)), (new(0f, 0.5f), new(0f, -50f))];
 
+    // With no wheel on screen the pedals take the bottom left corner, clear of the car in the middle of the view.
     private static readonly (Vector2 Anchor, Vector2 Position)[] TiltPlaces =
-        [(new(0f, 0f), new(245f, 0f)), (new(1f, 0.5f), new(-110f, -10f)), (new(1f, 0.5f), new(0f, 0f)), (new(0f, 0.5f), new(0f, -30f))];
+        [(new(0f, 0f), new(10f, 0f)), (new(1f, 0.5f), new(-110f, -10f)), (new(1f, 0.5f), new(0f, 0f)), (new(0f, 0.5f), new(0f, -30f))];
 
     protected override void Start() => Apply(SettingsStore.GetInt(Steer.ControlKey, LeftSteeringValue));
 
@@ -74,11 +76,12 @@ public class SetControl : Behaviour
         Place(ArrowPlaces);
     }
 
+    /// <summary>The tilt layout. It keeps <see cref="gasObject"/> (the handbrake) on screen: a tilted phone still
+    /// needs its handbrake.</summary>
     public void Tilt()
     {
         steerScript?.SetActive(false);
         tiltScript?.SetActive(true);
-        gasObject?.SetActive(false);
         Group(4)?.GameObject.SetActive(false);
         Place(TiltPlaces);
     }

@@ -52,7 +52,11 @@ public static class VehicleExtras
             var facing = Vector3.Normalize(Vector3.Normalize(eye - slot.Centre) - Vector3.UnitZ);
             glass.Transform.LocalRotation = Rotations.LookRotation(facing, Vector3.UnitY);
             Draw(glass, PlanarMirror.Rectangle(slot.Size), MirrorGlass);
-            glass.AddComponent<PlanarMirror>().Size = slot.Size;
+            var mirror = glass.AddComponent<PlanarMirror>();
+            mirror.Size = slot.Size;
+            // From the seat they span a few hundred pixels; from the chase view, through the rear window, a few dozen,
+            // too few to be worth a picture of their own.
+            mirror.MinScreenPixels = 48f;
             // The rear-view mirror hangs in the cabin: a dark back so it is no hole seen from the front.
             if (back)
                 Draw(Part(glass.Transform, "Back", new Vector3(0f, 0f, -0.018f)), MeshFactory.RoundedBox(new Vector3(slot.Size.X + 0.02f, slot.Size.Y + 0.02f, 0.03f), 0.01f), MirrorBack);

@@ -98,12 +98,16 @@ public class VehicleStandardInput : Behaviour
     internal static (float Throttle, float Brake) Classic(float gas, float gasBack, bool controlHeld) =>
         controlHeld ? (-gasBack, 0f) : (gas, gasBack);
 
-    /// <summary>Resets the car upright; at most once per second of game time, extra presses are ignored.</summary>
+    /// <summary>Resets the car upright; off the roads (on grass, or fallen off the ground) onto the nearest lane,
+    /// facing along it. At most once per second of game time, extra presses are ignored.</summary>
     public void ResetCar()
     {
         if (!resetLimiter) return;
         if (target is null) return;
+        RunRecorder.Note(RunEventKind.ResetCar);
         target.ResetVehicle();
+        if (LaneReset.OffTheRoads(target.Body) && LaneReset.NearestLane(target.Body.Position) is { } lane)
+            LaneReset.PutOn(target, lane.Position, lane.Forward);
         if (GameManager_.instance.Alive()) GameManager_.instance.NoteReset();
         resetLimiter = false;
         StartCoroutine(ReleaseResetLimiter());

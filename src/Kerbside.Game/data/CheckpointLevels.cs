@@ -21,4 +21,7 @@ public sealed class CheckpointLevels
 
     /// <summary>The level's own objects.</summary>
     public GameObject? levelPrefab;
+
+    /// <summary>The map the run is on, when it is not the list's <see cref="CheckpointData.cpMap"/>.</summary>
+    public GameObject? levelMap;
 }

@@ -14,6 +14,29 @@ public sealed class LevelRecords
 
     [JsonRequired] public LevelRecord[] drift = [];
 
+    /// <summary>The stunt park's best result per target (files written before the park kept scores have none).</summary>
+    public StuntRecord[] stunt = [];
+
+    /// <summary>The highest stunt total of one visit to the park.</summary>
+    public int stuntTotal;
+
+    /// <summary>The best result of a stunt target; null when it was never scored.</summary>
+    public StuntRecord? FindStunt(string id) => stunt.FirstOrDefault(r => r.id == id);
+
+    /// <summary>Keeps a target's result if it beats the best (or is the first); returns whether it did.</summary>
+    public bool AddStunt(string id, float value)
+    {
+        var old = FindStunt(id);
+        if (old is null)
+        {
+            stunt = [.. stunt, new StuntRecord { id = id, best = value }];
+            return true;
+        }
+        if (value <= old.best) return false;
+        old.best = value;
+        return true;
+    }
+
     /// <summary>The entry of a level in a mode's list; null when it has none (never finished, or Stunt).</summary>
     public LevelRecord? Find(GameType mode, int level) => List(mode).FirstOrDefault(r => r.level == level);
 
@@ -58,6 +81,14 @@ public sealed class LevelRecords
             case GameType.Drift: drift = list; break;
         }
     }
+}
+
+/// <summary>The best result of one stunt target, in its measure's unit (metres, seconds, points or turns).</summary>
+public sealed class StuntRecord
+{
+    [JsonRequired] public string id = "";
+
+    [JsonRequired] public float best;
 }
 
 /// <summary>The best of one level: the most stars earned, the shortest time (seconds of game time) and the highest total paid.</summary>

@@ -22,9 +22,32 @@ public static class RecordBook
     public static bool Add(GameType mode, int level, RunResult run)
     {
         bool best = Current.Add(mode, level, run);
+        Write();
+        return best;
+    }
+
+    /// <summary>Keeps a stunt target's result and writes the file when it is a new best; returns whether it is.</summary>
+    public static bool AddStunt(string id, float value)
+    {
+        if (!Current.AddStunt(id, value)) return false;
+        Write();
+        return true;
+    }
+
+    /// <summary>Keeps a stunt total as the best of a visit and writes the file if it beats the best; returns whether it did.</summary>
+    public static bool AddStuntTotal(int total)
+    {
+        if (total <= Current.stuntTotal) return false;
+        Current.stuntTotal = total;
+        Write();
+        return true;
+    }
+
+    /// <summary>Writes the book as it is now.</summary>
+    public static void Write()
+    {
         SaveStore.UseEncryption(Constants.encodePassword);
         SaveStore.Save(Constants.recordsFile, Current);
-        return best;
     }
 
     private static LevelRecords Read()

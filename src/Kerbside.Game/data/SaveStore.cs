@@ -160,11 +160,13 @@ public static class SaveStore
     }
 
     /// <summary>
-    /// Writes again every record whose save failed earlier in the run (the menu, the next level and the
-    /// quit call it). Files held since start are not tried: they stay refused until the next start.
+    /// Writes again every record whose save failed earlier in the run, and the settings if a change of them
+    /// could not be written (the menu, the next level and the quit call it). Files held since start are not
+    /// tried: they stay refused until the next start.
     /// </summary>
     public static void RetryUnsaved()
     {
+        SettingsStore.RetryUnwritten(); // gift claims and migration markers live there
         foreach (var (identifier, record) in unsaved.ToArray())
         {
             if (held.Contains(identifier)) continue;

@@ -100,6 +100,29 @@ public sealed class CameraRotate : Behaviour
         Transform.Position = position;
     }
 
+    /// <summary>
+    /// Before a rim is shown: an orbit that looks at a car of heading <paramref name="carYaw"/> (degrees) nearly
+    /// head-on or from straight behind, where no wheel can be seen, swings to the nearest three-quarter view on the
+    /// same side, and the idle circling waits a second again. From the side the view is left as it is.
+    /// </summary>
+    public void ShowWheelsOf(float carYaw)
+    {
+        float fromFront = Wrap(xDeg - (carYaw + 180f));
+        float side = fromFront < 0f ? -1f : 1f;
+        if (MathF.Abs(fromFront) < 45f) fromFront = 60f * side;
+        else if (MathF.Abs(fromFront) > 135f) fromFront = 120f * side;
+        else return;
+        xDeg = carYaw + 180f + fromFront;
+        idleTimer = idleSmooth = 0f;
+    }
+
+    /// <summary>An angle in degrees brought into −180…180.</summary>
+    internal static float Wrap(float degrees)
+    {
+        float a = (degrees % 360f + 540f) % 360f - 180f;
+        return a;
+    }
+
     /// <summary>Brings an angle into −360…360, then into the limits.</summary>
     public static float ClampAngle(float angle, float min, float max)
     {

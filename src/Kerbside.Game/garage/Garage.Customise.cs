@@ -58,6 +58,8 @@ public partial class Garage
         Utilities.MoveInScreenY(Ui.rimButtons!);
         buyPartIndex = RimPart;
         Ui.buyColorObject!.GameObject.SetActive(false);
+        PutBackFittedColor();
+        ShowWheels();
         SoundManager.instance!.PlayButtonSound();
     }
 
@@ -68,13 +70,41 @@ public partial class Garage
         Utilities.MoveInScreenY(Ui.colorButtons!);
         buyPartIndex = ColorPart;
         Ui.buyRimObject!.GameObject.SetActive(false);
+        PutBackFittedRim();
         SoundManager.instance!.PlayButtonSound();
+    }
+
+    /// <summary>Leaving the colour row: a previewed colour that was not bought goes, and the car wears its own again.</summary>
+    private void PutBackFittedColor()
+    {
+        int fitted = carData.carDataSlots[carIndex].colorIndex;
+        if (currentColorIndex == fitted || CheckIfOwnedColor(carIndex, currentColorIndex)) return;
+        Utilities.SelectColor(fitted, carData.carFeatures[carIndex].carMaterial!, Ui.colorBox!);
+        currentColorIndex = fitted;
+    }
+
+    /// <summary>Leaving the rim row: a previewed rim that was not bought goes, and the car wears its own again.</summary>
+    private void PutBackFittedRim()
+    {
+        int fitted = carData.carDataSlots[carIndex].rimIndex;
+        if (currentRimIndex == fitted || CheckIfOwnedRim(carIndex, currentRimIndex) || (uint)fitted >= (uint)fr.Length) return;
+        Utilities.SetTyreTransform(fitted, rr, fr, fl, rl, rrTransform!, frTransform!, flTransform!, rlTransform!);
+        Utilities.SelectRim(fitted, Ui.rimBox!);
+        currentRimIndex = fitted;
+    }
+
+    /// <summary>Turns the orbit camera, if it looks at the car head-on or from behind, to where a wheel shows.</summary>
+    private void ShowWheels()
+    {
+        if (cars.Length > carIndex && cars[carIndex].Alive() && GameObject.FindObjectOfType<CameraRotate>() is { } orbit)
+            orbit.ShowWheelsOf(cars[carIndex].Transform.EulerAngles.Y);
     }
 
     /// <summary>Previews rim <paramref name="a"/> on the displayed car; an owned rim is fitted, another is offered.</summary>
     public void SelectRim(int a)
     {
         if ((uint)a >= (uint)fr.Length) return;
+        ShowWheels();
         Utilities.SetTyreTransform(a, rr, fr, fl, rl, rrTransform!, frTransform!, flTransform!, rlTransform!);
         Utilities.SelectRim(a, Ui.rimBox!);
         if (CheckIfOwnedRim(carIndex, a))

@@ -151,7 +151,10 @@ public partial class Garage
     }
 
     /// <summary>A car's name in the player's language; a car the tables do not name keeps its own name.</summary>
-    public static string CarName(string name) => Texts.GetOr("garage.car." + Texts.KeyWord(name), name);
+    public static string CarName(string name) => Texts.ContentName(CarNameKeys, name);
+
+    /// <summary>Where the tables keep the cars' names: "garage.car." and the name as a key word.</summary>
+    public const string CarNameKeys = "garage.car.";
 
     private void ShowStats(int index)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Traffic;
 using Kerbside.Engine.Platform;
 using Kerbside.Engine.UI;
 using Kerbside.Engine.UI.Building;
@@ -31,7 +32,7 @@ public sealed class CornerMap : Behaviour
     private VehicleController? car;
     private Transform? goal;
     private RectTransform? carMark, goalMark, offRoadMark;
-    private readonly List<(TrafficLight Light, Image Dot, LightPhase Shown)> lights = new();
+    private readonly List<(TrafficLightGroup Light, Image Dot, Kerbside.Traffic.LightPhase Shown)> lights = new();
     private float metresToUnits = 1f;
     private bool wanted;
 
@@ -63,7 +64,7 @@ public sealed class CornerMap : Behaviour
         string name = GameMode.gameType switch
         {
             GameType.Career => levels.Career.levelMaps[levels.Career.levels[Math.Clamp(level - 1, 0, levels.Career.levels.Length - 1)].mapIndex],
-            GameType.Checkpoint => levels.Checkpoint.cpMap,
+            GameType.Checkpoint => levels.Checkpoint.cpLevels[Math.Clamp(level - 1, 0, levels.Checkpoint.cpLevels.Length - 1)].map ?? levels.Checkpoint.cpMap,
             GameType.Drift => levels.Career.driftMap,
             _ => levels.Career.stuntMap,
         };
@@ -110,10 +111,10 @@ public sealed class CornerMap : Behaviour
             Ui.Box(area!, "Road", HudWidgets.At(Center, mid, size), RoadColour);
             RoadCount++;
         }
-        foreach (var light in GameObject.FindObjectsOfType<TrafficLight>())
+        foreach (var light in GameObject.FindObjectsOfType<LevelLight>())
         {
             var dot = Picture(area!, "Light", SpriteFactory.Disc(Color.White), Center, OnMap(light.Transform.Position), new Vector2(6f));
-            lights.Add((light, dot, (LightPhase)(-1)));
+            lights.Add((light.Group!, dot, (Kerbside.Traffic.LightPhase)(-1)));
         }
         if (goal is not null) goalMark = Picture(area!, "Goal", SpriteFactory.Disc(GoalColour), Center, Vector2.Zero, new Vector2(8f)).RectTransform;
         offRoadMark = Picture(area!, "Left the road", SpriteFactory.Close(), Center, Vector2.Zero, new Vector2(12f), HudWidgets.Stop).RectTransform;
@@ -145,7 +146,7 @@ public sealed class CornerMap : Behaviour
             if (!light.Alive()) continue;
             var phase = light.Phase;
             if (phase == shown) continue;
-            dot.Color = phase switch { LightPhase.Green => HudWidgets.Go, LightPhase.Amber => HudWidgets.Gold, _ => HudWidgets.Stop };
+            dot.Color = phase switch { Kerbside.Traffic.LightPhase.Green => HudWidgets.Go, Kerbside.Traffic.LightPhase.Amber => HudWidgets.Gold, _ => HudWidgets.Stop };
             lights[i] = (light, dot, phase);
         }
     }

@@ -65,8 +65,7 @@ public static partial class HudBuilder
         {
             var (icon, buttonName, captionKey, face) = Look(actions[i]);
             float x = -rowWidth / 2f + ButtonWidth / 2f + i * (ButtonWidth + ButtonGap);
-            var button = PlateButton(card, buttonName, icon, "", face, new Vector2(0.5f, 0f), new Vector2(x, 16), new Vector2(ButtonWidth, ButtonHeight));
-            Texts.Show(button.GetComponentInChildren<Text>(includeInactive: true)!, captionKey);
+            var button = PlateButton(card, buttonName, icon, captionKey, face, new Vector2(0.5f, 0f), new Vector2(x, 16), new Vector2(ButtonWidth, ButtonHeight));
             button.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
             buttons.Add((button, actions[i]));
         }
@@ -81,7 +80,8 @@ public static partial class HudBuilder
         badge.Stars = new Image[3];
         for (int i = 0; i < 3; i++)
             badge.Stars[i] = Picture(row, "Star " + (i + 1), SpriteFactory.Star(false), Center, new Vector2(-170 + i * 50, 0), new Vector2(46, 46));
-        badge.Line = Label(row, "line", "", Center, new Vector2(70, 0), new Vector2(280, 46), 30f, Gold, TextAnchor.MiddleLeft);
+        // The line starts clear of the third star (which ends at x = -47).
+        badge.Line = Label(row, "line", "", Center, new Vector2(95, 0), new Vector2(250, 46), 30f, Gold, TextAnchor.MiddleLeft);
     }
 
     // Each button's object is named for what it does, in English whatever the language, so a tester finds it.

@@ -42,12 +42,14 @@ internal static class HudWidgets
         Ui.Image(parent, name, sprite, At(anchor, position, size), preserveAspect: false);
 
     /// <summary>A button whose face is a rounded plate with an icon and a caption under it.</summary>
-    public static Button PlateButton(Component parent, string name, Sprite icon, string caption, Color face,
+    /// <summary>A button with an icon above its caption; <paramref name="captionKey"/> is the caption's key in the tables of texts.</summary>
+    public static Button PlateButton(Component parent, string name, Sprite icon, string captionKey, Color face,
         Vector2 anchor, Vector2 position, Vector2 size)
     {
         var button = Ui.TextButton(parent, name, "", face, At(anchor, position, size), onClick: null);
+        // The button's own centred caption stays empty: the words go under the icon.
         Picture(button, "icon", icon, new Vector2(0.5f, 1f), new Vector2(0, -5), new Vector2(size.Y - 30f));
-        Label(button, "caption", caption, new Vector2(0.5f, 0f), new Vector2(0, 3), new Vector2(size.X - 6, 24), 17f, Color.White);
+        Label(button, "caption", "", new Vector2(0.5f, 0f), new Vector2(0, 3), new Vector2(size.X - 6, 24), 17f, Color.White).Say(captionKey);
         return button;
     }
 

@@ -34,15 +34,16 @@ public sealed partial class UIGame
 
     public void SetScores(int trafficLigth, int signal, int levelBonus, int total)
     {
-        trafficLightTxt!.Content = Decimal(trafficLigth) + " x 100";
-        signalTxt!.Content = Decimal(signal) + " x 10";
+        var pay = Content.GameContent.Current.Prices;
+        trafficLightTxt!.Content = Decimal(trafficLigth) + " x " + Decimal(pay.LightPay);
+        signalTxt!.Content = Decimal(signal) + " x " + Decimal(pay.SignalPay);
         bonusTxt!.Content = Decimal(levelBonus);
         totalTxt!.Content = Decimal(total);
     }
 
     public void SetScores(int collectedItem, int levelBonus, int total)
     {
-        collectedItems!.Content = Decimal(collectedItem) + " x 10";
+        collectedItems!.Content = Decimal(collectedItem) + " x " + Decimal(Content.GameContent.Current.Prices.CheckpointPay);
         bonusTxtCp!.Content = Decimal(levelBonus);
         totalTxtCp!.Content = Decimal(total);
     }
@@ -64,6 +65,7 @@ public sealed partial class UIGame
     public void Pause()
     {
         if (LevelEndShown) return;
+        RunRecorder.Note(RunEventKind.Pause);
         AdvertisingSystem.Control(AD.Native, "101");
         if (!HasPausePanel) return;
         gameEndUI[PausePanel].SetActive(true);
@@ -75,6 +77,7 @@ public sealed partial class UIGame
     public void Continue()
     {
         if (LevelEndShown || !HasPausePanel || GameTime.TimeScale >= 1f) return;
+        RunRecorder.Note(RunEventKind.Continue);
         gameEndUI[PausePanel].SetActive(false);
         controlCanvas?.SetActive(true);
         AudioListener.Pause = false;

@@ -38,6 +38,8 @@ public partial class GameManager_
         Hud.ShowGameEndMenu(2);
         Hud.ResetCarInput();
         Hud.TurnOffSignals();
+        int stars = StarsOfRun(GameType.Career);
+        PayNewStars(GameType.Career, stars);
         int total = CalculateCareerPoint();
         Hud.SetScores(trafficLightCount, signalCount, levelBonus, total);
         InstantiateManager.instance!.finish!.SetActive(false);
@@ -49,11 +51,11 @@ public partial class GameManager_
         else if (state.selectedLevel == state.unlockedCareer) state.unlockedCareer += 1;
 
         Save();
-        KeepRecord(GameType.Career, total);
+        KeepRecord(GameType.Career, stars, total);
         updateControl = false;
     }
 
-    private int CalculateCareerPoint() => trafficLightCount * 100 + signalCount * 10 + levelBonus;
+    private int CalculateCareerPoint() => Money.Add(Economy.CareerRoad(trafficLightCount, signalCount), levelBonus);
 
     /// <summary>The timed run's clock. It starts with the driving: the frame the level was set up in (whose time
     /// is the loading's) and the first frame the player can drive in show the full time; it drains from the next.</summary>
@@ -93,6 +95,8 @@ public partial class GameManager_
         if (!updateControl) return;
         Hud.ShowGameEndMenu(3);
         Hud.ResetCarInput();
+        int stars = StarsOfRun(GameType.Checkpoint);
+        PayNewStars(GameType.Checkpoint, stars);
         int total = CalculateCpPoint();
         Hud.SetScores(checkpointCount, levelBonus, total);
         var state = PersistentData.instance!;
@@ -102,11 +106,11 @@ public partial class GameManager_
         if (state.selectedLevel == levelCount) state.unlockedCheckpoint = 1;
         else state.unlockedCheckpoint += 1;
         Save();
-        KeepRecord(GameType.Checkpoint, total);
+        KeepRecord(GameType.Checkpoint, stars, total);
         updateControl = false;
     }
 
-    private int CalculateCpPoint() => levelBonus + checkpointCount * 10;
+    private int CalculateCpPoint() => Money.Add(levelBonus, Economy.CheckpointRoad(checkpointCount));
 
     private void GameOverCp()
     {
@@ -125,7 +129,7 @@ public partial class GameManager_
         Hud.SetDriftScores(driftPoint);
         PersistentData.instance!.playerMoney = Money.Add(PersistentData.instance.playerMoney, driftPoint);
         Save();
-        KeepRecord(GameType.Drift, driftPoint);
+        KeepRecord(GameType.Drift, StarsOfRun(GameType.Drift, driftPoint), driftPoint);
         updateControl = false;
     }
 }

@@ -21,6 +21,8 @@ public partial class GameManager_
     private void InitCheckpoint()
     {
         checkpointCount = 0;
+        // The run's bonus is paid once: at its first completion.
+        if (RecordBook.Current.Find(GameType.Checkpoint, PersistentData.instance!.selectedLevel) is not null) levelBonus = 0;
         timer = InstantiateManager.instance!.levelTime;
         StartTimedRun();
         Hud.drift!.SetActive(false);
@@ -39,6 +41,10 @@ public partial class GameManager_
         Hud.timer!.SetActive(false);
         HideSignalButtons();
         Hud.drift!.SetActive(false);
+        if (InstantiateManager.instance?.currentCar is not { } car) return;
+        var targets = Kerbside.Game.Content.GameContent.Current.Stunts.targets;
+        var view = StuntHud.Build(Hud.GetComponent<Kerbside.Engine.UI.Canvas>()!, Hud.controlCanvas!, targets);
+        GameObject.AddComponent<StuntPark>().Begin(car, view, targets);
     }
 
     private void StartTimedRun()

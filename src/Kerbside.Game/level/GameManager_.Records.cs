@@ -33,20 +33,33 @@ public partial class GameManager_
         return new CareerRun(trafficLightCount, course.lights.Length, signalCount, prompts, resetCount, runSeconds);
     }
 
-    /// <summary>Works out the stars of the run that ended with <paramref name="total"/>, keeps its record and shows both on the end panel.</summary>
-    private void KeepRecord(GameType mode, int total)
+    private static int LevelNumber(GameType mode) => mode == GameType.Drift ? 1 : PersistentData.instance!.selectedLevel;
+
+    /// <summary>The stars of the run that is ending (a Drift run's by its score, <paramref name="total"/>).</summary>
+    private int StarsOfRun(GameType mode, int total = 0)
     {
         var levels = GameContent.Current.Levels;
-        int level = mode == GameType.Drift ? 1 : PersistentData.instance!.selectedLevel;
-        float seconds = runSeconds;
-        EarnedStars = mode switch
+        int level = LevelNumber(mode);
+        return mode switch
         {
             GameType.Career => LevelStars.Career(CareerRunSoFar(levels.Career.levels[level - 1]), levels.Career.levels[level - 1].parTime),
-            GameType.Checkpoint => LevelStars.Checkpoint(levels.Checkpoint.cpLevels[level - 1].levelTime - seconds, levels.Checkpoint.cpLevels[level - 1].starTimes),
+            GameType.Checkpoint => LevelStars.Checkpoint(levels.Checkpoint.cpLevels[level - 1].levelTime - runSeconds, levels.Checkpoint.cpLevels[level - 1].starTimes),
             _ => LevelStars.Drift(total, levels.Career.driftStars),
         };
-        IsNewBest = RecordBook.Add(mode, level, new RunResult(EarnedStars, seconds, total));
-        var record = RecordBook.Current.Find(mode, level)!;
-        Hud.ShowRecord(mode, EarnedStars, IsNewBest, record);
+    }
+
+    /// <summary>The most stars this level has earned before the run that is ending.</summary>
+    private static int StarsBefore(GameType mode) => RecordBook.Current.Find(mode, LevelNumber(mode))?.stars ?? 0;
+
+    /// <summary>Adds to the level bonus the pay for the stars this run earns for the first time.</summary>
+    private void PayNewStars(GameType mode, int stars) => levelBonus = Money.Add(levelBonus, Economy.StarPay(StarsBefore(mode), stars));
+
+    /// <summary>Keeps the record of the run that ended with <paramref name="total"/> and shows its stars on the end panel.</summary>
+    private void KeepRecord(GameType mode, int stars, int total)
+    {
+        int level = LevelNumber(mode);
+        EarnedStars = stars;
+        IsNewBest = RecordBook.Add(mode, level, new RunResult(stars, runSeconds, total));
+        Hud.ShowRecord(mode, stars, IsNewBest, RecordBook.Current.Find(mode, level)!);
     }
 }

@@ -138,7 +138,7 @@ public class InstantiateManager : Behaviour
         var level = cpData.cpLevels[levelIndex];
         levelBonus = level.levelBonus;
         levelTime = level.levelTime;
-        Instantiate(cpData.cpMap!, Vector3.Zero, Quaternion.Identity);
+        Instantiate(level.levelMap ?? cpData.cpMap!, Vector3.Zero, Quaternion.Identity);
         Instantiate(level.levelPrefab!, Vector3.Zero, Quaternion.Identity);
         cpIcon = Instantiate(cpData.cpIconPrefab!, level.cpPositions[0].Position, Quaternion.Identity);
         (carPos, carRot) = PoseOf(level.carPosition!);
@@ -161,6 +161,12 @@ public class InstantiateManager : Behaviour
         var car = Instantiate(playerCars!.cars[PersistentData.instance!.ownedCarIndex], carPos, carRot);
         currentCar = car.GetComponent<VehicleController>();
         carRigidbody = car.GetComponent<RigidBody>();
+        // Traffic keeps its distance from the car that is actually driven, by the car's own file.
+        if (trafficSpawner?.GetComponent<Kerbside.Traffic.TrafficSpawner>() is { } traffic && currentCar is not null)
+        {
+            traffic.rules.playerHalfLength = currentCar.Definition.Length / 2f;
+            traffic.rules.playerHalfWidth = currentCar.Definition.Width / 2f;
+        }
     }
 
     private static (Vector3, Quaternion) PoseOf(Transform marker) => (marker.Position, Rotations.Euler(marker.EulerAngles));

@@ -7,8 +7,9 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// The gift panel: 2000 once per installation for visiting each of the maker's two social pages, 1000 per
-/// press of the reward button. A page gift is paid and claimed in one step at the tap (its tick follows
-/// 2 s later), so a quit or a kill in those two seconds can neither lose it nor leave it claimed unpaid. While a page gift is unclaimed the main
+/// press of the reward button (shown only with a host). A page gift is paid only when its page could be
+/// opened, and then paid and claimed in one step at the tap (its tick follows 2 s later; a line says what
+/// happened), so a quit or a kill in those two seconds can neither lose it nor leave it claimed unpaid. While a page gift is unclaimed the main
 /// menu's gift button wiggles every 4 s. Links open in the browser as one argument, never through a shell.
 /// </summary>
 public sealed class Gift : Behaviour
@@ -40,6 +41,11 @@ public sealed class Gift : Behaviour
         Garage.instance!.AddMoney(ButtonReward);
     }
 
+    private static void ShowMessage(Func<string> text)
+    {
+        if (UIMenu.instance!.giftMessage is { } line) Texts.Show(line, text);
+    }
+
     /// <summary>One wiggle of the main menu's gift button, on real time.</summary>
     public void ShakeButton()
     {
@@ -64,12 +70,18 @@ public sealed class Gift : Behaviour
 
     // The money is written first and the claim after it: the two live in two files, and a kill between
     // the two writes at worst leaves the gift to be claimed again, never claimed and not paid.
+    // A gift is for a visit: when no browser could be started nothing is paid, and the player is told why.
     private void Claim(string key, string link, GameObject button, GameObject tick)
     {
         int claimed = SettingsStore.GetInt(key);
-        UrlOpener.Open(link);
+        if (!UrlOpener.Open(link))
+        {
+            ShowMessage(() => Texts.Get("menu.gift.not_opened"));
+            return;
+        }
         if (claimed != 0) return;
         Garage.PayReward(PageReward);
+        ShowMessage(() => Texts.Format("menu.gift.paid", Texts.Number(PageReward)));
         StartCoroutine(Wait(button, tick));
         try
         {

@@ -86,6 +86,18 @@ public partial class MainMenu
 
     public void CloseGift() => ClosePopup(UIMenu.GiftPopup);
 
+    /// <summary>The Quit button and Esc on the main menu: asks "Quit Kerbside?" first.</summary>
+    public void Quit() => OpenPopup(UIMenu.QuitPopup);
+
+    public void CloseQuit() => ClosePopup(UIMenu.QuitPopup);
+
+    /// <summary>Ends the game after this frame, as the window's close box does; nothing new is saved.</summary>
+    public void ConfirmQuit()
+    {
+        Sound();
+        Application.Quit();
+    }
+
     /// <summary>The back button of the mode selection and of the level list.</summary>
     public void BackSelectMode()
     {

@@ -12,7 +12,7 @@ public sealed class UIMenu : Behaviour
     public static UIMenu? instance;
 
     /// <summary>Popup indexes of <see cref="popUps"/>.</summary>
-    public const int SettingsPopup = 0, HowToPlayPopup = 1, GiftPopup = 2, BuyPopup = 5;
+    public const int SettingsPopup = 0, HowToPlayPopup = 1, GiftPopup = 2, QuitPopup = 3, BuyPopup = 5;
 
     public RectTransform? menuUp;
     public RectTransform? menuDown;
@@ -59,6 +59,9 @@ public sealed class UIMenu : Behaviour
     public GameObject? facebookTick;
     public GameObject? youtubeTick;
     public GameObject? giftButton;
+
+    /// <summary>The gift panel's line that says a page gift was paid, or why it was not.</summary>
+    public Text? giftMessage;
     public RectTransform[] popUps = [];
     public GameObject? loading;
     public Image? loadingImg;

@@ -20,18 +20,20 @@ internal static partial class MenuLayout
         MarkPanel(main);
         TextButton(main, "Back", "", p.Menu.BackGarage, TopLeft, new Vector2(12f, -58f), new Vector2(130f, 40f), Quiet, 15f).Say("garage.back")
             .Shortcut(GameActions.MenuBack);
-        TextButton(main, "Watch video", "", garage.GetMoney, TopRight, new Vector2(-12f, -58f), new Vector2(220f, 40f), new Color(0.55f, 0.3f, 0.7f), 15f)
+        var video = TextButton(main, "Watch video", "", garage.GetMoney, TopRight, new Vector2(-12f, -58f), new Vector2(220f, 40f), new Color(0.55f, 0.3f, 0.7f), 15f)
             .Say(() => Texts.Format("garage.video", Kerbside.Game.Garage.VideoReward)).Shortcut(MenuActions.Video);
+        HostOnly(video);
         IconButton(main, "Previous car", SpriteFactory.Arrow(ArrowDirection.Left), garage.PreviousCar, Left, new Vector2(12f, -20f), 56f)
             .Shortcut(GameActions.MenuLeft);
         IconButton(main, "Next car", SpriteFactory.Arrow(ArrowDirection.Right), garage.NextCar, Right, new Vector2(-12f, -20f), 56f)
             .Shortcut(GameActions.MenuRight);
 
-        var card = Panel(main, "Car card", TopLeft, new Vector2(12f, -104f), new Vector2(230f, 118f));
+        // A short card high on the left: the turntable's longest car turns under it without its back being covered.
+        var card = Panel(main, "Car card", TopLeft, new Vector2(12f, -102f), new Vector2(210f, 92f));
         card.RectTransform.Pivot = new Vector2(0f, 1f);
-        ui.carNameText = Label(card, "Name", "", Top, new Vector2(0f, -8f), new Vector2(210f, 28f), 20f, TextAnchor.MiddleLeft, Gold);
+        ui.carNameText = Label(card, "Name", "", Top, new Vector2(0f, -4f), new Vector2(194f, 26f), 19f, TextAnchor.MiddleLeft, Gold);
         ui.carNameText.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        ui.carStatsText = Label(card, "Stats", "", Bottom, new Vector2(0f, 8f), new Vector2(210f, 74f), 15f, TextAnchor.UpperLeft);
+        ui.carStatsText = Label(card, "Stats", "", Bottom, new Vector2(0f, 4f), new Vector2(194f, 60f), 14f, TextAnchor.UpperLeft);
         ui.carStatsText.RectTransform.Pivot = new Vector2(0.5f, 0f);
 
         var buyCar = TextButton(main, "Buy car", "", garage.BuyCar, Bottom, new Vector2(0f, 96f), new Vector2(220f, 50f), Accent)
@@ -60,8 +62,9 @@ internal static partial class MenuLayout
         var (rims, rimBox, rimLocks) = PartRow(bar, "Rim row", Utilities.RimMarkerX, 330f, (button, i) =>
         {
             button.OnClick.AddSceneListener(() => garage.SelectRim(i));
-            Label(button, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Center, Vector2.Zero,
-                new Vector2(SwatchSize), 20f).RectTransform.Stretch();
+            // Top left, clear of the lock in the bottom right corner.
+            Label(button, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), TopLeft, new Vector2(3f, -2f),
+                new Vector2(24f, 26f), 19f);
         }, i => SpriteFactory.Button(new Color(0.16f, 0.17f, 0.2f), 10f));
         ui.rimButtons = rims;
         ui.rimBox = rimBox;
@@ -99,7 +102,8 @@ internal static partial class MenuLayout
             // Digit keys pick by number on whichever row shows.
             button.Shortcut(GameActions.MenuDigits[i + 1]);
             if (i == 0) continue;
-            locks[i - 1] = Picture(image, "Lock", SpriteFactory.Lock(), new Vector2(1f, 0f), new Vector2(-4f, 6f), 20f).GameObject;
+            // On the tile's top right corner, half over its edge: clear of the digit in the middle.
+            locks[i - 1] = Picture(image, "Lock", SpriteFactory.Lock(), TopRight, new Vector2(7f, 7f), 18f).GameObject;
         }
         return (row, box, locks);
     }

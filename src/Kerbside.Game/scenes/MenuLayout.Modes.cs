@@ -116,7 +116,8 @@ internal static partial class MenuLayout
         var image = Rect(page, number, Center, position, new Vector2(104f, 92f)).GameObject.AddComponent<Image>();
         image.Sprite = SpriteFactory.Button(mode == GameType.Checkpoint ? new Color(0.75f, 0.4f, 0.14f) : new Color(0.2f, 0.5f, 0.85f), 14f);
         Label(image, "Number", number, TopLeft, new Vector2(8f, -2f), new Vector2(44f, 32f), 24f, TextAnchor.MiddleLeft);
-        Label(image, "Name", LevelName(mode, level), Center, new Vector2(0f, -4f), new Vector2(98f, 32f), 12f);
+        var name = LevelName(mode, level);
+        Label(image, "Name", "", Center, new Vector2(0f, -4f), new Vector2(98f, 32f), 12f).Say(() => Texts.ContentName(LevelNameKeys, name));
         var best = Label(image, "Best", "", BottomLeft, new Vector2(6f, 3f), new Vector2(76f, 16f), 11f, TextAnchor.MiddleLeft, Gold);
         var stars = new Image[3];
         for (int s = 0; s < 3; s++)
@@ -135,6 +136,9 @@ internal static partial class MenuLayout
         var padlock = Picture(image, "Lock", SpriteFactory.Lock(), TopRight, new Vector2(-6f, -5f), 26f);
         padlock.GameObject.AddComponent<LevelLock>();
     }
+
+    /// <summary>Where the tables keep the levels' names: "menu.level." and the name as a key word.</summary>
+    public const string LevelNameKeys = "menu.level.";
 
     private static string LevelName(GameType mode, int level)
     {

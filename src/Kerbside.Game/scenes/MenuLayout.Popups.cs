@@ -6,7 +6,7 @@ using static Kerbside.Game.Scenes.MenuWidgets;
 
 namespace Kerbside.Game.Scenes;
 
-/// <summary>The pop-ups over the dark backdrop: settings, how to play, gifts and the buy confirmation.</summary>
+/// <summary>The pop-ups over the dark backdrop: settings, how to play, gifts, the quit question and the buy confirmation.</summary>
 internal static partial class MenuLayout
 {
     private static readonly Vector2 PopupSize = new(600f, 360f);
@@ -41,8 +41,11 @@ internal static partial class MenuLayout
             .Say(() => Texts.Format("menu.gifts.about", Kerbside.Game.Gift.PageReward));
         (ui.facebookBtn, ui.facebookTick) = GiftRow(popup, "Facebook", "menu.gifts.facebook", gift.Facebook, 40f, new Color(0.23f, 0.35f, 0.6f));
         (ui.youtubeBtn, ui.youtubeTick) = GiftRow(popup, "YouTube", "menu.gifts.youtube", gift.Youtube, -30f, new Color(0.75f, 0.15f, 0.15f));
-        TextButton(popup, "Reward", "", gift.ShowRewardedVideo, Bottom, new Vector2(0f, 26f), new Vector2(240f, 48f), MenuWidgets.Go, 19f)
-            .Say(() => Texts.Format("menu.gifts.collect", Kerbside.Game.Gift.ButtonReward)).RectTransform.Pivot = new Vector2(0.5f, 0f);
+        ui.giftMessage = Label(popup, "Message", "", Center, new Vector2(0f, -82f), new Vector2(560f, 40f), 14f, color: Gold);
+        var reward = TextButton(popup, "Reward", "", gift.ShowRewardedVideo, Bottom, new Vector2(0f, 26f), new Vector2(240f, 48f), MenuWidgets.Go, 19f)
+            .Say(() => Texts.Format("menu.gifts.collect", Kerbside.Game.Gift.ButtonReward));
+        reward.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        HostOnly(reward);
         return popup;
     }
 
@@ -56,6 +59,26 @@ internal static partial class MenuLayout
         return (button.GameObject, tick.GameObject);
     }
 
+    /// <summary>A button whose reward a host pays (a rewarded video on the phone): without a host it would do nothing, so it is not shown.</summary>
+    private static void HostOnly(Button button)
+    {
+        if (!HostBridge.IsPresent) button.GameObject.SetActive(false);
+    }
+
+    /// <summary>The question before quitting: Quit ends the game (nothing is saved on the way), Cancel and Esc go back to the menu.</summary>
+    private static RectTransform QuitPopup(MenuParts p, Image backdrop)
+    {
+        var popup = SidePanel(p.Canvas, "Quit", new Vector2(420f, 190f));
+        MarkPanel(popup, backdrop);
+        Label(popup, "Question", "", Top, new Vector2(0f, -30f), new Vector2(380f, 50f), 26f, color: Gold).Say("menu.quit.question");
+        var quit = TextButton(popup, "Confirm", "", p.Menu.ConfirmQuit, Bottom, new Vector2(-90f, 22f), new Vector2(150f, 50f), new Color(0.7f, 0.22f, 0.2f), 20f)
+            .Say("menu.quit.button");
+        var cancel = TextButton(popup, "Cancel", "", p.Menu.CloseQuit, Bottom, new Vector2(90f, 22f), new Vector2(150f, 50f), Quiet, 20f)
+            .Say("menu.quit.cancel");
+        Focus(popup, cancel).DefaultButton = quit; // Esc then Enter quits
+        return popup;
+    }
+
     /// <summary>The buy confirmation: the question, a button that confirms and one that cancels, which the garage
     /// finds by their names and wires each time it opens the popup.</summary>
     private static RectTransform BuyPopup(MenuParts p, Image backdrop)
@@ -63,11 +86,13 @@ internal static partial class MenuLayout
         var popup = SidePanel(p.Canvas, "Buy", new Vector2(460f, 220f));
         MarkPanel(popup, backdrop);
         Label(popup, Kerbside.Game.Garage.BuyQuestionName, "", Top, new Vector2(0f, -34f), new Vector2(420f, 90f), 21f).RectTransform.Pivot = new Vector2(0.5f, 1f);
-        TextButton(popup, Kerbside.Game.Garage.BuyConfirmName, "", null, Bottom, new Vector2(-90f, 22f), new Vector2(150f, 50f), MenuWidgets.Go, 20f)
-            .Say("garage.buy.confirm").RectTransform.Pivot = new Vector2(0.5f, 0f);
+        var buy = TextButton(popup, Kerbside.Game.Garage.BuyConfirmName, "", null, Bottom, new Vector2(-90f, 22f), new Vector2(150f, 50f), MenuWidgets.Go, 20f)
+            .Say("garage.buy.confirm");
+        buy.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var cancel = TextButton(popup, Kerbside.Game.Garage.BuyCancelName, "", null, Bottom, new Vector2(90f, 22f), new Vector2(150f, 50f), Quiet, 20f)
             .Say("garage.buy.cancel");
-        Focus(popup, cancel);
+        // Buying from the keyboard takes two presses: Enter on the item opens this with the ring on Buy, Enter buys.
+        Focus(popup, cancel).DefaultButton = buy;
         return popup;
     }
 }

@@ -31,6 +31,7 @@ internal static partial class MenuLayout
         ui.popUps[UIMenu.HowToPlayPopup] = HowToPlayPopup(p, dim);
         ui.popUps[UIMenu.GiftPopup] = GiftPopup(p, dim);
         ui.popUps[UIMenu.BuyPopup] = BuyPopup(p, dim);
+        ui.popUps[UIMenu.QuitPopup] = QuitPopup(p, dim);
         LoadingPanel(p);
     }
 
@@ -77,20 +78,25 @@ internal static partial class MenuLayout
         p.Ui.menuDown = bar;
         var row = new (string Name, string Caption, Action Click, float X, float Width, Color Face)[]
         {
-            ("How to play", "menu.bar.how_to_play", p.Menu.HowToPlay, -300f, 140f, Quiet),
-            ("Settings", "menu.bar.settings", p.Menu.Settings, -150f, 140f, Quiet),
-            ("Garage", "menu.bar.garage", p.Menu.OpenGarage, 10f, 160f, Calm),
-            ("Go", "menu.bar.go", p.Menu.Go, 200f, 200f, MenuWidgets.Go),
+            ("Quit", "menu.quit.button", p.Menu.Quit, -322f, 96f, Quiet),
+            ("How to play", "menu.bar.how_to_play", p.Menu.HowToPlay, -200f, 132f, Quiet),
+            ("Settings", "menu.bar.settings", p.Menu.Settings, -62f, 124f, Quiet),
+            ("Garage", "menu.bar.garage", p.Menu.OpenGarage, 72f, 124f, Calm),
+            ("Go", "menu.bar.go", p.Menu.Go, 218f, 150f, MenuWidgets.Go),
         };
+        Button? quit = null;
         foreach (var (name, caption, click, x, width, face) in row)
-            TextButton(bar, name, "", click, Bottom, new Vector2(x, 12f), new Vector2(width, 52f), face, name == "Go" ? 26f : 18f).Say(caption);
+        {
+            var button = TextButton(bar, name, "", click, Bottom, new Vector2(x, 12f), new Vector2(width, 52f), face, name == "Go" ? 26f : 18f).Say(caption);
+            if (name == "Quit") quit = button;
+        }
         // The gift button wiggles while a page gift is unclaimed.
         var gift = IconButton(bar, "Gifts", SpriteFactory.Gift(), p.Menu.GiftFunction, Bottom, new Vector2(340f, 12f), 52f, new Color(0.55f, 0.2f, 0.3f));
         gift.RectTransform.Pivot = Center;
         gift.RectTransform.AnchoredPosition = new Vector2(340f, 38f);
         p.Ui.giftButton = gift.GameObject;
         MarkPanel(bar);
-        Focus(bar, back: null);
+        Focus(bar, back: quit); // Esc on the main menu asks whether to quit
     }
 
     private static void LoadingPanel(MenuParts p)

@@ -63,6 +63,13 @@ public static class Texts
     public static string KeyWord(string name) =>
         string.Concat(name.Trim().ToLowerInvariant().Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_'));
 
+    /// <summary>
+    /// A name the other content gives (a car's, a level's) in the chosen language: the text of
+    /// <paramref name="prefix"/> + <see cref="KeyWord"/>(name), e.g. "garage.car.muscle_car"; a name the tables
+    /// do not have yet is shown as the content gives it.
+    /// </summary>
+    public static string ContentName(string prefix, string name) => GetOr(prefix + KeyWord(name), name);
+
     /// <summary>The text with this key with its placeholders filled in, numbers written the chosen language's way.</summary>
     public static string Format(string key, params object?[] args) => string.Format(Culture, Get(key), args);
 

@@ -21,6 +21,9 @@ public sealed class TrafficCar : Behaviour
     /// <summary>What the car chose when the light ahead turned amber.</summary>
     internal AmberChoice amberChoice;
 
+    /// <summary>The same, for the next light along the lane (one that stands away from the lane's end).</summary>
+    internal AmberChoice signalAmberChoice;
+
     /// <summary>The car holds the way across the junction ahead for itself.</summary>
     internal bool committed;
 

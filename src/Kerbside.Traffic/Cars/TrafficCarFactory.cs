@@ -5,7 +5,7 @@ using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Traffic;
 
-// Making a traffic car's object: a copy of one of the looks the game gave, or a plain box car.
+// Making a traffic car's object: a copy of one of the looks the game gave, or a plain box car; its size is its box's.
 public sealed partial class TrafficSpawner
 {
     private static Mesh? boxBody;
@@ -35,6 +35,9 @@ public sealed partial class TrafficSpawner
         car.Tag = carTag;
         var traffic = car.GetComponent<TrafficCar>() ?? car.AddComponent<TrafficCar>();
         traffic.body = body;
+        // A look's size is its solid box: the gaps kept, the lanes it blocks and the room it needs follow it.
+        if (car.GetComponent<BoxCollider>() is { } solid && solid.Size.X > 0.5f && solid.Size.Z > 1f)
+            (traffic.length, traffic.width) = (solid.Size.Z, solid.Size.X);
         return traffic;
     }
 

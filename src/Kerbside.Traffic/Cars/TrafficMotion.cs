@@ -16,13 +16,10 @@ internal static class TrafficMotion
     /// <summary>How close to the junction a car on a priority lane makes others wait, metres.</summary>
     public const float PriorityReach = 30f;
 
-    /// <summary>Half the width of the player's car, metres (every car of the game is within a few centimetres).</summary>
-    private const float PlayerHalfWidth = 0.9f;
-
     /// <summary>How far past a fork cars on the branches still count as one queue, metres.</summary>
     public const float ForkReach = 8f;
 
-    public static float Acceleration(TrafficCar car, DriverModel model, RigidBody? player, float playerHalfLength)
+    public static float Acceleration(TrafficCar car, DriverModel model, RigidBody? player, SpawnRules size)
     {
         var lane = car.Lane!;
         float gap = float.PositiveInfinity, leaderSpeed = 0f;
@@ -36,9 +33,12 @@ internal static class TrafficMotion
             foreach (var branch in lane.feeders[0].Next)
                 if (branch != lane) Nearest(ref gap, ref leaderSpeed, CarGap(car, branch, 0f, out float v5, ForkReach), v5);
         if (player is not null && player.IsSimulated)
-            Nearest(ref gap, ref leaderSpeed, PlayerGap(car, player, playerHalfLength, out float v3), v3);
+            Nearest(ref gap, ref leaderSpeed, PlayerGap(car, player, size, out float v3), v3);
         if (MustStopAtLaneEnd(car, model, player))
             Nearest(ref gap, ref leaderSpeed, car.DistanceToLaneEnd - car.length / 2f - model.stopLineMargin + model.minimumGap, 0f);
+        float signal = SignalAhead(car, model, lane, 0f);
+        if (!float.IsFinite(signal) && car.NextLane is { } after) signal = SignalAhead(car, model, after, lane.Length);
+        Nearest(ref gap, ref leaderSpeed, signal - car.length / 2f - model.stopLineMargin + model.minimumGap, 0f);
 
         return model.Acceleration(car.Speed, lane.Data.speed, gap, leaderSpeed);
     }
@@ -68,27 +68,28 @@ internal static class TrafficMotion
     }
 
     /// <summary>The gap to the player's car when it stands on this car's way ahead.</summary>
-    private static float PlayerGap(TrafficCar car, RigidBody player, float playerHalfLength, out float speed)
+    private static float PlayerGap(TrafficCar car, RigidBody player, SpawnRules size, out float speed)
     {
         speed = 0f;
         var lane = car.Lane!;
         var p = player.Position;
         if (Vector3.DistanceSquared(p, car.Position) > LookAhead * LookAhead) return float.PositiveInfinity;
-        float best = OnLane(car, lane, p, 0f, playerHalfLength, player, ref speed);
+        float best = OnLane(car, lane, p, 0f, size, player, ref speed);
         if (car.NextLane is { } next)
         {
-            float viaNext = OnLane(car, next, p, lane.Length, playerHalfLength, player, ref speed);
+            float viaNext = OnLane(car, next, p, lane.Length, size, player, ref speed);
             if (viaNext < best) best = viaNext;
         }
         return best;
     }
 
-    private static float OnLane(TrafficCar car, Lane lane, Vector3 p, float offset, float playerHalfLength, RigidBody player, ref float speed)
+    private static float OnLane(TrafficCar car, Lane lane, Vector3 p, float offset, SpawnRules size, RigidBody player, ref float speed)
     {
+        float playerHalfLength = size.playerHalfLength;
         float s = lane.Path.Project(p, out float lateral);
         if (s < -playerHalfLength || s > lane.Length + playerHalfLength) return float.PositiveInfinity;
         // In the way: the two cars' sides would touch (with a little room), not merely the player near the lane.
-        if (MathF.Abs(lateral) > car.width / 2f + PlayerHalfWidth + 0.3f) return float.PositiveInfinity;
+        if (MathF.Abs(lateral) > car.width / 2f + size.playerHalfWidth + 0.3f) return float.PositiveInfinity;
         float ahead = offset + s - car.S;
         if (ahead <= 0f) return float.PositiveInfinity;
         speed = MathF.Max(0f, Vector3.Dot(player.Velocity, lane.Path.DirectionAt(s)));
@@ -121,6 +122,30 @@ internal static class TrafficMotion
         if (!mustGo && (JunctionBusy(car, lane, crossing) || PlayerHasTheWay(car, lane, crossing, player))) return true;
         car.committed = toLine < car.Speed * car.Speed / (2f * model.comfortBraking) + CommitReach;
         return false;
+    }
+
+    /// <summary>
+    /// Metres from the car's centre to the first light along <paramref name="lane"/> (which starts
+    /// <paramref name="offset"/> metres along the car's own) that it must stop at: red, or amber when it could
+    /// stop comfortably as it came on; infinity for none. A light the car's front is already over is behind it.
+    /// </summary>
+    private static float SignalAhead(TrafficCar car, DriverModel model, Lane lane, float offset)
+    {
+        var signals = lane.signals;
+        for (int i = 0; i < signals.Count; i++)
+        {
+            float ahead = offset + signals[i].At - car.S;
+            float toLine = ahead - car.length / 2f;
+            if (toLine < -0.5f) continue;
+            if (toLine > LookAhead) return float.PositiveInfinity;
+            var phase = signals[i].Light.Phase;
+            if (phase.IsRed()) return ahead;
+            if (phase != LightPhase.Amber) { car.signalAmberChoice = AmberChoice.None; return float.PositiveInfinity; }
+            if (car.signalAmberChoice == AmberChoice.None)
+                car.signalAmberChoice = model.CanStop(car.Speed, toLine, model.amberBraking) ? AmberChoice.Stop : AmberChoice.Go;
+            return car.signalAmberChoice == AmberChoice.Stop ? ahead : float.PositiveInfinity;
+        }
+        return float.PositiveInfinity;
     }
 
     /// <summary>Metres short of the line within which a car that may go holds the way across for itself.</summary>

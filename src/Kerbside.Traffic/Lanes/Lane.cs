@@ -8,6 +8,7 @@ public sealed class Lane
     internal readonly List<TrafficCar> cars = new();
     internal readonly List<Lane> conflicts = new();
     internal readonly List<Lane> feeders = new();
+    internal readonly List<LaneSignal> signals = new();
 
     internal Lane(LaneData data, int index)
     {
@@ -28,6 +29,9 @@ public sealed class Lane
     public float Length => Path.Length;
 
     public Lane[] Next { get; internal set; } = [];
+
+    /// <summary>Lights that stand along the lane rather than at its end (a crossing for people on foot), nearest the start first.</summary>
+    public IReadOnlyList<LaneSignal> Signals => signals;
 
     /// <summary>The light group whose stop line is this lane's end, if any.</summary>
     public TrafficLightGroup? Light { get; internal set; }
@@ -58,3 +62,6 @@ public sealed class Lane
 
     public Vector3 StopLineDirection => Path.DirectionAt(Path.Length);
 }
+
+/// <summary>A light group's stop line <see cref="At"/> metres along a lane.</summary>
+public readonly record struct LaneSignal(float At, TrafficLightGroup Light);

@@ -24,6 +24,8 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var startup = StartupScenes.Find(options.Scene) ?? throw new ArgumentException($"Unknown start-up scene '{options.Scene}'.", nameof(options));
+        // A player who starts the game from a shell sees what went wrong, not the game's running commentary.
+        Log.ConsoleShowsInfo = options.Verbose;
         string folder;
         try
         {
@@ -79,10 +81,8 @@ public static class Launcher
         return true;
     }
 
-    private static void OpenLog(string how, LaunchOptions options)
+    private static void OpenLog(string how)
     {
-        // A player who starts the game from a shell sees what went wrong, not the game's running commentary.
-        Log.ConsoleShowsInfo = options.Verbose;
         Log.OpenFile(DataFolder.Combine(LogFileName));
         Log.Info($"Kerbside starting{how}; data folder {DataFolder.Path}");
     }
@@ -112,7 +112,7 @@ public static class Launcher
 
     private static int RunWindowed(LaunchOptions options, StartupScene startup)
     {
-        OpenLog("", options);
+        OpenLog("");
         ConfigureGame(options);
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;
         if (!DirectStartPasses(options)) return LaunchRequest.UsageError;
@@ -155,7 +155,7 @@ public static class Launcher
             return LaunchRequest.UsageError;
         }
         Log.WriteToConsole = true;
-        OpenLog(" headless", options);
+        OpenLog(" headless");
         TextMetrics.UseInstalledFonts(); // text is laid out at the widths the window would give it
         ConfigureGame(options);
         if (!ContentCheck.Passes(options)) return ContentCheck.ExitCode;

@@ -29,7 +29,7 @@ public static class LauncherCommandLine
             CustomParser = SampleCount,
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file", HelpName = "file" };
-        var dumpUi = new Option<string?>("--dump-ui") { Description = "Keep this JSON file up to date with the shown buttons, their handlers and their window rectangles", HelpName = "file" };
+        var dumpUi = new Option<string?>("--dump-ui") { Description = "Keep this JSON file up to date with the shown buttons (their handlers and window rectangles) and the shown texts", HelpName = "file" };
         var scene = new Option<string>("--scene")
         {
             Description = "Start-up scene: " + string.Join(", ", StartupScenes.All.Select(s => s.Name)),

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kerbside.Engine;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Physics;
 
 namespace Kerbside.Engine.Tests.Core;
 
@@ -69,6 +70,33 @@ public class FrameOrderTests
         {
             EngineStages.Remove(system);
         }
+    }
+
+    [Fact]
+    public void AResetTakesTheSystemsOutOfTheFrameAndTheWorldJoinsAgainWhenANewSceneUsesIt()
+    {
+        var first = new HeadlessHost();
+        var journal = new List<string>();
+        EngineStages.Add(new JournalSystem { Journal = journal });
+        new GameObject("ground").AddComponent<BoxCollider>();
+        first.RunFrame(0.02f);
+        Assert.Contains("physics", journal);
+        Assert.Equal(2, EngineStages.Systems.Length);
+
+        var host = new HeadlessHost(); // resets the statics, as every new host does
+        journal.Clear();
+        host.RunFrame(0.02f);
+        Assert.Empty(journal);
+        Assert.Equal(0, EngineStages.Systems.Length);
+
+        // The physics world is kept between resets; it steps again once the new scene simulates something.
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new System.Numerics.Vector3(0f, 10f, 0f);
+        ball.AddComponent<RigidBody>();
+        ball.AddComponent<SphereCollider>();
+        host.RunFrames(30, 1f / 60f);
+        Assert.True(ball.Transform.Position.Y < 9.5f, $"the ball falls (at {ball.Transform.Position.Y})");
+        Assert.Equal(1, EngineStages.Systems.Length);
     }
 
     [Theory]

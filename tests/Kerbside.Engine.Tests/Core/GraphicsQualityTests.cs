@@ -35,7 +35,7 @@ public sealed class GraphicsQualityTests : IDisposable
         var warnings = new List<string>();
         Log.AddListener((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
         for (int i = 0; i < 3; i++) Assert.Equal(GraphicsSettings.DefaultQuality, GraphicsSettings.Quality);
-        Assert.Contains(stored.ToString(), Assert.Single(warnings));
+        Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), Assert.Single(warnings));
         // The bad value is still stored as it was (nothing chosen yet), and a good one is read after a restart.
         Assert.Equal(stored, SettingsStore.GetInt(GraphicsSettings.QualityKey));
         SettingsStore.SetInt(GraphicsSettings.QualityKey, 0);

@@ -62,15 +62,15 @@ public class CollisionTests
         string tag = obstacle.Contains("TrafficCar") ? "TrafficCar" : "engel";
         var other = new GameObject("Obstacle") { Tag = tag };
         other.Transform.Position = new Vector3(0, 0.75f, 6f);
-        other.AddComponent<BoxCollider>().Size = obstacle.StartsWith("dynamic") ? new Vector3(0.4f, 0.6f, 0.4f) : new Vector3(1.8f, 1.4f, 4f);
-        if (!obstacle.StartsWith("static"))
+        other.AddComponent<BoxCollider>().Size = obstacle.StartsWith("dynamic", StringComparison.Ordinal) ? new Vector3(0.4f, 0.6f, 0.4f) : new Vector3(1.8f, 1.4f, 4f);
+        if (!obstacle.StartsWith("static", StringComparison.Ordinal))
         {
             var rb = other.AddComponent<RigidBody>();
-            rb.IsKinematic = !obstacle.StartsWith("dynamic");
+            rb.IsKinematic = !obstacle.StartsWith("dynamic", StringComparison.Ordinal);
             rb.Mass = 3f;
         }
         var otherLog = other.AddComponent<PhysicsRecorder>();
-        bool parked = obstacle.EndsWith("parked car");
+        bool parked = obstacle.EndsWith("parked car", StringComparison.Ordinal);
         if (!parked) car.Add<Throttle>();
         host.Run(parked ? 3f : 0.5f);
         if (parked) Assert.True(car.IsSleeping);

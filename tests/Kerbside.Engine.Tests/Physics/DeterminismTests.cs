@@ -51,7 +51,7 @@ public class DeterminismTests
 
     private static string Bits(Quaternion q) => $"{Bits(q.X)},{Bits(q.Y)},{Bits(q.Z)},{Bits(q.W)}";
 
-    private static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("x8");
+    private static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The order in which the broad phase hands over touching pairs follows its hash table, whose

@@ -52,7 +52,7 @@ public class RigidBodyTests
         float top = 0f;
         if (ground == "slab") Ground();
         else GroundMesh();
-        if (ground.StartsWith("finish pad"))
+        if (ground.StartsWith("finish pad", StringComparison.Ordinal))
         {
             var pad = new GameObject("Finish pad");
             pad.Transform.Position = new Vector3(0, 0.05f, 10);

@@ -374,7 +374,7 @@ public class TriggerTests
         var car = Box("Car", Vector3.Zero, tag: "Player");
         car.UseGravity = false;
         Func<FlagClearedAtStart?> flag;
-        if (how.StartsWith("volume"))
+        if (how.StartsWith("volume", StringComparison.Ordinal))
         {
             var template = Trigger("Finish", new Vector3(0, 50, 0), new Vector3(3, 3, 3));
             template.Add<FlagClearedAtStart>();

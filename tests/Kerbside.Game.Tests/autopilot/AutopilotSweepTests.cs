@@ -35,7 +35,7 @@ public sealed class AutopilotSweepTests
 
         Assert.True(game.EndPanel == 2, $"Career level {level} failed: {game.Hud.gameOverReason!.Content}");
         int lights = greens - Count<LightGreen>(), signals = turns - Count<MoveLeft>() - Count<MoveRight>();
-        int bonus = GameContent.Current.Levels.Career.levels[level - 1].levelBonus, paid = lights * 100 + signals * 10 + bonus;
+        int bonus = GameContent.Current.Levels.Career.levels[level - 1].levelBonus + game.StarPay, paid = Economy.CareerRoad(lights, signals) + bonus;
         Assert.Equal(($"{lights} x 100", $"{signals} x 10", $"{bonus}", $"{paid}"),
             (game.Hud.trafficLightTxt!.Content, game.Hud.signalTxt!.Content, game.Hud.bonusTxt!.Content, game.Hud.totalTxt!.Content));
         Assert.Equal((lights, signals), (game.Rules.trafficLightCount, game.Rules.signalCount));
@@ -55,7 +55,7 @@ public sealed class AutopilotSweepTests
         game.RunUntil(() => game.EndPanel is not null, cp.levelTime + 5f, $"the end of Checkpoint level {level}");
 
         Assert.True(game.EndPanel == 3, $"Checkpoint level {level} failed: {game.Hud.gameOverReason!.Content}");
-        int paid = cp.levelBonus + cp.cpPositions.Length * 10;
+        int paid = cp.levelBonus + game.StarPay + Economy.CheckpointRoad(cp.cpPositions.Length);
         Assert.Equal(500 + paid, game.State.playerMoney);
         Assert.Equal(500 + paid, game.SavedProgress().playerMoney);
     }

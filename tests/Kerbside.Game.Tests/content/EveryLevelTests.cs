@@ -45,7 +45,7 @@ public sealed class EveryLevelTests
         game.RunUntil(() => game.EndPanel is not null, 5f, $"the end of Career level {level}");
 
         Assert.Equal(2, game.EndPanel);
-        Assert.Equal(spec.levelBonus, game.State.playerMoney);
+        Assert.Equal(spec.levelBonus + game.StarPay, game.State.playerMoney);
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public sealed class EveryLevelTests
         }
 
         Assert.Equal(3, game.EndPanel);
-        Assert.Equal(spec.levelBonus + 10 * spec.cpPositions.Length, game.State.playerMoney);
+        Assert.Equal(spec.levelBonus + game.StarPay + Economy.CheckpointRoad(spec.cpPositions.Length), game.State.playerMoney);
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public sealed class EveryLevelTests
         var career = Levels.Career.levels;
         var checkpoint = Levels.Checkpoint.cpLevels;
 
-        Assert.Equal(20, career.Length);
-        Assert.Equal(8, checkpoint.Length);
+        Assert.Equal(30, career.Length);
+        Assert.Equal(12, checkpoint.Length);
         Assert.All(Enumerable.Range(1, career.Length - 1), i => Assert.True(career[i].levelBonus > career[i - 1].levelBonus, $"Career level {i + 1}'s bonus"));
         Assert.All(Enumerable.Range(1, checkpoint.Length - 1), i => Assert.True(checkpoint[i].levelBonus > checkpoint[i - 1].levelBonus, $"Checkpoint level {i + 1}'s bonus"));
         Assert.Equal(career.Length, career.Select(l => l.levelName).Distinct().Count());
@@ -84,6 +84,22 @@ public sealed class EveryLevelTests
         // No two levels share their start, their end and their course.
         Assert.Equal(career.Length, career.Select(l => $"{l.mapIndex} {Pose(l.carPosition)} {Pose(l.finishPos)} {Course(l.course)}").Distinct().Count());
         Assert.Equal(checkpoint.Length, checkpoint.Select(l => $"{Pose(l.carPosition)} {string.Join(";", l.cpPositions.Select(Pose))}").Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_map_is_played_and_every_town_hosts_at_least_four_career_levels()
+    {
+        var career = Levels.Career;
+        var played = new HashSet<string>(StringComparer.Ordinal) { career.driftMap, career.stuntMap, Levels.Checkpoint.cpMap };
+        foreach (var level in career.levels) played.Add(career.levelMaps[level.mapIndex]);
+        foreach (var level in Levels.Checkpoint.cpLevels) played.Add(level.map ?? Levels.Checkpoint.cpMap);
+        Assert.Equal([], Levels.Maps.Keys.Where(m => !played.Contains(m)).Order(StringComparer.Ordinal));
+
+        for (int map = 0; map < career.levelMaps.Length; map++)
+        {
+            int hosted = career.levels.Count(l => l.mapIndex == map);
+            Assert.True(hosted >= 4, $"{career.levelMaps[map]} hosts {hosted} Career levels");
+        }
     }
 
     private static string Pose(PoseFile p) => $"{p.Position}{p.Euler}";

@@ -9,15 +9,16 @@ public class SetControlTests
 {
     private sealed record Layout(string Name, bool Wheel, bool Tilt, bool Arrows, bool Gas, float[] Groups);
 
-    // Anchor x, anchor y, position x, position y of groups 0 to 3, as the layouts are specified.
+    // Anchor x, anchor y, position x, position y of groups 0 to 3, as the layouts are specified, except that the
+    // right-wheel and tilt layouts put their pedals in the bottom left corner, off the car, and tilt keeps its handbrake.
     private static readonly Layout LeftWheel = new("left wheel", true, false, false, true,
         [1, 0, 0, 0, 1, 0.5f, -110, -10, 1, 0.5f, 0, 0, 0, 0.5f, 0, -5]);
     private static readonly Layout RightWheel = new("right wheel", true, false, false, true,
-        [0, 0, 245, 0, 0, 0.5f, 110, -10, 0, 0.5f, 90, 0, 1, 0.5f, -200, -5]);
+        [0, 0, 10, 0, 0, 0.5f, 110, -10, 0, 0.5f, 90, 0, 1, 0.5f, -200, -5]);
     private static readonly Layout Arrows = new("arrows", false, false, true, true,
         [1, 0, 0, 0, 1, 0.5f, -110, -10, 1, 0.5f, 0, 0, 0, 0.5f, 0, -50]);
-    private static readonly Layout TiltLayout = new("tilt", false, true, false, false,
-        [0, 0, 245, 0, 1, 0.5f, -110, -10, 1, 0.5f, 0, 0, 0, 0.5f, 0, -30]);
+    private static readonly Layout TiltLayout = new("tilt", false, true, false, true,
+        [0, 0, 10, 0, 1, 0.5f, -110, -10, 1, 0.5f, 0, 0, 0, 0.5f, 0, -30]);
 
     public static TheoryData<int?, string> Stored() => new()
     {

@@ -18,7 +18,7 @@ public sealed class RecordsFileTests : IDisposable
     {
         Assert.True(RecordBook.Add(GameType.Career, 3, new RunResult(2, 41.5f, 420)));
 
-        Assert.Equal("""{"career":[{"level":3,"stars":2,"bestTime":41.5,"bestTotal":420}],"checkpoint":[],"drift":[]}""",
+        Assert.Equal("""{"career":[{"level":3,"stars":2,"bestTime":41.5,"bestTotal":420}],"checkpoint":[],"drift":[],"stunt":[],"stuntTotal":0}""",
             HandMadeSaveFile.Open(File.ReadAllBytes(RecordsPath)));
         Assert.False(File.Exists(host.FilePath(Constants.gameDataFile)));
         Assert.False(File.Exists(host.FilePath(Constants.carDataFile)));

@@ -176,4 +176,33 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Equal((5100, 2, 1, 1), Progress(CatalogueFixture.NewGarage())); // taken over once, not again
         Assert.Empty(Directory.GetFiles(host.DataFolderPath, "*.pending"));
     }
+
+    [Fact]
+    public void Old_money_carried_over_while_the_disk_is_full_is_carried_once_and_marked_done_when_it_is_written()
+    {
+        var settings = host.FilePath(SettingsStore.FileName);
+        UnreadableFile.At(settings);
+        var garage = CatalogueFixture.NewGarage();
+        garage.playerMoney = 100;
+        garage.Save();
+        EngineObject.DestroyImmediate(garage.GameObject);
+        File.Delete(settings);
+        File.WriteAllText(settings, """{"ints":{"money":5000,"car":2}}""");
+        SettingsStore.Load();
+
+        // The settings read again, but the progress file cannot be written: the take-over lives in memory.
+        AtomicFile.StepReached = step => { if (step == "opened") throw new IOException("No space left on device"); };
+        var full = CatalogueFixture.NewGarage();
+        Assert.Equal(5100, full.playerMoney);
+        EngineObject.DestroyImmediate(full.GameObject);
+        var again = CatalogueFixture.NewGarage();
+        Assert.Equal(5100, again.playerMoney); // read back from memory, not carried a second time
+        Assert.False(SettingsStore.HasKey(Constants.gameRestoreKey));
+        EngineObject.DestroyImmediate(again.GameObject);
+
+        AtomicFile.StepReached = null;
+        Assert.Equal(5100, CatalogueFixture.NewGarage().playerMoney); // written at this chance, and only now done
+        Assert.Equal(1, SettingsStore.GetInt(Constants.gameRestoreKey));
+        Assert.Equal(5100, SaveFileFormat.Decode<GameData>(File.ReadAllBytes(ProgressPath), Constants.encodePassword)!.playerMoney);
+    }
 }

@@ -6,13 +6,13 @@ namespace Kerbside.Game.Tests;
 public sealed class AmberNoteTests
 {
     [Theory]
-    [InlineData(LightPhase.Amber, 0, true)]
-    [InlineData(LightPhase.Green, 1, false)]
-    public void Crossing_on_amber_notes_it_and_counts_nothing(LightPhase phase, int counted, bool noted)
+    [InlineData(Kerbside.Traffic.LightPhase.Amber, 0, true)]
+    [InlineData(Kerbside.Traffic.LightPhase.Green, 1, false)]
+    public void Crossing_on_amber_notes_it_and_counts_nothing(Kerbside.Traffic.LightPhase phase, int counted, bool noted)
     {
         using var game = new GameSceneFixture(GameType.Career, 1); // its light starts in green
-        var light = GameObject.FindObjectOfType<TrafficLight>()!;
-        if (phase == LightPhase.Amber) game.RunSeconds(light.greenTime + 0.3f);
+        var light = GameObject.FindObjectOfType<LevelLight>()!.Group!;
+        if (phase == Kerbside.Traffic.LightPhase.Amber) game.RunSeconds(light.program.green + 0.3f);
         Assert.Equal(phase, light.Phase);
         var line = light.Transform.Position;
         game.PlaceCar(line.X, line.Z - 5f, 0f);

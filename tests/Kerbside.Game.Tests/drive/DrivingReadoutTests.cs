@@ -23,7 +23,7 @@ public sealed class DrivingReadoutTests
         game.Body.Velocity = forward * metresPerSecond;
         game.Run(1);
         // The readout shows the speed of its frame; the car has moved on since, by less than a unit.
-        int expected = int.Parse(shown), now = int.Parse(speed.digits!.Text);
+        int expected = int.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), now = int.Parse(speed.digits!.Text, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(now, expected - 1, expected + 1);
         Assert.Equal(Texts.Get(unit), speed.unit!.Content);
         Assert.True(speed.GameObject.ActiveInHierarchy);
@@ -62,7 +62,7 @@ public sealed class DrivingReadoutTests
         game.PlaceCar(start.X, finish.Z - 60f, 0f);
         game.Run(2);
         Assert.InRange(pointer.Distance, 58f, 62f);
-        Assert.Equal(((int)MathF.Round(pointer.Distance)).ToString(), pointer.distance!.Text);
+        Assert.Equal(((int)MathF.Round(pointer.Distance)).ToString(System.Globalization.CultureInfo.InvariantCulture), pointer.distance!.Text);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class DrivingReadoutTests
         var file = GameContent.Current.Levels.Maps[GameContent.Current.Levels.Career.levelMaps[0]];
         Assert.True(map.GameObject.ActiveInHierarchy);
         Assert.Equal(file.roads.Length, map.RoadCount);
-        Assert.Equal(GameObject.FindObjectsOfType<TrafficLight>().Count, map.LightCount);
+        Assert.Equal(GameObject.FindObjectsOfType<LevelLight>().Count, map.LightCount);
         Assert.Equal(map.OnMap(game.Builder.finish!.Transform.Position), map.GoalMark!.AnchoredPosition);
 
         game.PlaceCar(40f, -60f, 90f);

@@ -49,8 +49,8 @@ public sealed class ReadoutLayoutTests
         var view = level.View;
         var layout = GameTestHost.Create<SetControl>("Control layout", c => { c.btns = view.Groups; c.gasObject = view.GasObject; });
         layout.Apply(scheme);
-        view.ResetCarButton.GameObject.SetActive(mode != GameType.Career);
-        view.Timer.SetActive(mode == GameType.Checkpoint);
+        level.Hud.resetCarButton!.GameObject.SetActive(mode != GameType.Career);
+        level.Hud.timer!.SetActive(mode == GameType.Checkpoint);
         view.GoalPointer.GameObject.SetActive(true);
         view.CornerMap.GameObject.SetActive(true);
         var (anchor, position) = CornerMap.PlaceFor(scheme, mode);
@@ -61,9 +61,9 @@ public sealed class ReadoutLayoutTests
         var mine = new[] { view.Speed.face!, view.GoalPointer.GameObject, view.CornerMap.GameObject }
             .Select(g => (g.Name, Rect: OnScreen(g.GetComponent<RectTransform>()!))).ToList();
         var others = view.Canvas.GetComponentsInChildren<Button>()
-            .Where(b => b.GameObject.ActiveInHierarchy && !view.EndPanels.Any(p => b.Transform.IsChildOf(p.Transform)))
+            .Where(b => b.GameObject.ActiveInHierarchy && !level.Hud.gameEndUI.Any(p => b.Transform.IsChildOf(p.Transform)))
             .Select(b => (b.Name, Rect: OnScreen(b.GetComponent<RectTransform>()!)))
-            .Concat(new[] { view.Timer }.Where(t => t.ActiveSelf).Select(t => (t.Name, Rect: OnScreen(t.GetComponent<RectTransform>()!))))
+            .Concat(new[] { level.Hud.timer! }.Where(t => t.ActiveSelf).Select(t => (t.Name, Rect: OnScreen(t.GetComponent<RectTransform>()!))))
             .ToList();
         Assert.True(others.Count >= 7, $"only {others.Count} buttons found");
 

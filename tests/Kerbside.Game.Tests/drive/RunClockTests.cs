@@ -18,7 +18,7 @@ public sealed class RunClockTests
 
         game.Test.Host.RunFrames(1, 0.1f); // the first frame drawn, as slow as a frame may count
         Assert.Equal(1f, fill.FillAmount);
-        Assert.Equal(((int)run).ToString(), dial.seconds!.Content);
+        Assert.Equal(((int)run).ToString(System.Globalization.CultureInfo.InvariantCulture), dial.seconds!.Content);
 
         game.Run(1);
         Assert.InRange(fill.FillAmount, 1f - 2f * GameSceneFixture.Frame / run, 1f - 0.5f * GameSceneFixture.Frame / run);

@@ -27,14 +27,7 @@ public sealed class WorldEdgeTests
     [MemberData(nameof(Maps))]
     public void A_car_at_full_throttle_stays_on_the_map_at_each_of_its_edges(string map)
     {
-        // A stunt run on the map (no traffic, no rules to end it): the stunt map's place is lent for the load.
-        GameObject? stunt = null;
-        using var game = new GameSceneFixture(GameType.Stunt, 1, beforeLoad: assets =>
-        {
-            stunt = assets.LevelData.stuntMap;
-            assets.LevelData.stuntMap = Template(assets, map);
-        });
-        LevelAssets.Shared.LevelData.stuntMap = stunt;
+        using var game = FreeRun.On(assets => Template(assets, map));
         float size = GameContent.Current.Levels.Maps[map].size, half = size / 2f, wall = EdgeWalls.InnerHalf(size);
         // Toward +z, +x, −z and −x, a quarter of the way along each side (clear of the roads that cross the middle).
         foreach (var heading in new[] { 0f, 90f, 180f, 270f })

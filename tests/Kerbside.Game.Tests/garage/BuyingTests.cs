@@ -10,8 +10,9 @@ public sealed class BuyingTests : IDisposable
 
     public static TheoryData<string> Parts => ["car", "rim", "colour"];
 
-    /// <summary>Opens the garage and the buy popup for the part; returns its price.</summary>
-    private int OpenPurchase(string part)
+    /// <summary>Opens the garage and the buy popup for the part (rim 2 and colour 3 unless <paramref name="index"/> says
+    /// another); returns its price.</summary>
+    private int OpenPurchase(string part, int? index = null)
     {
         menu.Press(OpenGarage);
         switch (part)
@@ -21,12 +22,12 @@ public sealed class BuyingTests : IDisposable
                 menu.Press(BuyCar);
                 return Prices.Car(1);
             case "rim":
-                menu.Press(Rim(2));
+                menu.Press(Rim(index ?? 2));
                 menu.Press(BuyRim);
-                return Prices.Rim(2);
+                return Prices.Rim(index ?? 2);
             default:
                 menu.Press(PaintTab);
-                menu.Press(Color(3));
+                menu.Press(Color(index ?? 3));
                 menu.Press(BuyPaint);
                 return Prices.Color;
         }
@@ -122,18 +123,7 @@ public sealed class BuyingTests : IDisposable
     {
         menu.SeedProgress(money: 20000);
         menu.OpenMenu();
-        menu.Press(OpenGarage);
-        if (part == "rim")
-        {
-            menu.Press(Rim(1));
-            menu.Press(BuyRim);
-        }
-        else
-        {
-            menu.Press(PaintTab);
-            menu.Press(Color(1));
-            menu.Press(BuyPaint);
-        }
+        OpenPurchase(part, 1);
         var locks = part == "rim" ? menu.Ui.rimLocks : menu.Ui.colorLocks;
         Assert.All(locks, l => Assert.True(l.ActiveSelf));
 

@@ -77,4 +77,22 @@ public sealed class CameraRotateTests : IDisposable
     [InlineData(100f, -80f, 80f, 80f)]
     public void Angles_are_brought_into_a_turn_then_clamped(float angle, float min, float max, float expected) =>
         Assert.Equal(expected, CameraRotate.ClampAngle(angle, min, max), 3);
+
+    [Theory]
+    [InlineData(-150f, 60f)]  // head-on: swings to three-quarters from the front
+    [InlineData(-140f, -60f)] // ... on the side it was already turned to
+    [InlineData(-160f, 60f)]
+    [InlineData(30f, -120f)]  // from straight behind: three-quarters from the back
+    [InlineData(-60f, -90f)]  // from the side: left as it is
+    public void Before_a_rim_shows_a_view_with_no_wheel_turns_to_one_with_wheels(float carYaw, float fromFrontAfter)
+    {
+        var orbit = Orbit(); // looks along yaw 30
+        host.Host.RunFrame();
+        orbit.ShowWheelsOf(carYaw);
+        Assert.Equal(fromFrontAfter, CameraRotate.Wrap(orbit.Yaw - (carYaw + 180f)), 3);
+        // The idle circling waits again before it moves the view on.
+        float yaw = orbit.Yaw;
+        host.Host.RunFrames(40);
+        Assert.Equal(yaw, orbit.Yaw, 3);
+    }
 }

@@ -31,6 +31,29 @@ public sealed class CarVisualsTests : IDisposable
     }
 
     [Fact]
+    public void Switching_rows_puts_back_the_fitted_colour_or_rim_that_was_only_previewed()
+    {
+        menu.OpenMenu();
+        menu.Press(OpenGarage);
+        menu.Press(PaintTab);
+        menu.Press(Color(5));
+        var paint = CarPaint.For(0);
+        Assert.Equal(Utilities.PaintColor(5), paint.GetColor(Utilities.PaintProperty));
+
+        menu.Press(RimsTab);
+        Assert.Equal(Utilities.PaintColor(0), paint.GetColor(Utilities.PaintProperty));
+        Assert.Equal(0, menu.Garage.CurrentColorIndex);
+        Assert.False(menu.Ui.buyColorObject!.GameObject.ActiveSelf);
+
+        menu.Press(Rim(3));
+        Assert.Equal(3, menu.Garage.CurrentRimIndex);
+        menu.Press(PaintTab);
+        Assert.Equal(0, menu.Garage.CurrentRimIndex);
+        Assert.Equal(Utilities.RimMarkerX[0], menu.Ui.rimBox!.AnchoredPosition.X, 3);
+        Assert.False(menu.Ui.buyRimObject!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Previewing_an_unowned_colour_paints_at_once_offers_it_and_leaving_puts_the_fitted_colour_back()
     {
         menu.OpenMenu();

@@ -56,14 +56,14 @@ public sealed class HudLayoutTests
         using var level = new HudFixture(width, height);
         var view = level.View;
         Apply(view, scheme);
-        view.ResetCarButton.GameObject.SetActive(true); // shown in every mode but Career
+        level.Hud.resetCarButton!.GameObject.SetActive(true); // shown in every mode but Career
         Canvas.RaycastAll(Vector2.Zero); // lays the canvas out
 
-        var parts = view.ControlCanvas.GetComponentsInChildren<Button>()
+        var parts = level.Hud.controlCanvas!.GetComponentsInChildren<Button>()
             .Select(b => (b.Name, Rect: OnScreen(b.GetComponent<RectTransform>()!)))
-            .Concat(new[] { view.Timer, view.Drift, view.KeyHint.GameObject }.Select(g => (g.Name, Rect: OnScreen(g.GetComponent<RectTransform>()!))))
+            .Concat(new[] { level.Hud.timer!, level.Hud.drift!, view.KeyHint.GameObject }.Select(g => (g.Name, Rect: OnScreen(g.GetComponent<RectTransform>()!))))
             .ToList();
-        Assert.Equal(scheme == Scheme.Arrows ? 11 : scheme == Scheme.Tilt ? 8 : 9, parts.Count - 3);
+        Assert.Equal(scheme == Scheme.Arrows ? 11 : 9, parts.Count - 3);
 
         float gap = 4f * height / 480f; // four canvas units of space between neighbours
         var wheel = Wheel(scheme, width);

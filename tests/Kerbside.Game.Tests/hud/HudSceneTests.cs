@@ -36,7 +36,7 @@ public sealed class HudSceneTests
         using var game = new GameSceneFixture(GameType.Career, 3);
         var view = game.Hud.View!;
         game.PlaceCar(1.75f, -62f, 0f);
-        if (signal != "none") Tap(game, signal == "left" ? view.SignalLeftButton : view.SignalRightButton);
+        if (signal != "none") Tap(game, signal == "left" ? game.Hud.signalLeftButton! : game.Hud.signalRightButton!);
 
         // Through the left-turn zone on the gas pedal, and to a stop before the light.
         game.Test.Host.Input.FingerDown(1, CenterOf(view.Gas));
@@ -89,7 +89,7 @@ public sealed class HudSceneTests
     [Theory]
     [InlineData(1, 2)]
     [InlineData(3, 4)]
-    [InlineData(8, 1)] // the last of the eight
+    [InlineData(12, 1)] // the last of the twelve
     public void Next_level_on_the_checkpoint_panel_moves_on_and_wraps_after_the_last(int level, int next)
     {
         using var game = new GameSceneFixture(GameType.Checkpoint, level, unlockedCheckpoint: level);

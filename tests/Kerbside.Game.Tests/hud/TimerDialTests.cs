@@ -28,23 +28,23 @@ public sealed class TimerDialTests
         var seconds = dial.GetComponentsInChildren<Text>().Single(t => t.Name == "seconds");
         float run = game.Rules.RunSeconds;
         Assert.True(run > 3f);
-        Assert.Equal(((int)MathF.Ceiling(run)).ToString(), seconds.Content);
+        Assert.Equal(((int)MathF.Ceiling(run)).ToString(System.Globalization.CultureInfo.InvariantCulture), seconds.Content);
 
         game.RunSeconds(2.5f);
 
         var fill = dial.GetComponentsInChildren<Image>()[1];
         Assert.InRange(fill.FillAmount, 0.01f, 0.999f);
-        Assert.Equal(TimerDial.SecondsLeft(fill.FillAmount, run).ToString(), seconds.Content);
-        Assert.Equal(((int)MathF.Ceiling(run - 2.5f)).ToString(), seconds.Content);
+        Assert.Equal(TimerDial.SecondsLeft(fill.FillAmount, run).ToString(System.Globalization.CultureInfo.InvariantCulture), seconds.Content);
+        Assert.Equal(((int)MathF.Ceiling(run - 2.5f)).ToString(System.Globalization.CultureInfo.InvariantCulture), seconds.Content);
     }
 
     [Fact]
     public void The_rules_still_find_frame_and_fill_and_the_face_is_opaque()
     {
         using var level = new HudFixture();
-        var images = level.View.Timer.GetComponentsInChildren<Image>();
+        var images = level.Hud.timer!.GetComponentsInChildren<Image>();
 
-        Assert.Same(level.View.Timer.GetComponent<Image>(), images[0]);
+        Assert.Same(level.Hud.timer!.GetComponent<Image>(), images[0]);
         Assert.Equal(ImageType.Filled, images[1].Type);
         // The face's middle pixel: fully covering, so no part of the ring shows through.
         var (texture, source) = images[2].Sprite!.TextureFor(new System.Numerics.Vector2(64), new System.Numerics.Vector2(40));
@@ -57,9 +57,9 @@ public sealed class TimerDialTests
     {
         using var level = new HudFixture();
         var order = DepthFirst(level.View.Canvas.Transform).ToList();
-        int dial = order.IndexOf(level.View.Timer.Transform);
+        int dial = order.IndexOf(level.Hud.timer!.Transform);
 
-        Assert.All(level.View.EndPanels, panel => Assert.True(dial < order.IndexOf(panel.Transform), panel.Name));
+        Assert.All(level.Hud.gameEndUI, panel => Assert.True(dial < order.IndexOf(panel.Transform), panel.Name));
     }
 
     private static IEnumerable<Transform> DepthFirst(Transform root)

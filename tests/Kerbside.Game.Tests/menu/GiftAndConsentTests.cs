@@ -86,6 +86,41 @@ public sealed class GiftAndConsentTests : IDisposable
     }
 
     [Fact]
+    public void A_page_that_cannot_be_opened_pays_nothing_claims_nothing_and_says_so()
+    {
+        UrlOpener.Override = uri => { opened.Add(uri); return false; };
+        menu.SeedProgress(money: 100);
+        menu.OpenMenu();
+        menu.Press(Gifts);
+        Assert.True(menu.Tap(Facebook));
+        menu.Host.RunSeconds(2.1f);
+
+        Assert.Equal(100, menu.Garage.PlayerMoney);
+        Assert.Equal(0, SettingsStore.GetInt(Gift.FacebookKey));
+        Assert.True(menu.Ui.facebookBtn!.ActiveSelf);
+        Assert.Equal(Texts.Get("menu.gift.not_opened"), menu.Ui.giftMessage!.Content);
+
+        // Once a browser opens it, the gift is paid and the line says so.
+        UrlOpener.Override = uri => { opened.Add(uri); return true; };
+        Assert.True(menu.Tap(Facebook));
+        Assert.Equal(2100, menu.Garage.PlayerMoney);
+        Assert.Equal(Texts.Format("menu.gift.paid", Texts.Number(Gift.PageReward)), menu.Ui.giftMessage.Content);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_buttons_only_a_host_pays_for_are_shown_only_with_a_host(bool host)
+    {
+        if (!host) HostBridge.Host = null;
+        menu.OpenMenu();
+        Assert.Equal(host, menu.Find(Reward).ActiveSelf);
+        Assert.Equal(host, menu.Find(Video).ActiveSelf);
+        // The page gifts need no host.
+        Assert.True(menu.Find(Facebook).ActiveSelf);
+    }
+
+    [Fact]
     public void The_reward_button_pays_1000_at_every_press()
     {
         menu.SeedProgress(money: 0);

@@ -19,6 +19,8 @@ public sealed class KeyboardTests : IDisposable
         menu.OpenMenu();
         var focus = FocusOn(Canvas + "/Main menu bar");
         menu.Key(Key.Right);
+        Assert.Equal("Quit", focus.Focused!.Name);
+        menu.Key(Key.Right);
         Assert.Equal("How to play", focus.Focused!.Name);
         menu.Key(Key.Right);
         menu.Key(Key.Right);
@@ -53,8 +55,8 @@ public sealed class KeyboardTests : IDisposable
         // In the popup the keys belong to it: Left does not change the car.
         menu.Key(Key.Left);
         Assert.Equal(0, menu.Garage.carIndex);
-        var popupFocus = FocusOn(Canvas + "/Buy");
-        while (popupFocus.Focused?.Name != "Confirm") menu.Key(Key.Left);
+        // Two presses buy: the popup opens with the ring on Buy, and Enter confirms.
+        Assert.Equal("Confirm", FocusOn(Canvas + "/Buy").Focused?.Name);
         menu.Key(Key.Enter);
         Assert.True(menu.Garage.carData.carDataSlots[0].colors[6]);
         Assert.Equal(20000 - Prices.Color, menu.Garage.PlayerMoney);
@@ -141,6 +143,7 @@ public sealed class KeyboardTests : IDisposable
             menu.Host.RunFrame();
             menu.Settle();
         }
+        Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.DPadRight);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Kerbside.Engine;
 using Kerbside.Game.Content;
@@ -72,5 +73,35 @@ public sealed class LevelPagesTests : IDisposable
         menu.Host.RunFrames(5);
         if (reached) Assert.Equal((GameType.Career, level), (menu.GameLoads.Single().Mode, menu.GameLoads.Single().Level));
         else Assert.Empty(menu.GameLoads);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(GameObject o)
+    {
+        var rect = o.GetComponent<Kerbside.Engine.UI.RectTransform>()!;
+        Vector2 a = rect.ScreenPoint(Vector2.Zero), b = rect.ScreenPoint(Vector2.One);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Fact]
+    public void The_locks_sit_clear_of_the_digits_on_level_and_rim_tiles()
+    {
+        menu = new MenuFixture();
+        OpenCareerAtPageOf(1);
+        for (int level = 2; level <= 10; level++)
+            Assert.False(Overlap(Box(menu.Find(Level(level) + "/Lock")), Box(menu.Find(Level(level) + "/Number"))), $"level {level}");
+
+        menu.Press(ModeBack);
+        menu.Press(ModeBack);
+        menu.Press(OpenGarage);
+        for (int rim = 1; rim < 5; rim++)
+        {
+            // A rim's digit is centred on its tile: the lock stays out of the tile's middle half.
+            var tile = Box(menu.Find(Rim(rim)));
+            var quarter = (tile.Max - tile.Min) / 4f;
+            Assert.False(Overlap(Box(menu.Find(Rim(rim) + "/Lock")), (tile.Min + quarter, tile.Max - quarter)), $"rim {rim + 1}");
+        }
     }
 }

@@ -10,8 +10,8 @@ public sealed class CareerSuccessTests
         { 1, 3, true, 0, 100, 3 },   // replayed: no bonus, nothing unlocked
         { 2, 3, false, 1, 10, 3 },
         { 3, 3, false, 0, 200, 4 },
-        { 20, 20, false, 0, 1000, 21 }, // the last level: unlocked becomes the level count + 1
-        { 20, 23, false, 0, 0, 21 },    // ... whatever it was
+        { 30, 30, false, 0, 1400, 31 }, // the last level: unlocked becomes the level count + 1
+        { 30, 33, false, 0, 0, 31 },    // ... whatever it was
     };
 
     [Theory]
@@ -33,6 +33,7 @@ public sealed class CareerSuccessTests
         game.RunUntil(() => game.EndPanel is not null, 5f, "the level's end");
 
         Assert.Equal(2, game.EndPanel);
+        paid += game.StarPay;
         int lights = greenLight ? 1 : 0, bonus = paid - lights * 100 - signals * 10;
         Assert.Equal(($"{lights} x 100", $"{signals} x 10", $"{bonus}", $"{paid}"),
             (game.Hud.trafficLightTxt!.Content, game.Hud.signalTxt!.Content, game.Hud.bonusTxt!.Content, game.Hud.totalTxt!.Content));

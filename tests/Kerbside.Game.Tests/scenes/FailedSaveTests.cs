@@ -28,8 +28,9 @@ public sealed class FailedSaveTests
         game.PlaceCar(finish.Position.X, finish.Position.Z, finish.EulerAngles.Y);
         game.RunUntil(() => game.EndPanel is not null, 5f, "the level's end");
         game.Run(1);
+        int paid = 5 + 100 + game.StarPay; // what the menu had, the level bonus and the first star
 
-        Assert.Equal((105, 2), (game.State.playerMoney, game.State.unlockedCareer));
+        Assert.Equal((paid, 2), (game.State.playerMoney, game.State.unlockedCareer));
         Assert.True(NoticePlate.ActiveSelf, "the player is told that progress could not be saved");
         Assert.Contains(game.Test.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Could not save " + Constants.gameDataFile));
         game.RunSeconds(SaveNotice.ShowSeconds + 0.5f);
@@ -39,7 +40,7 @@ public sealed class FailedSaveTests
         Kerbside.Game.Scenes.GameScenes.RegisterMenuScenes();
         game.Hud.Menu();
         game.Run(3);
-        Assert.Equal((105, 2), (Garage.instance!.playerMoney, Garage.instance.unlockedCareer));
+        Assert.Equal((paid, 2), (Garage.instance!.playerMoney, Garage.instance.unlockedCareer));
         Assert.False(NoticePlate.ActiveSelf, "told once, not again at every failed retry");
         DiskFull(false);
         Assert.Equal(5, ReadFileMoney(game));
@@ -47,7 +48,7 @@ public sealed class FailedSaveTests
         // Room again: the quit (or the next menu or level) writes what was kept.
         SaveStore.RetryUnsaved();
         Assert.False(SaveStore.HasUnsaved);
-        Assert.Equal(105, ReadFileMoney(game));
+        Assert.Equal(paid, ReadFileMoney(game));
     }
 
     [Fact]
@@ -76,6 +77,23 @@ public sealed class FailedSaveTests
         Assert.False(SaveStore.Save(Constants.gameDataFile, new GameData { playerMoney = 60, unlockedCareer = 3, unlockedCheckpoint = 1 }));
         Assert.True(SaveStore.TakeUnsavedNotice());
         DiskFull(false);
+    }
+
+    [Fact]
+    public void A_setting_changed_while_the_disk_is_full_reaches_its_file_at_the_next_chance()
+    {
+        using var test = new GameTestHost();
+        SettingsStore.SetInt(Gift.YoutubeKey, 0);
+        DiskFull(true);
+        SettingsStore.SetInt(Gift.FacebookKey, 1); // a gift claimed on a full disk
+        DiskFull(false);
+        Assert.DoesNotContain(Gift.FacebookKey, File.ReadAllText(test.FilePath(SettingsStore.FileName)));
+
+        SaveStore.RetryUnsaved();
+
+        var ints = System.Text.Json.JsonDocument.Parse(File.ReadAllText(test.FilePath(SettingsStore.FileName))).RootElement.GetProperty("ints");
+        Assert.Equal(1, ints.GetProperty(Gift.FacebookKey).GetInt32());
+        Assert.Contains(test.Lines, l => l.Text.Contains("settings were written at a later try", StringComparison.Ordinal));
     }
 
     private static int ReadFileMoney(GameSceneFixture game)

@@ -28,6 +28,9 @@ internal sealed class GameSceneFixture : IDisposable
     }
 
     public GameManager_ Rules => GameManager_.instance!;
+
+    /// <summary>What the run that ended paid for its stars (each fixture starts with no records, so every star is new).</summary>
+    public int StarPay => Economy.StarPay(0, Rules.EarnedStars);
     public InstantiateManager Builder => InstantiateManager.instance!;
     public UIGame Hud => UIGame.instance!;
     public PersistentData State => PersistentData.instance!;

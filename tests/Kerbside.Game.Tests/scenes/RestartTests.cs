@@ -22,7 +22,7 @@ public sealed class RestartTests
         Assert.Equal(start.Z, game.Body.Position.Z, 0.1f);
         Assert.Equal(0f, VehicleStandardInput.gas);
         Assert.Single(SceneManager.ActiveScene.RootObjects, r => r.Name == "Career 1 course");
-        Assert.Single(GameObject.FindObjectsOfType<TrafficLight>());
+        Assert.Single(GameObject.FindObjectsOfType<LevelLight>());
         Assert.Equal((70, 1), (game.State.playerMoney, game.State.selectedLevel));
     }
 }

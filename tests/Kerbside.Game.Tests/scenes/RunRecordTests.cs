@@ -1,5 +1,6 @@
 using Kerbside.Engine;
 using Kerbside.Engine.UI;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Tests;
 
@@ -32,7 +33,7 @@ public sealed class RunRecordTests
         Assert.Equal(Texts.Get("hud.record.new_best"), badge.Line!.Content);
         Assert.Equal(1, EarnedStarImages(badge));
         var saved = RecordBook.Reload().Find(GameType.Career, 1)!;
-        Assert.Equal((1, 100), (saved.stars, saved.bestTotal));
+        Assert.Equal((1, 100 + Economy.StarPay(0, 1)), (saved.stars, saved.bestTotal));
         Assert.InRange(saved.bestTime, 1f, 3f);
     }
 
@@ -48,6 +49,41 @@ public sealed class RunRecordTests
         Assert.Equal(Texts.Format("hud.record.best_time", "0:00.5"), Badge(game, 2).Line!.Content);
         var saved = RecordBook.Reload().Find(GameType.Career, 1)!;
         Assert.Equal((3, 0.5f, 420), (saved.stars, saved.bestTime, saved.bestTotal));
+    }
+
+    [Theory]
+    [InlineData(0, true)]  // the first completion: the bonus and the first star
+    [InlineData(1, false)] // a replay that earns no new star: the road's pay only
+    [InlineData(3, false)]
+    public void A_career_replay_pays_the_road_and_only_new_stars(int starsBefore, bool first)
+    {
+        using var game = new GameSceneFixture(GameType.Career, 1, unlockedCareer: first ? 1 : 2, money: 0);
+        if (starsBefore > 0) RecordBook.Add(GameType.Career, 1, new RunResult(starsBefore, 0.5f, 100));
+        StopInTheBox(game);
+
+        int expected = first ? GameContent.Current.Levels.Career.levels[0].levelBonus + Economy.StarPay(0, 1) : 0;
+        Assert.Equal(expected, game.State.playerMoney);
+        Assert.Equal($"{expected}", game.Hud.bonusTxt!.Content);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_checkpoint_run_pays_its_bonus_once_and_its_checkpoints_every_time(bool finishedBefore)
+    {
+        // The record is there before the level starts, as a run finished in an earlier visit left it.
+        using var game = new GameSceneFixture(GameType.Checkpoint, 1, unlockedCheckpoint: 1, money: 0,
+            beforeLoad: _ => { if (finishedBefore) RecordBook.Add(GameType.Checkpoint, 1, new RunResult(3, 1f, 500)); });
+        var run = GameContent.Current.Levels.Checkpoint.cpLevels[0];
+        foreach (var point in run.cpPositions)
+        {
+            game.PlaceCar(point.Position.X, point.Position.Z, 0f);
+            game.Run(3);
+        }
+
+        Assert.Equal(3, game.EndPanel);
+        int road = Economy.CheckpointRoad(run.cpPositions.Length);
+        Assert.Equal(finishedBefore ? road : road + run.levelBonus + game.StarPay, game.State.playerMoney);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class TimedModeTests
         { 1, 1, 50 + 4 * 10, 2 },
         { 2, 2, 80 + 6 * 10, 3 },
         { 3, 3, 100 + 6 * 10, 4 },
-        { 8, 8, 250 + 12 * 10, 1 }, // the last level wraps round to the first
+        { 12, 12, 330 + 7 * 10, 1 }, // the last level wraps round to the first
     };
 
     [Theory]
@@ -35,6 +35,7 @@ public sealed class TimedModeTests
         DriveThroughCheckpoints(game, count);
 
         Assert.Equal(3, game.EndPanel);
+        paid += game.StarPay;
         Assert.Equal(($"{count} x 10", $"{paid - count * 10}", $"{paid}"), (game.Hud.collectedItems!.Content, game.Hud.bonusTxtCp!.Content, game.Hud.totalTxtCp!.Content));
         Assert.False(game.Builder.cpIcon!.ActiveSelf);
         Assert.Equal((10 + paid, unlockedAfter), (game.State.playerMoney, game.State.unlockedCheckpoint));

@@ -66,7 +66,7 @@ public sealed class LanguageTests : IDisposable
 
         LanguageChoice.Choose(Language.English);
 
-        Assert.Equal(("Paused", "Buy it for <color=#00ff00ff> 6,000 </color>?"), (shown.Content, hidden.Content));
+        Assert.Equal(("Paused", "Buy it for <color=#00ff00ff>6,000</color>?"), (shown.Content, hidden.Content));
         Assert.Contains("\"language\": 0", File.ReadAllText(host.FilePath(SettingsStore.FileName)));
         SettingsStore.Load();
         Assert.Equal(Language.English, LanguageChoice.Pick(null, ChineseLocale));

@@ -24,8 +24,19 @@ public sealed class TextTableTests : IDisposable
         Assert.Equal("你想要花费 <color=#00ff00ff> {0:n0} </color> 购买吗 ?", tables.Chinese["garage.buy.question"]);
         Assert.Equal(["碰撞 !", "红灯 !", "请按指示行车 !", "时间到 !"],
             new[] { "collision", "red_light", "off_route", "time_up" }.Select(k => tables.Chinese["hud.failure." + k]));
-        Assert.Equal(["Crash: you hit a car or an obstacle", "You drove through a red light", "You left the road", "Time ran out before the last ring"],
+        Assert.Equal(["Crash!", "Red light!", "Left the road!", "Time's up!"],
             new[] { "collision", "red_light", "off_route", "time_up" }.Select(k => tables.English["hud.failure." + k]));
+    }
+
+    [Fact]
+    public void Every_shipped_car_and_level_has_its_name_in_both_tables()
+    {
+        var content = GameContent.Current;
+        var names = content.Cars.Select(c => Kerbside.Game.Garage.CarNameKeys + Kerbside.Game.Texts.KeyWord(c.Vehicle.Name))
+            .Concat(content.Levels.Career.levels.Select(l => l.levelName).Concat(content.Levels.Checkpoint.cpLevels.Select(l => l.levelName))
+                .Select(n => Kerbside.Game.Scenes.MenuLayout.LevelNameKeys + Kerbside.Game.Texts.KeyWord(n)));
+        var missing = names.Where(k => !content.Texts.English.ContainsKey(k)).ToList();
+        Assert.True(missing.Count == 0, "not in the tables: " + string.Join(", ", missing));
     }
 
     public static TheoryData<string, string, string, string> Faults => new()
@@ -67,7 +78,7 @@ public sealed class TextTableTests : IDisposable
     {
         Write("""{ "a.b": "{{ {1} of {0} }} <color=#ff0000ff>!</color>" }""", """{ "a.b": "{0} 中 {1} {{}}" }""");
         var tables = TextTables.Load(root);
-        Assert.Equal("{ 2 of 5 } <color=#ff0000ff>!</color>", string.Format(tables.English["a.b"], 5, 2));
+        Assert.Equal("{ 2 of 5 } <color=#ff0000ff>!</color>", string.Format(System.Globalization.CultureInfo.InvariantCulture, tables.English["a.b"], 5, 2));
     }
 
     [Fact]

@@ -39,3 +39,33 @@ public sealed class MapTrafficTests
         Assert.Empty(GameObject.FindObjectsOfType<TrafficCar>(includeInactive: true));
     }
 }
+
+/// <summary>What the traffic takes from the car files: its looks' sizes and the player's car it keeps clear of.</summary>
+public sealed class TrafficSizeTests
+{
+    [Fact]
+    public void The_traffic_comes_in_four_body_shapes_each_the_size_of_its_car_file()
+    {
+        var content = Kerbside.Game.Content.GameContent.Current;
+        Assert.True(TrafficLooks.Shapes.Select(s => s.Car).Distinct().Count() >= 4);
+        foreach (var look in TrafficLooks.Templates)
+        {
+            var shape = TrafficLooks.Shapes.Single(s => look.Name.EndsWith($"({s.Car})", StringComparison.Ordinal));
+            var car = content.Car(shape.Car);
+            var box = look.GetComponent<BoxCollider>()!;
+            Assert.Equal(new Vector3(car.Width, car.Height, car.Length), box.Size);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)] // the city car, 3.6 m by 1.64 m
+    [InlineData(8)] // the pickup, 5.3 m by 1.95 m
+    public void Traffic_keeps_clear_of_the_player_by_the_size_in_the_players_car_file(int carIndex)
+    {
+        using var game = new GameSceneFixture(GameType.Career, 1, beforeLoad: _ => PersistentData.instance!.ownedCarIndex = carIndex);
+        var car = Kerbside.Game.Content.GameContent.Current.Cars[carIndex].Vehicle;
+        Assert.Equal(car.Name, game.Car.Definition.Name);
+        var rules = GameObject.FindObjectOfType<TrafficSpawner>()!.rules;
+        Assert.Equal((car.Length / 2f, car.Width / 2f), (rules.playerHalfLength, rules.playerHalfWidth));
+    }
+}

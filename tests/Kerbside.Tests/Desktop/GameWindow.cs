@@ -58,7 +58,7 @@ internal sealed class GameWindow : IDisposable
                 c.GetProperty("pressable").GetBoolean(), c.TryGetProperty("focused", out var f) && f.GetBoolean(),
                 c.TryGetProperty("value", out var v) ? v.GetSingle() : null,
                 c.TryGetProperty("click", out var click) ? click.EnumerateArray().Select(x => x.GetString()!).ToArray() : [])).ToList();
-            var texts = root.TryGetProperty("texts", out var t)
+            var texts = root.TryGetProperty("labels", out var t)
                 ? t.EnumerateArray().Select(x => (x.GetProperty("path").GetString()!, x.GetProperty("text").GetString()!)).ToList()
                 : [];
             return new Snapshot(root.GetProperty("windowWidth").GetInt32(), root.GetProperty("windowHeight").GetInt32(), controls, texts,

@@ -31,7 +31,7 @@ public sealed class LostClicksTests
             var counts = parts[0][1..].Split('/');
             string raylib = parts[1];
             held = raylib is "press" or "held";
-            bool lost = clicks.Update(int.Parse(counts[0]), int.Parse(counts[1]), raylib == "press", held, !parts.Contains("outside"));
+            bool lost = clicks.Update(int.Parse(counts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(counts[1], System.Globalization.CultureInfo.InvariantCulture), raylib == "press", held, !parts.Contains("outside"));
             Assert.True(lost == polls[i].EndsWith("-> lost", StringComparison.Ordinal), $"{why}: poll {i} '{polls[i]}'");
         }
     }

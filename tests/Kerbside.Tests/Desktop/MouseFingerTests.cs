@@ -95,7 +95,7 @@ public sealed class MouseFingerTests
             bool within = report[0] is "click" or "reclick";
             mouse.Pressed = within || (!was && mouse.Held);
             mouse.Released = within || (was && !mouse.Held);
-            mouse.Position = new Vector2(float.Parse(report[1]), float.Parse(report[2]));
+            mouse.Position = new Vector2(float.Parse(report[1], System.Globalization.CultureInfo.InvariantCulture), float.Parse(report[2], System.Globalization.CultureInfo.InvariantCulture));
             mouse.Focused = report.Length < 4;
             loop.RunFrame(1f / 60f);
 

@@ -34,6 +34,12 @@ public sealed class MenuFocus : Behaviour
     /// <summary>While true the ring stays where it is but takes no keys (the screen waits for a key of its own, such as a new binding).</summary>
     public bool Held { get; set; }
 
+    /// <summary>
+    /// The button the ring starts on whenever the panel owns the keys and nothing is ringed (a popup's confirm
+    /// button, so Enter presses it at once); none when null, and then the ring waits for the first move.
+    /// </summary>
+    public Button? DefaultButton { get; set; }
+
     /// <summary>Where the ring starts (when it can be pressed); null: the first button in reading order.</summary>
     public Button? FirstChoice { get; set; }
 
@@ -106,6 +112,7 @@ public sealed class MenuFocus : Behaviour
         bool resized = size != lastScreen;
         lastScreen = size;
         if (!resized && Focused is { } f && !ModalStack.CanPress(f)) Focus(null);
+        if (Focused is null && DefaultButton is { } preferred && ModalStack.CanPress(preferred)) Focus(preferred);
         var way = Pressed(Left) ? -Vector2.UnitX : Pressed(Right) ? Vector2.UnitX : Pressed(Up) ? Vector2.UnitY : Pressed(Down) ? -Vector2.UnitY : Vector2.Zero;
         if (way.Y == 0f && way.X != 0f && Focused?.GetComponent<FocusStepper>() is { Step: { } step })
         {

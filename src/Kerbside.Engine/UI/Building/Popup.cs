@@ -34,9 +34,6 @@ public sealed class Popup : Behaviour
     /// <summary>True from <see cref="Open"/> or <see cref="Show"/> until <see cref="Close"/> or <see cref="Hide"/>.</summary>
     public bool IsOpen { get; private set; }
 
-    /// <summary>True while the window slides in or out.</summary>
-    public bool IsMoving => moving;
-
     public RectTransform Window => GameObject.GetComponent<RectTransform>()!;
 
     public void Open()

@@ -20,8 +20,8 @@ public sealed record DumpedControl(string Name, string Path, string Kind, Rect R
     public bool Focused { get; init; }
 }
 
-/// <summary>A text shown on a canvas, as an outside tester reads it.</summary>
-public sealed record DumpedText(string Path, string Content);
+/// <summary>A text as an outside tester reads it: its words without colour mark-up, and its box in window pixels.</summary>
+public sealed record DumpedLabel(string Name, string Path, string Text, Rect Rect);
 
 /// <summary>
 /// The buttons and sliders shown on the canvases, with their handlers' names and their rectangles in window pixels,
@@ -44,18 +44,40 @@ public static class UiDump
         return found;
     }
 
-    private static DumpedControl Describe(Selectable control, RectTransform rect, Canvas canvas)
+    /// <summary>The texts shown on the canvases (switched on, not empty), in drawing order.</summary>
+    public static List<DumpedLabel> Labels()
+    {
+        var found = new List<DumpedLabel>();
+        foreach (var canvas in UiSystem.DrawnCanvases)
+        {
+            if (!canvas.IsAlive || !canvas.IsActiveAndEnabled) continue;
+            foreach (var text in canvas.GameObject.GetComponentsInChildren<Text>())
+            {
+                if (!text.IsActiveAndEnabled || text.Content.Length == 0 || text.GameObject.GetComponent<RectTransform>() is not { } rect) continue;
+                string words = text.RichTextEnabled ? string.Concat(text.Runs().Select(r => r.Text)) : text.Content;
+                found.Add(new DumpedLabel(text.Name, PathOf(text.Transform), words, WindowBox(rect, canvas)));
+            }
+        }
+        return found;
+    }
+
+    // The upright box around a rectangle as drawn, in window pixels from the top left.
+    private static Rect WindowBox(RectTransform rect, Canvas canvas)
     {
         float scale = canvas.ScaleFactor;
-        var corners = rect.GetCanvasCorners();
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
+        foreach (var c in rect.GetCanvasCorners())
         {
             var p = new Vector2(c.X * scale, Screen.Height - c.Y * scale);
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static DumpedControl Describe(Selectable control, RectTransform rect, Canvas canvas)
+    {
         var centre = rect.ScreenPoint(Middle);
         List<string> click = new(), press = new(), release = new(), changed = new();
         string kind = "control";
@@ -71,25 +93,12 @@ public static class UiDump
             kind = "slider";
             s.OnValueChanged.CollectListenerNames(changed);
         }
-        return new DumpedControl(control.Name, PathOf(control.Transform), kind, Rect.FromMinMax(min, max),
+        return new DumpedControl(control.Name, PathOf(control.Transform), kind, WindowBox(rect, canvas),
             new Vector2(centre.X, Screen.Height - centre.Y), control.IsInteractable, UiReach.CanPress(control), control.IsPressed, click, press, release, changed)
         {
             Value = (control as Slider)?.Value,
             Focused = Kerbside.Engine.Input.MenuFocus.Rings(control),
         };
-    }
-
-    /// <summary>The texts shown on the drawn canvases (switched on, not empty), in drawing order.</summary>
-    public static List<DumpedText> Texts()
-    {
-        var found = new List<DumpedText>();
-        foreach (var canvas in UiSystem.DrawnCanvases)
-        {
-            if (!canvas.IsAlive || !canvas.IsActiveAndEnabled) continue;
-            foreach (var text in canvas.GameObject.GetComponentsInChildren<Text>())
-                if (text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Content)) found.Add(new DumpedText(PathOf(text.Transform), text.Content));
-        }
-        return found;
     }
 
     private static string PathOf(Transform t)
@@ -101,10 +110,10 @@ public static class UiDump
     }
 
     /// <summary>
-    /// The controls as one JSON document: the window's size, a list of controls with whole-pixel boxes, and (when
-    /// given) the shown texts and the frame count with the seconds of real time it was reached at.
+    /// The controls (and the shown texts) as one JSON document: the window's size and lists with whole-pixel boxes;
+    /// with a clock, also the frame count and the seconds of real time it was reached at.
     /// </summary>
-    public static string ToJson(IReadOnlyList<DumpedControl> controls, IReadOnlyList<DumpedText>? texts = null, (int Frame, double Seconds)? clock = null)
+    public static string ToJson(IReadOnlyList<DumpedControl> controls, IReadOnlyList<DumpedLabel>? labels = null, (int Frame, double Seconds)? clock = null)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -115,16 +124,10 @@ public static class UiDump
             json.WriteStartArray("controls");
             foreach (var c in controls) Write(json, c);
             json.WriteEndArray();
-            if (texts is not null)
+            if (labels is not null)
             {
-                json.WriteStartArray("texts");
-                foreach (var t in texts)
-                {
-                    json.WriteStartObject();
-                    json.WriteString("path", t.Path);
-                    json.WriteString("text", t.Content);
-                    json.WriteEndObject();
-                }
+                json.WriteStartArray("labels");
+                foreach (var l in labels) Write(json, l);
                 json.WriteEndArray();
             }
             if (clock is { } at)
@@ -137,18 +140,33 @@ public static class UiDump
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
+    private static void Write(Utf8JsonWriter json, DumpedLabel l)
+    {
+        json.WriteStartObject();
+        json.WriteString("name", l.Name);
+        json.WriteString("path", l.Path);
+        json.WriteString("text", l.Text);
+        WriteBox(json, l.Rect);
+        json.WriteEndObject();
+    }
+
+    // Whole pixels that stay inside the drawn box, so a click anywhere in them lands on what is there.
+    private static void WriteBox(Utf8JsonWriter json, Rect r)
+    {
+        int x = (int)MathF.Ceiling(r.X), y = (int)MathF.Ceiling(r.Y);
+        json.WriteNumber("x", x);
+        json.WriteNumber("y", y);
+        json.WriteNumber("width", Math.Max(0, (int)MathF.Floor(r.XMax) - x));
+        json.WriteNumber("height", Math.Max(0, (int)MathF.Floor(r.YMax) - y));
+    }
+
     private static void Write(Utf8JsonWriter json, DumpedControl c)
     {
         json.WriteStartObject();
         json.WriteString("name", c.Name);
         json.WriteString("path", c.Path);
         json.WriteString("kind", c.Kind);
-        // Whole pixels that stay inside the drawn box, so a click anywhere in them lands on the control.
-        int x = (int)MathF.Ceiling(c.Rect.X), y = (int)MathF.Ceiling(c.Rect.Y);
-        json.WriteNumber("x", x);
-        json.WriteNumber("y", y);
-        json.WriteNumber("width", Math.Max(0, (int)MathF.Floor(c.Rect.XMax) - x));
-        json.WriteNumber("height", Math.Max(0, (int)MathF.Floor(c.Rect.YMax) - y));
+        WriteBox(json, c.Rect);
         json.WriteNumber("centerX", (int)MathF.Round(c.Centre.X));
         json.WriteNumber("centerY", (int)MathF.Round(c.Centre.Y));
         json.WriteBoolean("interactable", c.Interactable);

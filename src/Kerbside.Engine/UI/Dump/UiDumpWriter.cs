@@ -53,11 +53,11 @@ public sealed class UiDumpWriter : Behaviour
     public void WriteNow()
     {
         var controls = UiDump.Controls();
-        var texts = UiDump.Texts();
-        var content = UiDump.ToJson(controls, texts);
+        var labels = UiDump.Labels();
+        var content = UiDump.ToJson(controls, labels);
         double now = GameTime.UnscaledTimeAsDouble;
         if (content == written && now - clockWrittenAt < ClockInterval) return;
-        var json = UiDump.ToJson(controls, texts, (GameTime.FrameCount, now));
+        var json = UiDump.ToJson(controls, labels, (GameTime.FrameCount, now));
         var temporary = Path + ".tmp";
         try
         {

@@ -20,9 +20,10 @@ public sealed class GameContent
     private static readonly object Gate = new();
     private static (string Root, GameContent Content)? current;
 
-    private GameContent(IReadOnlyList<string> carFiles, IReadOnlyList<CarFile> cars, RimList rims, ColorTable colors, PriceList prices, LevelContent levels, AutopilotRoutes routes, TextTables texts)
+    private GameContent(IReadOnlyList<string> carFiles, IReadOnlyList<CarFile> cars, RimList rims, ColorTable colors, PriceList prices, LevelContent levels, AutopilotRoutes routes, TextTables texts, StuntFile stunts)
     {
-        Files = [.. carFiles, RimFile, ColorFile, PriceFile, .. levels.Files, .. routes.Files, .. TextTables.Files];
+        Files = [.. carFiles, RimFile, ColorFile, PriceFile, .. levels.Files, .. routes.Files, .. TextTables.Files, StuntContent.FileName];
+        Stunts = stunts;
         Texts = texts;
         Levels = levels;
         Routes = routes;
@@ -68,6 +69,9 @@ public sealed class GameContent
     /// <summary>The player's texts in English and Chinese (read through <see cref="Kerbside.Game.Texts"/>).</summary>
     public TextTables Texts { get; }
 
+    /// <summary>The stunt park's targets.</summary>
+    public StuntFile Stunts { get; }
+
     /// <summary>Reads and checks every file; throws <see cref="ContentException"/> naming the first fault.</summary>
     public static GameContent Load(string root)
     {
@@ -78,11 +82,12 @@ public sealed class GameContent
         var cars = files.Select(f => ReadCar(root, f)).ToArray();
         CheckCars(files, cars);
         var levels = LevelContent.Load(root, cars.Select(c => c.Vehicle.Name).ToArray());
+        var texts = TextTables.Load(root);
         return new GameContent(files, cars,
             ContentReader.Read<RimList>(root, RimFile),
             ContentReader.Read<ColorTable>(root, ColorFile),
             ContentReader.Read<PriceList>(root, PriceFile),
-            levels, AutopilotRoutes.Load(root, levels), TextTables.Load(root));
+            levels, AutopilotRoutes.Load(root, levels), texts, StuntContent.Load(root, texts));
     }
 
     /// <summary>The car with this name (its vehicle definition's name).</summary>

@@ -39,9 +39,21 @@ public sealed record PaintColor
     public Color Color => Color.FromBytes(Red, Green, Blue);
 }
 
-/// <summary><c>content/prices.json</c>: what rims and paint cost (a car's price is in its own file).</summary>
+/// <summary><c>content/prices.json</c>: what rims and paint cost (a car's price is in its own file), and what play pays.</summary>
 public sealed record PriceList
 {
+    /// <summary>Pay per traffic light passed on green (Career).</summary>
+    [ContentRange(0, 1_000_000)] public int LightPay { get; init; }
+
+    /// <summary>Pay per turn prompt answered with its signal (Career).</summary>
+    [ContentRange(0, 1_000_000)] public int SignalPay { get; init; }
+
+    /// <summary>Pay per checkpoint reached (Checkpoint).</summary>
+    [ContentRange(0, 1_000_000)] public int CheckpointPay { get; init; }
+
+    /// <summary>Pay for the first, second and third star of a Career level or Checkpoint run, each once: when a run first earns it.</summary>
+    [ContentCount(3)] [ContentRange(0, 1_000_000)] public int[] StarPay { get; init; } = [];
+
     /// <summary>Price per rim index.</summary>
     [ContentCount(CarDataSlots.RimCount)] [ContentRange(0, 100_000_000)] public int[] RimPrices { get; init; } = [];
 

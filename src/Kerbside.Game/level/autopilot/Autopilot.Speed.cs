@@ -14,9 +14,6 @@ public sealed partial class Autopilot
     /// <summary>Braking accepted to stop at an amber light rather than cross it.</summary>
     private const float AmberBraking = 3.5f;
 
-    /// <summary>Metres from the car's centre to its front bumper (near enough for every car of the game).</summary>
-    private const float HalfLength = 2.3f;
-
     private TrafficNetwork? network;
 
     /// <summary>Red lights driven through on purpose so far.</summary>
@@ -26,17 +23,17 @@ public sealed partial class Autopilot
 
     private float TargetSpeed(Vector3 position, Vector3 forward, float speed)
     {
-        float target = path!.SpeedAt(along);
-        if (!path.Loop)
-        {
-            // The route ends where the car's centre is to stop; the route is followed by the rear axle.
-            float toEnd = path.Length - along - car!.Definition.Wheelbase / 2f;
-            target = MathF.Min(target, StopIn(toEnd - 0.2f));
-        }
+        // The route's speeds hold where the car's centre is: backwards it trails the rear axle that follows the route.
+        float target = path!.SpeedAt(reversing ? along - car!.Definition.Wheelbase / 2f : along);
+        // The route (and each leg of a manoeuvre) ends where the car's centre is to stop; it is followed by the rear axle.
+        if (!path.Loop || path.IsTurnAround(legEnd)) target = MathF.Min(target, StopIn(CentreToLegEnd() - 0.2f));
         if (!network.Alive()) network = GameObject.FindObjectOfType<TrafficNetwork>();
         if (network is null) return target;
+        float halfLength = car!.Definition.Length / 2f;
+        if (reversing)
+            return CarOnTheWay(network, out float behind, out _, out float theirHalf) ? MathF.Min(target, StopIn(behind - halfLength - theirHalf - 1f)) : target;
 
-        var front = position + forward * HalfLength;
+        var front = position + forward * halfLength;
         if (network.TryGetStopAhead(front, forward, 80f, out var stop))
         {
             bool hold = GameMode.gameType == GameType.Career && stop.Light is { } light && MustStopAt(light, speed, stop.Distance);
@@ -47,9 +44,9 @@ public sealed partial class Autopilot
         }
         else amberStops.Clear();
 
-        if (CarOnTheWay(network, out float distance, out float leaderSpeed))
+        if (CarOnTheWay(network, out float distance, out float leaderSpeed, out float leaderHalf))
         {
-            float gap = distance - 2f * HalfLength - 3f;
+            float gap = distance - halfLength - leaderHalf - 3f;
             target = MathF.Min(target, MathF.Sqrt(leaderSpeed * leaderSpeed + 2f * StopBraking * MathF.Max(0f, gap)));
         }
         return target;
@@ -63,10 +60,11 @@ public sealed partial class Autopilot
     /// The route rather than the car's heading: in a turn the heading points across the road at the cars
     /// coming the other way, which are not on the way.
     /// </summary>
-    private bool CarOnTheWay(TrafficNetwork traffic, out float distance, out float speed)
+    private bool CarOnTheWay(TrafficNetwork traffic, out float distance, out float speed, out float halfLength)
     {
         distance = float.PositiveInfinity;
         speed = 0f;
+        halfLength = 0f;
         var cars = traffic.Cars;
         for (int i = 0; i < cars.Count; i++)
         {
@@ -75,11 +73,13 @@ public sealed partial class Autopilot
             for (float d = 0f; d <= WayAhead && d < distance; d += 1.5f)
             {
                 var q = path!.PointAt(along + d);
-                if (Vector2.DistanceSquared(p, q) > 1.9f * 1.9f) continue;
+                float reach = c.width / 2f + car!.Definition.Width / 2f + 0.1f;
+                if (Vector2.DistanceSquared(p, q) > reach * reach) continue;
                 var ahead = path.PointAt(along + d + 1f) - q;
                 float dir = ahead.LengthSquared() > 0f ? Vector2.Dot(Vector2.Normalize(ahead), new Vector2(c.Forward.X, c.Forward.Z)) : 0f;
                 distance = d + car!.Definition.Wheelbase / 2f;
                 speed = MathF.Max(0f, dir * c.Speed);
+                halfLength = c.length / 2f;
                 break;
             }
         }
@@ -151,8 +151,9 @@ public sealed partial class Autopilot
     /// <summary>The speed from which the car stops comfortably in <paramref name="distance"/> metres.</summary>
     private static float StopIn(float distance) => MathF.Sqrt(2f * StopBraking * MathF.Max(0f, distance));
 
-    /// <summary>Pedals as the HUD's buttons press them: gas, brake, handbrake, each either pressed or not.</summary>
-    private static void WritePedals(float speed, float target, bool handbrake)
+    /// <summary>Pedals as the HUD's buttons press them: gas (or the reverse pedal when backing), brake, handbrake,
+    /// each either pressed or not. <paramref name="speed"/> is along the way being driven.</summary>
+    private static void WritePedals(float speed, float target, bool handbrake, bool backwards)
     {
         if (target < 0.05f && speed < 0.6f)
         {
@@ -163,10 +164,10 @@ public sealed partial class Autopilot
             return;
         }
         VehicleStandardInput.handbrake = handbrake ? 1f : 0f;
-        if (speed < target - 0.4f) { VehicleStandardInput.gas = 1f; VehicleStandardInput.brake = 0f; }
-        else if (speed > target + 0.7f) { VehicleStandardInput.gas = 0f; VehicleStandardInput.brake = 1f; }
-        else { VehicleStandardInput.gas = 0f; VehicleStandardInput.brake = 0f; }
-        VehicleStandardInput.gasBack = 0f;
+        bool drive = speed < target - 0.4f, slow = !drive && speed > target + 0.7f;
+        VehicleStandardInput.gas = drive && !backwards ? 1f : 0f;
+        VehicleStandardInput.gasBack = drive && backwards ? 1f : 0f;
+        VehicleStandardInput.brake = slow ? 1f : 0f;
     }
 
     /// <summary>A turn prompt on the HUD is answered with the signal of its side, through the signal button's handler.</summary>

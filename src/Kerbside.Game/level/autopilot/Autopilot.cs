@@ -29,6 +29,11 @@ public sealed partial class Autopilot : Behaviour
     private RoutePath? path;
     private float along;
 
+    /// <summary>Where the leg being driven ends (a turn-around or the route's end), and whether it is driven backwards.</summary>
+    private float legStart, legEnd;
+    private bool reversing;
+    private Vector2 centre;
+
     /// <summary>Metres along the route of the car's last known place.</summary>
     public float Along => along;
 
@@ -39,14 +44,16 @@ public sealed partial class Autopilot : Behaviour
         route ??= AutopilotRoutes.ForCurrentLevel();
         path = new RoutePath(route);
         car = InstantiateManager.instance?.currentCar;
-        if (car is not null) along = path.Project(Flat(car.Body.Position), 0f, MathF.Min(30f, path.Length));
+        legEnd = path.LegEndAfter(0f);
+        if (car is not null) along = path.ProjectOnLeg(Flat(car.Body.Position), 0f, MathF.Min(30f, path.Length), legEnd);
+        reversing = path.ReverseAt(MathF.Min(along, legEnd - 1e-3f));
     }
 
     // After every Update: the wheel, the arrows and the tilt move the steering value in theirs.
     protected override void LateUpdate()
     {
         if (car is null || !car.Alive() || path is null) return;
-        if (GameManager_.instance is { } rules && !rules.LevelRunning) return;
+        if (GameManager_.instance is { } rules && !rules.IsRunning) return;
 
         var body = car.Body;
         var forward3 = Vector3.Transform(Vector3.UnitZ, body.Rotation);
@@ -54,19 +61,48 @@ public sealed partial class Autopilot : Behaviour
         // Pure pursuit steers the rear axle along the route (the point a car turns about).
         var rearAxle = Flat(body.Position) - forward * (car.Definition.Wheelbase / 2f);
         float speed = car.Speed;
-        along = path.Project(rearAxle, along - 5f, along + 25f);
+        // Only the leg being driven: just after a turn-around the car still stands over the end of the last one.
+        along = MathF.Max(legStart, path.ProjectOnLeg(rearAxle, MathF.Max(along - 5f, legStart), along + 25f, legEnd));
+        centre = Flat(body.Position);
+        if (AtTurnAround(speed)) along = legStart;
 
-        Steer.wheelAngle = SteeringFor(rearAxle, forward, speed);
-        float target = TargetSpeed(body.Position, forward3, speed);
-        WritePedals(speed, target, path.HandbrakeAt(along));
+        // Backwards the car goes the other way along its heading, and the same wheel angle turns it the other way.
+        float travelled = reversing ? -speed : speed;
+        var heading = reversing ? -forward : forward;
+        float wheel = SteeringFor(rearAxle, heading, travelled);
+        Steer.wheelAngle = reversing ? -wheel : wheel;
+        float target = TargetSpeed(body.Position, forward3, travelled);
+        WritePedals(travelled, target, path.HandbrakeAt(along), reversing);
         AnswerPrompts();
+    }
+
+    /// <summary>
+    /// Metres the car's centre has still to go to the end of the leg: along the route, where the centre leads the
+    /// rear axle forwards and trails it backwards; on the last few metres, straight along the leg's last piece
+    /// (the rear axle may not be on the leg yet just after a turn-around).
+    /// </summary>
+    private float CentreToLegEnd()
+    {
+        float byRoute = legEnd - along - (reversing ? -1f : 1f) * car!.Definition.Wheelbase / 2f;
+        if (byRoute > 6f) return byRoute;
+        return Vector2.Dot(path!.PointAt(legEnd) - centre, path.DirectionInto(legEnd));
+    }
+
+    /// <summary>At a turn-around, once the car stands there, the next leg begins (in the other direction).</summary>
+    private bool AtTurnAround(float speed)
+    {
+        if (!path!.IsTurnAround(legEnd) || MathF.Abs(speed) > 0.3f || CentreToLegEnd() > 0.6f) return false;
+        legStart = legEnd + 0.05f;
+        legEnd = path.LegEndAfter(legStart);
+        reversing = !reversing;
+        return true;
     }
 
     /// <summary>Pure pursuit: the wheel angle that turns the car onto an arc through the point ahead.</summary>
     private float SteeringFor(Vector2 position, Vector2 forward, float speed)
     {
         float lookAhead = Math.Clamp(1.5f + 0.55f * MathF.Abs(speed), 3f, 22f);
-        var goal = path!.PointAt(along + lookAhead);
+        var goal = path!.PointOnLeg(along + lookAhead, legEnd, reversing);
         var to = goal - position;
         float distance = MathF.Max(to.Length(), 0.1f);
         // Heading grows toward +x: the angle from the car's heading to the goal, positive to the right.

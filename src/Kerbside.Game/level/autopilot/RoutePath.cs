@@ -19,6 +19,7 @@ public sealed class RoutePath
     private readonly float[] along;
     private readonly float[] speeds;
     private readonly bool[] handbrake;
+    private readonly bool[] reverse;
 
     public RoutePath(RouteFile file)
     {
@@ -27,12 +28,14 @@ public sealed class RoutePath
         points = new Vector2[n];
         speeds = new float[n];
         handbrake = new bool[n];
+        reverse = new bool[n];
         for (int i = 0; i < n; i++)
         {
             var p = file.points[i % file.points.Length];
             points[i] = new Vector2(p.at[0], p.at[1]);
             speeds[i] = p.speed / 3.6f;
             handbrake[i] = p.handbrake;
+            reverse[i] = p.reverse;
         }
         along = new float[n];
         for (int i = 1; i < n; i++) along[i] = along[i - 1] + Vector2.Distance(points[i], points[i - 1]);
@@ -65,6 +68,55 @@ public sealed class RoutePath
         float cap = MathF.Max(speeds[i], speeds[i + 1]);
         float toNext = MathF.Max(0f, along[i + 1] - s);
         return MathF.Min(cap, MathF.Sqrt(speeds[i + 1] * speeds[i + 1] + 2f * Braking * toNext));
+    }
+
+    /// <summary>Whether the way to the point after <paramref name="s"/> metres is driven backwards.</summary>
+    public bool ReverseAt(float s) => reverse[Segment(Wrap(s)) + 1];
+
+    /// <summary>
+    /// Where the leg that runs on from <paramref name="s"/> ends: the first place past it where the direction of
+    /// driving changes (the car stops there), or the route's end.
+    /// </summary>
+    public float LegEndAfter(float s)
+    {
+        for (int i = 1; i + 1 < points.Length; i++)
+            if (along[i] > s && reverse[i] != reverse[i + 1]) return along[i];
+        return Length;
+    }
+
+    /// <summary>Whether <paramref name="s"/> metres along is where the direction changes (not the route's end).</summary>
+    public bool IsTurnAround(float s) => s < Length - 1e-3f;
+
+    /// <summary>
+    /// A place <paramref name="s"/> metres along a leg that ends at <paramref name="legEnd"/>. Past a turn-around,
+    /// or past the end of a leg driven backwards, the leg goes on straight along its last piece, so the steering
+    /// keeps something ahead to aim at.
+    /// </summary>
+    public Vector2 PointOnLeg(float s, float legEnd, bool backwards)
+    {
+        if (s <= legEnd || Loop || (!IsTurnAround(legEnd) && !backwards)) return PointAt(MathF.Min(s, legEnd));
+        return PointAt(legEnd) + DirectionInto(legEnd) * (s - legEnd);
+    }
+
+    /// <summary>
+    /// <see cref="Project"/> kept to the leg that ends at <paramref name="legEnd"/>; a car that has run past the
+    /// leg's end is measured along its last piece beyond it (up to 5 m).
+    /// </summary>
+    public float ProjectOnLeg(Vector2 p, float from, float to, float legEnd)
+    {
+        if (Loop) return Project(p, from, to);
+        float s = Project(p, from, MathF.Min(to, legEnd - 1e-3f));
+        if (s < legEnd - 0.01f) return s;
+        float past = Vector2.Dot(p - PointAt(legEnd), DirectionInto(legEnd));
+        return legEnd + Math.Clamp(past, 0f, 5f);
+    }
+
+    /// <summary>The direction of the piece of route that ends <paramref name="s"/> metres along.</summary>
+    public Vector2 DirectionInto(float s)
+    {
+        int i = Segment(Wrap(s) - 1e-4f);
+        var d = points[i + 1] - points[i];
+        return d.LengthSquared() > 0f ? Vector2.Normalize(d) : Vector2.UnitY;
     }
 
     /// <summary>Whether the handbrake is held <paramref name="s"/> metres along.</summary>

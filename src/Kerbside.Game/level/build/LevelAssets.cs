@@ -90,6 +90,7 @@ public sealed class LevelAssets
                 carPosition = markers.At($"Checkpoint {i + 1} start", l.carPosition.Position, l.carPosition.Euler),
                 cpPositions = l.cpPositions.Select((p, k) => markers.At($"Checkpoint {i + 1}.{k + 1}", p.Position, p.Euler)).ToArray(),
                 levelPrefab = CourseBuilder.Build(l.course, $"Checkpoint {i + 1} course", container.Transform),
+                levelMap = l.map is { } map ? Map(map) : null,
             }).ToArray(),
         };
         var playerCars = new PlayerCars

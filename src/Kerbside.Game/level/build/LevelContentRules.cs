@@ -17,6 +17,8 @@ internal static class LevelContentRules
         MapExists(maps, career.stuntMap, cf, "$.stuntMap");
         for (int i = 0; i < career.levelMaps.Length; i++) MapExists(maps, career.levelMaps[i], cf, $"$.levelMaps[{i}]");
         MapExists(maps, checkpoint.cpMap, pf, "$.cpMap");
+        for (int i = 0; i < checkpoint.cpLevels.Length; i++)
+            if (checkpoint.cpLevels[i].map is { } map) MapExists(maps, map, pf, $"$.cpLevels[{i}].map");
 
         for (int i = 0; i < career.levelCars.Length; i++)
             if (!carNames.Contains(career.levelCars[i].car))

@@ -24,7 +24,7 @@ internal static class MapBuilder
         Ground(root, map);
         EdgeWalls.Build(solid, layers, map.size);
         var roads = RoadNetwork.From(map, file);
-        RoadPainter.Build(root, roads, layers, map.roadChecks, map.lampSpacing);
+        RoadPainter.Build(root, roads, layers, map.roadChecks, map.lampSpacing, map.lots);
         MapTraffic.Build(root, roads, map, layers);
         foreach (var lot in map.lots) Lot(solid, layers, lot);
         foreach (var ramp in map.ramps) Ramp(root, ramp);

@@ -33,6 +33,7 @@ internal static class Props
         layers.Furniture.AddMesh(Arm, Matrix4x4.CreateTranslation(0f, 7.35f, 0.85f) * place, Scenery.Steel);
         layers.Furniture.AddMesh(LampHead, Matrix4x4.CreateTranslation(0f, 7.3f, 1.75f) * place, Scenery.Steel);
         layers.Glow.AddMesh(LampGlass, Matrix4x4.CreateTranslation(0f, 7.22f, 1.75f) * place, LampLight);
+        layers.Poles.Add(new ViewPole(new Vector2(foot.X, foot.Z), 0.16f, foot.Y + 7.5f));
     }
 
     public static void Add(GameObject root, GameObject solid, MapLayers layers, MapProp prop)

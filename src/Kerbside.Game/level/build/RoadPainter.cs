@@ -6,7 +6,9 @@ namespace Kerbside.Game;
 /// <summary>
 /// Turns a road network into asphalt, paint, kerbs and pavements (drawn and solid), street lamps, and
 /// optionally the off-road volumes that a Career level fails on: beside every road past the kerb, along
-/// every closed side of a junction and across every dead end.
+/// every closed side of a junction and across every dead end. A paved lot that meets a road's side opens onto
+/// it: the pavement, the lamps and the off-road volume leave a gap there, and the lot's other sides get the
+/// off-road volumes instead (a car park to drive into).
 /// </summary>
 internal static class RoadPainter
 {
@@ -15,8 +17,12 @@ internal static class RoadPainter
     private const float DashLength = 3f, DashGap = 6f, LineWidth = 0.15f;
     private const float CheckHeight = 2.5f, CheckDepth = 3f, CheckMargin = 0.35f;
 
-    public static void Build(GameObject root, RoadNetwork network, MapLayers layers, bool roadChecks, float lampSpacing)
+    /// <summary>Metres of kerb at each corner of a junction that a turning car may clip without leaving the road.</summary>
+    public const float CornerRelief = 2.5f;
+
+    public static void Build(GameObject root, RoadNetwork network, MapLayers layers, bool roadChecks, float lampSpacing, IReadOnlyList<MapLot>? lots = null)
     {
+        var openings = LotOpenings.Find(network, lots ?? []);
         var solid = Scenery.Child(root, "Road surfaces", Vector3.Zero);
         var checks = roadChecks ? Scenery.Child(root, "Off-road volumes", Vector3.Zero) : null;
         foreach (var s in network.Segments)
@@ -27,14 +33,27 @@ internal static class RoadPainter
             RoadLines(layers.Paint, s);
             foreach (var (node, toward) in new[] { (s.From, -s.Forward), (s.To, s.Forward) })
                 if (node.IsJunction) JunctionApproach(layers.Paint, s, node, toward);
-            if (s.Pavement)
-                foreach (float side in new[] { -1f, 1f })
-                    Pavement(layers.Furniture, solid, s.Centre + Scenery.RightOf(s.Forward) * side * (s.Width / 2f), s.Forward, s.Length, side, heading);
-            if (checks is not null)
-                foreach (float side in new[] { -1f, 1f })
-                    OffRoad(checks, s.Centre + Scenery.RightOf(s.Forward) * side * (s.Width / 2f + CheckMargin + CheckDepth / 2f), heading, s.Length);
-            if (s.Pavement && lampSpacing > 0f) Lamps(layers, s, lampSpacing);
+            // Short of a junction or corner the kerb's tip is left free, so a turn that clips it is not "off the road".
+            float fromTrim = s.From.HalfSize > 0f ? CornerRelief : 0f, toTrim = s.To.HalfSize > 0f ? CornerRelief : 0f;
+            if (s.Length - fromTrim - toTrim < 1f) fromTrim = toTrim = 0f; // a road too short to spare it
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var gaps = openings.On(s, side);
+                var right = Scenery.RightOf(s.Forward) * side;
+                foreach (var (from, to) in LotOpenings.Pieces(s.Length, gaps))
+                {
+                    var mid = s.Start + s.Forward * ((from + to) / 2f);
+                    if (s.Pavement) Pavement(layers.Furniture, solid, mid + right * (s.Width / 2f), s.Forward, to - from, side, heading);
+                    float checkFrom = MathF.Max(from, fromTrim), checkTo = MathF.Min(to, s.Length - toTrim);
+                    if (checks is not null && checkTo - checkFrom > 0.05f)
+                        OffRoad(checks, s.Start + s.Forward * ((checkFrom + checkTo) / 2f) + right * (s.Width / 2f + CheckMargin + CheckDepth / 2f), heading, checkTo - checkFrom);
+                }
+            }
+            if (s.Pavement && lampSpacing > 0f) Lamps(layers, s, lampSpacing, openings);
         }
+        if (checks is not null)
+            foreach (var (centre, along, length) in openings.ClosedLotSides(CheckMargin + CheckDepth / 2f))
+                OffRoad(checks, centre, Rotations.Heading(new Vector3(along.X, 0f, along.Y)), length);
 
         foreach (var node in network.Nodes)
         {
@@ -127,12 +146,13 @@ internal static class RoadPainter
         Scenery.Volume(parent, "Off road", new Vector3(centre.X, 0f, centre.Y), new Vector3(CheckDepth, CheckHeight, length), heading)
             .AddComponent<RoadCheck>();
 
-    private static void Lamps(MapLayers layers, RoadNetwork.Segment s, float spacing)
+    private static void Lamps(MapLayers layers, RoadNetwork.Segment s, float spacing, LotOpenings openings)
     {
         int i = 0;
         for (float d = spacing / 2f; d < s.Length; d += spacing, i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
+            if (openings.On(s, side).Exists(g => d > g.From - 1f && d < g.To + 1f)) continue; // not in a lot's way in
             var outward = Scenery.RightOf(s.Forward) * side;
             var foot = s.Start + s.Forward * d + outward * (s.Width / 2f + RoadNetwork.KerbWidth + 0.6f);
             Props.StreetLamp(layers, new Vector3(foot.X, PavementTop, foot.Y), -outward);

@@ -25,6 +25,7 @@ internal static class TownProps
         var face = Matrix4x4.CreateRotationX(MathF.PI / 2f);
         layers.Furniture.AddMesh(Plate, Matrix4x4.CreateScale(1.12f, 1f, 1.12f) * face * Matrix4x4.CreateTranslation(0f, 2.45f, 0.04f) * place, Scenery.White);
         layers.Furniture.AddMesh(Plate, face * Matrix4x4.CreateTranslation(0f, 2.45f, 0.07f) * place, colour);
+        layers.Poles.Add(new ViewPole(new Vector2(ground.X, ground.Z), 0.43f, ground.Y + 2.9f));
     }
 
     /// <summary>A parked car: body, cabin with dark windows, four wheels; solid and tagged as traffic.</summary>

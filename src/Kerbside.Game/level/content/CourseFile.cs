@@ -43,6 +43,10 @@ public sealed class CourseLight
     [ContentOptional] public LightPhase start = LightPhase.Red;
 
     [ContentOptional] [ContentRange(0, 120)] public float offset;
+
+    /// <summary>A zebra crossing just past the stop line, this many metres across the road from the lane's right
+    /// edge leftwards (a light for people on foot, away from a junction); 0 for none.</summary>
+    [ContentOptional] [ContentRange(0, 30)] public float zebra;
 }
 
 public enum ObstacleKind { Cone, Barrel, Block, RoadWorks }

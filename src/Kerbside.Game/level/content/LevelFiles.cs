@@ -50,7 +50,7 @@ public sealed class CareerLevelFile
     [ContentOptional] public CourseFile course = new();
 }
 
-/// <summary><c>levels/checkpoint.json</c>: the Checkpoint levels on their one map.</summary>
+/// <summary><c>levels/checkpoint.json</c>: the Checkpoint levels, on the circuit unless a level names a town of its own.</summary>
 public sealed class CheckpointFile
 {
     [ContentCount(1, 60)] public string cpMap = "";
@@ -72,6 +72,9 @@ public sealed class CheckpointLevelFile
     public PoseFile carPosition = new();
 
     [ContentCount(1, 50)] public PoseFile[] cpPositions = [];
+
+    /// <summary>The map of this run (a file name under <c>maps/</c>); the list's <see cref="CheckpointFile.cpMap"/> when left out.</summary>
+    [ContentOptional] [ContentCount(1, 60)] public string? map;
 
     [ContentOptional] public CourseFile course = new();
 }

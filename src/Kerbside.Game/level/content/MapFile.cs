@@ -19,6 +19,10 @@ public sealed class MapFile
     /// <summary>Put off-road volumes beside every road and round every junction (Career maps).</summary>
     [ContentOptional] public bool roadChecks;
 
+    /// <summary>How busy the roads are in Career: traffic cars per kilometre of lane (junctions not counted), up to the
+    /// game's cap; 0 for the spawner's own number.</summary>
+    [ContentOptional] [ContentRange(0, 40)] public float trafficDensity;
+
     /// <summary>Street lamps along the roads every so many metres; 0 for none.</summary>
     [ContentOptional] [ContentRange(0, 200)] public float lampSpacing;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Engine;
-using Kerbside.Engine.Rendering;
 using Kerbside.Traffic;
 
 namespace Kerbside.Game;
@@ -19,20 +18,8 @@ public sealed class JunctionSignals : Behaviour
     /// <summary>The groups, one per road axis.</summary>
     public List<TrafficLightGroup> groups = new();
 
-    /// <summary>Each way in: its signal's objects (head, lamps, volumes), in the order of <see cref="approachLanes"/>.</summary>
+    /// <summary>Each way in: its signal's objects (head, lamps, volumes), standing at the way's stop line and facing along it.</summary>
     public List<GameObject> approaches = new();
-
-    /// <summary>The id of the innermost lane of each way in, in the order of <see cref="approaches"/>.</summary>
-    public List<string> approachLanes = new();
-
-    private static readonly Mesh Pole = MeshFactory.Cylinder(0.09f, 5.6f, 10);
-    private static readonly Mesh HeadBox = MeshFactory.RoundedBox(new Vector3(0.42f, 1.15f, 0.3f), 0.05f);
-    private static readonly Mesh Lamp = MeshFactory.Cylinder(0.13f, 0.06f, 14);
-    private static readonly Material RedOn = new("Red lamp lit", new Color(1f, 0.15f, 0.1f), ShaderKind.Unlit);
-    private static readonly Material AmberOn = new("Amber lamp lit", new Color(1f, 0.7f, 0.1f), ShaderKind.Unlit);
-    private static readonly Material GreenOn = new("Green lamp lit", new Color(0.2f, 1f, 0.45f), ShaderKind.Unlit);
-
-    private const float VolumeStart = 0.3f, VolumeDepth = 1.5f, VolumeHeight = 2.5f;
 
     internal static void Build(GameObject root, MapLayers layers, TrafficNetwork traffic, RoadNetwork.Node node, List<MapTraffic.Way> ins, int nodeIndex)
     {
@@ -56,7 +43,6 @@ public sealed class JunctionSignals : Behaviour
             int light = traffic.lights.IndexOf(group);
             foreach (var lane in way.Lanes) lane.light = light;
             signals.approaches.Add(Approach(junction, layers, group, way));
-            signals.approachLanes.Add(way.Lanes[0].id);
         }
         foreach (var group in signals.groups) group.GameObject.SetActive(true);
     }
@@ -78,39 +64,11 @@ public sealed class JunctionSignals : Behaviour
         // In the signal's frame +z runs with the traffic and +x is its right; the pole stands past the kerb.
         float poleX = width / 2f + RoadNetwork.KerbWidth + 0.8f;
         var world = o.Transform.LocalToWorldMatrix;
-        layers.Furniture.AddMesh(Pole, Matrix4x4.CreateTranslation(poleX, 2.8f, 0f) * world, Scenery.Steel);
-        layers.Furniture.AddMesh(MeshFactory.Box(new Vector3(poleX, 0.1f, 0.1f)), Matrix4x4.CreateTranslation(poleX / 2f, 5.45f, 0f) * world, Scenery.Steel);
-        var heads = new[] { new Vector3(0f, 4.8f, 0f), new Vector3(poleX - 0.3f, 2.6f, -0.15f) };
-        foreach (var head in heads) layers.Furniture.AddMesh(HeadBox, Matrix4x4.CreateTranslation(head) * world, Scenery.Dark);
-
-        foreach (var head in heads)
-        {
-            group.redObjects.Add(LitLamp(o, RedOn, head + new Vector3(0f, 0.35f, -0.16f)));
-            group.amberObjects.Add(LitLamp(o, AmberOn, head + new Vector3(0f, 0f, -0.16f)));
-            group.greenObjects.Add(LitLamp(o, GreenOn, head + new Vector3(0f, -0.35f, -0.16f)));
-        }
-        var size = new Vector3(width, VolumeHeight, VolumeDepth);
-        var at = new Vector3(0f, 0f, VolumeStart + VolumeDepth / 2f);
-        var green = Scenery.Volume(o, "Green volume", at, size);
-        green.AddComponent<LightGreen>();
-        green.SetActive(false);
-        group.greenObjects.Add(green);
-        var red = Scenery.Volume(o, "Red volume", at, size);
-        red.AddComponent<LightRed>();
-        red.SetActive(false);
-        group.redObjects.Add(red);
+        var heads = SignalParts.Heads(layers.Furniture, world, poleX);
+        var foot = Vector3.Transform(new Vector3(poleX, 0f, 0f), world);
+        layers.Poles.Add(new ViewPole(new Vector2(foot.X, foot.Z), 0.25f, 5.6f));
+        SignalParts.Lamps(o, group, heads);
+        SignalParts.Volumes(o, group, width);
         return o;
-    }
-
-    private static GameObject LitLamp(GameObject parent, Material material, Vector3 at)
-    {
-        var go = Scenery.Child(parent, material.Name, at);
-        go.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f); // the disc faces the cars that come (−z)
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Lamp;
-        r.SharedMaterial = material;
-        r.CastShadows = false;
-        go.SetActive(false);
-        return go;
     }
 }

@@ -7,94 +7,92 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// Fits a map's traffic to the level played on it, when the level starts (the builder has copied the map,
-/// the course and the extra cars by then): a light of the course takes over the stop line of the lane it
-/// stands on, and of its junction's lights when the map has some there (the cross roads then run while it
-/// shows red); lanes with something standing on them (obstacles, parked cars, a barrier, the finish box,
-/// the player's start) are closed to traffic.
+/// the course and the extra cars by then): each light of the course is a light group that the traffic obeys
+/// where it stands, on every lane of its way (the lanes running its direction whose centre lines pass under
+/// its stop line). At a junction's stop line it stands in for the junction's own signal on that way, and the
+/// junction's other groups run while it shows red. Lanes with something standing on them (obstacles, parked
+/// cars, a barrier, the finish box, the player's start) are closed to traffic.
 /// </summary>
 public sealed class LevelTrafficLink : Behaviour
 {
     /// <summary>Seconds between one way's red and the cross way's green, and back.</summary>
     public const float Clearance = 1.5f;
 
+    /// <summary>How far beside a light's own width the lanes of its way may run (the other lanes of one direction).</summary>
+    private const float WayReach = 2f * RoadNetwork.LaneWidth;
+
     protected override void Start()
     {
         var traffic = GetComponent<TrafficNetwork>();
         if (traffic is null) return;
-        foreach (var light in GameObject.FindObjectsOfType<TrafficLight>()) TakeOver(traffic, light);
+        foreach (var light in GameObject.FindObjectsOfType<LevelLight>()) Place(traffic, light);
         foreach (var place in StandingThings()) Close(traffic, place);
     }
 
-    /// <summary>The stop line of the lane the course light stands on follows the light; so do the junction's groups.</summary>
-    private void TakeOver(TrafficNetwork traffic, TrafficLight light)
+    /// <summary>The light's stop line on the lanes of its way: at a lane's end or along it.</summary>
+    private static void Place(TrafficNetwork traffic, LevelLight light)
     {
+        var group = light.Group!;
         var at = light.Transform.Position;
         var forward = light.Transform.Forward;
-        Lane? lane = null;
-        foreach (var l in traffic.Lanes)
+        bool placed = false;
+        foreach (var lane in traffic.Lanes)
         {
-            if (l.InJunction || Vector3.Dot(l.StopLineDirection, forward) < 0.9f) continue;
-            var d = l.StopLinePosition - at;
-            if (MathF.Abs(d.X) < 2.5f && MathF.Abs(d.Z) < 2.5f) { lane = l; break; }
+            if (!OnTheWay(lane, at, forward, light.width, out float s)) continue;
+            if (s >= lane.Length - TrafficNetwork.EndReach && lane.Light?.GetComponentInParent<JunctionSignals>() is { } junction)
+                StandIn(junction, lane.Light, group, at, forward, light.width);
+            traffic.SetLight(lane, s, group);
+            placed = true;
         }
-        if (lane is null)
-        {
-            Log.Info($"Traffic: the light '{light.Name}' at {at} stands on no lane's stop line; traffic does not see it.");
-            return;
-        }
-        var follow = Follow(light);
-        if (lane.Light?.GetComponentInParent<JunctionSignals>() is { } junction)
-        {
-            var own = lane.Light;
-            foreach (var group in junction.groups) group.SetProgram(group == own ? follow : CrossOf(light));
-            Retire(junction, own, lane);
-            return;
-        }
-        var o = new GameObject($"Traffic's view of {light.Name}");
-        o.Transform.SetParent(Transform);
-        o.SetActive(false);
-        var follower = o.AddComponent<TrafficLightGroup>();
-        follower.program = follow;
-        o.SetActive(true);
-        foreach (var l in traffic.Lanes)
-            if (!l.InJunction && SameWay(l, lane)) traffic.SetLight(l, follower);
+        if (!placed) Log.Info($"Traffic: the light '{light.Name}' at {at} stands on no lane; traffic does not see it.");
     }
 
-    /// <summary>The map's own signal on the course light's way goes: the course light stands there instead.</summary>
-    private static void Retire(JunctionSignals junction, TrafficLightGroup group, Lane lane)
+    /// <summary>Whether <paramref name="lane"/> runs along <paramref name="forward"/> under the stop line at
+    /// <paramref name="at"/>, and how far along it the line crosses it.</summary>
+    private static bool OnTheWay(Lane lane, Vector3 at, Vector3 forward, float width, out float s)
     {
-        for (int i = 0; i < junction.approaches.Count; i++)
+        s = 0f;
+        if (lane.InJunction) return false;
+        float along = lane.Path.Project(at, out float side);
+        if (along < -TrafficNetwork.EndReach || along > lane.Length + TrafficNetwork.EndReach) return false;
+        if (MathF.Abs(side) > width / 2f + WayReach) return false;
+        if (Vector3.Dot(lane.Path.DirectionAt(Math.Clamp(along, 0f, lane.Length)), forward) < 0.9f) return false;
+        s = Math.Clamp(along, 0f, lane.Length);
+        return true;
+    }
+
+    /// <summary>
+    /// The course light stands in for the junction's signal on its way: that signal's head and volumes go, the
+    /// junction's group of that road (which still serves the way coming the other way) runs the course light's
+    /// program, and the cross roads' groups run while it shows red.
+    /// </summary>
+    private static void StandIn(JunctionSignals junction, TrafficLightGroup own, TrafficLightGroup course, Vector3 at, Vector3 forward, float width)
+    {
+        var cross = CrossOf(course.program);
+        foreach (var group in junction.groups) group.SetProgram(group == own ? course.program : cross);
+        foreach (var approach in junction.approaches)
         {
-            if (!SameWay(junction.approachLanes[i], lane.Id)) continue;
-            var approach = junction.approaches[i];
-            foreach (var list in new[] { group.greenObjects, group.amberObjects, group.redObjects })
+            if (!approach.ActiveSelf || Vector3.Dot(approach.Transform.Forward, forward) < 0.9f) continue;
+            var d = approach.Transform.Position - at;
+            float along = Vector3.Dot(d, forward), side = Vector3.Dot(d, new Vector3(forward.Z, 0f, -forward.X));
+            if (MathF.Abs(along) > TrafficNetwork.EndReach || MathF.Abs(side) > width / 2f + WayReach) continue;
+            foreach (var list in new[] { own.greenObjects, own.amberObjects, own.redObjects })
                 list.RemoveAll(o => o.Alive() && o.Transform.IsChildOf(approach.Transform));
             approach.SetActive(false);
         }
     }
 
-    private static bool SameWay(Lane a, Lane b) => SameWay(a.Id, b.Id);
-
-    /// <summary>Lanes of one direction of one road differ only in their last character (the lane's number).</summary>
-    private static bool SameWay(string a, string b) => a.Length == b.Length && a.AsSpan(0, a.Length - 1).SequenceEqual(b.AsSpan(0, b.Length - 1));
-
-    /// <summary>The course light's own cycle (green first; it starts <c>startTime</c> seconds into it).</summary>
-    internal static LightProgram Follow(TrafficLight light) => new()
-    {
-        green = light.greenTime, amber = light.amberTime, allRed = 0f, red = light.redTime, offset = -light.startTime,
-    };
-
     /// <summary>The cross way's cycle: green while the course light is red, less a clearance at each end and an amber.</summary>
-    internal static LightProgram CrossOf(TrafficLight light)
+    internal static LightProgram CrossOf(LightProgram course)
     {
-        float g = light.greenTime, a = light.amberTime, r = light.redTime;
+        float g = course.green, a = course.amber, r = course.red + course.allRed;
         float amber = Math.Clamp(r - 2f * Clearance - 2f, 0f, 3f);
         float green = r - 2f * Clearance - amber;
-        if (green < 1f) return new LightProgram { green = 0.01f, amber = 0f, allRed = 0f, red = g + a + r - 0.01f, offset = -light.startTime };
+        if (green < 1f) return new LightProgram { green = 0.01f, amber = 0f, allRed = 0f, red = g + a + r - 0.01f, offset = course.offset };
         return new LightProgram
         {
             green = green, amber = amber, allRed = Clearance, red = g + a + Clearance,
-            offset = -light.startTime + g + a + Clearance,
+            offset = course.offset + g + a + Clearance,
         };
     }
 

@@ -37,6 +37,7 @@ internal static class MapTraffic
         }
 
         var traffic = root.AddComponent<TrafficNetwork>();
+        traffic.carsPerKm = map.trafficDensity;
         var lit = map.nodes.Where(n => n.lights).Select(n => n.id).ToHashSet(StringComparer.Ordinal);
         int nodeIndex = 0;
         foreach (var node in network.Nodes)

@@ -43,6 +43,29 @@ public sealed class UiDumpTests : IDisposable
     }
 
     [Fact]
+    public void ShownTextsAreListedWithoutMarkUpAndWithTheirWindowBoxesBesideTheControls()
+    {
+        var (host, _) = Screen();
+        var canvas = UiSystem.DrawnCanvases.First();
+        Ui.Label(canvas, "price", "Buy for <color=#00ff00ff> 6,000 </color>?", Place.At(Anchor.TopLeft, 100, -20, 200, 30));
+        Ui.Label(canvas, "empty", "", Place.At(Anchor.TopLeft, 100, -60, 200, 30));
+        Ui.Label(canvas, "off", "hidden", Place.At(Anchor.TopLeft, 100, -60, 200, 30)).GameObject.SetActive(false);
+        host.RunFrame();
+
+        var labels = UiDump.Labels();
+        var price = Assert.Single(labels);
+        Assert.Equal(("price", "HUD/price", "Buy for  6,000 ?"), (price.Name, price.Path, price.Text));
+        Assert.Equal(new Rect(150, 30, 300, 45), price.Rect);
+
+        using var json = JsonDocument.Parse(UiDump.ToJson(UiDump.Controls(), labels));
+        Assert.Equal(2, json.RootElement.GetProperty("controls").GetArrayLength());
+        var shown = json.RootElement.GetProperty("labels")[0];
+        Assert.Equal(("Buy for  6,000 ?", 150, 30, 300, 45),
+            (shown.GetProperty("text").GetString(), shown.GetProperty("x").GetInt32(), shown.GetProperty("y").GetInt32(),
+             shown.GetProperty("width").GetInt32(), shown.GetProperty("height").GetInt32()));
+    }
+
+    [Fact]
     public void ShownControlsAreListedWithWindowRectanglesAndHandlerNames()
     {
         var (_, _) = Screen();
