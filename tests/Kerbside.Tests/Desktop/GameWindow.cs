@@ -133,16 +133,41 @@ internal sealed class GameWindow : IDisposable
     public void QuickClick(string path)
     {
         var c = AtRest(path);
+        ToFront();
         Xdotool("mousemove", "--sync", Num(c.X), Num(c.Y));
         Xdotool("click", "1");
     }
 
     /// <summary>A key press and release (xdotool names: Down, Return, Escape, w, ...).</summary>
-    public void Key(string key) => Xdotool("key", "--delay", "60", key);
+    public void Key(string key)
+    {
+        ToFront();
+        Xdotool("key", "--delay", "60", key);
+    }
 
-    public void KeyDown(string key) => Xdotool("keydown", key);
+    public void KeyDown(string key)
+    {
+        ToFront();
+        Xdotool("keydown", key);
+    }
 
     public void KeyUp(string key) => Xdotool("keyup", key);
+
+    private string? windowId;
+
+    // Other windows may share the virtual screen (another test's): the game's window is raised and given the keyboard
+    // before each input, so the keys and clicks reach it and no other.
+    private void ToFront()
+    {
+        for (int i = 0; windowId is null && i < 50 && !process.HasExited; i++)
+        {
+            windowId = Xdotool("search", "--onlyvisible", "--pid", Num(process.Id)).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            if (windowId is null) Thread.Sleep(100);
+        }
+        if (windowId is null) return;
+        Xdotool("windowraise", windowId);
+        Xdotool("windowfocus", "--sync", windowId);
+    }
 
     public static string Xdotool(params string[] arguments)
     {
