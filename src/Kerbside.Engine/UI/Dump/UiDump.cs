@@ -61,8 +61,8 @@ public static class UiDump
         return found;
     }
 
-    // The upright box around a rectangle as drawn, in window pixels from the top left.
-    private static Rect WindowBox(RectTransform rect, Canvas canvas)
+    /// <summary>The upright box around a rectangle as drawn on its canvas, in window pixels from the top left.</summary>
+    public static Rect WindowBox(RectTransform rect, Canvas canvas)
     {
         float scale = canvas.ScaleFactor;
         var min = new Vector2(float.MaxValue);
@@ -101,7 +101,8 @@ public static class UiDump
         };
     }
 
-    private static string PathOf(Transform t)
+    /// <summary>The object's names from its root down, joined by '/': "HUD/Pause panel/card/title".</summary>
+    public static string PathOf(Transform t)
     {
         var names = new List<string>();
         for (var x = t; x is not null; x = x.Parent) names.Add(x.GameObject.Name);
