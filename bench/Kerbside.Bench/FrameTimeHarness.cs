@@ -66,14 +66,17 @@ public static class FrameTimeHarness
         try
         {
             var first = new HeadlessHost(dataDir, rethrowExceptions: true, 1280, 720);
+            Kerbside.Game.Autopilot.requested = true; // after the new host, which sets the game's state back
             first.Load(game.Register());
             for (int i = 0; i < 30_000 && Kerbside.Game.UIGame.instance is not { LevelEndShown: true }; i++) first.RunFrame(Frame);
             first.RunFrames(2);
             // Timed with the car standing (nobody driving), so the run goes on and is recorded all along while the
             // ghost drives its route (and, once through it, stands at its end, placed every frame all the same).
             Kerbside.Game.Autopilot.requested = false;
+            StartupScenes.DirectStart = (Kerbside.Game.GameType.Checkpoint, 1); // taken by the start just made
             bool ghost = false;
-            var t = Measure(() => game.Register(), frames, dataDir, () => ghost = Kerbside.Engine.GameObject.Find("Ghost")?.GetComponent<Kerbside.Game.RunGhost>()?.Best is not null);
+            var t = Measure(() => game.Register(), frames, dataDir, () =>
+                ghost = Kerbside.Engine.GameObject.Find("Ghost")?.GetComponent<Kerbside.Game.RunGhost>()?.Best is not null);
             Print(ghost ? "checkpoint 1 ghost" : "checkpoint 1 (no ghost: no best run kept)", t, empty);
         }
         finally
