@@ -62,9 +62,8 @@ internal static partial class MenuLayout
         var (rims, rimBox, rimLocks) = PartRow(bar, "Rim row", Utilities.RimMarkerX, 330f, (button, i) =>
         {
             button.OnClick.AddSceneListener(() => garage.SelectRim(i));
-            // Top left, clear of the lock in the bottom right corner.
-            Label(button, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), TopLeft, new Vector2(3f, -2f),
-                new Vector2(24f, 26f), 19f);
+            Label(button, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Center, Vector2.Zero,
+                new Vector2(SwatchSize), 20f).RectTransform.Stretch();
         }, i => SpriteFactory.Button(new Color(0.16f, 0.17f, 0.2f), 10f));
         ui.rimButtons = rims;
         ui.rimBox = rimBox;

@@ -4,6 +4,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Rendering.Fonts;
 using Kerbside.Engine.UI;
 using Kerbside.Engine.UI.Building;
+using Kerbside.Engine.UI.Dump;
 
 namespace Kerbside.Game.Tests.Strings;
 
@@ -67,7 +68,7 @@ public sealed class LayoutFitTests
             foreach (var image in canvas.GameObject.GetComponentsInChildren<Image>())
                 if (image.IsActiveAndEnabled && image.PreserveAspect && image.Sprite is not null && image.Color.A > 0f
                     && image.GameObject.GetComponent<RectTransform>() is { } rect)
-                    yield return (PathOf(image.Transform), UiPanel.Of(image), WindowBox(rect, canvas));
+                    yield return (UiDump.PathOf(image.Transform), UiPanel.Of(image), UiDump.WindowBox(rect, canvas));
         }
     }
 
@@ -88,7 +89,7 @@ public sealed class LayoutFitTests
                 if (!text.IsActiveAndEnabled || text.Content.Length == 0 || text.GameObject.GetComponent<RectTransform>() is not { } rect) continue;
                 var size = rect.Size;
                 if (size.X <= 0f || size.Y <= 0f) continue;
-                var box = WindowBox(rect, canvas);
+                var box = UiDump.WindowBox(rect, canvas);
                 // Pixels per unit of the text's own rectangle (its scale included), as drawing counts them.
                 float ppuY = box.Height / size.Y;
                 if (ppuY < 0.05f) continue; // shrunk away (a popup closed to nothing)
@@ -96,7 +97,7 @@ public sealed class LayoutFitTests
                 var need = TextLayout.Measure(text.Runs(), fontPx, text.Wrap ? box.Width : float.PositiveInfinity, text.LineSpacing);
                 // The space between lines is not drawn: the last line's share of it may stand out of the box.
                 need.Y -= fontPx * (TextLayout.LineHeightPerEm * text.LineSpacing - 1f);
-                yield return new Placed(screen, PathOf(text.Transform), text.Content.Replace("\n", "\\n"), UiPanel.Of(text),
+                yield return new Placed(screen, UiDump.PathOf(text.Transform), text.Content.Replace("\n", "\\n"), UiPanel.Of(text),
                     box, Aligned(box, need, text.Alignment));
             }
         }
@@ -108,27 +109,5 @@ public sealed class LayoutFitTests
         float x = column switch { 0 => box.X, 1 => box.X + (box.Width - need.X) / 2f, _ => box.XMax - need.X };
         float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - need.Y) / 2f, _ => box.YMax - need.Y };
         return new Rect(x, y, need.X, need.Y);
-    }
-
-    private static Rect WindowBox(RectTransform rect, Canvas canvas)
-    {
-        float scale = canvas.ScaleFactor;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in rect.GetCanvasCorners())
-        {
-            var p = new Vector2(c.X * scale, Engine.Platform.Screen.Height - c.Y * scale);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return Rect.FromMinMax(min, max);
-    }
-
-    private static string PathOf(Transform t)
-    {
-        var names = new List<string>();
-        for (var x = t; x is not null; x = x.Parent) names.Add(x.GameObject.Name);
-        names.Reverse();
-        return string.Join('/', names);
     }
 }
