@@ -122,4 +122,38 @@ public sealed class LauncherTests : IDisposable
     private Dictionary<string, string> Snapshot() =>
         Directory.GetFiles(temp, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(temp, f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
+
+    [Fact]
+    public void A_best_run_kept_by_a_finished_level_replays_headless_to_the_same_ending_and_a_damaged_one_is_refused()
+    {
+        var driven = Path.Combine(temp, "driven");
+        Assert.Equal(0, Launcher.Run(new LaunchOptions
+        {
+            Headless = true, Frames = 4000, DataDir = driven, DirectStart = (Kerbside.Game.GameType.Career, 1), Autopilot = true,
+        }));
+        Log.CloseFile();
+        var file = Path.Combine(driven, "replays", "career-01.krun");
+        Assert.True(File.Exists(file), "finishing Career 1 for the first time keeps its run");
+
+        var output = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Launcher.Run(new LaunchOptions { Headless = true, DataDir = Path.Combine(temp, "watch"), Replay = file }));
+            Log.CloseFile();
+            var damaged = Path.Combine(temp, "damaged.krun");
+            var bytes = File.ReadAllBytes(file);
+            bytes[bytes.Length / 2] ^= 0x40;
+            File.WriteAllBytes(damaged, bytes);
+            Assert.Equal(1, Launcher.Run(new LaunchOptions { Headless = true, DataDir = Path.Combine(temp, "watch2"), Replay = damaged }));
+        }
+        finally
+        {
+            Console.SetOut(before);
+            Log.CloseFile();
+        }
+        Assert.Contains("the replay ends as the run did", output.ToString());
+        Assert.Contains("ending 2,", output.ToString()); // the Career result panel
+    }
 }

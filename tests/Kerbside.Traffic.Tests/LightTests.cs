@@ -62,6 +62,35 @@ public class LightTests
     }
 
     [Fact]
+    public void A_groups_own_work_on_a_light_change_allocates_nothing_once_warm()
+    {
+        // A junction's two groups switching lamps (objects without colliders: a volume's collider coming back into
+        // the simulation is the physics world's cost, not the group's), guarded, with the guarded car standing by.
+        var world = new TrafficWorld();
+        var programs = LightProgram.ForJunction(2, green: 1f, amber: 0.5f, allRed: 0.5f);
+        var groups = programs.Select(p => Light(p, guardTag: "Player")).ToArray();
+        foreach (var group in groups)
+            foreach (var list in new[] { group.greenObjects, group.amberObjects, group.redObjects })
+                for (int i = 0; i < 3; i++)
+                {
+                    var lamp = new GameObject("lamp");
+                    lamp.Transform.Position = new Vector3(i * 4f, 4f, 10f);
+                    lamp.SetActive(false);
+                    list.Add(lamp);
+                }
+        PlayerCar(new Vector3(0f, 0f, 40f));
+        int changes = 0;
+        foreach (var group in groups) group.PhaseChanged += (_, _) => changes++;
+        world.Run(10f); // warm: every phase and every object switched both ways
+        int before = changes;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(20f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.True(changes - before >= 40, $"only {changes - before} light changes");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void TheGroupsOfAJunctionNeverShowGreenOrAmberTogether()
     {
         var programs = LightProgram.ForJunction(3, green: 7f, amber: 2f, allRed: 1.5f, startOffset: 3f);

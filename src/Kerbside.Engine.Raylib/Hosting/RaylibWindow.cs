@@ -61,7 +61,9 @@ public sealed class RaylibWindow : IWindow
         int monitor = Rl.GetCurrentMonitor();
         int refresh = Rl.GetMonitorRefreshRate(monitor);
         Display.RefreshRate = refresh > 0 ? refresh : Display.AssumedRefreshRate;
-        Display.Modes = VideoModes.Find(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor), Display.RefreshRate);
+        int width = Rl.GetMonitorWidth(monitor), height = Rl.GetMonitorHeight(monitor);
+        Display.MonitorSize = width > 0 && height > 0 ? (width, height) : null;
+        Display.Modes = VideoModes.Find(width, height, Display.RefreshRate);
         Log.Info($"Monitor: {Rl.GetMonitorWidth(monitor)}x{Rl.GetMonitorHeight(monitor)} at {Display.RefreshRate} Hz, {Display.Modes.Count} video modes");
     }
 

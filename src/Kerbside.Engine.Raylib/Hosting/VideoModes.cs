@@ -5,16 +5,10 @@ namespace Kerbside.Engine.Raylib.Hosting;
 
 /// <summary>
 /// The monitor's video modes, from the X server's RandR extension (raylib lists none). Where it cannot be
-/// asked, the usual 16:9 and 16:10 sizes that fit the monitor stand in, with the monitor's own size.
+/// asked, the monitor's own size stands in.
 /// </summary>
 internal static unsafe class VideoModes
 {
-    private static readonly (int W, int H)[] Common =
-    [
-        (3840, 2160), (2560, 1440), (1920, 1200), (1920, 1080), (1680, 1050), (1600, 900), (1440, 900),
-        (1366, 768), (1280, 800), (1280, 720), (1024, 768), (1024, 576), (800, 600), (800, 480),
-    ];
-
     public static IReadOnlyList<DisplayMode> Find(int monitorWidth, int monitorHeight, int refresh)
     {
         var modes = new List<DisplayMode>();
@@ -26,12 +20,7 @@ internal static unsafe class VideoModes
         {
             modes.Clear();
         }
-        if (modes.Count == 0)
-        {
-            if (monitorWidth > 0 && monitorHeight > 0) modes.Add(new DisplayMode(monitorWidth, monitorHeight, refresh));
-            foreach (var (w, h) in Common)
-                if ((monitorWidth <= 0 || w <= monitorWidth) && (monitorHeight <= 0 || h <= monitorHeight)) modes.Add(new DisplayMode(w, h, refresh));
-        }
+        if (modes.Count == 0 && monitorWidth > 0 && monitorHeight > 0) modes.Add(new DisplayMode(monitorWidth, monitorHeight, refresh));
         // One entry a size (the best refresh of it), largest first.
         return modes.GroupBy(m => (m.Width, m.Height)).Select(g => g.MaxBy(m => m.RefreshRate))
             .OrderByDescending(m => m.Width * m.Height).ThenByDescending(m => m.Width).ToArray();

@@ -9,6 +9,18 @@ internal interface IVisibility
     bool MayBeVisible(Vector3 min, Vector3 max, Matrix4x4 model, out float farSide);
 }
 
+/// <summary>A sphere round a mesh's local bounds drawn with a model matrix (its largest scale), in the world.</summary>
+internal static class BoundingSphere
+{
+    public static (Vector3 Centre, float Radius) Of(Vector3 min, Vector3 max, Matrix4x4 model)
+    {
+        var centre = Vector3.Transform((min + max) / 2f, model);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        return (centre, (max - min).Length() / 2f * scale);
+    }
+}
+
 /// <summary>
 /// The volume of any view given by its world-to-clip matrix (an off-axis mirror view, a cube face), as six planes
 /// taken from the matrix, for skipping meshes whose bounding sphere lies wholly outside.
@@ -41,10 +53,7 @@ internal readonly struct ClipVolume : IVisibility
 
     public bool MayBeVisible(Vector3 min, Vector3 max, Matrix4x4 model, out float farSide)
     {
-        var centre = Vector3.Transform((min + max) / 2f, model);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        float radius = (max - min).Length() / 2f * scale;
+        var (centre, radius) = BoundingSphere.Of(min, max, model);
         farSide = Vector3.Distance(centre, eye) + radius;
         return Side(left, centre) >= -radius && Side(right, centre) >= -radius && Side(bottom, centre) >= -radius
             && Side(top, centre) >= -radius && Side(near, centre) >= -radius && Side(far, centre) >= -radius;

@@ -38,10 +38,8 @@ internal readonly struct ViewFrustum : IVisibility
     /// the ground, which reaches under everything, comes last.</summary>
     public bool MayBeVisible(Vector3 min, Vector3 max, Matrix4x4 model, out float farSide)
     {
-        var centre = Vector3.Transform((min + max) / 2f, model * worldToCamera);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        float radius = (max - min).Length() / 2f * scale;
+        var (world, radius) = BoundingSphere.Of(min, max, model);
+        var centre = Vector3.Transform(world, worldToCamera);
         farSide = centre.Length() + radius;
         return MayBeVisible(centre, radius);
     }

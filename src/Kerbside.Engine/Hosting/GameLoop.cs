@@ -46,15 +46,26 @@ public sealed class GameLoop
     /// <summary>Stopwatch ticks spent in the systems' physics steps alone (the simulation, without the fixed updates or the contact callbacks).</summary>
     public long PhysicsStepTicks { get; private set; }
 
+    /// <summary>
+    /// Raised first in every frame, before the clock moves: the place for whatever must act between one frame and
+    /// the next (a replay puts back there what the player did at the end of the frame before).
+    /// </summary>
+    public static event Action? FrameStarting;
+
+    static GameLoop() => Statics.Register(typeof(GameLoop), () => FrameStarting = null);
+
     public void RunFrame(float frameSeconds)
     {
-        GameTime.BeginFrame(frameSeconds);
+        FrameStarting?.Invoke();
+        var scripted = GameTime.Scripted;
+        GameTime.Scripted = null;
+        GameTime.BeginFrame(scripted?.Seconds ?? frameSeconds);
         InputState.BeginFrame(Input);
         InputActions.BeginFrame();
         SceneManager.ProcessLoads();
         Lifecycle.RunPendingStarts();
 
-        RunFixedSteps();
+        RunFixedSteps(scripted?.FixedSteps);
 
         var systems = EngineStages.Systems;
         foreach (var s in systems) s.ProcessUiEvents();
@@ -76,15 +87,17 @@ public sealed class GameLoop
         Lifecycle.FlushDestroyed();
     }
 
-    private void RunFixedSteps()
+    /// <param name="scriptedSteps">A recorded frame's step count: exactly so many run, whatever the accumulator holds.</param>
+    private void RunFixedSteps(int? scriptedSteps)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         float dt = GameTime.FixedDeltaTime;
         accumulator += GameTime.DeltaTime;
+        if (scriptedSteps is int n) accumulator = n * dt;
         int steps = 0;
         var systems = EngineStages.Systems;
         // A pause set during a step (time scale 0) holds the frame's remaining steps until time runs again.
-        while (accumulator >= dt - 1e-6f && steps < MaxFixedStepsPerFrame && GameTime.TimeScale > 0f)
+        while (accumulator >= dt - 1e-6f && steps < (scriptedSteps ?? MaxFixedStepsPerFrame) && GameTime.TimeScale > 0f)
         {
             GameTime.InFixedStep = true;
             try
@@ -107,6 +120,7 @@ public sealed class GameLoop
         if (steps == MaxFixedStepsPerFrame && accumulator > dt) accumulator = 0f;
         if (accumulator < 0f) accumulator = 0f;
         LastFixedSteps = steps;
+        GameTime.FixedStepsThisFrame = steps;
         FixedStepsRun += steps;
         FixedStepBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         GameTime.InterpolationAlpha = Math.Clamp(accumulator / dt, 0f, 1f);

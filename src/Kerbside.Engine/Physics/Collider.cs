@@ -19,6 +19,9 @@ public abstract class Collider : Component
 
     // Bookkeeping of the physics world (reset when a template copy is made).
     internal PhysicsBody? Body;
+
+    /// <summary>This collider's own static body, kept while it is switched off, to be used again when it is switched on.</summary>
+    internal PhysicsBody? ParkedStatic;
     internal int PhysicsId;
     internal bool QueuedDirty;
     internal long SeenVersion = -1;
@@ -88,7 +91,42 @@ public abstract class Collider : Component
 
     protected void ShapeChanged()
     {
+        shapeVersion++;
         if (IsAttached) PhysicsWorld.Instance.MarkDirty(this);
+    }
+
+    // The shapes last built and what they were built from, so a body rebuilt with this collider unchanged (its
+    // object switched off and on, a sibling collider edited) takes them again instead of new ones.
+    private List<RigidBodyShape>? builtShapes;
+    private ShapePlacement builtPlacement;
+    private int shapeVersion, builtVersion = -1;
+
+    /// <summary>False where the shapes come from data that may change without <see cref="ShapeChanged"/> (a mesh).</summary>
+    private protected virtual bool ShapesReusable => true;
+
+    /// <summary>Adds the shapes last built when nothing they were built from has changed and no body holds them; false otherwise.</summary>
+    internal bool ReuseShapes(List<RigidBodyShape> into)
+    {
+        if (!ShapesReusable || builtShapes is not { Count: > 0 } kept || builtVersion != shapeVersion || builtPlacement != Placement) return false;
+        foreach (var s in kept)
+            if (s.RigidBody is not null) return false;
+        foreach (var s in kept)
+        {
+            if (s is ColliderShape placed) placed.ResetPlacement();
+            into.Add(s);
+        }
+        return true;
+    }
+
+    /// <summary>Keeps the shapes just built (<paramref name="built"/> from <paramref name="first"/> on) for <see cref="ReuseShapes"/>.</summary>
+    internal void KeepShapes(List<RigidBodyShape> built, int first)
+    {
+        if (!ShapesReusable) return;
+        builtShapes ??= new List<RigidBodyShape>(built.Count - first);
+        builtShapes.Clear();
+        for (int i = first; i < built.Count; i++) builtShapes.Add(built[i]);
+        builtVersion = shapeVersion;
+        builtPlacement = Placement;
     }
 
     private void MaterialChanged()
@@ -102,6 +140,9 @@ public abstract class Collider : Component
     {
         base.ResetForCopy();
         Body = null;
+        ParkedStatic = null;
+        builtShapes = null;
+        builtVersion = -1;
         PhysicsId = 0;
         QueuedDirty = false;
         SeenVersion = -1;

@@ -19,6 +19,9 @@ public sealed class MeshCollider : Collider
 
     public Mesh? Mesh { get => mesh; set { if (mesh != value) { mesh = value; ShapeChanged(); } } }
 
+    // The mesh's triangles may be edited in place: build them afresh each time.
+    private protected override bool ShapesReusable => false;
+
     internal override bool AlwaysStatic => true;
 
     internal override void BuildShapes(in ShapePlacement placement, List<RigidBodyShape> output)

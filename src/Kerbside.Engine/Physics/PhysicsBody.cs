@@ -51,6 +51,24 @@ internal sealed class PhysicsBody
     // Velocities before the current step (for the impact speed of new contacts).
     public Vector3 PreStepVelocity, PreStepAngularVelocity;
 
+    /// <summary>For a static collider's body, the collider it was made for (its frame is the collider's transform).</summary>
+    public Collider? StaticOwner;
+
+    /// <summary>Set by <see cref="Revive"/> until the body's shapes are back.</summary>
+    public bool Revived;
+
+    /// <summary>Back in use after being parked (its object switched off and on): the state of a new body.</summary>
+    public void Revive()
+    {
+        Removed = false;
+        Revived = true;
+        HasChildColliders = InChildWatch = ShapesDirty = Interpolating = false;
+        FrameVersion = -1;
+        WatchIndex = -1;
+        ComLocal = PrevPosition = CurrPosition = PreStepVelocity = PreStepAngularVelocity = Vector3.Zero;
+        PrevRotation = CurrRotation = Quaternion.Identity;
+    }
+
     public bool IsCurrent => !Removed && Generation == World.Generation;
     public bool IsStatic => Component is null;
     public bool IsKinematic => Component is { IsKinematic: true };

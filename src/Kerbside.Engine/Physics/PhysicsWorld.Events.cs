@@ -217,15 +217,41 @@ internal sealed partial class PhysicsWorld
         dispatching.Clear();
     }
 
+    // What the hooks below pass on: set around each delivery (and restored, should a callback deliver again), so
+    // the hooks are made once rather than a closure per event.
+    private static Collider? hookCollider;
+    private static Collision? hookCollision;
+    private static readonly Action<Behaviour> triggerEnter = b => b.OnTriggerEnter(hookCollider!);
+    private static readonly Action<Behaviour> triggerExit = b => b.OnTriggerExit(hookCollider!);
+    private static readonly Action<Behaviour> collisionEnter = b => b.OnCollisionEnter(hookCollision!);
+
     private static void SendTrigger(Collider receiver, GameObject? bodyObject, Collider other, bool enter)
     {
-        Action<Behaviour> hook = enter ? b => b.OnTriggerEnter(other) : b => b.OnTriggerExit(other);
-        string name = enter ? "OnTriggerEnter" : "OnTriggerExit";
-        Deliver(receiver, bodyObject, hook, name);
+        var saved = hookCollider;
+        hookCollider = other;
+        try
+        {
+            Deliver(receiver, bodyObject, enter ? triggerEnter : triggerExit, enter ? "OnTriggerEnter" : "OnTriggerExit");
+        }
+        finally
+        {
+            hookCollider = saved;
+        }
     }
 
-    private static void SendCollision(Collider receiver, GameObject? bodyObject, Collision collision) =>
-        Deliver(receiver, bodyObject, b => b.OnCollisionEnter(collision), "OnCollisionEnter");
+    private static void SendCollision(Collider receiver, GameObject? bodyObject, Collision collision)
+    {
+        var saved = hookCollision;
+        hookCollision = collision;
+        try
+        {
+            Deliver(receiver, bodyObject, collisionEnter, "OnCollisionEnter");
+        }
+        finally
+        {
+            hookCollision = saved;
+        }
+    }
 
     /// <summary>To the behaviours of the collider's object, then of its rigid body's object when that is another one.</summary>
     private static void Deliver(Collider receiver, GameObject? bodyObject, Action<Behaviour> hook, string name)

@@ -109,15 +109,33 @@ internal sealed partial class PhysicsWorld
             if (b.IsCurrent) Rebuild(b);
         }
         rebuildQueue.Clear();
-        if (anyRemoved)
-        {
-            bodies.RemoveAll(b => b.Removed);
-            movers.RemoveAll(b => b.Removed);
-            withChildColliders.RemoveAll(b => b.Removed);
-            anyRemoved = false;
-        }
+        SweepRemoved();
         anyDirty = dirtyColliders.Count > 0 || dirtyRigidBodies.Count > 0 || rebuildQueue.Count > 0;
         if (anyDirty) Flush();
+    }
+
+    private void SweepRemoved()
+    {
+        if (!anyRemoved) return;
+        bodies.RemoveAll(b => b.Removed);
+        movers.RemoveAll(b => b.Removed);
+        withChildColliders.RemoveAll(b => b.Removed);
+        anyRemoved = false;
+    }
+
+    /// <summary>
+    /// A parked body of this world to use again, out of the lists it was in; null when there is none. Objects that
+    /// are switched off and on in play (traffic cars leaving and joining, lamps and rule volumes with the lights)
+    /// keep their bodies, so switching allocates nothing.
+    /// </summary>
+    private PhysicsBody? Unpark(ref PhysicsBody? parked)
+    {
+        var b = parked;
+        parked = null;
+        if (b is null || b.Generation != Generation) return null;
+        SweepRemoved();
+        b.Revive();
+        return b;
     }
 
     private void SettleRigidBody(RigidBody rb)
@@ -130,8 +148,16 @@ internal sealed partial class PhysicsWorld
         else if (current is not null) RemoveBody(current, except: null);
         // Ownership of the subtree's colliders may have changed either way.
         if (rb.IsAttached && rb.GameObject.IsAlive)
-            foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(includeInactive: true)) MarkDirty(c);
+        {
+            subtreeColliders.Clear();
+            HierarchySearch.CollectComponents(rb.GameObject, includeInactive: true, subtreeColliders);
+            foreach (var c in subtreeColliders) MarkDirty(c);
+            subtreeColliders.Clear();
+        }
     }
+
+    // The colliders under a rigid body being settled, kept between uses (bodies are switched on and off in play).
+    private readonly List<Collider> subtreeColliders = new();
 
     private void SettleCollider(Collider c)
     {
@@ -188,8 +214,14 @@ internal sealed partial class PhysicsWorld
 
     private PhysicsBody CreateBody(RigidBody rb)
     {
-        var jb = world.CreateRigidBody();
-        var b = new PhysicsBody(this, jb, rb, rb.Transform);
+        var b = Unpark(ref rb.Parked);
+        if (b is null)
+        {
+            var made = world.CreateRigidBody();
+            b = new PhysicsBody(this, made, rb, rb.Transform);
+            made.BeginCollide += onBeginCollide ??= MixMaterials;
+        }
+        var jb = b.Body;
         rb.Body = b;
         watch.Add(b);
         ApplyMotionType(b);
@@ -198,7 +230,6 @@ internal sealed partial class PhysicsWorld
         jb.Damping = (0f, 0f);
         // Rest only when nearly still: the library's default (0.32 m/s) would freeze a creeping car.
         jb.DeactivationThreshold = (SleepAngularSpeed, SleepLinearSpeed);
-        jb.BeginCollide += onBeginCollide ??= MixMaterials;
         var (v, w) = rb.StoredVelocities;
         PlaceAtFrame(b);
         if (!rb.IsKinematic)
@@ -214,9 +245,13 @@ internal sealed partial class PhysicsWorld
 
     private PhysicsBody CreateStaticBody(Collider c)
     {
-        var jb = world.CreateRigidBody();
-        jb.MotionType = MotionType.Static;
-        var b = new PhysicsBody(this, jb, null, c.Transform);
+        var b = Unpark(ref c.ParkedStatic);
+        if (b is null)
+        {
+            var jb = world.CreateRigidBody();
+            jb.MotionType = MotionType.Static;
+            b = new PhysicsBody(this, jb, null, c.Transform) { StaticOwner = c };
+        }
         watch.Add(b);
         PlaceAtFrame(b);
         bodies.Add(b);
@@ -248,8 +283,8 @@ internal sealed partial class PhysicsWorld
             if (rb.Body == b) rb.Body = null;
         }
         foreach (var s in b.Shapes) Forget(s);
+        if (!Park(b)) world.Remove(b.Body);
         b.Shapes.Clear();
-        world.Remove(b.Body);
         b.Frame.ClearDrawPose();
         foreach (var c in b.Colliders)
         {
@@ -257,6 +292,34 @@ internal sealed partial class PhysicsWorld
             if (c != except) MarkDirty(c);
         }
         b.Colliders.Clear();
+    }
+
+    /// <summary>
+    /// Keeps a body whose owner was only switched off (not destroyed) for its next switch-on: in the world still, but
+    /// without shapes, still and asleep, so nothing touches it. False when the owner is going for good.
+    /// </summary>
+    private static bool Park(PhysicsBody b)
+    {
+        EngineObject? owner = b.Component is { } rb ? rb : b.StaticOwner;
+        if (owner is not Component { IsAlive: true, IsDestroyPending: false, IsAttached: true } component
+            || component.GameObject is not { IsAlive: true, IsDestroyPending: false }) return false;
+        var jb = b.Body;
+        RemoveShapes(b);
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            jb.AffectedByGravity = false;
+        }
+        if (b.Component is { } body) body.Parked = b;
+        else b.StaticOwner!.ParkedStatic = b;
+        return true;
+    }
+
+    /// <summary>Takes the body's shapes off its library body one by one (the library's clear-all makes garbage).</summary>
+    private static void RemoveShapes(PhysicsBody b)
+    {
+        for (int i = b.Shapes.Count - 1; i >= 0; i--) b.Body.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     public void ApplyMotionType(PhysicsBody b)
@@ -281,7 +344,7 @@ internal sealed partial class PhysicsWorld
         if (b.Shapes.Count > 0)
         {
             foreach (var s in b.Shapes) Forget(s);
-            jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+            RemoveShapes(b);
             b.Shapes.Clear();
         }
         var built = buildBuffer;
@@ -292,11 +355,15 @@ internal sealed partial class PhysicsWorld
             b.HasChildColliders |= c.Transform != b.Frame;
             c.Placement = ShapePlacement.Of(c, b.Frame);
             c.SeenVersion = c.Transform.Version;
+            if (c.ReuseShapes(built)) continue;
+            int first = built.Count;
             c.BuildShapes(c.Placement, built);
+            c.KeepShapes(built, first);
         }
         if (b.Component is { } rb) b.ComLocal = ApplyMassProperties(b, rb, built);
         else b.ComLocal = Vector3.Zero;
-        if (built.Count > 0) jb.AddShapes(built, MassInertiaUpdateMode.Preserve);
+        // One by one: the library's list overload walks an enumerable (garbage on every rebuild).
+        for (int i = 0; i < built.Count; i++) jb.AddShape(built[i], MassInertiaUpdateMode.Preserve);
         b.Shapes.AddRange(built);
         foreach (var s in built)
         {
@@ -312,6 +379,12 @@ internal sealed partial class PhysicsWorld
         }
         ApplyMaterial(b);
         PlaceAtFrame(b);
+        if (b.Revived)
+        {
+            // Woken once it has its shapes again (a body parked asleep stays asleep otherwise).
+            b.Revived = false;
+            if (!b.IsStatic) jb.SetActivationState(true);
+        }
     }
 
     /// <summary>Shifts the shapes so the centre of mass is the body's origin and sets mass and inertia; returns the centre.</summary>

@@ -24,6 +24,9 @@ public sealed class RigidBody : Behaviour
     private Vector3 velocity, angularVelocity;
 
     internal PhysicsBody? Body;
+
+    /// <summary>The body kept while the component is switched off, to be used again when it is switched on.</summary>
+    internal PhysicsBody? Parked;
     internal bool QueuedDirty;
     internal Vector3? MoveTargetPosition;
     internal Quaternion? MoveTargetRotation;
@@ -271,6 +274,7 @@ public sealed class RigidBody : Behaviour
     {
         base.ResetForCopy();
         Body = null;
+        Parked = null;
         QueuedDirty = false;
         MoveTargetPosition = null;
         MoveTargetRotation = null;

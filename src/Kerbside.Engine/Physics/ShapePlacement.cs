@@ -53,7 +53,14 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     {
         Collider = collider;
         box = inner as BoxShape;
+        placed = translation;
     }
+
+    // Where the collider put the shape, before a body shifted it round its centre of mass.
+    private readonly JVector placed;
+
+    /// <summary>Back where the collider put it, for a body to shift again.</summary>
+    public void ResetPlacement() => Translation = placed;
 
     public Collider Collider { get; }
 

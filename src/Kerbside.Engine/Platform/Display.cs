@@ -37,6 +37,7 @@ public static class Display
         AntiAliasing = null;
         RefreshRate = AssumedRefreshRate;
         Modes = Array.Empty<DisplayMode>();
+        MonitorSize = null;
     });
 
     public static WindowMode Mode
@@ -65,6 +66,9 @@ public static class Display
 
     /// <summary>The monitor's refresh rate in frames per second, as the backend reported it.</summary>
     public static int RefreshRate { get; set; } = AssumedRefreshRate;
+
+    /// <summary>The monitor's size in pixels at its current video mode, as the backend reported it; null when unknown.</summary>
+    public static (int Width, int Height)? MonitorSize { get; set; }
 
     /// <summary>The monitor's video modes, largest first, as the backend reported them; empty when unknown.</summary>
     public static IReadOnlyList<DisplayMode> Modes { get; set; } = Array.Empty<DisplayMode>();

@@ -47,7 +47,14 @@ public sealed class PlanarMirror : Behaviour
     }
 
     /// <summary>The mirror's world reflection this frame (at its drawn pose).</summary>
-    public Matrix4x4 ReflectionMatrix => Reflection(Pose().Normal, Pose().Centre);
+    public Matrix4x4 ReflectionMatrix
+    {
+        get
+        {
+            var (centre, _, _, normal) = Pose();
+            return Reflection(normal, centre);
+        }
+    }
 
     /// <summary>
     /// The mirrored camera for an eye at <paramref name="eye"/>: the eye reflected through the plane, looking

@@ -18,6 +18,20 @@ internal static class HierarchySearch
         }
     }
 
+    /// <summary>
+    /// Adds the live components of type <typeparamref name="T"/> on the object and under it to <paramref name="into"/>,
+    /// in <see cref="DepthFirst"/>'s order, allocating nothing (for code that runs every frame).
+    /// </summary>
+    public static void CollectComponents<T>(GameObject start, bool includeInactive, List<T> into) where T : class
+    {
+        var go = start;
+        if (!includeInactive && !go.ActiveInHierarchy) return;
+        foreach (var c in go.components)
+            if (c is T match && c.IsAlive) into.Add(match);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectComponents(t.GetChild(i).GameObject, includeInactive, into);
+    }
+
     /// <summary>Adds the object and everything under it to <paramref name="into"/>, parents before children (as <see cref="Subtree"/> lists them).</summary>
     public static void CollectSubtree(GameObject root, List<GameObject> into)
     {

@@ -22,7 +22,26 @@ public static class GameTime
         MaximumDeltaTime = 0.1f;
         InFixedStep = false;
         InterpolationAlpha = 0f;
+        Scripted = null;
+        FixedStepsThisFrame = 0;
     }
+
+    /// <summary>Sets the clock between frames, as a replay does to start where its run started.</summary>
+    public static void SetClock(double scaled, double unscaled, double fixedSeconds)
+    {
+        if (InFixedStep) throw new InvalidOperationException("The clock is set between frames, not inside a fixed step.");
+        (time, unscaledTime, fixedTime) = (scaled, unscaled, fixedSeconds);
+    }
+
+    /// <summary>How many fixed steps this frame ran (known from the frame's updates on).</summary>
+    public static int FixedStepsThisFrame { get; internal set; }
+
+    /// <summary>
+    /// The next frame as a replay recorded it: its length and how many fixed steps it ran, used in place of the
+    /// host's clock and the step accumulator, so the frame is the recorded one to the bit. Taken by the frame it
+    /// was set before (set it in <see cref="GameLoop.FrameStarting"/>); null lets the clock run.
+    /// </summary>
+    public static (float Seconds, int FixedSteps)? Scripted { get; set; }
 
     private static float frameDeltaTime;
     private static double time, unscaledTime, fixedTime;

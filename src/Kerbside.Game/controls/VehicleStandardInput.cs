@@ -104,6 +104,7 @@ public class VehicleStandardInput : Behaviour
     {
         if (!resetLimiter) return;
         if (target is null) return;
+        RunRecorder.Note(RunEventKind.ResetCar);
         target.ResetVehicle();
         if (LaneReset.OffTheRoads(target.Body) && LaneReset.NearestLane(target.Body.Position) is { } lane)
             LaneReset.PutOn(target, lane.Position, lane.Forward);

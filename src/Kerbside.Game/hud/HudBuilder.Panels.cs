@@ -79,8 +79,9 @@ public static partial class HudBuilder
         var badge = row.GameObject.AddComponent<RecordBadge>();
         badge.Stars = new Image[3];
         for (int i = 0; i < 3; i++)
-            badge.Stars[i] = Picture(row, "Star " + (i + 1), SpriteFactory.Star(false), Center, new Vector2(-196 + i * 48, 0), new Vector2(46, 46));
-        badge.Line = Label(row, "line", "", Center, new Vector2(84, 0), new Vector2(280, 46), 30f, Gold, TextAnchor.MiddleLeft);
+            badge.Stars[i] = Picture(row, "Star " + (i + 1), SpriteFactory.Star(false), Center, new Vector2(-170 + i * 50, 0), new Vector2(46, 46));
+        // The line starts clear of the third star (which ends at x = -47).
+        badge.Line = Label(row, "line", "", Center, new Vector2(95, 0), new Vector2(250, 46), 30f, Gold, TextAnchor.MiddleLeft);
     }
 
     // Each button's object is named for what it does, in English whatever the language, so a tester finds it.

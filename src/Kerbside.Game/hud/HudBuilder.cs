@@ -9,7 +9,8 @@ namespace Kerbside.Game;
 /// <summary>
 /// Builds the game scene's HUD on a canvas laid out for 800 × 480: the top bar (timer, drift score, reset and
 /// pause), the two guidance prompts, the drift popup, the key hint, the driving controls in their five groups,
-/// the speed, the goal pointer, the corner map and the driving note, and the five level-end panels. It binds nothing: <see cref="HudView"/> lists what was made.
+/// the speed, the goal pointer, the corner map and the driving note, and the five level-end panels. It binds nothing: the HUD's fields and
+/// <see cref="HudView"/> hold what was made.
 /// </summary>
 public static partial class HudBuilder
 {
@@ -18,49 +19,43 @@ public static partial class HudBuilder
     /// <summary>The prompts rest at y = 0 under the top edge and hide above it, at this y.</summary>
     public const float PromptHiddenY = 100f;
 
-    public static HudView Build(Canvas canvas)
+    /// <summary>
+    /// Builds the HUD on <paramref name="canvas"/> into <paramref name="hud"/>: the elements the level rules and the
+    /// HUD's own handlers use by name go straight into its fields; what is still to be bound or laid out (the
+    /// buttons, the control groups, the readouts) comes back in the view.
+    /// </summary>
+    public static HudView Build(Canvas canvas, UIGame hud)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var timer = Timer(canvas);
-        var (drift, driftLive) = DriftScore(canvas);
-        var (forward, turn) = Prompts(canvas);
-        var popup = DriftPopup(canvas);
+        ArgumentNullException.ThrowIfNull(hud);
+        hud.timer = Timer(canvas);
+        (hud.drift, hud.driftLiveScore) = DriftScore(canvas);
+        (hud.moveForwardRect, hud.moveRightLeftRect) = Prompts(canvas);
+        hud.driftText = DriftPopup(canvas);
+        hud.driftText.GameObject.AddComponent<DriftText>();
         var controls = Fill(canvas, "Controls");
+        hud.controlCanvas = controls.GameObject;
         var hint = Hint(controls); // goes with the controls when a panel comes
         var reset = LetterButton(controls, "Reset car", "", Neutral, TopRight, new Vector2(-68, -10), new Vector2(56, 48), 18f);
         Texts.Show(reset.GetComponentInChildren<Text>(includeInactive: true)!, "hud.button.reset");
+        hud.resetCarButton = reset;
         var pause = RoundButton(controls, "Pause", SpriteFactory.Pause(), TopRight, new Vector2(-10, -10), 48f, 0.55f);
         var driving = DrivingControls(controls);
+        (hud.signalLeftButton, hud.signalRightButton) = (driving.SignalLeft, driving.SignalRight);
+        (hud.signalOnSprite, hud.signalOffSprite) = (SignalOn, SignalOff);
         var readouts = Readouts(canvas, controls);
         var panels = EndPanels(canvas);
+        hud.gameEndUI = panels.Panels;
+        hud.gameOverReason = panels.GameOverReason;
+        (hud.trafficLightTxt, hud.signalTxt, hud.bonusTxt, hud.totalTxt) = (panels.TrafficLight, panels.Signal, panels.Bonus, panels.Total);
+        (hud.collectedItems, hud.bonusTxtCp, hud.totalTxtCp) = (panels.Collected, panels.BonusCp, panels.TotalCp);
+        hud.driftScoreText = panels.DriftScore;
 
         return new HudView
         {
             Canvas = canvas,
-            ControlCanvas = controls.GameObject,
-            EndPanels = panels.Panels,
             PanelButtons = panels.Buttons,
-            Timer = timer,
-            Drift = drift,
             PauseButton = pause,
-            ResetCarButton = reset,
-            SignalLeftButton = driving.SignalLeft,
-            SignalRightButton = driving.SignalRight,
-            SignalOnSprite = SignalOn,
-            SignalOffSprite = SignalOff,
-            GameOverReason = panels.GameOverReason,
-            TrafficLightTxt = panels.TrafficLight,
-            SignalTxt = panels.Signal,
-            BonusTxt = panels.Bonus,
-            TotalTxt = panels.Total,
-            CollectedItems = panels.Collected,
-            BonusTxtCp = panels.BonusCp,
-            TotalTxtCp = panels.TotalCp,
-            DriftLiveScore = driftLive,
-            DriftScoreText = panels.DriftScore,
-            DriftText = popup,
-            MoveForwardRect = forward,
-            MoveRightLeftRect = turn,
             Gas = driving.Gas,
             Brake = driving.Brake,
             Handbrake = driving.Handbrake,

@@ -7,15 +7,12 @@ namespace Kerbside.Game;
 // The driving buttons: each handler writes the shared pedal state or the arrow flags, never the car itself.
 public sealed partial class UIGame
 {
-    /// <summary>The key hint, told when the player first drives.</summary>
-    public KeyHint? keyHint;
-
     /// <summary>The gas drives the reverse pedal after <see cref="GearD"/>, the forward pedal otherwise.</summary>
     public void Gas()
     {
         if (gear) VehicleStandardInput.gasBack = 1f;
         else VehicleStandardInput.gas = 1f;
-        if (keyHint.Alive()) keyHint.NoteDriven();
+        if (View?.KeyHint is { IsAlive: true } hint) hint.NoteDriven(); // told when the player first drives
     }
 
     /// <summary>Releasing the gas clears both pedals, whatever the gear.</summary>

@@ -65,6 +65,7 @@ public sealed partial class UIGame
     public void Pause()
     {
         if (LevelEndShown) return;
+        RunRecorder.Note(RunEventKind.Pause);
         AdvertisingSystem.Control(AD.Native, "101");
         if (!HasPausePanel) return;
         gameEndUI[PausePanel].SetActive(true);
@@ -76,6 +77,7 @@ public sealed partial class UIGame
     public void Continue()
     {
         if (LevelEndShown || !HasPausePanel || GameTime.TimeScale >= 1f) return;
+        RunRecorder.Note(RunEventKind.Continue);
         gameEndUI[PausePanel].SetActive(false);
         controlCanvas?.SetActive(true);
         AudioListener.Pause = false;

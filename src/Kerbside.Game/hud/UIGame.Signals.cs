@@ -40,6 +40,7 @@ public sealed partial class UIGame
 
     public void SignalRight()
     {
+        RunRecorder.Note(RunEventKind.SignalRight);
         buttonPressedRight = !buttonPressedRight;
         if (buttonPressedRight) rightCancel.Begin(CarHeading());
         OnTurnRight(buttonPressedRight);
@@ -48,6 +49,7 @@ public sealed partial class UIGame
 
     public void SignalLeft()
     {
+        RunRecorder.Note(RunEventKind.SignalLeft);
         buttonPressedLeft = !buttonPressedLeft;
         if (buttonPressedLeft) leftCancel.Begin(CarHeading());
         OnTurnLeft(buttonPressedLeft);

@@ -19,37 +19,12 @@ public sealed partial class UIGame
         var go = canvas.GameObject;
         bool wasActive = go.ActiveSelf;
         go.SetActive(false);
-        var view = HudBuilder.Build(canvas);
         var hud = go.AddComponent<UIGame>();
-        hud.Use(view);
+        hud.View = HudBuilder.Build(canvas, hud);
+        hud.Bind(hud.View);
+        hud.BindKeys(hud.View);
         go.SetActive(wasActive);
         return hud;
-    }
-
-    private void Use(HudView view)
-    {
-        View = view;
-        gameEndUI = view.EndPanels;
-        controlCanvas = view.ControlCanvas;
-        timer = view.Timer;
-        drift = view.Drift;
-        resetCarButton = view.ResetCarButton;
-        signalRightButton = view.SignalRightButton;
-        signalLeftButton = view.SignalLeftButton;
-        signalOnSprite = view.SignalOnSprite;
-        signalOffSprite = view.SignalOffSprite;
-        gameOverReason = view.GameOverReason;
-        (trafficLightTxt, signalTxt, bonusTxt, totalTxt) = (view.TrafficLightTxt, view.SignalTxt, view.BonusTxt, view.TotalTxt);
-        (collectedItems, bonusTxtCp, totalTxtCp) = (view.CollectedItems, view.BonusTxtCp, view.TotalTxtCp);
-        driftLiveScore = view.DriftLiveScore;
-        driftScoreText = view.DriftScoreText;
-        driftText = view.DriftText;
-        view.DriftText.GameObject.AddComponent<DriftText>();
-        moveForwardRect = view.MoveForwardRect;
-        moveRightLeftRect = view.MoveRightLeftRect;
-        keyHint = view.KeyHint;
-        Bind(view);
-        BindKeys(view);
     }
 
     private void Bind(HudView view)
@@ -61,26 +36,26 @@ public sealed partial class UIGame
         Hold(view.ArrowRight, ArrowRight, ArrowRightOff);
         view.GearReverse.OnClick.AddSceneListener(GearD);
         view.GearForward.OnClick.AddSceneListener(GearR);
-        view.SignalLeftButton.OnClick.AddSceneListener(SignalLeft);
-        view.SignalRightButton.OnClick.AddSceneListener(SignalRight);
+        signalLeftButton!.OnClick.AddSceneListener(SignalLeft);
+        signalRightButton!.OnClick.AddSceneListener(SignalRight);
         view.PauseButton.OnClick.AddSceneListener(Pause);
         foreach (var (button, action) in view.PanelButtons) button.OnClick.AddSceneListener(HandlerFor(action));
     }
 
     // Keys and pads press the same buttons a finger would, and only while a finger could (not under a panel, not
     // hidden). The pause key also continues from the pause panel; Enter takes each panel's way forward.
-    private static void BindKeys(HudView view)
+    private void BindKeys(HudView view)
     {
         ActionButton.Bind(view.Gas, GameActions.Throttle);
         ActionButton.Bind(view.Brake, GameActions.Brake);
         ActionButton.Bind(view.Handbrake, GameActions.Handbrake);
         ActionButton.Bind(view.GearForward, GameActions.GearForward);
         ActionButton.Bind(view.GearReverse, GameActions.GearReverse);
-        ActionButton.Bind(view.SignalLeftButton, GameActions.SignalLeft);
-        ActionButton.Bind(view.SignalRightButton, GameActions.SignalRight);
-        ActionButton.Bind(view.ResetCarButton, GameActions.ResetCar);
+        ActionButton.Bind(signalLeftButton!, GameActions.SignalLeft);
+        ActionButton.Bind(signalRightButton!, GameActions.SignalRight);
+        ActionButton.Bind(resetCarButton!, GameActions.ResetCar);
         ActionButton.Bind(view.PauseButton, GameActions.Pause);
-        foreach (var panel in view.EndPanels)
+        foreach (var panel in gameEndUI)
         {
             var buttons = view.PanelButtons.Where(b => b.Button.Transform.IsChildOf(panel.Transform)).ToList();
             var forward = buttons.FirstOrDefault(b => b.Action is PanelAction.Continue or PanelAction.NextLevelCareer or PanelAction.NextLevelCp);

@@ -132,9 +132,9 @@ public sealed partial class Settings
     {
         focusBackFrame = -1;
         if (pausedFocus is not null) return;
-        if (PopupFocus() is { Enabled: true } focus)
+        if (PopupFocus() is { } focus)
         {
-            focus.Enabled = false;
+            focus.Held = true;
             pausedFocus = focus;
         }
     }
@@ -144,7 +144,7 @@ public sealed partial class Settings
     private void ResumeFocus()
     {
         focusBackFrame = -1;
-        if (pausedFocus is { IsAlive: true } focus) focus.Enabled = true;
+        if (pausedFocus is { IsAlive: true } focus) focus.Held = false;
         pausedFocus = null;
     }
 }

@@ -41,7 +41,7 @@ public static class SettingsRows
 
     public static IReadOnlyList<SettingsRow> Game { get; } =
     [
-        Choice("Units", "settings.game.units", GameSettings.Units, v => Texts.Get(v == (int)SpeedUnits.MilesPerHour ? "settings.units.mph" : "settings.units.kmh")),
+        Choice("Units", "settings.game.units", GameSettings.Units, v => Texts.Get(v == (int)SpeedUnit.MilesPerHour ? "settings.units.mph" : "settings.units.kmh")),
         Choice("Map", "settings.game.minimap", GameSettings.Minimap, OnOff),
         Choice("Key hint", "settings.game.keyhint", GameSettings.KeyHint, OnOff),
     ];
@@ -77,10 +77,26 @@ public static class SettingsRows
         _ => Texts.Format("settings.display.aa_samples", samples),
     };
 
-    /// <summary>The sizes the resolution row offers: the monitor's modes, or the window's own size when none are known.</summary>
+    /// <summary>Window sizes offered besides the monitor's modes, where they fit on it (a window may take any size).</summary>
+    public static readonly (int Width, int Height)[] WindowSizes =
+    [
+        (3840, 2160), (2560, 1440), (1920, 1200), (1920, 1080), (1680, 1050), (1600, 900), (1440, 900),
+        (1366, 768), (1280, 800), (1280, 720), (1024, 768), (1024, 576), (800, 600), (800, 480),
+    ];
+
+    /// <summary>
+    /// The sizes the resolution row offers: the monitor's video modes, and in a window also the usual sizes that fit
+    /// the monitor; always the size in use.
+    /// </summary>
     public static IReadOnlyList<(int Width, int Height)> Resolutions()
     {
         var modes = Engine.Platform.Display.Modes.Select(m => (m.Width, m.Height)).ToList();
+        if ((WindowMode)GameSettings.WindowMode.Value == WindowMode.Windowed)
+        {
+            var monitor = Engine.Platform.Display.MonitorSize;
+            foreach (var size in WindowSizes)
+                if (monitor is not { } m || (size.Width <= m.Width && size.Height <= m.Height)) if (!modes.Contains(size)) modes.Add(size);
+        }
         if (CurrentResolution() is var now && !modes.Contains(now)) modes.Add(now);
         return modes.OrderByDescending(m => m.Width * m.Height).ThenByDescending(m => m.Width).ToList();
     }

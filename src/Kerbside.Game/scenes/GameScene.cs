@@ -68,7 +68,13 @@ public sealed class GameScene : SceneDefinition
         builder.trafficSpawner = spawner;
 
         new GameObject("GameManager_").AddComponent<GameManager_>();
-        if (Autopilot.requested) new GameObject("Autopilot").AddComponent<Autopilot>();
+        // A replay drives the car from its recording; any other run is recorded (and may drive itself).
+        if (RunPlayback.Playing is not null) new GameObject("Replay").AddComponent<RunPlayback>();
+        else
+        {
+            new GameObject("Run recorder").AddComponent<RunRecorder>();
+            if (Autopilot.requested) new GameObject("Autopilot").AddComponent<Autopilot>();
+        }
     }
 
     private static void Sky()

@@ -5,9 +5,6 @@ using Kerbside.Engine.Platform;
 
 namespace Kerbside.Game;
 
-/// <summary>How the speed is shown.</summary>
-public enum SpeedUnits { KilometresPerHour = 0, MilesPerHour = 1 }
-
 /// <summary>The frame-rate caps the player chooses among.</summary>
 public enum FrameCap { Fps30 = 0, Fps60 = 1, DisplayRefresh = 2, Unlimited = 3 }
 
@@ -19,7 +16,6 @@ public enum FrameCap { Fps30 = 0, Fps60 = 1, DisplayRefresh = 2, Unlimited = 3 }
 public static class GameSettings
 {
     public const int Off = 0, On = 1;
-    public const float KmhPerMph = 1.609344f;
 
     // Display.
     public static ChoiceSetting WindowMode { get; } = new("display.mode", "Window", (int)Engine.Platform.WindowMode.Windowed,
@@ -62,11 +58,11 @@ public static class GameSettings
     public static LevelSetting InterfaceVolume { get; } = new("sound.interface", "Interface", 1f, 0f, 1f, 0.1f,
         v => AudioListener.SetGroupVolume(AudioGroup.Interface, v));
 
-    // Game.
-    public static ChoiceSetting Units { get; } = new("units", "Speed in", (int)SpeedUnits.KilometresPerHour,
-        [(int)SpeedUnits.KilometresPerHour, (int)SpeedUnits.MilesPerHour]);
+    // Game: the driving HUD reads these keys itself when a level starts (see DriveSettings).
+    public static ChoiceSetting Units { get; } = new(DriveSettings.SpeedUnitKey, "Speed in", (int)SpeedUnit.KilometresPerHour,
+        [(int)SpeedUnit.KilometresPerHour, (int)SpeedUnit.MilesPerHour]);
 
-    public static ChoiceSetting Minimap { get; } = new("minimap", "Map", On, [Off, On]);
+    public static ChoiceSetting Minimap { get; } = new(DriveSettings.MinimapKey, "Map", On, [Off, On]);
 
     public static ChoiceSetting KeyHint { get; } = new(Kerbside.Game.KeyHint.SettingKey, "Key hint", On, [Off, On]);
 
@@ -81,18 +77,6 @@ public static class GameSettings
     {
         foreach (var s in All) s.ForgetLogged();
     });
-
-    /// <summary>The speed units chosen (km/h unless the player chose mph).</summary>
-    public static SpeedUnits SpeedUnit => (SpeedUnits)Units.Value;
-
-    /// <summary>The small map is shown (on unless the player switched it off).</summary>
-    public static bool MinimapOn => Minimap.IsOn;
-
-    /// <summary>A speed in km/h in the chosen units.</summary>
-    public static float SpeedInUnits(float kmh) => SpeedUnit == SpeedUnits.MilesPerHour ? kmh / KmhPerMph : kmh;
-
-    /// <summary>The units' short name ("km/h" or "mph").</summary>
-    public static string UnitName => SpeedUnit == SpeedUnits.MilesPerHour ? "mph" : "km/h";
 
     /// <summary>Puts every stored setting into effect (at the start; the menu and each level start again).</summary>
     public static void ApplyAll()

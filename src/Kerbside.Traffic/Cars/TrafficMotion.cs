@@ -102,9 +102,11 @@ internal static class TrafficMotion
     /// goes and the second waits.</summary>
     private static bool MustStopAtLaneEnd(TrafficCar car, DriverModel model, RigidBody? player)
     {
-        car.committed = false;
         var lane = car.Lane!;
         float toLine = car.DistanceToLaneEnd - car.length / 2f;
+        // A car whose front is over the line is in the junction already, though its middle is not on the lane
+        // across yet: it keeps the way it holds, or a car on a crossing way would pull out into its side.
+        car.committed = toLine < -0.5f && car.NextLane is { InJunction: true };
         if (toLine < -0.5f || toLine > LookAhead) return false;
         // A road's end (or a way on that is closed): stop there; the spawner takes the car away once nobody sees it.
         if (car.NextLane is null) return true;

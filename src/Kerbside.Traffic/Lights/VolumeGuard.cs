@@ -13,6 +13,7 @@ internal sealed class VolumeGuard
 {
     private readonly Dictionary<GameObject, BoxCollider[]> volumes = new();
     private GameObject[] guarded = [];
+    private Collider[][] guardedColliders = [];
     private string? guardedTag;
     private float lastSearch = float.NegativeInfinity;
 
@@ -28,10 +29,11 @@ internal sealed class VolumeGuard
         foreach (var volume in boxes)
         {
             var (min, max) = WorldBox(volume);
-            foreach (var g in guarded)
+            for (int k = 0; k < guarded.Length; k++)
             {
+                var g = guarded[k];
                 if (!g.Alive() || !g.ActiveInHierarchy) continue;
-                foreach (var c in g.GetComponents<Collider>())
+                foreach (var c in guardedColliders[k])
                 {
                     if (!c.IsSimulated) continue;
                     var (cMin, cMax) = c.Bounds;
@@ -50,6 +52,9 @@ internal sealed class VolumeGuard
         guardedTag = tag;
         lastSearch = GameTime.FixedTime;
         guarded = GameObject.FindGameObjectsWithTag(tag);
+        // Their colliders once, not at every test: a light change then allocates nothing.
+        guardedColliders = new Collider[guarded.Length][];
+        for (int k = 0; k < guarded.Length; k++) guardedColliders[k] = guarded[k].GetComponents<Collider>().ToArray();
     }
 
     private static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>

@@ -44,4 +44,7 @@ public sealed record LaunchOptions
 
     /// <summary>Every log line on the terminal; otherwise it shows warnings and errors only (the log file has everything).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>A replay file to play instead of starting at the menu (full path).</summary>
+    public string? Replay { get; init; }
 }

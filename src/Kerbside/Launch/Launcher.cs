@@ -130,7 +130,12 @@ public static class Launcher
         {
             // The display-refresh cap needs the monitor's rate, known once the window is open.
             Kerbside.Game.GameSettings.FrameRateCap.Apply();
-            host.Start(startup.Register());
+            if (options.Replay is { } replayFile)
+            {
+                if (ReplayStart.Read(replayFile) is not { } run) return 1;
+                host.Start(ReplayStart.Register(run));
+            }
+            else host.Start(startup.Register());
             if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             double start = host.Window.Now;
             host.Run(options.Frames);
@@ -166,6 +171,8 @@ public static class Launcher
         Console.CancelKeyPress += onCancel;
         try
         {
+            if (options.Replay is { } replayFile)
+                return ReplayStart.Read(replayFile) is { } run ? ReplayStart.RunHeadless(host, run) : 1;
             host.Load(startup.Register());
             if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);
             int frames = 0;

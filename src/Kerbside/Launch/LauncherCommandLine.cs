@@ -44,6 +44,11 @@ public static class LauncherCommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the terminal, not only warnings and errors (the log file always has them all)" };
         var lang = new Option<string?>("--lang") { Description = "Show the game in this language for this run: en (English) or zh (Chinese); default: the Settings choice, else the system locale", HelpName = "language" };
         lang.AcceptOnlyFromAmong("en", "zh");
+        var replay = new Option<string?>("--replay") { Description = "Play this replay file: watch it in the window, or with --headless play it and print how it ended", HelpName = "file" };
+        replay.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } file && !File.Exists(file)) r.AddError($"--replay: there is no file {file}.");
+        });
         var flags = StartupScenes.All.Where(s => s.Flag is not null)
             .Select(s => (Scene: s, Option: new Option<bool>(s.Flag!) { Description = $"Start with {s.Description}" }))
             .ToList();
@@ -64,7 +69,7 @@ public static class LauncherCommandLine
 
         var root = new RootCommand("Kerbside: a 3D driving game. Keys: F11 full screen; ',' and '.' tilt the emulated accelerometer.")
         {
-            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi, mode, level, autopilot, lang, verbose,
+            dataDir, width, height, fullScreen, headless, frames, screenshot, scene, antiAliasing, dumpUi, mode, level, autopilot, lang, verbose, replay,
         };
         foreach (var (_, option) in flags) root.Options.Add(option);
         root.Validators.Add(r =>
@@ -79,9 +84,11 @@ public static class LauncherCommandLine
                 r.AddError($"--mode and --level choose a level of the game (--scene {StartupScenes.GameName}).");
             if (r.GetValue(autopilot) && other)
                 r.AddError($"--autopilot drives the game's levels (--scene {StartupScenes.GameName}).");
+            if (r.GetResult(replay) is not null && (other || r.GetResult(mode) is not null || r.GetResult(level) is { Implicit: false } || r.GetValue(autopilot)))
+                r.AddError("--replay plays a recorded level; it takes no --scene, --mode, --level or --autopilot.");
         });
 
-        Option[] valued = [dataDir, width, height, frames, screenshot, scene, antiAliasing, dumpUi, mode, level];
+        Option[] valued = [dataDir, width, height, frames, screenshot, scene, antiAliasing, dumpUi, mode, level, replay];
         if (MissingValue(args, valued) is { } missing) return UsageError(error, [missing]);
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return UsageError(error, result.Errors.Select(e => e.Message));
@@ -122,6 +129,7 @@ public static class LauncherCommandLine
             Autopilot = result.GetValue(autopilot),
             Language = Kerbside.Game.LanguageChoice.FromCode(result.GetValue(lang)),
             Verbose = result.GetValue(verbose),
+            Replay = result.GetValue(replay) is { } run ? Path.GetFullPath(run) : null,
         };
         return new LaunchRequest(options, 0);
     }

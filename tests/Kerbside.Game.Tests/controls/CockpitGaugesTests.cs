@@ -20,8 +20,8 @@ public sealed class CockpitGaugesTests
         controller.mode = (int)CameraModes.Cockpit;
         game.Run(15);
         var camera = controller.GetComponent<Camera>()!;
-        var buttons = game.Hud.View!.ControlCanvas.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
-        Assert.Contains(game.Hud.View.Brake, buttons);
+        var buttons = game.Hud.controlCanvas!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        Assert.Contains(game.Hud.View!.Brake, buttons);
 
         foreach (var name in new[] { VehicleExtras.RevNeedleName, VehicleExtras.SpeedNeedleName })
         {

@@ -27,14 +27,6 @@ public sealed class ChaseViewTests
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    private static Rect OnScreen(RectTransform rect)
-    {
-        var a = rect.ScreenPoint(Vector2.Zero);
-        var b = rect.ScreenPoint(Vector2.One);
-        var lo = Vector2.Min(a, b);
-        return new Rect(lo.X, lo.Y, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-    }
-
     [Theory]
     [InlineData(SetControl.LeftSteeringValue)]
     [InlineData(SetControl.RightSteeringValue)]
@@ -47,9 +39,9 @@ public sealed class ChaseViewTests
         var car = CarOnScreen(game);
         var view = game.Hud.View!;
         Assert.True(view.Handbrake.GameObject.ActiveInHierarchy, "the handbrake is not on screen");
-        foreach (var button in view.ControlCanvas.GetComponentsInChildren<Button>())
+        foreach (var button in game.Hud.controlCanvas!.GetComponentsInChildren<Button>())
         {
-            var r = OnScreen(button.GetComponent<RectTransform>()!);
+            var r = HudLayoutTests.OnScreen(button.GetComponent<RectTransform>()!);
             bool over = r.X < car.XMax && car.X < r.XMax && r.Y < car.YMax && car.Y < r.YMax;
             Assert.False(over, $"{button.Name} {r} sits over the car {car}");
         }

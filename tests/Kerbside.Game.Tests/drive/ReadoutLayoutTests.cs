@@ -21,26 +21,6 @@ public sealed class ReadoutLayoutTests
         return data;
     }
 
-    private static Rect OnScreen(RectTransform rect)
-    {
-        var a = rect.ScreenPoint(Vector2.Zero);
-        var b = rect.ScreenPoint(Vector2.One);
-        var min = Vector2.Min(a, b);
-        return new Rect(min.X, min.Y, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-    }
-
-    private static bool Overlap(Rect a, Rect b, float gap) =>
-        a.X < b.XMax + gap && b.X < a.XMax + gap && a.Y < b.YMax + gap && b.Y < a.YMax + gap;
-
-    /// <summary>The on-screen wheel's square (as the wheel places itself), or null without a wheel.</summary>
-    private static Rect? Wheel(int scheme, int width)
-    {
-        if (scheme is SetControl.ArrowValue or SetControl.TiltValue) return null;
-        float side = 0.25f * width;
-        float x = scheme == SetControl.RightSteeringValue ? 0.75f * width : (width - side) * 0.01f;
-        return new Rect(x, 5f, side, side);
-    }
-
     [Theory]
     [MemberData(nameof(Cases))]
     public void The_readouts_and_the_map_stay_clear_of_every_button(int width, int height, int scheme, GameType mode)
@@ -49,8 +29,8 @@ public sealed class ReadoutLayoutTests
         var view = level.View;
         var layout = GameTestHost.Create<SetControl>("Control layout", c => { c.btns = view.Groups; c.gasObject = view.GasObject; });
         layout.Apply(scheme);
-        view.ResetCarButton.GameObject.SetActive(mode != GameType.Career);
-        view.Timer.SetActive(mode == GameType.Checkpoint);
+        level.Hud.resetCarButton!.GameObject.SetActive(mode != GameType.Career);
+        level.Hud.timer!.SetActive(mode == GameType.Checkpoint);
         view.GoalPointer.GameObject.SetActive(true);
         view.CornerMap.GameObject.SetActive(true);
         var (anchor, position) = CornerMap.PlaceFor(scheme, mode);
@@ -59,25 +39,25 @@ public sealed class ReadoutLayoutTests
         Canvas.RaycastAll(Vector2.Zero); // lays the canvas out
 
         var mine = new[] { view.Speed.face!, view.GoalPointer.GameObject, view.CornerMap.GameObject }
-            .Select(g => (g.Name, Rect: OnScreen(g.GetComponent<RectTransform>()!))).ToList();
+            .Select(g => (g.Name, Rect: HudLayoutTests.OnScreen(g.GetComponent<RectTransform>()!))).ToList();
         var others = view.Canvas.GetComponentsInChildren<Button>()
-            .Where(b => b.GameObject.ActiveInHierarchy && !view.EndPanels.Any(p => b.Transform.IsChildOf(p.Transform)))
-            .Select(b => (b.Name, Rect: OnScreen(b.GetComponent<RectTransform>()!)))
-            .Concat(new[] { view.Timer }.Where(t => t.ActiveSelf).Select(t => (t.Name, Rect: OnScreen(t.GetComponent<RectTransform>()!))))
+            .Where(b => b.GameObject.ActiveInHierarchy && !level.Hud.gameEndUI.Any(p => b.Transform.IsChildOf(p.Transform)))
+            .Select(b => (b.Name, Rect: HudLayoutTests.OnScreen(b.GetComponent<RectTransform>()!)))
+            .Concat(new[] { level.Hud.timer! }.Where(t => t.ActiveSelf).Select(t => (t.Name, Rect: HudLayoutTests.OnScreen(t.GetComponent<RectTransform>()!))))
             .ToList();
         Assert.True(others.Count >= 7, $"only {others.Count} buttons found");
 
         float gap = 4f * height / 480f;
-        var wheel = Wheel(scheme, width);
+        var wheel = HudLayoutTests.Wheel((HudLayoutTests.Scheme)scheme, width);
         foreach (var (name, rect) in mine)
         {
             Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= width && rect.YMax <= height, $"{name} leaves the window: {rect}");
-            if (wheel is { } w) Assert.False(Overlap(rect, w, 0f), $"{name} {rect} lies on the wheel {w}");
+            if (wheel is { } w) Assert.False(HudLayoutTests.Overlap(rect, w, 0f), $"{name} {rect} lies on the wheel {w}");
             foreach (var (other, at) in others)
-                Assert.False(Overlap(rect, at, gap), $"{name} {rect} covers {other} {at}");
+                Assert.False(HudLayoutTests.Overlap(rect, at, gap), $"{name} {rect} covers {other} {at}");
         }
         for (int i = 0; i < mine.Count; i++)
             for (int j = i + 1; j < mine.Count; j++)
-                Assert.False(Overlap(mine[i].Rect, mine[j].Rect, gap), $"{mine[i].Name} and {mine[j].Name} touch");
+                Assert.False(HudLayoutTests.Overlap(mine[i].Rect, mine[j].Rect, gap), $"{mine[i].Name} and {mine[j].Name} touch");
     }
 }

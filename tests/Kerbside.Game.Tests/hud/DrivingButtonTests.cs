@@ -87,7 +87,7 @@ public sealed class DrivingButtonTests : IDisposable
         level.Press(level.View.Gas, 1);
         level.Press(level.View.Brake, 2);
         level.Press(level.View.Handbrake, 3);
-        level.Tap(level.View.SignalLeftButton, 4);
+        level.Tap(level.Hud.signalLeftButton!, 4);
         Steer.wheelAngle = 320f;
 
         level.Hud.ResetCarInput();

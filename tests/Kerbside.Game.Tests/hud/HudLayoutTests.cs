@@ -11,7 +11,7 @@ namespace Kerbside.Game.Tests;
 /// </summary>
 public sealed class HudLayoutTests
 {
-    private enum Scheme { LeftWheel = SetControl.LeftSteeringValue, RightWheel = SetControl.RightSteeringValue, Arrows = SetControl.ArrowValue, Tilt = SetControl.TiltValue }
+    internal enum Scheme { LeftWheel = SetControl.LeftSteeringValue, RightWheel = SetControl.RightSteeringValue, Arrows = SetControl.ArrowValue, Tilt = SetControl.TiltValue }
 
     private static void Apply(HudView view, Scheme scheme)
     {
@@ -20,7 +20,7 @@ public sealed class HudLayoutTests
     }
 
     /// <summary>The on-screen wheel's square in screen pixels (bottom-left origin), or null without a wheel.</summary>
-    private static Rect? Wheel(Scheme scheme, int width)
+    internal static Rect? Wheel(Scheme scheme, int width)
     {
         if (scheme is Scheme.Arrows or Scheme.Tilt) return null;
         float side = 0.25f * width;
@@ -28,7 +28,7 @@ public sealed class HudLayoutTests
         return new Rect(x, 5f, side, side);
     }
 
-    private static Rect OnScreen(RectTransform rect)
+    internal static Rect OnScreen(RectTransform rect)
     {
         var a = rect.ScreenPoint(Vector2.Zero);
         var b = rect.ScreenPoint(Vector2.One);
@@ -36,7 +36,7 @@ public sealed class HudLayoutTests
         return new Rect(min.X, min.Y, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
-    private static bool Overlap(Rect a, Rect b, float gap) =>
+    internal static bool Overlap(Rect a, Rect b, float gap) =>
         a.X < b.XMax + gap && b.X < a.XMax + gap && a.Y < b.YMax + gap && b.Y < a.YMax + gap;
 
     public static TheoryData<int, int, string> Screens()
@@ -56,12 +56,12 @@ public sealed class HudLayoutTests
         using var level = new HudFixture(width, height);
         var view = level.View;
         Apply(view, scheme);
-        view.ResetCarButton.GameObject.SetActive(true); // shown in every mode but Career
+        level.Hud.resetCarButton!.GameObject.SetActive(true); // shown in every mode but Career
         Canvas.RaycastAll(Vector2.Zero); // lays the canvas out
 
-        var parts = view.ControlCanvas.GetComponentsInChildren<Button>()
+        var parts = level.Hud.controlCanvas!.GetComponentsInChildren<Button>()
             .Select(b => (b.Name, Rect: OnScreen(b.GetComponent<RectTransform>()!)))
-            .Concat(new[] { view.Timer, view.Drift, view.KeyHint.GameObject }.Select(g => (g.Name, Rect: OnScreen(g.GetComponent<RectTransform>()!))))
+            .Concat(new[] { level.Hud.timer!, level.Hud.drift!, view.KeyHint.GameObject }.Select(g => (g.Name, Rect: OnScreen(g.GetComponent<RectTransform>()!))))
             .ToList();
         Assert.Equal(scheme == Scheme.Arrows ? 11 : 9, parts.Count - 3);
 

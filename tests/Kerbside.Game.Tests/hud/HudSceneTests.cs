@@ -36,7 +36,7 @@ public sealed class HudSceneTests
         using var game = new GameSceneFixture(GameType.Career, 3);
         var view = game.Hud.View!;
         game.PlaceCar(1.75f, -62f, 0f);
-        if (signal != "none") Tap(game, signal == "left" ? view.SignalLeftButton : view.SignalRightButton);
+        if (signal != "none") Tap(game, signal == "left" ? game.Hud.signalLeftButton! : game.Hud.signalRightButton!);
 
         // Through the left-turn zone on the gas pedal, and to a stop before the light.
         game.Test.Host.Input.FingerDown(1, CenterOf(view.Gas));

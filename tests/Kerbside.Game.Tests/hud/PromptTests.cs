@@ -95,7 +95,7 @@ public sealed class PromptTests : IDisposable
     public void A_left_zone_answered_by_the_left_signal_credits_one_signal_and_prompts_once()
     {
         var (zone, car) = Road<MoveLeft>();
-        level.Tap(level.View.SignalLeftButton);
+        level.Tap(level.Hud.signalLeftButton!);
 
         DriveTo(car, 10f);
         Assert.True(Turn.Shown);
@@ -117,7 +117,7 @@ public sealed class PromptTests : IDisposable
     public void Only_the_players_car_opens_a_zone()
     {
         var (zone, car) = Road<MoveRight>(carTag: "TrafficCar");
-        level.Tap(level.View.SignalRightButton);
+        level.Tap(level.Hud.signalRightButton!);
 
         DriveTo(car, 25f);
 

@@ -42,9 +42,9 @@ public sealed class TimerDialTests
     public void The_rules_still_find_frame_and_fill_and_the_face_is_opaque()
     {
         using var level = new HudFixture();
-        var images = level.View.Timer.GetComponentsInChildren<Image>();
+        var images = level.Hud.timer!.GetComponentsInChildren<Image>();
 
-        Assert.Same(level.View.Timer.GetComponent<Image>(), images[0]);
+        Assert.Same(level.Hud.timer!.GetComponent<Image>(), images[0]);
         Assert.Equal(ImageType.Filled, images[1].Type);
         // The face's middle pixel: fully covering, so no part of the ring shows through.
         var (texture, source) = images[2].Sprite!.TextureFor(new System.Numerics.Vector2(64), new System.Numerics.Vector2(40));
@@ -57,9 +57,9 @@ public sealed class TimerDialTests
     {
         using var level = new HudFixture();
         var order = DepthFirst(level.View.Canvas.Transform).ToList();
-        int dial = order.IndexOf(level.View.Timer.Transform);
+        int dial = order.IndexOf(level.Hud.timer!.Transform);
 
-        Assert.All(level.View.EndPanels, panel => Assert.True(dial < order.IndexOf(panel.Transform), panel.Name));
+        Assert.All(level.Hud.gameEndUI, panel => Assert.True(dial < order.IndexOf(panel.Transform), panel.Name));
     }
 
     private static IEnumerable<Transform> DepthFirst(Transform root)

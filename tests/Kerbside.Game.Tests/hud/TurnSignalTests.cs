@@ -35,7 +35,7 @@ public sealed class TurnSignalTests : IDisposable
     [Fact]
     public void A_tapped_signal_lights_at_once_and_changes_every_four_tenths_of_a_second()
     {
-        level.Tap(level.View.SignalRightButton);
+        level.Tap(level.Hud.signalRightButton!);
         Assert.True(level.RightLamp.ActiveSelf);
         Assert.Same(level.Hud.signalOffSprite, level.Hud.signalRightImg!.Sprite); // the icon runs opposite to the lamp
 
@@ -53,10 +53,10 @@ public sealed class TurnSignalTests : IDisposable
     [InlineData(0.3f)]
     public void A_signal_switched_off_and_on_again_quickly_blinks_at_the_normal_rate(float offFor)
     {
-        level.Tap(level.View.SignalLeftButton);
-        level.Tap(level.View.SignalLeftButton);
+        level.Tap(level.Hud.signalLeftButton!);
+        level.Tap(level.Hud.signalLeftButton!);
         level.Run(offFor);
-        level.Tap(level.View.SignalLeftButton);
+        level.Tap(level.Hud.signalLeftButton!);
         Assert.True(level.Hud.buttonPressedLeft);
 
         var changes = Watch(level.LeftLamp, 2.4f);
@@ -67,9 +67,9 @@ public sealed class TurnSignalTests : IDisposable
     [Fact]
     public void A_side_put_out_by_the_other_and_switched_back_at_once_blinks_at_the_normal_rate()
     {
-        level.Tap(level.View.SignalRightButton);
-        level.Tap(level.View.SignalLeftButton);
-        level.Tap(level.View.SignalRightButton);
+        level.Tap(level.Hud.signalRightButton!);
+        level.Tap(level.Hud.signalLeftButton!);
+        level.Tap(level.Hud.signalRightButton!);
 
         var changes = Watch(level.RightLamp, 2.4f);
 
@@ -80,10 +80,10 @@ public sealed class TurnSignalTests : IDisposable
     [Fact]
     public void Tapping_twice_puts_the_lamp_out_at_once_and_the_icon_within_a_step()
     {
-        level.Tap(level.View.SignalRightButton);
+        level.Tap(level.Hud.signalRightButton!);
         level.Run(0.5f);
         Assert.True(level.Ticking);
-        level.Tap(level.View.SignalRightButton);
+        level.Tap(level.Hud.signalRightButton!);
 
         Assert.False(level.Ticking);
         Assert.False(level.RightLamp.ActiveSelf);
@@ -98,7 +98,7 @@ public sealed class TurnSignalTests : IDisposable
     [InlineData(false)]
     public void The_other_side_takes_over_and_the_first_goes_dark_within_a_step(bool rightFirst)
     {
-        var (first, second) = rightFirst ? (level.View.SignalRightButton, level.View.SignalLeftButton) : (level.View.SignalLeftButton, level.View.SignalRightButton);
+        var (first, second) = rightFirst ? (level.Hud.signalRightButton!, level.Hud.signalLeftButton!) : (level.Hud.signalLeftButton!, level.Hud.signalRightButton!);
         var (firstLamp, secondLamp) = rightFirst ? (level.RightLamp, level.LeftLamp) : (level.LeftLamp, level.RightLamp);
         level.Tap(first);
         level.Run(0.1f);
@@ -116,7 +116,7 @@ public sealed class TurnSignalTests : IDisposable
     [Fact]
     public void Pause_freezes_the_blinking_until_the_level_continues()
     {
-        level.Tap(level.View.SignalLeftButton);
+        level.Tap(level.Hud.signalLeftButton!);
         level.Run(0.1f);
         level.Tap(level.View.PauseButton);
         bool lit = level.LeftLamp.ActiveSelf;
@@ -131,7 +131,7 @@ public sealed class TurnSignalTests : IDisposable
     [Fact]
     public void Switching_off_at_the_level_end_keeps_the_on_flags()
     {
-        level.Tap(level.View.SignalRightButton);
+        level.Tap(level.Hud.signalRightButton!);
 
         level.Hud.TurnOffSignals();
 
@@ -150,7 +150,7 @@ public sealed class TurnSignalTests : IDisposable
     [InlineData(true, "none", false, 0)]
     public void A_turn_prompt_is_credited_once_by_the_signal_of_its_side(bool leftTurn, string signal, bool signalFirst, int credited)
     {
-        Button? button = signal switch { "left" => level.View.SignalLeftButton, "right" => level.View.SignalRightButton, _ => null };
+        Button? button = signal switch { "left" => level.Hud.signalLeftButton!, "right" => level.Hud.signalRightButton!, _ => null };
         if (signalFirst && button is not null) level.Tap(button);
         level.Hud.MoveRightLeftOn(leftTurn);
         level.Run(0.5f);

@@ -71,8 +71,9 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Open("Controls");
         menu.Key(Key.Down);
+        Assert.Equal("Controls", Focus.Focused!.Name);
         menu.Key(Key.Down);
-        while (Focus.Focused!.Name != "Wheel left") menu.Key(Key.Left);
+        Assert.Equal("Wheel left", Focus.Focused!.Name);
         foreach (var next in new[] { "Wheel right", "Arrows", "Tilt" })
         {
             menu.Key(Key.Right);

@@ -35,7 +35,7 @@ public sealed class GameSettingsTests : IDisposable
         GameSettings.EngineVolume.Value = 0.5f;
         GameSettings.EffectsVolume.Value = 0.6f;
         GameSettings.InterfaceVolume.Value = 0.7f;
-        GameSettings.Units.Value = (int)SpeedUnits.MilesPerHour;
+        GameSettings.Units.Value = (int)SpeedUnit.MilesPerHour;
 
         for (int run = 0; run < 2; run++)
         {
@@ -47,7 +47,7 @@ public sealed class GameSettingsTests : IDisposable
             Assert.Equal(0.3f, Gamepads.StickDeadZone);
             Assert.Equal((0.4f, 0.5f, 0.6f, 0.7f), (AudioListener.Volume, AudioListener.GroupVolume(AudioGroup.Engine),
                 AudioListener.GroupVolume(AudioGroup.Effects), AudioListener.GroupVolume(AudioGroup.Interface)));
-            Assert.Equal(SpeedUnits.MilesPerHour, GameSettings.SpeedUnit);
+            Assert.Equal(SpeedUnit.MilesPerHour, DriveSettings.SpeedUnit);
             Restart();
         }
     }
@@ -61,12 +61,12 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(WindowMode.Windowed, Display.Mode);
         Assert.Null(Display.Size);
         Assert.Null(Display.AntiAliasing);
-        Assert.Equal(SpeedUnits.KilometresPerHour, GameSettings.SpeedUnit);
-        Assert.True(GameSettings.MinimapOn);
-        Assert.Equal(100f, GameSettings.SpeedInUnits(100f));
-        GameSettings.Units.Value = (int)SpeedUnits.MilesPerHour;
-        Assert.Equal(62.137f, GameSettings.SpeedInUnits(100f), 3);
-        Assert.Equal("mph", GameSettings.UnitName);
+        Assert.Equal(SpeedUnit.KilometresPerHour, DriveSettings.SpeedUnit);
+        Assert.True(DriveSettings.MinimapShown);
+        GameSettings.Units.Value = (int)SpeedUnit.MilesPerHour;
+        GameSettings.Minimap.Value = GameSettings.Off;
+        Assert.Equal(SpeedUnit.MilesPerHour, DriveSettings.SpeedUnit);
+        Assert.False(DriveSettings.MinimapShown);
     }
 
     public static TheoryData<string, int, float> FrameCaps => new()
@@ -87,7 +87,7 @@ public sealed class GameSettingsTests : IDisposable
     public static TheoryData<string, bool, float> BadValues => new()
     {
         { "display.mode", true, 7 }, { "display.cap", true, -1 }, { "display.aa", true, 3 }, { "display.width", true, 50 },
-        { "units", true, 2 }, { "minimap", true, 5 }, { "music", false, 1.5f }, { "sound.engine", false, -0.2f },
+        { "speedUnit", true, 2 }, { "minimap", true, 5 }, { "music", false, 1.5f }, { "sound.engine", false, -0.2f },
         { "steer.sensitivity", false, 9f }, { "pad.deadzone", false, 0.9f },
     };
 

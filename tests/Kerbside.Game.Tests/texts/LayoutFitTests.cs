@@ -4,12 +4,13 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Rendering.Fonts;
 using Kerbside.Engine.UI;
 using Kerbside.Engine.UI.Building;
+using Kerbside.Engine.UI.Dump;
 
 namespace Kerbside.Game.Tests.Strings;
 
 /// <summary>
 /// Every screen of the walk, in both languages and at three window sizes, measured with the installed fonts as the
-/// window draws them: no text needs more room than its box, and no two texts of one panel cover each other.
+/// window draws them: no text needs more room than its box, and no two texts of one panel, nor a picture and a text, cover each other.
 /// </summary>
 public sealed class LayoutFitTests
 {
@@ -47,11 +48,32 @@ public sealed class LayoutFitTests
                 for (int j = i + 1; j < placed.Count; j++)
                     if (placed[i].Panel == placed[j].Panel && Overlap(placed[i].Ink, placed[j].Ink))
                         problems.Add($"{screen}: \"{placed[i].Content}\" ({placed[i].Path}) covers \"{placed[j].Content}\" ({placed[j].Path})");
+            foreach (var (path, panel, picture) in Pictures())
+                foreach (var p in placed)
+                    // A picture the words sit wholly inside is their backing (a dial's face); one that cuts into them hides some.
+                    if (p.Panel == panel && !p.Path.StartsWith(path + "/", StringComparison.Ordinal) && Overlap(p.Ink, picture) && !Inside(p.Ink, picture))
+                        problems.Add($"{screen}: the picture {path} covers \"{p.Content}\" ({p.Path})");
         }, screen: (width, height), prepared: () => TextMetrics.Measurer = fonts!);
 
         Assert.True(looked > 100, $"only {looked} texts were looked at");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    /// <summary>The shown pictures (icons, stars: images that keep their shape), with their boxes in window pixels.</summary>
+    private static IEnumerable<(string Path, UiPanel? Panel, Rect Box)> Pictures()
+    {
+        foreach (var canvas in GameObject.FindObjectsOfType<Canvas>())
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            foreach (var image in canvas.GameObject.GetComponentsInChildren<Image>())
+                if (image.IsActiveAndEnabled && image.PreserveAspect && image.Sprite is not null && image.Color.A > 0f
+                    && image.GameObject.GetComponent<RectTransform>() is { } rect)
+                    yield return (UiDump.PathOf(image.Transform), UiPanel.Of(image), UiDump.WindowBox(rect, canvas));
+        }
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.XMax <= outer.XMax + Slack && inner.YMax <= outer.YMax + Slack;
 
     private static bool Overlap(Rect a, Rect b) =>
         MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X) > Slack && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y) > Slack;
@@ -67,7 +89,7 @@ public sealed class LayoutFitTests
                 if (!text.IsActiveAndEnabled || text.Content.Length == 0 || text.GameObject.GetComponent<RectTransform>() is not { } rect) continue;
                 var size = rect.Size;
                 if (size.X <= 0f || size.Y <= 0f) continue;
-                var box = WindowBox(rect, canvas);
+                var box = UiDump.WindowBox(rect, canvas);
                 // Pixels per unit of the text's own rectangle (its scale included), as drawing counts them.
                 float ppuY = box.Height / size.Y;
                 if (ppuY < 0.05f) continue; // shrunk away (a popup closed to nothing)
@@ -75,7 +97,7 @@ public sealed class LayoutFitTests
                 var need = TextLayout.Measure(text.Runs(), fontPx, text.Wrap ? box.Width : float.PositiveInfinity, text.LineSpacing);
                 // The space between lines is not drawn: the last line's share of it may stand out of the box.
                 need.Y -= fontPx * (TextLayout.LineHeightPerEm * text.LineSpacing - 1f);
-                yield return new Placed(screen, PathOf(text.Transform), text.Content.Replace("\n", "\\n"), UiPanel.Of(text),
+                yield return new Placed(screen, UiDump.PathOf(text.Transform), text.Content.Replace("\n", "\\n"), UiPanel.Of(text),
                     box, Aligned(box, need, text.Alignment));
             }
         }
@@ -87,27 +109,5 @@ public sealed class LayoutFitTests
         float x = column switch { 0 => box.X, 1 => box.X + (box.Width - need.X) / 2f, _ => box.XMax - need.X };
         float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - need.Y) / 2f, _ => box.YMax - need.Y };
         return new Rect(x, y, need.X, need.Y);
-    }
-
-    private static Rect WindowBox(RectTransform rect, Canvas canvas)
-    {
-        float scale = canvas.ScaleFactor;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in rect.GetCanvasCorners())
-        {
-            var p = new Vector2(c.X * scale, Engine.Platform.Screen.Height - c.Y * scale);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return Rect.FromMinMax(min, max);
-    }
-
-    private static string PathOf(Transform t)
-    {
-        var names = new List<string>();
-        for (var x = t; x is not null; x = x.Parent) names.Add(x.GameObject.Name);
-        names.Reverse();
-        return string.Join('/', names);
     }
 }

@@ -17,6 +17,7 @@ public sealed class MenuFocus : Behaviour
     private static readonly List<MenuFocus> enabled = new();
     private readonly KeyHolds holds = new();
     private RectTransform? ring;
+    private (int, int) lastScreen;
 
     static MenuFocus() => Statics.Register(typeof(MenuFocus), () => enabled.Clear());
 
@@ -29,6 +30,9 @@ public sealed class MenuFocus : Behaviour
 
     /// <summary>The button the back action presses (a close or back button of the panel); none when null.</summary>
     public Button? BackButton { get; set; }
+
+    /// <summary>While true the ring stays where it is but takes no keys (the screen waits for a key of its own, such as a new binding).</summary>
+    public bool Held { get; set; }
 
     /// <summary>
     /// The button the ring starts on whenever the panel owns the keys and nothing is ringed (a popup's confirm
@@ -43,6 +47,14 @@ public sealed class MenuFocus : Behaviour
     public Button? Focused { get; private set; }
 
     public Color RingColor { get; set; } = new(1f, 0.82f, 0.2f);
+
+    /// <summary>Whether a menu focus that takes the keys now rings this button.</summary>
+    public static bool Rings(Selectable control)
+    {
+        foreach (var f in enabled)
+            if (ReferenceEquals(f.Focused, control) && f.OwnsKeys) return true;
+        return false;
+    }
 
     /// <summary>Puts the ring on a button (or takes it away with null).</summary>
     public void Focus(Button? button)
@@ -83,13 +95,23 @@ public sealed class MenuFocus : Behaviour
     protected internal override void Update()
     {
         holds.Update();
+        if (Held)
+        {
+            holds.ReleaseAll();
+            return;
+        }
         if (!OwnsKeys)
         {
             holds.ReleaseAll();
             if (ring is { IsAlive: true }) ring.GameObject.SetActive(false);
             return;
         }
-        if (Focused is { } f && !ModalStack.CanPress(f)) Focus(null);
+        // A window that changed size lays its canvases out again only when it draws: until then the buttons' places
+        // are the old ones, so the ring stays where it is for that frame.
+        var size = (Kerbside.Engine.Platform.Screen.Width, Kerbside.Engine.Platform.Screen.Height);
+        bool resized = size != lastScreen;
+        lastScreen = size;
+        if (!resized && Focused is { } f && !ModalStack.CanPress(f)) Focus(null);
         if (Focused is null && DefaultButton is { } preferred && ModalStack.CanPress(preferred)) Focus(preferred);
         var way = Pressed(Left) ? -Vector2.UnitX : Pressed(Right) ? Vector2.UnitX : Pressed(Up) ? Vector2.UnitY : Pressed(Down) ? -Vector2.UnitY : Vector2.Zero;
         if (way.Y == 0f && way.X != 0f && Focused?.GetComponent<FocusStepper>() is { Step: { } step })
@@ -131,19 +153,73 @@ public sealed class MenuFocus : Behaviour
         return best;
     }
 
-    /// <summary>The nearest button in a direction, counting sideways distance twice so a move keeps to its row or column.</summary>
+    /// <summary>
+    /// The nearest button in a direction. Up and down go to the next line of buttons that way (those about as far as
+    /// the nearest one), to the one of them closest sideways. Left and right keep to the row (centres within half
+    /// the button's height), the nearest first; past the row's end, buttons within 45° of the direction come first,
+    /// sideways distance counted three times, and only when there are none does the ring turn further.
+    /// </summary>
     internal Button? Nearest(Button from, Vector2 way)
     {
         var origin = Centre(from);
+        var candidates = Candidates();
+        if (way.X == 0f) return NextLine(candidates, from, origin, way);
+        return InRow(candidates, from, origin, way)
+            ?? Weighted(candidates, from, origin, way, withinCone: true) ?? Weighted(candidates, from, origin, way, withinCone: false);
+    }
+
+    private static Button? InRow(List<Button> candidates, Button from, Vector2 origin, Vector2 way)
+    {
+        var rect = from.GameObject.GetComponent<RectTransform>();
+        float half = rect is null ? 0f : MathF.Abs(rect.ScreenPoint(new Vector2(0.5f, 1f)).Y - rect.ScreenPoint(new Vector2(0.5f, 0f)).Y) / 2f;
+        Button? best = null;
+        float bestAlong = float.MaxValue;
+        foreach (var b in candidates)
+        {
+            var d = Centre(b) - origin;
+            float along = Vector2.Dot(d, way);
+            if (ReferenceEquals(b, from) || along <= 1f || MathF.Abs(d.X * way.Y - d.Y * way.X) > half) continue;
+            if (along < bestAlong) (best, bestAlong) = (b, along);
+        }
+        return best;
+    }
+
+    private static Button? NextLine(List<Button> candidates, Button from, Vector2 origin, Vector2 way)
+    {
+        float nearest = float.MaxValue;
+        foreach (var b in candidates)
+        {
+            float along = Vector2.Dot(Centre(b) - origin, way);
+            if (!ReferenceEquals(b, from) && along > 1f) nearest = MathF.Min(nearest, along);
+        }
+        if (nearest == float.MaxValue) return null;
+        float lineEnd = nearest * 1.5f + 2f;
+        Button? best = null;
+        float bestSide = float.MaxValue;
+        foreach (var b in candidates)
+        {
+            var d = Centre(b) - origin;
+            float along = Vector2.Dot(d, way);
+            if (ReferenceEquals(b, from) || along <= 1f || along > lineEnd) continue;
+            float side = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            if (side < bestSide) (best, bestSide) = (b, side);
+        }
+        return best;
+    }
+
+    private static Button? Weighted(List<Button> candidates, Button from, Vector2 origin, Vector2 way, bool withinCone)
+    {
         Button? best = null;
         float bestScore = float.MaxValue;
-        foreach (var b in Candidates())
+        foreach (var b in candidates)
         {
             if (ReferenceEquals(b, from)) continue;
             var d = Centre(b) - origin;
             float along = Vector2.Dot(d, way);
             if (along <= 1f) continue;
-            float score = along + 2f * MathF.Abs(d.X * way.Y - d.Y * way.X);
+            float side = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            if (withinCone && side > along) continue;
+            float score = along + 3f * side;
             if (score < bestScore) (best, bestScore) = (b, score);
         }
         return best;

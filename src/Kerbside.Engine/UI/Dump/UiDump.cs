@@ -11,7 +11,14 @@ namespace Kerbside.Engine.UI.Dump;
 /// <param name="Pressable">A tap at the centre would reach it now (shown, interactable, nothing above it).</param>
 /// <param name="Pressed">Held now by a finger, the mouse or a key.</param>
 public sealed record DumpedControl(string Name, string Path, string Kind, Rect Rect, Vector2 Centre, bool Interactable, bool Pressable, bool Pressed,
-    IReadOnlyList<string> Click, IReadOnlyList<string> Press, IReadOnlyList<string> Release, IReadOnlyList<string> Changed);
+    IReadOnlyList<string> Click, IReadOnlyList<string> Press, IReadOnlyList<string> Release, IReadOnlyList<string> Changed)
+{
+    /// <summary>A slider's value; null for other controls.</summary>
+    public float? Value { get; init; }
+
+    /// <summary>The keyboard's ring is on it.</summary>
+    public bool Focused { get; init; }
+}
 
 /// <summary>A text as an outside tester reads it: its words without colour mark-up, and its box in window pixels.</summary>
 public sealed record DumpedLabel(string Name, string Path, string Text, Rect Rect);
@@ -54,8 +61,8 @@ public static class UiDump
         return found;
     }
 
-    // The upright box around a rectangle as drawn, in window pixels from the top left.
-    private static Rect WindowBox(RectTransform rect, Canvas canvas)
+    /// <summary>The upright box around a rectangle as drawn on its canvas, in window pixels from the top left.</summary>
+    public static Rect WindowBox(RectTransform rect, Canvas canvas)
     {
         float scale = canvas.ScaleFactor;
         var min = new Vector2(float.MaxValue);
@@ -87,10 +94,15 @@ public static class UiDump
             s.OnValueChanged.CollectListenerNames(changed);
         }
         return new DumpedControl(control.Name, PathOf(control.Transform), kind, WindowBox(rect, canvas),
-            new Vector2(centre.X, Screen.Height - centre.Y), control.IsInteractable, UiReach.CanPress(control), control.IsPressed, click, press, release, changed);
+            new Vector2(centre.X, Screen.Height - centre.Y), control.IsInteractable, UiReach.CanPress(control), control.IsPressed, click, press, release, changed)
+        {
+            Value = (control as Slider)?.Value,
+            Focused = Kerbside.Engine.Input.MenuFocus.Rings(control),
+        };
     }
 
-    private static string PathOf(Transform t)
+    /// <summary>The object's names from its root down, joined by '/': "HUD/Pause panel/card/title".</summary>
+    public static string PathOf(Transform t)
     {
         var names = new List<string>();
         for (var x = t; x is not null; x = x.Parent) names.Add(x.GameObject.Name);
@@ -98,8 +110,11 @@ public static class UiDump
         return string.Join('/', names);
     }
 
-    /// <summary>The controls (and the shown texts) as one JSON document: the window's size and lists with whole-pixel boxes.</summary>
-    public static string ToJson(IReadOnlyList<DumpedControl> controls, IReadOnlyList<DumpedLabel>? labels = null)
+    /// <summary>
+    /// The controls (and the shown texts) as one JSON document: the window's size and lists with whole-pixel boxes;
+    /// with a clock, also the frame count and the seconds of real time it was reached at.
+    /// </summary>
+    public static string ToJson(IReadOnlyList<DumpedControl> controls, IReadOnlyList<DumpedLabel>? labels = null, (int Frame, double Seconds)? clock = null)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -115,6 +130,11 @@ public static class UiDump
                 json.WriteStartArray("labels");
                 foreach (var l in labels) Write(json, l);
                 json.WriteEndArray();
+            }
+            if (clock is { } at)
+            {
+                json.WriteNumber("frame", at.Frame);
+                json.WriteNumber("seconds", Math.Round(at.Seconds, 4));
             }
             json.WriteEndObject();
         }
@@ -153,6 +173,8 @@ public static class UiDump
         json.WriteBoolean("interactable", c.Interactable);
         json.WriteBoolean("pressable", c.Pressable);
         json.WriteBoolean("pressed", c.Pressed);
+        if (c.Value is { } value) json.WriteNumber("value", Math.Round(value, 4));
+        if (c.Focused) json.WriteBoolean("focused", true);
         Names(json, "click", c.Click);
         Names(json, "press", c.Press);
         Names(json, "release", c.Release);

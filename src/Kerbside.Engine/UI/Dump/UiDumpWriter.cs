@@ -41,18 +41,31 @@ public sealed class UiDumpWriter : Behaviour
         }
     }
 
-    /// <summary>Writes the dump now if it differs from what the file holds.</summary>
+    /// <summary>How often the frame count and clock are written when nothing else changed.</summary>
+    public const double ClockInterval = 1.0;
+
+    private double clockWrittenAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// Writes the dump now if the controls or texts differ from what the file holds, or the clock's last write is
+    /// <see cref="ClockInterval"/> old (so a reader can work out the frame rate from the game's own clock).
+    /// </summary>
     public void WriteNow()
     {
-        var json = UiDump.ToJson(UiDump.Controls(), UiDump.Labels());
-        if (json == written) return;
+        var controls = UiDump.Controls();
+        var labels = UiDump.Labels();
+        var content = UiDump.ToJson(controls, labels);
+        double now = GameTime.UnscaledTimeAsDouble;
+        if (content == written && now - clockWrittenAt < ClockInterval) return;
+        var json = UiDump.ToJson(controls, labels, (GameTime.FrameCount, now));
         var temporary = Path + ".tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             File.WriteAllText(temporary, json);
             File.Move(temporary, Path, overwrite: true);
-            written = json;
+            written = content;
+            clockWrittenAt = now;
             Writes++;
             failed = false;
         }

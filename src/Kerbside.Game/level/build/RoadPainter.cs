@@ -17,6 +17,9 @@ internal static class RoadPainter
     private const float DashLength = 3f, DashGap = 6f, LineWidth = 0.15f;
     private const float CheckHeight = 2.5f, CheckDepth = 3f, CheckMargin = 0.35f;
 
+    /// <summary>Metres of kerb at each corner of a junction that a turning car may clip without leaving the road.</summary>
+    public const float CornerRelief = 2.5f;
+
     public static void Build(GameObject root, RoadNetwork network, MapLayers layers, bool roadChecks, float lampSpacing, IReadOnlyList<MapLot>? lots = null)
     {
         var openings = LotOpenings.Find(network, lots ?? []);
@@ -30,6 +33,9 @@ internal static class RoadPainter
             RoadLines(layers.Paint, s);
             foreach (var (node, toward) in new[] { (s.From, -s.Forward), (s.To, s.Forward) })
                 if (node.IsJunction) JunctionApproach(layers.Paint, s, node, toward);
+            // Short of a junction or corner the kerb's tip is left free, so a turn that clips it is not "off the road".
+            float fromTrim = s.From.HalfSize > 0f ? CornerRelief : 0f, toTrim = s.To.HalfSize > 0f ? CornerRelief : 0f;
+            if (s.Length - fromTrim - toTrim < 1f) fromTrim = toTrim = 0f; // a road too short to spare it
             foreach (float side in new[] { -1f, 1f })
             {
                 var gaps = openings.On(s, side);
@@ -38,7 +44,9 @@ internal static class RoadPainter
                 {
                     var mid = s.Start + s.Forward * ((from + to) / 2f);
                     if (s.Pavement) Pavement(layers.Furniture, solid, mid + right * (s.Width / 2f), s.Forward, to - from, side, heading);
-                    if (checks is not null) OffRoad(checks, mid + right * (s.Width / 2f + CheckMargin + CheckDepth / 2f), heading, to - from);
+                    float checkFrom = MathF.Max(from, fromTrim), checkTo = MathF.Min(to, s.Length - toTrim);
+                    if (checks is not null && checkTo - checkFrom > 0.05f)
+                        OffRoad(checks, s.Start + s.Forward * ((checkFrom + checkTo) / 2f) + right * (s.Width / 2f + CheckMargin + CheckDepth / 2f), heading, checkTo - checkFrom);
                 }
             }
             if (s.Pavement && lampSpacing > 0f) Lamps(layers, s, lampSpacing, openings);

@@ -1,0 +1,19 @@
+using Kerbside.Engine;
+
+namespace Kerbside.Game;
+
+/// <summary>How the run in the scene stands now, as a replay's ending is compared.</summary>
+public static class RunEndings
+{
+    public static RunEnding Now()
+    {
+        var body = InstantiateManager.instance?.carRigidbody;
+        var rules = GameManager_.instance;
+        int panel = 0;
+        if (UIGame.instance is { } hud)
+            for (int i = UIGame.PausePanel + 1; i < hud.gameEndUI.Length; i++)
+                if (hud.gameEndUI[i].Alive() && hud.gameEndUI[i].ActiveSelf) panel = i;
+        return new RunEnding(body?.Position ?? default, body?.Rotation ?? default, panel,
+            rules?.trafficLightCount ?? 0, rules?.signalCount ?? 0, rules?.driftPoint ?? 0, rules?.EarnedStars ?? 0);
+    }
+}

@@ -1,0 +1,143 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Kerbside.Game;
+
+/// <summary>A file that is not a replay this build can play: damaged, of another kind, or made by another version.</summary>
+public sealed class RunFileException(string message) : Exception(message);
+
+/// <summary>
+/// The replay file: "KRUN", a format number, then (deflated) the header (game version, mode, level, car, rim, colour,
+/// the start clock), the frames, the steps, the presses and the ending, then the first 16 bytes of the SHA-256 of
+/// everything before them. Reading is strict: any fault is one <see cref="RunFileException"/> with the reason.
+/// </summary>
+public static class RunFile
+{
+    public const int FormatVersion = 1;
+    private const int HashBytes = 16;
+    private static readonly byte[] Magic = "KRUN"u8.ToArray();
+
+    /// <summary>A replay holds at most this much (an hour at 144 frames a second); anything larger is not one of ours.</summary>
+    public const int MaxFrames = 600_000, MaxSteps = 400_000, MaxEvents = 100_000;
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    public static byte[] Write(RunRecording run)
+    {
+        using var body = new MemoryStream();
+        using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(run.GameVersion);
+            w.Write((byte)run.Mode);
+            w.Write(run.Level);
+            w.Write(run.Car);
+            w.Write(run.Rim);
+            w.Write(run.Colour);
+            w.Write(run.StartClock.Time);
+            w.Write(run.StartClock.Unscaled);
+            w.Write(run.StartClock.Fixed);
+            w.Write(run.BuiltBetweenFrames);
+            w.Write(run.FrameCount);
+            for (int i = 0; i < run.FrameCount; i++)
+            {
+                var (seconds, steps) = run.Frame(i);
+                w.Write(seconds);
+                w.Write((byte)steps);
+            }
+            w.Write(run.StepCount);
+            for (int i = 0; i < run.StepCount; i++)
+            {
+                var (steer, throttle, brake, hand) = run.Step(i);
+                w.Write(steer);
+                w.Write(throttle);
+                w.Write(brake);
+                w.Write(hand);
+            }
+            w.Write(run.Events.Count);
+            foreach (var e in run.Events)
+            {
+                w.Write(e.Frame);
+                w.Write((byte)e.Kind);
+            }
+            var end = run.Ending;
+            foreach (float f in new[] { end.Position.X, end.Position.Y, end.Position.Z, end.Rotation.X, end.Rotation.Y, end.Rotation.Z, end.Rotation.W }) w.Write(f);
+            foreach (int n in new[] { end.Panel, end.Lights, end.Signals, end.Drift, end.Stars }) w.Write(n);
+        }
+        var file = new MemoryStream();
+        file.Write(Magic);
+        file.Write(BitConverter.GetBytes((ushort)FormatVersion));
+        body.Position = 0;
+        body.CopyTo(file);
+        file.Write(SHA256.HashData(file.ToArray()).AsSpan(0, HashBytes));
+        return file.ToArray();
+    }
+
+    public static RunRecording Read(ReadOnlySpan<byte> file, string expectedVersion)
+    {
+        if (file.Length < Magic.Length + 2 + HashBytes || !file[..Magic.Length].SequenceEqual(Magic))
+            throw new RunFileException("not a Kerbside replay");
+        if (file.Length > MaxFileBytes) throw new RunFileException($"{file.Length} bytes, more than a replay holds");
+        int format = BitConverter.ToUInt16(file[Magic.Length..]);
+        if (format != FormatVersion) throw new RunFileException($"replay format {format}; this build plays format {FormatVersion}");
+        var content = file[..^HashBytes];
+        if (!SHA256.HashData(content)[..HashBytes].AsSpan().SequenceEqual(file[^HashBytes..]))
+            throw new RunFileException("the replay is damaged (its check sum does not match)");
+        try
+        {
+            using var deflate = new DeflateStream(new MemoryStream(content[(Magic.Length + 2)..].ToArray()), CompressionMode.Decompress);
+            using var r = new BinaryReader(deflate, Encoding.UTF8);
+            return ReadBody(r, expectedVersion);
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or DecoderFallbackException)
+        {
+            throw new RunFileException("the replay is damaged (" + e.Message + ")");
+        }
+    }
+
+    private static RunRecording ReadBody(BinaryReader r, string expectedVersion)
+    {
+        var run = new RunRecording { GameVersion = r.ReadString() };
+        if (run.GameVersion != expectedVersion)
+            throw new RunFileException($"the replay was made by Kerbside {run.GameVersion}; this is {expectedVersion}, which may drive it differently");
+        byte mode = r.ReadByte();
+        if (mode > (byte)GameType.Stunt) throw new RunFileException($"mode {mode} is none of the game's");
+        run.Mode = (GameType)mode;
+        run.Level = Range(r.ReadInt32(), 1, 999, "level");
+        run.Car = Range(r.ReadInt32(), 0, 255, "car");
+        run.Rim = Range(r.ReadInt32(), 0, CarDataSlots.RimCount - 1, "rim");
+        run.Colour = Range(r.ReadInt32(), 0, CarDataSlots.ColorCount - 1, "colour");
+        run.StartClock = (Finite(r.ReadDouble()), Finite(r.ReadDouble()), Finite(r.ReadDouble()));
+        run.BuiltBetweenFrames = r.ReadBoolean();
+        int frames = Range(r.ReadInt32(), 0, MaxFrames, "frame count");
+        for (int i = 0; i < frames; i++) run.AddFrame(Range(Finite(r.ReadSingle()), 0f, 10f, "frame length"), r.ReadByte());
+        int steps = Range(r.ReadInt32(), 0, MaxSteps, "step count");
+        for (int i = 0; i < steps; i++) run.AddStep(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
+        int events = Range(r.ReadInt32(), 0, MaxEvents, "press count");
+        for (int i = 0; i < events; i++)
+        {
+            int frame = Range(r.ReadInt32(), 0, frames, "press frame");
+            byte kind = r.ReadByte();
+            if (!Enum.IsDefined((RunEventKind)kind)) throw new RunFileException($"press kind {kind} is none of the game's");
+            run.AddEvent(frame, (RunEventKind)kind);
+        }
+        var p = new Vector3(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
+        var q = new Quaternion(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
+        run.Ending = new RunEnding(p, q, r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+        if (HasMore(r)) throw new RunFileException("the replay has bytes after its ending");
+        return run;
+    }
+
+    private static bool HasMore(BinaryReader r) => r.BaseStream.ReadByte() >= 0;
+
+    private static int Range(int value, int min, int max, string what) =>
+        value >= min && value <= max ? value : throw new RunFileException($"{what} {value} is outside {min} to {max}");
+
+    private static float Range(float value, float min, float max, string what) =>
+        value >= min && value <= max ? value : throw new RunFileException($"{what} {value} is outside {min} to {max}");
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : throw new RunFileException("a number in the replay is not finite");
+
+    private static double Finite(double value) => double.IsFinite(value) ? value : throw new RunFileException("a number in the replay is not finite");
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Kerbside.Engine.Physics;
+using static Kerbside.Engine.Tests.PhysicsTests.PhysicsFixture;
+
+namespace Kerbside.Engine.Tests.PhysicsTests;
+
+/// <summary>Objects switched off and on in play keep their physics bodies and shapes, and behave as new ones.</summary>
+public class BodyReuseTests
+{
+    [Fact]
+    public void A_body_and_a_static_collider_switched_off_and_on_keep_their_bodies_and_allocate_nothing()
+    {
+        var host = NewHost();
+        Ground();
+        // Clear of the ground and the volume: no contacts, whose reports are made afresh each time.
+        var car = Box("Car", new Vector3(0f, 5f, 0f));
+        car.UseGravity = false;
+        var volume = Trigger("Volume", new Vector3(10f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        host.RunFrames(5, Step);
+        var (carBody, volumeBody) = (car.Body, volume.Body);
+        Assert.NotNull(carBody);
+        Assert.NotNull(volumeBody);
+
+        void Toggle()
+        {
+            car.GameObject.SetActive(false);
+            volume.GameObject.SetActive(false);
+            host.RunFrame(Step);
+            car.GameObject.SetActive(true);
+            volume.GameObject.SetActive(true);
+            host.RunFrame(Step);
+        }
+        for (int i = 0; i < 3; i++) Toggle(); // lists and tables at their working size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Toggle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(carBody, car.Body);
+        Assert.Same(volumeBody, volume.Body);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_body_switched_on_again_falls_rests_on_the_ground_and_meets_triggers_like_a_new_one()
+    {
+        var host = NewHost();
+        Ground();
+        var car = Box("Car", new Vector3(0f, 0.5f, 0f));
+        var volume = Trigger("Volume", new Vector3(0f, 3f, 0f), new Vector3(4f, 1f, 4f));
+        var log = volume.Add<PhysicsRecorder>();
+        host.RunFrames(20, Step);
+        car.GameObject.SetActive(false);
+        host.RunFrames(300, Step); // long enough for a body left alone to fall asleep
+        car.Transform.Position = new Vector3(0f, 5f, 0f);
+        car.GameObject.SetActive(true);
+        host.RunFrames(200, Step);
+
+        Assert.InRange(car.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Contains("Enter:Car", log.Events);
+        Assert.Contains("Exit:Car", log.Events);
+    }
+
+    [Fact]
+    public void A_destroyed_object_gives_up_its_body_and_a_copy_of_a_switched_off_template_gets_a_body_of_its_own()
+    {
+        var host = NewHost();
+        Ground();
+        var template = Box("Template", new Vector3(0f, 0.5f, 0f));
+        host.RunFrames(2, Step);
+        var templateBody = template.Body;
+        template.GameObject.SetActive(false);
+        host.RunFrame(Step);
+        Assert.Same(templateBody, template.Parked);
+
+        var copy = EngineObject.Instantiate(template.GameObject);
+        copy.Transform.Position = new Vector3(5f, 0.5f, 0f);
+        copy.SetActive(true);
+        host.RunFrame(Step);
+        var copyBody = copy.GetComponent<RigidBody>()!;
+        Assert.NotNull(copyBody.Body);
+        Assert.NotSame(templateBody, copyBody.Body);
+        Assert.Same(copyBody, copy.GetComponent<BoxCollider>()!.AttachedRigidBody);
+
+        var gone = Box("Gone", new Vector3(3f, 0.5f, 3f));
+        host.RunFrame(Step);
+        EngineObject.Destroy(gone.GameObject);
+        host.RunFrame(Step);
+        Assert.Null(gone.Parked);
+    }
+}
