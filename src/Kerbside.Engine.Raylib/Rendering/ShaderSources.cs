@@ -34,6 +34,7 @@ internal static class ShaderSources
         uniform vec4 lightVectors[4];
         uniform vec3 lightColors[4];
         out vec3 fragLight;
+        //LIGHT FUNCTIONS
         #endif
         void main()
         {
@@ -47,17 +48,8 @@ internal static class ShaderSources
             vec3 light = ambient * (1.0 + 0.25 * n.y);
             for (int i = 0; i < lightCount; i++)
             {
-                vec3 toLight;
-                float reach = 1.0;
-                if (lightVectors[i].w <= 0.0) toLight = -normalize(lightVectors[i].xyz);
-                else
-                {
-                    vec3 d = lightVectors[i].xyz - fragPosition;
-                    float dist = length(d);
-                    toLight = d / max(dist, 1e-4);
-                    reach = clamp(1.0 - dist / lightVectors[i].w, 0.0, 1.0);
-                    reach *= reach;
-                }
+                float reach;
+                vec3 toLight = towardLight(i, fragPosition, reach);
                 light += lightColors[i] * max(dot(n, toLight), 0.0) * reach;
             }
             fragLight = light;
@@ -97,6 +89,7 @@ internal static class ShaderSources
         uniform float reflectivity;
         #endif
         out vec4 finalColor;
+        //LIGHT FUNCTIONS
         void main()
         {
         #ifdef TEXTURED
@@ -116,17 +109,8 @@ internal static class ShaderSources
                 vec3 specular = vec3(0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
-                    vec3 toLight;
-                    float reach = 1.0;
-                    if (lightVectors[i].w <= 0.0) toLight = -normalize(lightVectors[i].xyz);
-                    else
-                    {
-                        vec3 d = lightVectors[i].xyz - fragPosition;
-                        float dist = length(d);
-                        toLight = d / max(dist, 1e-4);
-                        reach = clamp(1.0 - dist / lightVectors[i].w, 0.0, 1.0);
-                        reach *= reach;
-                    }
+                    float reach;
+                    vec3 toLight = towardLight(i, fragPosition, reach);
                     float lambert = max(dot(n, toLight), 0.0);
                     diffuse += lightColors[i] * lambert * reach;
         #ifndef MATTE
@@ -169,6 +153,22 @@ internal static class ShaderSources
         }
         """;
 
+    // Shared by both stages (after their light uniforms): the direction from p toward light i, and in reach how much
+    // of the light gets there (a point light fades out to its range).
+    private const string LightFunctions = """
+        vec3 towardLight(int i, vec3 p, out float reach)
+        {
+            reach = 1.0;
+            if (lightVectors[i].w <= 0.0) return -normalize(lightVectors[i].xyz);
+            vec3 d = lightVectors[i].xyz - p;
+            float dist = length(d);
+            reach = clamp(1.0 - dist / lightVectors[i].w, 0.0, 1.0);
+            reach *= reach;
+            return d / max(dist, 1e-4);
+        }
+
+        """;
+
     /// <summary>One build of the lighting shader: its two stages with the defines for the texture fetch, <paramref name="build"/> and the probe.</summary>
     public static (string Vertex, string Fragment) LitFor(bool textured, LitBuild build, bool probe = false)
     {
@@ -179,7 +179,8 @@ internal static class ShaderSources
             LitBuild.Matte => "#define MATTE\n",
             _ => "",
         };
-        static string With(string source, string defines) => source.Replace("#version 330\n", "#version 330\n" + defines);
+        static string With(string source, string defines) =>
+            source.Replace("#version 330\n", "#version 330\n" + defines).Replace("//LIGHT FUNCTIONS\n", LightFunctions);
         return (With(LitVertex, defines), With(LitFragment, defines));
     }
 

@@ -64,17 +64,17 @@ public sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         fixed (byte* utf8 = Utf8(text)) Rl.DrawTextEx(f, (sbyte*)utf8, position, size, 0f, color);
     }
 
-    // Each text's zero-terminated UTF-8 form, made once and kept while the string lives: the same labels are
-    // drawn every frame, and converting them each time would allocate.
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, byte[]> utf8Texts = new();
+    // The text's zero-terminated UTF-8 form, written into one buffer that grows as needed: raylib reads it only
+    // during the call, and a copy per string would allocate for every new one (a readout that changes each frame).
+    private byte[] utf8Buffer = new byte[256];
 
     private byte[] Utf8(string text)
     {
-        if (utf8Texts.TryGetValue(text, out var bytes)) return bytes;
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        utf8Texts.AddOrUpdate(text, bytes);
-        return bytes;
+        int needed = Encoding.UTF8.GetByteCount(text) + 1;
+        if (needed > utf8Buffer.Length) utf8Buffer = new byte[Math.Max(needed, utf8Buffer.Length * 2)];
+        int written = Encoding.UTF8.GetBytes(text, utf8Buffer);
+        utf8Buffer[written] = 0;
+        return utf8Buffer;
     }
 
     private Font FontFor(string text)

@@ -52,13 +52,33 @@ public sealed class GameLoop
     /// </summary>
     public static event Action? FrameStarting;
 
-    static GameLoop() => Statics.Register(typeof(GameLoop), () => FrameStarting = null);
+    static GameLoop() => Statics.Register(typeof(GameLoop), () =>
+    {
+        FrameStarting = null;
+        (Undrawn, LastFrameDrawn, HostFrameSeconds) = (false, true, 0f);
+    });
+
+    /// <summary>
+    /// The next frame runs without its picture (its GUI pass and canvas layout still run), and the host shows
+    /// nothing for it: a replay catching up runs recorded frames back to back. Taken by the frame it was set
+    /// before, like <see cref="GameTime.Scripted"/>.
+    /// </summary>
+    public static bool Undrawn { get; set; }
+
+    /// <summary>Whether the last frame drew its picture (false after an <see cref="Undrawn"/> frame).</summary>
+    public static bool LastFrameDrawn { get; private set; } = true;
+
+    /// <summary>The length the host gave the last frame (its real time in a window), whatever a script ran it with.</summary>
+    public static float HostFrameSeconds { get; private set; }
 
     public void RunFrame(float frameSeconds)
     {
+        HostFrameSeconds = frameSeconds;
         FrameStarting?.Invoke();
         var scripted = GameTime.Scripted;
         GameTime.Scripted = null;
+        bool drawn = !Undrawn;
+        Undrawn = false;
         GameTime.BeginFrame(scripted?.Seconds ?? frameSeconds);
         InputState.BeginFrame(Input);
         InputActions.BeginFrame();
@@ -79,7 +99,8 @@ public sealed class GameLoop
 
         Lifecycle.ForEachActive(FrameHook.LateUpdate, b => b.LateUpdate(), "LateUpdate");
 
-        Draw(systems);
+        Draw(systems, drawn);
+        LastFrameDrawn = drawn;
 
         Coroutines.ResumeEndOfFrame();
         if (Audio is { IsAvailable: true } audio) audio.Pump(Mixer);
@@ -127,10 +148,10 @@ public sealed class GameLoop
         foreach (var s in systems) s.AfterFixedSteps(GameTime.InterpolationAlpha);
     }
 
-    private void Draw(ReadOnlySpan<IEngineSystem> systems)
+    private void Draw(ReadOnlySpan<IEngineSystem> systems, bool drawn)
     {
         Gui.BeginPass();
-        if (Renderer is null)
+        if (Renderer is null || !drawn)
         {
             Lifecycle.ForEachActive(FrameHook.OnGUI, Gui.RunStep, "OnGUI");
             foreach (var s in systems) s.LayoutCanvases();

@@ -55,7 +55,7 @@ public sealed class HostLoop
         {
             InFrame = false;
         }
-        Window?.Present();
+        if (GameLoop.LastFrameDrawn) Window?.Present();
         FrameCount++;
         afterFrame?.Invoke();
     }

@@ -16,12 +16,13 @@ public static partial class HudBuilder
         Text TrafficLight, Text Signal, Text Bonus, Text Total, Text Collected, Text BonusCp, Text TotalCp, Text DriftScore);
 
     private static readonly Vector2 CardSize = new(470, 310);
-    private const float ButtonWidth = 96, ButtonHeight = 80, ButtonGap = 12;
+    private const float ButtonWidth = 96, ButtonHeight = 80, ButtonGap = 12, CardMargin = 20;
 
     private static PanelSet EndPanels(Canvas canvas)
     {
         var buttons = new List<(Button, PanelAction)>();
         PanelAction[] menuRestartGarage = { PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage };
+        PanelAction[] driftButtons = { PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage, PanelAction.Replay };
 
         var pause = Card(canvas, "Pause panel", "hud.pause.title", Ink, buttons,
             PanelAction.Continue, PanelAction.Restart, PanelAction.Menu, PanelAction.OpenGarage);
@@ -31,18 +32,18 @@ public static partial class HudBuilder
         var reason = Label(failure.Card, "reason", "", Center, new Vector2(0, 40), new Vector2(420, 70), 40f, Stop);
 
         var career = Card(canvas, "Career result panel", "hud.career.title", Go, buttons,
-            PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage, PanelAction.NextLevelCareer);
+            PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage, PanelAction.Replay, PanelAction.NextLevelCareer);
         Badge(career.Card);
         var lines = ScoreLines(career.Card, ("Traffic lights", "hud.score.traffic_lights", false), ("Signals", "hud.score.signals", false),
             ("Level bonus", "hud.score.level_bonus", false), ("Total", "hud.score.total", true));
 
         var checkpoint = Card(canvas, "Checkpoint result panel", "hud.checkpoint.title", Go, buttons,
-            PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage, PanelAction.NextLevelCp);
+            PanelAction.Menu, PanelAction.Restart, PanelAction.OpenGarage, PanelAction.Replay, PanelAction.NextLevelCp);
         Badge(checkpoint.Card);
         var cpLines = ScoreLines(checkpoint.Card, ("Checkpoints", "hud.score.checkpoints", false), ("Level bonus", "hud.score.level_bonus", false),
             ("Total", "hud.score.total", true));
 
-        var drift = Card(canvas, "Drift result panel", "hud.drift.title", Accent, buttons, menuRestartGarage);
+        var drift = Card(canvas, "Drift result panel", "hud.drift.title", Accent, buttons, driftButtons);
         Badge(drift.Card);
         var driftScore = Label(drift.Card, "total", "", Center, new Vector2(0, 40), new Vector2(420, 60), 38f, Ink);
 
@@ -57,10 +58,12 @@ public static partial class HudBuilder
         // The dimmed backdrop is the panel's root: a modal panel that takes every touch meant for the level.
         var backdrop = Ui.Panel(canvas, name, Place.Fill, sprite: null, new Color(0f, 0f, 0f, 0.55f));
         backdrop.GetComponent<UiPanel>()!.Backdrop = backdrop;
-        var card = Plate(backdrop, "card", SpriteFactory.RoundedPanel(PanelFace, 18f, Accent, 4f), Center, Vector2.Zero, CardSize).RectTransform;
+        float rowWidth = actions.Length * ButtonWidth + (actions.Length - 1) * ButtonGap;
+        // A row of five buttons is wider than the card: the card widens to hold it.
+        var size = new Vector2(MathF.Max(CardSize.X, rowWidth + 2 * CardMargin), CardSize.Y);
+        var card = Plate(backdrop, "card", SpriteFactory.RoundedPanel(PanelFace, 18f, Accent, 4f), Center, Vector2.Zero, size).RectTransform;
         Texts.Show(Label(card, "title", "", TopCenter, new Vector2(0, -12), new Vector2(440, 46), 34f, titleColor), titleKey);
 
-        float rowWidth = actions.Length * ButtonWidth + (actions.Length - 1) * ButtonGap;
         for (int i = 0; i < actions.Length; i++)
         {
             var (icon, buttonName, captionKey, face) = Look(actions[i]);
@@ -91,6 +94,7 @@ public static partial class HudBuilder
         PanelAction.Menu => (SpriteFactory.Home(), "Menu", "hud.button.menu", Neutral),
         PanelAction.Restart => (SpriteFactory.Restart(), "Restart", "hud.button.restart", Accent),
         PanelAction.OpenGarage => (SpriteFactory.SteeringWheel(), "Garage", "hud.button.garage", Neutral),
+        PanelAction.Replay => (SpriteFactory.Play(), "Replay", "hud.button.replay", Accent),
         _ => (SpriteFactory.Arrow(), "Next level", "hud.button.next_level", Go),
     };
 

@@ -4,7 +4,7 @@ using Kerbside.Engine.UI;
 namespace Kerbside.Game;
 
 /// <summary>What a level-end or pause panel button does; each maps to one handler of the HUD.</summary>
-public enum PanelAction { Continue, Menu, Restart, OpenGarage, NextLevelCareer, NextLevelCp }
+public enum PanelAction { Continue, Menu, Restart, OpenGarage, NextLevelCareer, NextLevelCp, Replay }
 
 /// <summary>
 /// The elements of the game scene's HUD that are not the HUD's own fields, as <see cref="HudBuilder"/> makes them:

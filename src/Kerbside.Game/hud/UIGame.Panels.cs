@@ -106,6 +106,22 @@ public sealed partial class UIGame
         LoadMenu();
     }
 
+    /// <summary>Watches the run that just ended again (or the replay just watched): the level's scene is loaded
+    /// again and plays the recording; its end panel comes back when the recording is through.</summary>
+    public void WatchReplay()
+    {
+        if (levelLeft) return;
+        var run = RunPlayback.Playing ?? RunRecorder.FinishedRun?.Copy();
+        if (run is null)
+        {
+            Log.Warning("There is no finished run to replay.");
+            return;
+        }
+        NormalizeTime();
+        levelLeft = true;
+        ReplayWatch.Watch(run);
+    }
+
     public void NormalizeTime()
     {
         AudioListener.Pause = false;

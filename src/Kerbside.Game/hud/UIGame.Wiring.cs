@@ -79,6 +79,7 @@ public sealed partial class UIGame
         PanelAction.OpenGarage => OpenGarage,
         PanelAction.NextLevelCareer => NextLevelCareer,
         PanelAction.NextLevelCp => NextLevelCp,
+        PanelAction.Replay => WatchReplay,
         _ => throw new ArgumentOutOfRangeException(nameof(action), action, "No handler for this panel action."),
     };
 }

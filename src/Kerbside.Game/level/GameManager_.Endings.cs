@@ -17,6 +17,9 @@ public partial class GameManager_
     /// <summary>The run time of a Drift run in seconds.</summary>
     private const float DriftTime = 50f;
 
+    /// <summary>A replay shows the run's ending again; it was paid, unlocked and recorded when it was driven.</summary>
+    private static bool Replaying => RunPlayback.Playing is not null;
+
     /// <summary>True until an ending has run.</summary>
     internal bool IsRunning => updateControl;
 
@@ -44,13 +47,15 @@ public partial class GameManager_
         Hud.SetScores(trafficLightCount, signalCount, levelBonus, total);
         InstantiateManager.instance!.finish!.SetActive(false);
 
-        var state = PersistentData.instance!;
-        state.playerMoney = Money.Add(state.playerMoney, total);
-        int levelCount = InstantiateManager.instance.levelData!.levels.Length;
-        if (state.selectedLevel == levelCount) state.unlockedCareer = levelCount + 1;
-        else if (state.selectedLevel == state.unlockedCareer) state.unlockedCareer += 1;
-
-        Save();
+        if (!Replaying)
+        {
+            var state = PersistentData.instance!;
+            state.playerMoney = Money.Add(state.playerMoney, total);
+            int levelCount = InstantiateManager.instance.levelData!.levels.Length;
+            if (state.selectedLevel == levelCount) state.unlockedCareer = levelCount + 1;
+            else if (state.selectedLevel == state.unlockedCareer) state.unlockedCareer += 1;
+            Save();
+        }
         KeepRecord(GameType.Career, stars, total);
         updateControl = false;
     }
@@ -99,14 +104,17 @@ public partial class GameManager_
         PayNewStars(GameType.Checkpoint, stars);
         int total = CalculateCpPoint();
         Hud.SetScores(checkpointCount, levelBonus, total);
-        var state = PersistentData.instance!;
-        state.playerMoney = Money.Add(state.playerMoney, total);
         cpFinished = true;
-        int levelCount = InstantiateManager.instance!.cpData!.cpLevels.Length;
-        // The cycle moves on from the run it has reached; a run replayed from the level page opens nothing new.
-        if (state.selectedLevel == state.unlockedCheckpoint)
-            state.unlockedCheckpoint = state.selectedLevel == levelCount ? 1 : state.unlockedCheckpoint + 1;
-        Save();
+        if (!Replaying)
+        {
+            var state = PersistentData.instance!;
+            state.playerMoney = Money.Add(state.playerMoney, total);
+            int levelCount = InstantiateManager.instance!.cpData!.cpLevels.Length;
+            // The cycle moves on from the run it has reached; a run replayed from the level page opens nothing new.
+            if (state.selectedLevel == state.unlockedCheckpoint)
+                state.unlockedCheckpoint = state.selectedLevel == levelCount ? 1 : state.unlockedCheckpoint + 1;
+            Save();
+        }
         KeepRecord(GameType.Checkpoint, stars, total);
         updateControl = false;
     }
@@ -128,8 +136,11 @@ public partial class GameManager_
         Hud.ShowGameEndMenu(4);
         Hud.ResetCarInput();
         Hud.SetDriftScores(driftPoint);
-        PersistentData.instance!.playerMoney = Money.Add(PersistentData.instance.playerMoney, driftPoint);
-        Save();
+        if (!Replaying)
+        {
+            PersistentData.instance!.playerMoney = Money.Add(PersistentData.instance.playerMoney, driftPoint);
+            Save();
+        }
         KeepRecord(GameType.Drift, StarsOfRun(GameType.Drift, driftPoint), driftPoint);
         updateControl = false;
     }

@@ -59,7 +59,7 @@ public partial class GameManager_
     {
         int level = LevelNumber(mode);
         EarnedStars = stars;
-        IsNewBest = RecordBook.Add(mode, level, new RunResult(stars, runSeconds, total));
-        Hud.ShowRecord(mode, stars, IsNewBest, RecordBook.Current.Find(mode, level)!);
+        IsNewBest = !Replaying && RecordBook.Add(mode, level, new RunResult(stars, runSeconds, total));
+        if (RecordBook.Current.Find(mode, level) is { } record) Hud.ShowRecord(mode, stars, IsNewBest, record);
     }
 }

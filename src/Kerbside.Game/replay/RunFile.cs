@@ -10,12 +10,13 @@ public sealed class RunFileException(string message) : Exception(message);
 
 /// <summary>
 /// The replay file: "KRUN", a format number, then (deflated) the header (game version, mode, level, car, rim, colour,
-/// the start clock), the frames, the steps, the presses and the ending, then the first 16 bytes of the SHA-256 of
+/// the start clock), the frames (each with the car's pose at its end), the steps, the presses and the ending, then the first 16 bytes of the SHA-256 of
 /// everything before them. Reading is strict: any fault is one <see cref="RunFileException"/> with the reason.
 /// </summary>
 public static class RunFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>2: every frame also holds the car's pose at its end (position, rotation), for ghosts.</summary>
+    public const int FormatVersion = 2;
     private const int HashBytes = 16;
     private static readonly byte[] Magic = "KRUN"u8.ToArray();
 
@@ -45,6 +46,8 @@ public static class RunFile
                 var (seconds, steps) = run.Frame(i);
                 w.Write(seconds);
                 w.Write((byte)steps);
+                var (position, rotation) = run.Pose(i);
+                WritePose(w, position, rotation);
             }
             w.Write(run.StepCount);
             for (int i = 0; i < run.StepCount; i++)
@@ -62,7 +65,7 @@ public static class RunFile
                 w.Write((byte)e.Kind);
             }
             var end = run.Ending;
-            foreach (float f in new[] { end.Position.X, end.Position.Y, end.Position.Z, end.Rotation.X, end.Rotation.Y, end.Rotation.Z, end.Rotation.W }) w.Write(f);
+            WritePose(w, end.Position, end.Rotation);
             foreach (int n in new[] { end.Panel, end.Lights, end.Signals, end.Drift, end.Stars }) w.Write(n);
         }
         var file = new MemoryStream();
@@ -111,7 +114,13 @@ public static class RunFile
         run.StartClock = (Finite(r.ReadDouble()), Finite(r.ReadDouble()), Finite(r.ReadDouble()));
         run.BuiltBetweenFrames = r.ReadBoolean();
         int frames = Range(r.ReadInt32(), 0, MaxFrames, "frame count");
-        for (int i = 0; i < frames; i++) run.AddFrame(Range(Finite(r.ReadSingle()), 0f, 10f, "frame length"), r.ReadByte());
+        for (int i = 0; i < frames; i++)
+        {
+            float seconds = Range(Finite(r.ReadSingle()), 0f, 10f, "frame length");
+            byte stepsInFrame = r.ReadByte();
+            var (position, rotation) = ReadPose(r);
+            run.AddFrame(seconds, stepsInFrame, position, rotation);
+        }
         int steps = Range(r.ReadInt32(), 0, MaxSteps, "step count");
         for (int i = 0; i < steps; i++) run.AddStep(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
         int events = Range(r.ReadInt32(), 0, MaxEvents, "press count");
@@ -122,12 +131,21 @@ public static class RunFile
             if (!Enum.IsDefined((RunEventKind)kind)) throw new RunFileException($"press kind {kind} is none of the game's");
             run.AddEvent(frame, (RunEventKind)kind);
         }
-        var p = new Vector3(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
-        var q = new Quaternion(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
+        var (p, q) = ReadPose(r);
         run.Ending = new RunEnding(p, q, r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
         if (HasMore(r)) throw new RunFileException("the replay has bytes after its ending");
         return run;
     }
+
+    private static void WritePose(BinaryWriter w, Vector3 p, Quaternion q)
+    {
+        w.Write(p.X); w.Write(p.Y); w.Write(p.Z);
+        w.Write(q.X); w.Write(q.Y); w.Write(q.Z); w.Write(q.W);
+    }
+
+    private static (Vector3, Quaternion) ReadPose(BinaryReader r) =>
+        (new Vector3(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle())),
+         new Quaternion(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle())));
 
     private static bool HasMore(BinaryReader r) => r.BaseStream.ReadByte() >= 0;
 

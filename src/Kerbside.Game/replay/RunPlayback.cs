@@ -21,6 +21,7 @@ public sealed class RunPlayback : Behaviour
         Stop();
         pending = null;
         Ended = false;
+        Holding = null;
     });
 
     private VehicleController? car;
@@ -34,6 +35,15 @@ public sealed class RunPlayback : Behaviour
 
     /// <summary>How the replay stood at the end of its last recorded frame (to compare with the recording's ending).</summary>
     public static RunEnding Ending { get; private set; }
+
+    /// <summary>
+    /// Asked before each recorded frame after the first; true holds the replay for one frame: a frame of no time
+    /// and no fixed steps, which moves nothing in the run (a replay watched slower than it was driven, or paused).
+    /// </summary>
+    public static Func<bool>? Holding { get; set; }
+
+    /// <summary>Recorded frames begun so far (the index of the next one).</summary>
+    public static int FramesBegun => frame;
 
     /// <summary>Fixed steps whose inputs came from the recording.</summary>
     public int StepsPlayed => step;
@@ -68,6 +78,11 @@ public sealed class RunPlayback : Behaviour
     private static void OnFrameStarting()
     {
         if (pending is not { } run) return;
+        if (frame > 0 && frame < run.FrameCount && Holding?.Invoke() == true)
+        {
+            GameTime.Scripted = (0f, 0);
+            return;
+        }
         if (frame == 0 && !run.BuiltBetweenFrames) SetStartClock(run);
         // What was pressed at the end of the frame before is pressed again before this one runs.
         if (frame > 0) Press(run, frame - 1);

@@ -25,6 +25,9 @@ public sealed class RunRecorder : Behaviour
 
     public RunRecording Recording => Shared;
 
+    /// <summary>The run of this scene once it has ended (the shared buffer: copy it to keep it), else null.</summary>
+    public static RunRecording? FinishedRun => active is { finished: true } r && r.IsAlive ? Shared : null;
+
     /// <summary>Notes a press of the player's (or the autopilot's) that a replay must repeat; does nothing while no run is recorded.</summary>
     public static void Note(RunEventKind kind)
     {
@@ -70,7 +73,8 @@ public sealed class RunRecorder : Behaviour
     protected override void LateUpdate()
     {
         if (!recording) return;
-        Shared.AddFrame(GameTime.UnscaledDeltaTime, GameTime.FixedStepsThisFrame);
+        var body = InstantiateManager.instance?.carRigidbody;
+        Shared.AddFrame(GameTime.UnscaledDeltaTime, GameTime.FixedStepsThisFrame, body?.Position ?? default, body?.Rotation ?? System.Numerics.Quaternion.Identity);
         if (UIGame.instance is { LevelEndShown: true } && !finished) Finish();
     }
 

@@ -19,7 +19,8 @@ public readonly record struct RunEnding(Vector3 Position, Quaternion Rotation, i
 /// <summary>
 /// A run kept as what went into it: the level and the car it was driven with, every frame's length and fixed-step
 /// count, the car's four inputs at every fixed step (steer, throttle, brake, handbrake) and the presses between
-/// frames (signals, reset, pause). Played back through the same frames and steps it gives the same run to the bit.
+/// frames (signals, reset, pause), and where the car's body stood at the end of every frame (what a ghost of the
+/// run shows). Played back through the same frames and steps it gives the same run to the bit.
 /// The buffers grow while a run is recorded; one recording is reused from run to run so recording allocates
 /// nothing once it has reached the length of the longest run.
 /// </summary>
@@ -35,6 +36,8 @@ public sealed class RunRecording
 
     private float[] frameSeconds = new float[4096];
     private byte[] frameSteps = new byte[4096];
+    private float[] poses = new float[PoseFloats * 4096];
+    private const int PoseFloats = 7;
     private float[] inputs = new float[4 * 8192];
     private readonly List<RunEvent> events = new(64);
 
@@ -60,15 +63,22 @@ public sealed class RunRecording
         Ending = default;
     }
 
-    public void AddFrame(float seconds, int steps)
+    public void AddFrame(float seconds, int steps) => AddFrame(seconds, steps, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>A frame with where the car's body stood at its end.</summary>
+    public void AddFrame(float seconds, int steps, Vector3 position, Quaternion rotation)
     {
         if (FrameCount == frameSeconds.Length)
         {
             Array.Resize(ref frameSeconds, FrameCount * 2);
             Array.Resize(ref frameSteps, FrameCount * 2);
+            Array.Resize(ref poses, PoseFloats * FrameCount * 2);
         }
         frameSeconds[FrameCount] = seconds;
         frameSteps[FrameCount] = (byte)Math.Min(steps, byte.MaxValue);
+        int p = PoseFloats * FrameCount;
+        (poses[p], poses[p + 1], poses[p + 2]) = (position.X, position.Y, position.Z);
+        (poses[p + 3], poses[p + 4], poses[p + 5], poses[p + 6]) = (rotation.X, rotation.Y, rotation.Z, rotation.W);
         FrameCount++;
     }
 
@@ -90,6 +100,28 @@ public sealed class RunRecording
     public bool BuiltBetweenFrames { get; set; }
 
     public (float Seconds, int Steps) Frame(int index) => (frameSeconds[index], frameSteps[index]);
+
+    /// <summary>Where the car's body stood at the end of the frame of that index.</summary>
+    public (Vector3 Position, Quaternion Rotation) Pose(int index)
+    {
+        int p = PoseFloats * index;
+        return (new Vector3(poses[p], poses[p + 1], poses[p + 2]), new Quaternion(poses[p + 3], poses[p + 4], poses[p + 5], poses[p + 6]));
+    }
+
+    /// <summary>A copy that keeps nothing of this one's buffers (the recorder reuses its recording for the next run).</summary>
+    public RunRecording Copy()
+    {
+        var copy = new RunRecording
+        {
+            GameVersion = GameVersion, Mode = Mode, Level = Level, Car = Car, Rim = Rim, Colour = Colour, Ending = Ending,
+            StartClock = StartClock, BuiltBetweenFrames = BuiltBetweenFrames,
+            frameSeconds = frameSeconds[..Math.Max(FrameCount, 1)], frameSteps = frameSteps[..Math.Max(FrameCount, 1)],
+            poses = poses[..(PoseFloats * Math.Max(FrameCount, 1))], inputs = inputs[..(4 * Math.Max(StepCount, 1))],
+            FrameCount = FrameCount, StepCount = StepCount,
+        };
+        copy.events.AddRange(events);
+        return copy;
+    }
 
     public (float Steer, float Throttle, float Brake, float Handbrake) Step(int index)
     {

@@ -69,7 +69,11 @@ public sealed class GameScene : SceneDefinition
 
         new GameObject("GameManager_").AddComponent<GameManager_>();
         // A replay drives the car from its recording; any other run is recorded (and may drive itself).
-        if (RunPlayback.Playing is not null) new GameObject("Replay").AddComponent<RunPlayback>();
+        if (RunPlayback.Playing is not null)
+        {
+            new GameObject("Replay").AddComponent<RunPlayback>();
+            if (ReplayWatch.Requested) new GameObject("Replay watch").AddComponent<ReplayWatch>();
+        }
         else
         {
             new GameObject("Run recorder").AddComponent<RunRecorder>();

@@ -72,6 +72,25 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal(Language.English, LanguageChoice.Pick(null, ChineseLocale));
     }
 
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    public void Money_is_written_the_games_languages_way_whatever_the_machines_culture(Language language)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            // A German machine writes 6.000 for six thousand; the game writes it as its language does.
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
+            Kerbside.Game.Texts.Use(language);
+            Assert.Equal(("6,000", "1,234,567"), (Money.Format(6000), Kerbside.Game.Texts.Number(1234567)));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public void A_key_the_tables_lack_shows_as_itself_and_is_logged_once()
     {

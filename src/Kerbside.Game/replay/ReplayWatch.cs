@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.UI;
+using Kerbside.Engine.UI.Building;
+using static Kerbside.Game.HudWidgets;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// A replay watched in the window: the run plays with the HUD hidden and a line saying how it plays. the camera key
+/// (C) cycles the cameras (<see cref="ReplayCameras"/>), − and + (or Down and Up) pick the speed from ¼× to 4×, Space
+/// pauses, the pause key (Esc) runs the rest of the run at once to its end panel. The run stays exact at every speed: slower is
+/// recorded frames held apart by frames of no time and no steps; faster is recorded frames run back to back,
+/// drawing only every twentieth of a second of real time. When the recorded frames are used up the HUD is back,
+/// with the end panel the run ended on.
+/// </summary>
+public sealed class ReplayWatch : Behaviour
+{
+    public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
+    private static readonly string[] SpeedNames = ["1/4x", "1/2x", "1x", "2x", "4x"];
+    private const int NormalSpeed = 2;
+
+    /// <summary>Real seconds between two pictures while frames run back to back.</summary>
+    private const double DrawEvery = 0.05;
+
+    /// <summary>At most this much run time owed to the watcher: a machine too slow for 4× plays as fast as it can.</summary>
+    private const double MostOwed = 0.5;
+
+    private static bool requested;
+
+    static ReplayWatch() => Statics.Register(typeof(ReplayWatch), () => requested = false);
+
+    /// <summary>Whether the next game scene is a watched replay (as opposed to one played to test it).</summary>
+    public static bool Requested => requested && RunPlayback.Playing is not null;
+
+    /// <summary>Plays <paramref name="run"/> to be watched (loading the game scene unless <paramref name="buildNow"/>).</summary>
+    public static void Watch(RunRecording run, bool buildNow = false)
+    {
+        requested = true;
+        RunPlayback.Begin(run, buildNow);
+    }
+
+    private int speed = NormalSpeed;
+    private bool paused, toEnd, over;
+    private double owed;
+    private long lastDrawn;
+    private Canvas? hud;
+    private Text? line;
+    private ReplayCameras? cameras;
+
+    public float Speed => Speeds[speed];
+
+    public bool Paused => paused;
+
+    /// <summary>Whether the rest of the run is being run through to its end (after Esc).</summary>
+    public bool RunningToEnd => toEnd;
+
+    public ReplayCameras? Cameras => cameras;
+
+    protected override void Awake()
+    {
+        RunPlayback.Holding = Hold;
+        var canvas = Ui.Canvas("Replay line", sortingOrder: 20);
+        line = Label(canvas, "Replay line", "", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(700, 34), 22f, Color.White);
+        ShowLine();
+    }
+
+    protected override void Start()
+    {
+        if (UIGame.instance is { } ui && ui.Transform.Root.GameObject.GetComponent<Canvas>() is { } canvas)
+        {
+            hud = canvas;
+            hud.Enabled = false;
+        }
+        cameras = new ReplayCameras(RunPlayback.Playing!);
+        ShowLine();
+        lastDrawn = Stopwatch.GetTimestamp();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (RunPlayback.Holding == Hold) RunPlayback.Holding = null;
+        // Leaving the scene leaves the watching; a later playback is watched only when asked again.
+        requested = false;
+    }
+
+    // Asked before every recorded frame but the first: whether this frame holds the replay.
+    private bool Hold()
+    {
+        var run = RunPlayback.Playing!;
+        long now = Stopwatch.GetTimestamp();
+        if (toEnd)
+        {
+            GameLoop.Undrawn = !DrawNow(now);
+            return false;
+        }
+        if (paused) return true;
+        owed = Math.Min(owed + GameLoop.HostFrameSeconds * Speed, MostOwed);
+        float next = run.Frame(RunPlayback.FramesBegun).Seconds;
+        if (owed < next) return true;
+        owed -= next;
+        // Behind (a faster speed, or recorded at a higher frame rate than shown): the next frame follows at once.
+        int after = RunPlayback.FramesBegun + 1;
+        if (after < run.FrameCount && owed >= run.Frame(after).Seconds) GameLoop.Undrawn = !DrawNow(now);
+        return false;
+    }
+
+    private bool DrawNow(long now)
+    {
+        if (Stopwatch.GetElapsedTime(lastDrawn, now).TotalSeconds < DrawEvery) return false;
+        lastDrawn = now;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (over) return;
+        if (RunPlayback.Ended || RunPlayback.Playing is null || UIGame.instance is { LevelEndShown: true } && RunPlayback.FramesBegun >= RunPlayback.Playing.FrameCount)
+        {
+            Finish();
+            return;
+        }
+        if (toEnd) return;
+        if (GameActions.Camera.WasPressedThisFrame) NextCamera();
+        if (InputState.GetKeyDown(Key.Minus) || InputState.GetKeyDown(Key.Down)) ChangeSpeed(-1);
+        if (InputState.GetKeyDown(Key.Equal) || InputState.GetKeyDown(Key.Up)) ChangeSpeed(1);
+        if (InputState.GetKeyDown(Key.Space)) TogglePause();
+        if (GameActions.Pause.WasPressedThisFrame) SkipToEnd();
+    }
+
+    public void NextCamera()
+    {
+        cameras?.Next();
+        ShowLine();
+    }
+
+    /// <summary>Steps the speed by <paramref name="steps"/> (negative: slower), within ¼× to 4×.</summary>
+    public void ChangeSpeed(int steps)
+    {
+        speed = Math.Clamp(speed + steps, 0, Speeds.Length - 1);
+        ShowLine();
+    }
+
+    public void TogglePause()
+    {
+        paused = !paused;
+        ShowLine();
+    }
+
+    /// <summary>Runs the rest of the run at once (drawing now and then), back to its end panel.</summary>
+    public void SkipToEnd()
+    {
+        toEnd = true;
+        paused = false;
+        ShowLine();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!over) cameras?.Place();
+    }
+
+    private void Finish()
+    {
+        over = true;
+        if (RunPlayback.Holding == Hold) RunPlayback.Holding = null;
+        if (hud.Alive()) hud!.Enabled = true;
+        cameras?.Release();
+        if (line.Alive()) line!.GameObject.SetActive(false);
+    }
+
+    /// <summary>Whether the watching is over (the end panel is back).</summary>
+    public bool Over => over;
+
+    // Called when something it shows changed, not every frame.
+    private void ShowLine()
+    {
+        if (!line.Alive()) return;
+        string text = toEnd ? Texts.Get("replay.to_end")
+            : Texts.Format(paused ? "replay.line_paused" : "replay.line", SpeedNames[speed], Texts.Get(ReplayCameras.NameKey(cameras?.Current ?? ReplayCamera.Chase)));
+        line!.Content = text;
+    }
+}
