@@ -139,7 +139,7 @@ class Town:
 # The empty bays of the car parks beside the roads, where Career levels park.
 OLD_TOWN_BAYS = ((1, 6), (1, 7), (-1, 13), (-1, 14), (1, 16))
 HARBOUR_BAYS = ((1, 9), (-1, 12))
-SUBURB_BAYS = ((-1, 8), (-1, 9), (1, 14))
+SUBURB_BAYS = ((-1, 8), (-1, 9), (-1, 10), (1, 14))
 
 
 def old_town():

@@ -41,15 +41,27 @@ public sealed partial class UIGame
     public void SignalRight()
     {
         RunRecorder.Note(RunEventKind.SignalRight);
+        SwitchRight();
+    }
+
+    public void SignalLeft()
+    {
+        RunRecorder.Note(RunEventKind.SignalLeft);
+        SwitchLeft();
+    }
+
+    // The switches themselves. A signal that puts itself out after its turn uses them without being noted for a
+    // replay: the replay's own run of the same frames puts it out again.
+    private void SwitchRight()
+    {
         buttonPressedRight = !buttonPressedRight;
         if (buttonPressedRight) rightCancel.Begin(CarHeading());
         OnTurnRight(buttonPressedRight);
         AfterSwitch(buttonPressedRight, () => { buttonPressedLeft = false; blinkLeft = false; });
     }
 
-    public void SignalLeft()
+    private void SwitchLeft()
     {
-        RunRecorder.Note(RunEventKind.SignalLeft);
         buttonPressedLeft = !buttonPressedLeft;
         if (buttonPressedLeft) leftCancel.Begin(CarHeading());
         OnTurnLeft(buttonPressedLeft);
@@ -162,8 +174,8 @@ public sealed partial class UIGame
     {
         if (!targetCar.Alive() || GameTime.DeltaTime <= 0f) return;
         float heading = CarHeading(), steer = Steer.wheelAngle / 500f;
-        if (buttonPressedRight && rightCancel.Step(heading, steer, right: true)) SignalRight();
-        if (buttonPressedLeft && leftCancel.Step(heading, steer, right: false)) SignalLeft();
+        if (buttonPressedRight && rightCancel.Step(heading, steer, right: true)) SwitchRight();
+        if (buttonPressedLeft && leftCancel.Step(heading, steer, right: false)) SwitchLeft();
     }
 
     /// <summary>Every frame, paused or not: a turn prompt answered by the signal of its side earns one signal, once.</summary>

@@ -18,58 +18,55 @@ public static class GameSettings
     public const int Off = 0, On = 1;
 
     // Display.
-    public static ChoiceSetting WindowMode { get; } = new("display.mode", "Window", (int)Engine.Platform.WindowMode.Windowed,
+    public static ChoiceSetting WindowMode { get; } = new("display.mode", (int)Engine.Platform.WindowMode.Windowed,
         [(int)Engine.Platform.WindowMode.Windowed, (int)Engine.Platform.WindowMode.FullScreen, (int)Engine.Platform.WindowMode.Borderless],
         v => Display.Mode = (WindowMode)v);
 
     /// <summary>The window's (or full screen's) width and height; 0 keeps what the window opens with.</summary>
-    public static ChoiceSetting Width { get; } = new("display.width", "Resolution", 0, [0], _ => ApplySize(), ValidSize);
+    public static ChoiceSetting Width { get; } = new("display.width", 0, [0], _ => ApplySize(), ValidSize);
 
-    public static ChoiceSetting Height { get; } = new("display.height", "Resolution", 0, [0], _ => ApplySize(), ValidSize);
+    public static ChoiceSetting Height { get; } = new("display.height", 0, [0], _ => ApplySize(), ValidSize);
 
     /// <summary>Display refresh with vertical sync by default; 30 frames per second stays a choice.</summary>
-    public static ChoiceSetting FrameRateCap { get; } = new("display.cap", "Frame rate", (int)FrameCap.DisplayRefresh,
+    public static ChoiceSetting FrameRateCap { get; } = new("display.cap", (int)FrameCap.DisplayRefresh,
         [(int)FrameCap.Fps30, (int)FrameCap.Fps60, (int)FrameCap.DisplayRefresh, (int)FrameCap.Unlimited], v => ApplyFrameCap((FrameCap)v));
 
     /// <summary>Samples per pixel; −1 leaves it to the window (four, none on a software renderer).</summary>
-    public static ChoiceSetting AntiAliasing { get; } = new("display.aa", "Anti-aliasing", -1, [-1, 0, 2, 4, 8],
+    public static ChoiceSetting AntiAliasing { get; } = new("display.aa", -1, [-1, 0, 2, 4, 8],
         v => Display.AntiAliasing = v < 0 ? null : v);
 
-    // Controls.
-    public static ChoiceSetting Control { get; } = new(Settings.ControlKey, "Steering",
-        Settings.LeftSteeringScheme, [Settings.LeftSteeringScheme, Settings.RightSteeringScheme, Settings.ArrowScheme, Settings.TiltScheme]);
-
+    // Controls (the steering scheme is the settings panel's own "control", which the game scene lays out at its start).
     /// <summary>How fast the keys turn the wheel and how far the stick turns it, times the usual.</summary>
-    public static LevelSetting SteeringSensitivity { get; } = new("steer.sensitivity", "Steering sensitivity", 1f, 0.5f, 2f, 0.1f,
+    public static LevelSetting SteeringSensitivity { get; } = new("steer.sensitivity", 1f, 0.5f, 2f, 0.1f,
         v => ArrowControl.Sensitivity = v);
 
-    public static LevelSetting PadDeadZone { get; } = new("pad.deadzone", "Pad dead zone", Gamepads.DefaultStickDeadZone, 0f, 0.5f, 0.05f,
+    public static LevelSetting PadDeadZone { get; } = new("pad.deadzone", Gamepads.DefaultStickDeadZone, 0f, 0.5f, 0.05f,
         v => Gamepads.StickDeadZone = v);
 
     // Sound: the master volume keeps its old key and meaning (the global volume).
-    public static LevelSetting MasterVolume { get; } = new(Settings.MusicKey, "Master volume", 1f, 0f, 1f, 0.1f, v => AudioListener.Volume = v);
+    public static LevelSetting MasterVolume { get; } = new(Settings.MusicKey, 1f, 0f, 1f, 0.1f, v => AudioListener.Volume = v);
 
-    public static LevelSetting EngineVolume { get; } = new("sound.engine", "Engine", 1f, 0f, 1f, 0.1f,
+    public static LevelSetting EngineVolume { get; } = new("sound.engine", 1f, 0f, 1f, 0.1f,
         v => AudioListener.SetGroupVolume(AudioGroup.Engine, v));
 
-    public static LevelSetting EffectsVolume { get; } = new("sound.effects", "Effects", 1f, 0f, 1f, 0.1f,
+    public static LevelSetting EffectsVolume { get; } = new("sound.effects", 1f, 0f, 1f, 0.1f,
         v => AudioListener.SetGroupVolume(AudioGroup.Effects, v));
 
-    public static LevelSetting InterfaceVolume { get; } = new("sound.interface", "Interface", 1f, 0f, 1f, 0.1f,
+    public static LevelSetting InterfaceVolume { get; } = new("sound.interface", 1f, 0f, 1f, 0.1f,
         v => AudioListener.SetGroupVolume(AudioGroup.Interface, v));
 
     // Game: the driving HUD reads these keys itself when a level starts (see DriveSettings).
-    public static ChoiceSetting Units { get; } = new(DriveSettings.SpeedUnitKey, "Speed in", (int)SpeedUnit.KilometresPerHour,
+    public static ChoiceSetting Units { get; } = new(DriveSettings.SpeedUnitKey, (int)SpeedUnit.KilometresPerHour,
         [(int)SpeedUnit.KilometresPerHour, (int)SpeedUnit.MilesPerHour]);
 
-    public static ChoiceSetting Minimap { get; } = new(DriveSettings.MinimapKey, "Map", On, [Off, On]);
+    public static ChoiceSetting Minimap { get; } = new(DriveSettings.MinimapKey, On, [Off, On]);
 
-    public static ChoiceSetting KeyHint { get; } = new(Kerbside.Game.KeyHint.SettingKey, "Key hint", On, [Off, On]);
+    public static ChoiceSetting KeyHint { get; } = new(Kerbside.Game.KeyHint.SettingKey, On, [Off, On]);
 
     /// <summary>Every setting, for applying and resetting them together.</summary>
     public static IReadOnlyList<Setting> All { get; } =
     [
-        WindowMode, Width, Height, FrameRateCap, AntiAliasing, Control, SteeringSensitivity, PadDeadZone,
+        WindowMode, Width, Height, FrameRateCap, AntiAliasing, SteeringSensitivity, PadDeadZone,
         MasterVolume, EngineVolume, EffectsVolume, InterfaceVolume, Units, Minimap, KeyHint,
     ];
 

@@ -10,17 +10,10 @@ namespace Kerbside.Game;
 /// </summary>
 public abstract class Setting
 {
-    private protected Setting(string key, string label)
-    {
-        Key = key;
-        Label = label;
-    }
+    private protected Setting(string key) => Key = key;
 
     /// <summary>The settings store key.</summary>
     public string Key { get; }
-
-    /// <summary>What the settings screen calls it (a key of the string tables once they exist).</summary>
-    public string Label { get; }
 
     /// <summary>Puts the current value into effect (a volume, the frame pacing); nothing for settings read where they are used.</summary>
     public abstract void Apply();
@@ -56,8 +49,8 @@ public sealed class ChoiceSetting : Setting
     private int loggedRaw = int.MinValue;
 
     /// <param name="accepts">Which stored numbers are good; null: those of <paramref name="values"/>.</param>
-    public ChoiceSetting(string key, string label, int defaultValue, IReadOnlyList<int> values, Action<int>? apply = null, Func<int, bool>? accepts = null)
-        : base(key, label)
+    public ChoiceSetting(string key, int defaultValue, IReadOnlyList<int> values, Action<int>? apply = null, Func<int, bool>? accepts = null)
+        : base(key)
     {
         this.accepts = accepts ?? values.Contains;
         if (!this.accepts(defaultValue)) throw new ArgumentException($"The default of '{key}' is not one of its values.", nameof(defaultValue));
@@ -92,21 +85,12 @@ public sealed class ChoiceSetting : Setting
         }
     }
 
-    public bool IsOn => Value != 0;
-
     /// <summary>The value <paramref name="steps"/> places on in <see cref="Values"/>, wrapping around.</summary>
     public int Step(int steps)
     {
-        int i = Math.Max(0, IndexOf(Value));
+        int i = Math.Max(0, Values.ToList().IndexOf(Value));
         int n = Values.Count;
         return Values[((i + steps) % n + n) % n];
-    }
-
-    public int IndexOf(int value)
-    {
-        for (int i = 0; i < Values.Count; i++)
-            if (Values[i] == value) return i;
-        return -1;
     }
 
     public override void Apply() => apply?.Invoke(Value);
@@ -120,7 +104,7 @@ public sealed class LevelSetting : Setting
     private readonly Action<float>? apply;
     private float loggedRaw = float.NaN;
 
-    public LevelSetting(string key, string label, float defaultValue, float min, float max, float step, Action<float>? apply = null) : base(key, label)
+    public LevelSetting(string key, float defaultValue, float min, float max, float step, Action<float>? apply = null) : base(key)
     {
         if (!(min < max) || defaultValue < min || defaultValue > max) throw new ArgumentException($"The range of '{key}' does not hold its default.", nameof(defaultValue));
         Default = defaultValue;
@@ -166,9 +150,6 @@ public sealed class LevelSetting : Setting
         float v = MathF.Round((Value + steps * StepSize) / StepSize) * StepSize;
         return Math.Clamp(MathF.Round(v * 1000f) / 1000f, Min, Max);
     }
-
-    /// <summary>Where the value stands between <see cref="Min"/> and <see cref="Max"/>, 0 to 1 (a slider's place).</summary>
-    public float Fraction => (Value - Min) / (Max - Min);
 
     public override void Apply() => apply?.Invoke(Value);
 

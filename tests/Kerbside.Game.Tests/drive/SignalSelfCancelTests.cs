@@ -64,5 +64,9 @@ public sealed class SignalSelfCancelTests
         game.Run(1);
         Assert.True(hud.buttonPressedRight);
         Assert.False(hud.buttonPressedLeft);
+
+        // A replay repeats the presses only: the signal that went out by itself is not noted as one.
+        var recorder = Engine.GameObject.Find("Run recorder")!.GetComponent<RunRecorder>()!;
+        Assert.Equal([RunEventKind.SignalRight, RunEventKind.SignalLeft, RunEventKind.SignalRight], recorder.Recording.Events.Select(e => e.Kind));
     }
 }
