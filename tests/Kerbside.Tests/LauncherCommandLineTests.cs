@@ -24,6 +24,7 @@ public sealed class LauncherCommandLineTests : IDisposable
         Assert.Equal("", err);
         var o = Assert.IsType<LaunchOptions>(request.Options);
         Assert.Equal((1280, 720, false, false, null, null), (o.Width, o.Height, o.FullScreen, o.Headless, o.Frames, o.Screenshot));
+        Assert.False(o.SizeGiven, "without --width or --height the stored resolution is used");
         Assert.Equal(StartupScenes.DefaultName, o.Scene);
     }
 
@@ -36,6 +37,7 @@ public sealed class LauncherCommandLineTests : IDisposable
         Assert.Equal("", err);
         var o = request.Options!;
         Assert.Equal((data, 640, 360, true, 30, shot, 0), (o.DataDir, o.Width, o.Height, o.FullScreen, o.Frames, o.Screenshot, o.AntiAliasing));
+        Assert.True(o.SizeGiven);
         Assert.False(Directory.Exists(Path.GetDirectoryName(shot)), "checking the options changes nothing on disk");
     }
 
