@@ -110,8 +110,9 @@ public partial class GameManager_
             var state = PersistentData.instance!;
             state.playerMoney = Money.Add(state.playerMoney, total);
             int levelCount = InstantiateManager.instance!.cpData!.cpLevels.Length;
-            if (state.selectedLevel == levelCount) state.unlockedCheckpoint = 1;
-            else state.unlockedCheckpoint += 1;
+            // The cycle moves on from the run it has reached; a run replayed from the level page opens nothing new.
+            if (state.selectedLevel == state.unlockedCheckpoint)
+                state.unlockedCheckpoint = state.selectedLevel == levelCount ? 1 : state.unlockedCheckpoint + 1;
             Save();
         }
         KeepRecord(GameType.Checkpoint, stars, total);

@@ -23,6 +23,7 @@ public sealed class TimedModeTests
         { 2, 2, 80 + 6 * 10, 3 },
         { 3, 3, 100 + 6 * 10, 4 },
         { 12, 12, 330 + 7 * 10, 1 }, // the last level wraps round to the first
+        { 2, 5, 80 + 6 * 10, 5 },    // replayed from the level page: the cycle stays at the run it has reached
     };
 
     [Theory]
