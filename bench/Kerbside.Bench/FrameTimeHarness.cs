@@ -51,7 +51,39 @@ public static class FrameTimeHarness
             StartupScenes.DirectStart = null;
             Kerbside.Game.Autopilot.requested = false;
         }
+        GhostRow(game, frames, empty);
         return 0;
+    }
+
+    /// <summary>Checkpoint 1 with its best run's ghost: in a data folder of its own, one run of the autopilot to its
+    /// end keeps the best run, then the level is timed again with the ghost driving along.</summary>
+    private static void GhostRow(StartupScene game, int frames, Figures empty)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "kerbside-frame-time-ghost");
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        StartupScenes.DirectStart = (Kerbside.Game.GameType.Checkpoint, 1);
+        Kerbside.Game.Autopilot.requested = true;
+        try
+        {
+            var first = new HeadlessHost(dataDir, rethrowExceptions: true, 1280, 720);
+            Kerbside.Game.Autopilot.requested = true; // after the new host, which sets the game's state back
+            first.Load(game.Register());
+            for (int i = 0; i < 30_000 && Kerbside.Game.UIGame.instance is not { LevelEndShown: true }; i++) first.RunFrame(Frame);
+            first.RunFrames(2);
+            // Timed with the car standing (nobody driving), so the run goes on and is recorded all along while the
+            // ghost drives its route (and, once through it, stands at its end, placed every frame all the same).
+            Kerbside.Game.Autopilot.requested = false;
+            StartupScenes.DirectStart = (Kerbside.Game.GameType.Checkpoint, 1); // taken by the start just made
+            bool ghost = false;
+            var t = Measure(() => game.Register(), frames, dataDir, () =>
+                ghost = Kerbside.Engine.GameObject.Find("Ghost")?.GetComponent<Kerbside.Game.RunGhost>()?.Best is not null);
+            Print(ghost ? "checkpoint 1 ghost" : "checkpoint 1 (no ghost: no best run kept)", t, empty);
+        }
+        finally
+        {
+            StartupScenes.DirectStart = null;
+            Kerbside.Game.Autopilot.requested = false;
+        }
     }
 
     /// <summary>Career 1 and 20, Checkpoint 8, the drift lot and the stunt park; or every level.</summary>
@@ -69,9 +101,9 @@ public static class FrameTimeHarness
 
     private sealed record Figures(double Median, double P95, double BytesPerFrame, double BytesPerStep);
 
-    private static Figures Measure(Func<int> register, int frames)
+    private static Figures Measure(Func<int> register, int frames, string? dataDir = null, Action? warmed = null)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "kerbside-frame-time");
+        dataDir ??= Path.Combine(Path.GetTempPath(), "kerbside-frame-time");
         var host = new HeadlessHost(dataDir, rethrowExceptions: true, 1280, 720);
         host.Load(register());
         // Warm up: first uploads, caches, pools and lists at their working size, the car on its wheels, and the hot
@@ -79,6 +111,7 @@ public static class FrameTimeHarness
         var warm = Stopwatch.StartNew();
         host.RunFrames(600);
         while (warm.Elapsed.TotalSeconds < 2.0) host.RunFrames(60);
+        warmed?.Invoke();
         var times = new double[frames];
         var watch = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();

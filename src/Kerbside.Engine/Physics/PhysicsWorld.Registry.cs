@@ -296,7 +296,8 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>
     /// Keeps a body whose owner was only switched off (not destroyed) for its next switch-on: in the world still, but
-    /// without shapes, still and asleep, so nothing touches it. False when the owner is going for good.
+    /// without shapes, at rest and out of gravity's reach, so nothing touches it. Left awake: a body put to sleep here
+    /// did not wake when used again. False when the owner is going for good.
     /// </summary>
     private static bool Park(PhysicsBody b)
     {

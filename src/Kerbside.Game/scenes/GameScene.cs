@@ -77,6 +77,7 @@ public sealed class GameScene : SceneDefinition
         else
         {
             new GameObject("Run recorder").AddComponent<RunRecorder>();
+            if (RunGhost.WantedFor(GameMode.gameType)) new GameObject("Ghost").AddComponent<RunGhost>();
             if (Autopilot.requested) new GameObject("Autopilot").AddComponent<Autopilot>();
         }
     }

@@ -133,7 +133,7 @@ public static class Launcher
             if (options.Replay is { } replayFile)
             {
                 if (ReplayStart.Read(replayFile) is not { } run) return 1;
-                host.Start(ReplayStart.Register(run));
+                host.Start(ReplayStart.Register(run, watch: true));
             }
             else host.Start(startup.Register());
             if (options.DumpUi is { } dump) UiDumpWriter.Install(dump);

@@ -29,13 +29,15 @@ internal static class ReplayStart
     }
 
     /// <summary>Registers the game's scenes, fills the shared state, starts the playback; returns the scene to load first.</summary>
-    public static int Register(RunRecording run)
+    /// <param name="watch">In the window: watched as from the end panel (HUD hidden, cameras, speeds; see <see cref="ReplayWatch"/>).</param>
+    public static int Register(RunRecording run, bool watch = false)
     {
         Kerbside.Game.Scenes.GameScenes.RegisterMenuScenes();
         SceneManager.Register(SceneIndex.Game, new GameScene());
         SceneManager.Register(StageIndex, new DelegateScene("replay stage", _ => { }));
         Kerbside.Game.DirectStart.Prepare(run.Mode, run.Level);
-        RunPlayback.Begin(run, buildNow: run.BuiltBetweenFrames);
+        if (watch) ReplayWatch.Watch(run, buildNow: run.BuiltBetweenFrames);
+        else RunPlayback.Begin(run, buildNow: run.BuiltBetweenFrames);
         return run.BuiltBetweenFrames ? SceneIndex.Game : StageIndex;
     }
 

@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using System.Numerics;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.Game.Tests;
@@ -73,5 +74,77 @@ public sealed class ReplayWatchTests
         Assert.True(UIGame.instance!.Transform.Root.GameObject.GetComponent<Canvas>()!.Enabled, "the HUD is not back after the replay");
         Assert.Equal(ReplayCamera.Chase, watch.Cameras!.Current);
         Assert.Equal(money, game.State.playerMoney); // paid once, when it was driven
+    }
+}
+
+/// <summary>The best run kept from one Checkpoint run drives the next one as a ghost, frame by frame, touching nothing.</summary>
+public sealed class RunGhostTests
+{
+    [Fact]
+    public void The_ghost_stands_where_the_best_run_stood_at_each_frame_and_has_no_collider()
+    {
+        byte[] kept;
+        using (var first = new GameSceneFixture(GameType.Checkpoint, 1, unlockedCheckpoint: 1, beforeLoad: _ => Autopilot.requested = true))
+        {
+            Assert.Null(Kerbside.Engine.GameObject.Find("Ghost")!.GetComponent<RunGhost>()!.Best); // nothing kept yet
+            first.RunUntil(() => first.EndPanel is not null, 200f, "the autopilot's finish");
+            first.Run(1);
+            Assert.True(File.Exists(BestRuns.PathOf(GameType.Checkpoint, 1)), "the first finished run was not kept as the best");
+            kept = File.ReadAllBytes(BestRuns.PathOf(GameType.Checkpoint, 1));
+        }
+
+        // The next run starts as the best one did (a fresh game, the same frame length), driven by hand: still.
+        using var game = new GameSceneFixture(GameType.Checkpoint, 1, unlockedCheckpoint: 1, beforeLoad: _ =>
+        {
+            Autopilot.requested = false;
+            Directory.CreateDirectory(Path.GetDirectoryName(BestRuns.PathOf(GameType.Checkpoint, 1))!);
+            File.WriteAllBytes(BestRuns.PathOf(GameType.Checkpoint, 1), kept);
+        });
+        var ghost = Kerbside.Engine.GameObject.Find("Ghost")!.GetComponent<RunGhost>()!;
+        var best = ghost.Best!;
+        Assert.Empty(ghost.Look!.GameObject.GetComponentsInChildren<Kerbside.Engine.Physics.Collider>(includeInactive: true));
+        var parts = ghost.Look.GameObject.GetComponentsInChildren<Kerbside.Engine.Rendering.MeshRenderer>();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, r => Assert.Equal(RunGhost.Opacity, r.SharedMaterial!.Color.A));
+        var start = game.Body.Position;
+        // Frame by frame the ghost stands at the best run's pose of the same frame, while the car stays put.
+        for (int index = 0; index < 200; index++)
+        {
+            Assert.Equal(index, ghost.Frame);
+            var (position, rotation) = best.Pose(index);
+            Assert.Equal(position, ghost.Look.Position);
+            Assert.True(Quaternion.Dot(rotation, ghost.Look.Rotation) > 0.99999f, $"frame {index}: rotation {ghost.Look.Rotation} not {rotation}");
+            game.Run(1);
+        }
+        Assert.True(Vector3.Distance(best.Pose(0).Position, best.Pose(199).Position) > 5f, "the best run did not move in its first 200 frames");
+        Assert.True(Vector3.Distance(start, game.Body.Position) < 0.5f, "the ghost pushed the car");
+    }
+}
+
+public sealed class RunFilePoseTests
+{
+    [Fact]
+    public void Poses_come_back_from_the_file_to_the_bit_and_a_file_of_the_format_before_poses_is_refused()
+    {
+        var run = new RunRecording { GameVersion = BestRuns.GameVersion, Mode = GameType.Checkpoint, Level = 2 };
+        var poses = new[]
+        {
+            (new Vector3(1.5f, 0.25f, -3f), Quaternion.Identity),
+            (new Vector3(float.Epsilon, -0f, 1e7f), Quaternion.Normalize(new Quaternion(0.1f, 0.7f, -0.2f, 0.6f))),
+            (new Vector3(-1e-3f, 2f, 3.1415927f), new Quaternion(0f, 1f, 0f, 0f)),
+        };
+        foreach (var (position, rotation) in poses) run.AddFrame(1f / 60f, 2, position, rotation);
+        var copy = RunFile.Read(RunFile.Write(run.Copy()), BestRuns.GameVersion);
+        Assert.Equal(poses.Length, copy.FrameCount);
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var (p, q) = copy.Pose(i);
+            Assert.Equal(BitConverter.SingleToInt32Bits(poses[i].Item1.Y), BitConverter.SingleToInt32Bits(p.Y)); // -0 stays -0
+            Assert.Equal(poses[i], (p, q));
+        }
+
+        var older = RunFile.Write(run);
+        older[4] = 1; // the format number: 1 held no poses
+        Assert.Contains("replay format 1", Assert.Throws<RunFileException>(() => RunFile.Read(older, BestRuns.GameVersion)).Message);
     }
 }
