@@ -67,7 +67,12 @@ public static class TrafficStepHarness
     {
         var host = new HeadlessHost(data, rethrowExceptions: true, 1280, 720);
         open(host);
-        host.RunFrames(600, GameTime.FixedDeltaTime); // traffic out, the car up to speed, first contacts made
+        host.RunFrames(600, GameTime.FixedDeltaTime); // the car up to speed, first contacts made
+        // Every traffic car made (a car beyond the level's own pool is built once, when first let out).
+        var traffic = GameObject.FindObjectOfType<TrafficSpawner>();
+        for (int i = 0; i < 12000 && traffic is not null && traffic.Cars.Count < Math.Min(traffic.maxCars, TrafficCars); i++)
+            host.RunFrame(GameTime.FixedDeltaTime);
+        host.RunFrames(600, GameTime.FixedDeltaTime);
         int changes = 0;
         var lights = GameObject.FindObjectsOfType<TrafficLightGroup>();
         foreach (var light in lights) light.PhaseChanged += (_, _) => changes++;

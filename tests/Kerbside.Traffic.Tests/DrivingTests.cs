@@ -211,6 +211,45 @@ public class DrivingTests
     }
 
     /// <summary>Puts one car where a test wants it, through the spawner's own spawning.</summary>
+    [Fact]
+    public void A_car_whose_front_is_over_the_line_keeps_the_way_from_a_car_coming_across()
+    {
+        // Two roads crossing without lights or give-way lines: the car on one already has its front over the
+        // line (its middle not yet on the way across); the one coming fast on the other, 8 m short of its line and
+        // able to stop, must wait rather than go.
+        var world = new TrafficWorld();
+        var lanes = new[]
+        {
+            Lane("a in", ["a across"], new Vector3(0, 0, -100), new Vector3(0, 0, -5)),
+            Lane("a across", ["a out"], new Vector3(0, 0, -5), new Vector3(0, 0, 5)),
+            Lane("a out", [], new Vector3(0, 0, 5), new Vector3(0, 0, 200)),
+            Lane("b in", ["b across"], new Vector3(-100, 0, 0), new Vector3(-5, 0, 0)),
+            Lane("b across", ["b out"], new Vector3(-5, 0, 0), new Vector3(5, 0, 0)),
+            Lane("b out", [], new Vector3(5, 0, 0), new Vector3(200, 0, 0)),
+        };
+        lanes[1].junction = lanes[4].junction = "cross";
+        var network = Network(lanes);
+        var spawner = Spawner(0);
+        world.Frame();
+        var over = Place(spawner, network.LaneById("b in"), 95f - 2.2f + 1f);
+        over.Speed = 3f;
+        var coming = Place(spawner, network.LaneById("a in"), 95f - 2.2f - 8f);
+        coming.Speed = 9f;
+
+        int overCleared = -1, comingCrossed = -1;
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 15 * 30; i++)
+        {
+            world.Frame();
+            if (overCleared < 0 && over.Lane?.Id == "b out") overCleared = i;
+            if (comingCrossed < 0 && coming.Lane?.Id == "a across") comingCrossed = i;
+            if (coming.Lane is not null && over.Lane is not null) closest = MathF.Min(closest, Vector3.Distance(coming.Position, over.Position));
+        }
+        Assert.True(overCleared >= 0 && comingCrossed > overCleared, $"the car coming across went at frame {comingCrossed}, the one over its line was across at {overCleared}");
+        Assert.True(closest > 3f, $"the two cars came within {closest} m of each other in the junction");
+        Assert.Equal("a out", coming.Lane?.Id);
+    }
+
     private static TrafficCar Place(TrafficSpawner spawner, Lane lane, float s)
     {
         spawner.Spawn(lane, s);

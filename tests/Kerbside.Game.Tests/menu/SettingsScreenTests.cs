@@ -162,6 +162,39 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(menu.Ui.popUps[UIMenu.SettingsPopup].GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_pad_walks_the_rows_steps_a_value_and_gives_an_action_a_new_pad_button()
+    {
+        Open("Controls");
+        var pad = menu.Host.Input.Gamepad(0).Connect();
+        void Tap(GamepadButton button)
+        {
+            pad.Press(button);
+            menu.Host.RunFrame();
+            pad.Release(button);
+            menu.Host.RunFrame();
+            menu.Settle();
+        }
+        Tap(GamepadButton.DPadDown); // the ring on the section's tab
+        Tap(GamepadButton.DPadDown); // the steering schemes
+        Tap(GamepadButton.DPadDown); // sensitivity
+        Assert.Equal("Sensitivity", Focus.Focused!.Name);
+        Tap(GamepadButton.DPadRight);
+        Assert.Equal(1.1f, GameSettings.SteeringSensitivity.Value, 3);
+        Assert.Equal(1.1f, ArrowControl.Sensitivity, 3);
+
+        Tap(GamepadButton.DPadDown);
+        Tap(GamepadButton.DPadRight);
+        Assert.Equal("throttle pad", Focus.Focused!.Name);
+        Tap(GamepadButton.South);
+        Assert.Same(GameActions.Throttle, ControlBindings.Capturing);
+        Tap(GamepadButton.West);
+        Assert.Equal([InputBinding.Of(GamepadButton.West)], GameActions.Throttle.Bindings.Where(b => b.Kind != BindingKind.Key).ToArray());
+        Assert.Equal([Key.Up, Key.W], Keys(GameActions.Throttle));
+        Assert.True(ControlBindings.Capturing is null);
+        Assert.Equal("throttle pad", Focus.Focused!.Name); // the ring stays where the capture began
+    }
+
     private static Key[] Keys(InputAction action) =>
         action.Bindings.Where(b => b.Kind == BindingKind.Key).Select(b => (Key)b.Code).ToArray();
 }
