@@ -18,8 +18,11 @@ public sealed class RunGhost : Behaviour
     public const string CareerSettingKey = "ghost.career";
 
     /// <summary>How much of the ghost shows (its materials' alpha).</summary>
-    public const float Opacity = 0.35f;
-    private static readonly Color Tint = new(0.7f, 0.85f, 1f);
+    public const float Opacity = 0.45f;
+
+    /// <summary>The pale blue the ghost's colours are mostly mixed into, so it reads as a ghost and not as traffic.</summary>
+    private static readonly Color Tint = new(0.6f, 0.85f, 1f);
+    private const float TintShare = 0.7f;
 
     private RunRecording? best;
     private Transform? look;
@@ -61,7 +64,7 @@ public sealed class RunGhost : Behaviour
             {
                 ghostly = material.Clone(material.Name + " (ghost)");
                 var c = material.Color;
-                ghostly.Color = new Color((c.R + Tint.R) / 2f, (c.G + Tint.G) / 2f, (c.B + Tint.B) / 2f, Opacity);
+                ghostly.Color = new Color(float.Lerp(c.R, Tint.R, TintShare), float.Lerp(c.G, Tint.G, TintShare), float.Lerp(c.B, Tint.B, TintShare), Opacity);
                 ghostly.Reflectivity = 0f;
                 clear[material] = ghostly;
             }
