@@ -140,6 +140,7 @@ internal sealed partial class PhysicsWorld
 
     private void SettleRigidBody(RigidBody rb)
     {
+        DropParked(ref rb.Parked, rb);
         var current = BodyOfNoFlush(rb);
         if (rb.WantsSimulation)
         {
@@ -161,6 +162,7 @@ internal sealed partial class PhysicsWorld
 
     private void SettleCollider(Collider c)
     {
+        DropParked(ref c.ParkedStatic, c);
         var current = c.Body is { IsCurrent: true } cb ? cb : null;
         PhysicsBody? target = null;
         bool wantsOwnStatic = false;
@@ -301,9 +303,8 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private static bool Park(PhysicsBody b)
     {
-        EngineObject? owner = b.Component is { } rb ? rb : b.StaticOwner;
-        if (owner is not Component { IsAlive: true, IsDestroyPending: false, IsAttached: true } component
-            || component.GameObject is not { IsAlive: true, IsDestroyPending: false }) return false;
+        Component? owner = b.Component is { } rb ? rb : b.StaticOwner;
+        if (!StaysAround(owner)) return false;
         var jb = b.Body;
         RemoveShapes(b);
         if (jb.MotionType != MotionType.Static)
@@ -315,6 +316,18 @@ internal sealed partial class PhysicsWorld
         if (b.Component is { } body) body.Parked = b;
         else b.StaticOwner!.ParkedStatic = b;
         return true;
+    }
+
+    /// <summary>The component is only switched off, not on its way out (destroyed, or its object destroyed).</summary>
+    private static bool StaysAround(Component? owner) =>
+        owner is { IsAlive: true, IsDestroyPending: false, IsAttached: true } && owner.GameObject is { IsAlive: true, IsDestroyPending: false };
+
+    /// <summary>A parked body whose owner is going for good leaves the world with it.</summary>
+    private void DropParked(ref PhysicsBody? parked, Component owner)
+    {
+        if (parked is not { } b || StaysAround(owner)) return;
+        parked = null;
+        if (b.Generation == Generation) world.Remove(b.Body);
     }
 
     /// <summary>Takes the body's shapes off its library body one by one (the library's clear-all makes garbage).</summary>

@@ -86,5 +86,15 @@ public class BodyReuseTests
         EngineObject.Destroy(gone.GameObject);
         host.RunFrame(Step);
         Assert.Null(gone.Parked);
+
+        // Switched off first, destroyed while off: its kept body goes too.
+        var later = Box("Later", new Vector3(-3f, 0.5f, 3f));
+        host.RunFrame(Step);
+        later.GameObject.SetActive(false);
+        host.RunFrame(Step);
+        Assert.NotNull(later.Parked);
+        EngineObject.Destroy(later.GameObject);
+        host.RunFrames(2, Step); // removed at the end of the frame, settled at the next step
+        Assert.Null(later.Parked);
     }
 }
