@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Engine;
-using Kerbside.Engine.Platform;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Game;
@@ -10,7 +9,7 @@ namespace Kerbside.Game;
 /// its look (the car's meshes, in clear copies of its materials, casting no shadow), no body and no collider, so
 /// nothing meets it. It is where the best run's car was after as many fixed steps as this run has stepped (so
 /// the same moment of simulated time at any frame rate, pauses excluded), between the two recorded frame poses
-/// around it. Checkpoint runs race it; Career runs when <see cref="CareerSettingKey"/> is on (off by default).
+/// around it. Checkpoint runs race it; Career runs when the Settings' "Career ghost" (<see cref="CareerSettingKey"/>) is on (off by default).
 /// </summary>
 public sealed class RunGhost : Behaviour
 {
@@ -35,7 +34,7 @@ public sealed class RunGhost : Behaviour
     public Transform? Look => look;
 
     public static bool WantedFor(GameType mode) =>
-        mode == GameType.Checkpoint || (mode == GameType.Career && SettingsStore.GetInt(CareerSettingKey, 0) != 0);
+        mode == GameType.Checkpoint || (mode == GameType.Career && GameSettings.CareerGhost.Value == GameSettings.On);
 
     protected override void Start()
     {
