@@ -18,7 +18,8 @@ public sealed class SteadyStateAllocationTests
     [InlineData("placeholder")]
     public void AWarmedUpHeadlessSceneAllocatesNothingPerFrameOrStep(string scene)
     {
-        var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "kerbside-allocation-tests"), rethrowExceptions: true, 1280, 720);
+        // A folder of this process alone: another test run on the same machine must not share its settings file.
+        var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), $"kerbside-allocation-tests-{Environment.ProcessId}"), rethrowExceptions: true, 1280, 720);
         host.Load(StartupScenes.Find(scene)!.Register());
         host.RunFrames(Frames);
 

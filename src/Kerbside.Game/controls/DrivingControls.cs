@@ -11,9 +11,11 @@ namespace Kerbside.Game;
 /// </summary>
 public static class DrivingControls
 {
-    /// <summary>Whether the driving controls are on screen; with no HUD in the scene, nothing hides them.</summary>
+    /// <summary>Whether the driving controls are on screen; with no HUD in the scene, nothing hides them. A replay being
+    /// watched hides them (its car drives from its recording).</summary>
     public static bool Shown()
     {
+        if (ReplayWatch.Showing) return false;
         var hud = UIGame.instance;
         if (!hud.Alive()) return true;
         return hud.controlCanvas is { } controls && controls.Alive() && controls.ActiveInHierarchy;

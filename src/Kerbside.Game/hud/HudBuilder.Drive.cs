@@ -26,7 +26,8 @@ public static partial class HudBuilder
 
         var pointerPlate = Plate(controls, "Goal pointer", SpriteFactory.RoundedPanel(ReadoutBacking, 10f), TopRight, new Vector2(-132, -72), new Vector2(72, 66));
         var pointer = pointerPlate.GameObject.AddComponent<GoalPointer>();
-        pointer.arrow = Picture(pointerPlate, "arrow", SpriteFactory.ForwardArrow(), TopCenter, new Vector2(0, -3), new Vector2(38), Gold).RectTransform;
+        // Placed by its middle, so it turns about it and stays on its plate whichever way it points.
+        pointer.arrow = Picture(pointerPlate, "arrow", SpriteFactory.ForwardArrow(), Center, new Vector2(0, 11), new Vector2(38), Gold).RectTransform;
         pointer.distance = DigitRow.Build(pointerPlate, 4, 11f, 22f, 17f, Color.White, new Vector2(-22, -20));
         Texts.Show(Label(pointerPlate, "unit", "", new Vector2(1f, 0.5f), new Vector2(-6, -20), new Vector2(16, 22), 14f, new Color(0.8f, 0.85f, 0.95f)), DriveTexts.Metres);
 

@@ -48,8 +48,10 @@ public partial class GameManager_
         };
     }
 
-    /// <summary>The most stars this level has earned before the run that is ending.</summary>
-    private static int StarsBefore(GameType mode) => RecordBook.Current.Find(mode, LevelNumber(mode))?.stars ?? 0;
+    /// <summary>The most stars this level has earned before the run that is ending (a replay's: before the run it replays,
+    /// so it shows the pay the run got).</summary>
+    internal static int StarsBefore(GameType mode) =>
+        RunPlayback.Playing is { } replay ? replay.StarsBefore : RecordBook.Current.Find(mode, LevelNumber(mode))?.stars ?? 0;
 
     /// <summary>Adds to the level bonus the pay for the stars this run earns for the first time.</summary>
     private void PayNewStars(GameType mode, int stars) => levelBonus = Money.Add(levelBonus, Economy.StarPay(StarsBefore(mode), stars));

@@ -33,6 +33,9 @@ public partial class GameManager_ : Behaviour
     private bool updateControl = true;
     private bool cpFinished;
     private int levelBonus;
+
+    /// <summary>The bonus the level pays this run on completion, before any star pay.</summary>
+    internal int LevelBonus => levelBonus;
     private int checkpointCount;
     private float timer;
     private Image? timerImg;
@@ -79,6 +82,8 @@ public partial class GameManager_ : Behaviour
             case GameType.Career: InitCareer(); break;
             default: InitStunt(); break;
         }
+        // A replay's bonus is the one its run had (paid at a first completion), whatever the records say now.
+        if (RunPlayback.Playing is { } replay) levelBonus = replay.LevelBonus;
 
         AudioListener.Volume = SettingsStore.GetFloat("music", 1f);
     }

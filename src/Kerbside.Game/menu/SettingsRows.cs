@@ -15,8 +15,9 @@ public static class SettingsRows
 {
     public static IReadOnlyList<SettingsRow> Display { get; } =
     [
-        new("Window", "settings.display.window", () => Texts.Get(WindowModeKey((WindowMode)GameSettings.WindowMode.Value)),
-            by => GameSettings.WindowMode.Value = GameSettings.WindowMode.Step(by)),
+        // The mode in force (F11 or --fullscreen may have changed it for this run); a step stores the next one.
+        new("Window", "settings.display.window", () => Texts.Get(WindowModeKey(Engine.Platform.Display.Mode)),
+            by => GameSettings.WindowMode.Value = GameSettings.WindowMode.Step((int)Engine.Platform.Display.Mode, by)),
         new("Resolution", "settings.display.resolution", ResolutionText, StepResolution),
         new("Frame rate", "settings.display.frame_rate", () => FrameCapText((FrameCap)GameSettings.FrameRateCap.Value),
             by => GameSettings.FrameRateCap.Value = GameSettings.FrameRateCap.Step(by)),

@@ -4,6 +4,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
 using Kerbside.Engine.UI.Building;
+using Kerbside.Engine.UI.Icons;
 using static Kerbside.Game.HudWidgets;
 
 namespace Kerbside.Game;
@@ -29,8 +30,12 @@ public sealed class ReplayWatch : Behaviour
     private const double MostOwed = 0.5;
 
     private static bool requested;
+    private static ReplayWatch? showing;
 
-    static ReplayWatch() => Statics.Register(typeof(ReplayWatch), () => requested = false);
+    static ReplayWatch() => Statics.Register(typeof(ReplayWatch), () => (requested, showing) = (false, null));
+
+    /// <summary>Whether a replay is being watched now (the driving controls are hidden and read no keys meanwhile).</summary>
+    public static bool Showing => showing is { over: false } w && w.IsAlive;
 
     /// <summary>Whether the next game scene is a watched replay (as opposed to one played to test it).</summary>
     public static bool Requested => requested && RunPlayback.Playing is not null;
@@ -63,7 +68,9 @@ public sealed class ReplayWatch : Behaviour
     {
         RunPlayback.Holding = Hold;
         var canvas = Ui.Canvas("Replay line", sortingOrder: 20);
-        line = Label(canvas, "Replay line", "", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(700, 34), 22f, Color.White);
+        var plate = Plate(canvas, "Replay plate", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.6f), 10f),
+            new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(720, 36));
+        line = Label(plate, "Replay line", "", Center, Vector2.Zero, new Vector2(710, 32), 20f, Color.White);
         ShowLine();
     }
 
@@ -74,6 +81,7 @@ public sealed class ReplayWatch : Behaviour
             hud = canvas;
             hud.Enabled = false;
         }
+        showing = this;
         cameras = new ReplayCameras(RunPlayback.Playing!);
         ShowLine();
         lastDrawn = Stopwatch.GetTimestamp();
@@ -82,6 +90,7 @@ public sealed class ReplayWatch : Behaviour
     protected override void OnDestroy()
     {
         if (RunPlayback.Holding == Hold) RunPlayback.Holding = null;
+        if (showing == this) showing = null;
         // Leaving the scene leaves the watching; a later playback is watched only when asked again.
         requested = false;
     }
@@ -168,7 +177,7 @@ public sealed class ReplayWatch : Behaviour
         if (RunPlayback.Holding == Hold) RunPlayback.Holding = null;
         if (hud.Alive()) hud!.Enabled = true;
         cameras?.Release();
-        if (line.Alive()) line!.GameObject.SetActive(false);
+        if (line.Alive()) line!.Transform.Parent!.GameObject.SetActive(false);
     }
 
     /// <summary>Whether the watching is over (the end panel is back).</summary>

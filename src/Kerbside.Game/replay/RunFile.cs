@@ -10,13 +10,14 @@ public sealed class RunFileException(string message) : Exception(message);
 
 /// <summary>
 /// The replay file: "KRUN", a format number, then (deflated) the header (game version, mode, level, car, rim, colour,
-/// the start clock), the frames (each with the car's pose at its end), the steps, the presses and the ending, then the first 16 bytes of the SHA-256 of
+/// the level's stars and bonus before the run, the start clock), the frames (each with the car's pose at its end), the steps, the presses and the ending, then the first 16 bytes of the SHA-256 of
 /// everything before them. Reading is strict: any fault is one <see cref="RunFileException"/> with the reason.
 /// </summary>
 public static class RunFile
 {
-    /// <summary>2: every frame also holds the car's pose at its end (position, rotation), for ghosts.</summary>
-    public const int FormatVersion = 2;
+    /// <summary>2: every frame also holds the car's pose at its end (position, rotation), for ghosts. 3: the header
+    /// holds the level's stars before the run and the bonus it offered (a replay's end panel shows the pay the run got).</summary>
+    public const int FormatVersion = 3;
     private const int HashBytes = 16;
     private static readonly byte[] Magic = "KRUN"u8.ToArray();
 
@@ -36,6 +37,8 @@ public static class RunFile
             w.Write(run.Car);
             w.Write(run.Rim);
             w.Write(run.Colour);
+            w.Write((byte)run.StarsBefore);
+            w.Write(run.LevelBonus);
             w.Write(run.StartClock.Time);
             w.Write(run.StartClock.Unscaled);
             w.Write(run.StartClock.Fixed);
@@ -111,6 +114,8 @@ public static class RunFile
         run.Car = Range(r.ReadInt32(), 0, 255, "car");
         run.Rim = Range(r.ReadInt32(), 0, CarDataSlots.RimCount - 1, "rim");
         run.Colour = Range(r.ReadInt32(), 0, CarDataSlots.ColorCount - 1, "colour");
+        run.StarsBefore = Range(r.ReadByte(), 0, 3, "stars before");
+        run.LevelBonus = Range(r.ReadInt32(), 0, 1_000_000, "level bonus");
         run.StartClock = (Finite(r.ReadDouble()), Finite(r.ReadDouble()), Finite(r.ReadDouble()));
         run.BuiltBetweenFrames = r.ReadBoolean();
         int frames = Range(r.ReadInt32(), 0, MaxFrames, "frame count");

@@ -55,6 +55,8 @@ public sealed class RunRecorder : Behaviour
         car = InstantiateManager.instance?.currentCar;
         if (car is not null) car.Simulated += OnCarStep;
         before = BestRuns.Before.Of(Shared.Mode, Shared.Level);
+        Shared.StarsBefore = GameManager_.StarsBefore(Shared.Mode);
+        Shared.LevelBonus = GameManager_.instance?.LevelBonus ?? 0; // its start step ran before this one
     }
 
     protected override void OnDestroy()

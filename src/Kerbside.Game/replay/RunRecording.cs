@@ -34,6 +34,12 @@ public sealed class RunRecording
     public int Colour { get; set; }
     public RunEnding Ending { get; set; }
 
+    /// <summary>The level's stars before the run (0 to 3): the run was paid for the stars it added to them.</summary>
+    public int StarsBefore { get; set; }
+
+    /// <summary>The bonus the level offered the run as it started (paid only at a first completion).</summary>
+    public int LevelBonus { get; set; }
+
     private float[] frameSeconds = new float[4096];
     private byte[] frameSteps = new byte[4096];
     private float[] poses = new float[PoseFloats * 4096];
@@ -113,7 +119,7 @@ public sealed class RunRecording
     {
         var copy = new RunRecording
         {
-            GameVersion = GameVersion, Mode = Mode, Level = Level, Car = Car, Rim = Rim, Colour = Colour, Ending = Ending,
+            GameVersion = GameVersion, Mode = Mode, Level = Level, Car = Car, Rim = Rim, Colour = Colour, Ending = Ending, StarsBefore = StarsBefore, LevelBonus = LevelBonus,
             StartClock = StartClock, BuiltBetweenFrames = BuiltBetweenFrames,
             frameSeconds = frameSeconds[..Math.Max(FrameCount, 1)], frameSteps = frameSteps[..Math.Max(FrameCount, 1)],
             poses = poses[..(PoseFloats * Math.Max(FrameCount, 1))], inputs = inputs[..(4 * Math.Max(StepCount, 1))],

@@ -86,9 +86,12 @@ public sealed class ChoiceSetting : Setting
     }
 
     /// <summary>The value <paramref name="steps"/> places on in <see cref="Values"/>, wrapping around.</summary>
-    public int Step(int steps)
+    public int Step(int steps) => Step(Value, steps);
+
+    /// <summary>The value <paramref name="steps"/> places on from <paramref name="from"/> in <see cref="Values"/>, wrapping around.</summary>
+    public int Step(int from, int steps)
     {
-        int i = Math.Max(0, Values.ToList().IndexOf(Value));
+        int i = Math.Max(0, Values.ToList().IndexOf(from));
         int n = Values.Count;
         return Values[((i + steps) % n + n) % n];
     }

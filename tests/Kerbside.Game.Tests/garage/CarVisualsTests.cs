@@ -30,8 +30,8 @@ public sealed class CarVisualsTests : IDisposable
         Assert.Equal(Utilities.RimMarkerX[0], menu.Ui.rimBox!.AnchoredPosition.X, 3);
     }
 
-    [Fact]
-    public void Switching_rows_puts_back_the_fitted_colour_or_rim_that_was_only_previewed()
+    /// <summary>Opens the garage on the paint row and previews colour 5, which the first car does not own.</summary>
+    private Kerbside.Engine.Rendering.Material PreviewUnownedColour5()
     {
         menu.OpenMenu();
         menu.Press(OpenGarage);
@@ -39,6 +39,13 @@ public sealed class CarVisualsTests : IDisposable
         menu.Press(Color(5));
         var paint = CarPaint.For(0);
         Assert.Equal(Utilities.PaintColor(5), paint.GetColor(Utilities.PaintProperty));
+        return paint;
+    }
+
+    [Fact]
+    public void Switching_rows_puts_back_the_fitted_colour_or_rim_that_was_only_previewed()
+    {
+        var paint = PreviewUnownedColour5();
 
         menu.Press(RimsTab);
         Assert.Equal(Utilities.PaintColor(0), paint.GetColor(Utilities.PaintProperty));
@@ -56,12 +63,7 @@ public sealed class CarVisualsTests : IDisposable
     [Fact]
     public void Previewing_an_unowned_colour_paints_at_once_offers_it_and_leaving_puts_the_fitted_colour_back()
     {
-        menu.OpenMenu();
-        menu.Press(OpenGarage);
-        menu.Press(PaintTab);
-        menu.Press(Color(5));
-        var paint = CarPaint.For(0);
-        Assert.Equal(Utilities.PaintColor(5), paint.GetColor(Utilities.PaintProperty));
+        var paint = PreviewUnownedColour5();
         Assert.True(menu.Ui.buyColorObject!.GameObject.ActiveSelf);
         Assert.Equal(Money.Format(Prices.Color), menu.Ui.buyColorObject.GetComponentInChildren<Kerbside.Engine.UI.Text>(includeInactive: true)!.Content);
         Assert.Equal(0, menu.Garage.carData.carDataSlots[0].colorIndex);

@@ -83,6 +83,19 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(Kerbside.Game.Settings.TiltScheme, SettingsStore.GetInt(Kerbside.Game.Settings.ControlKey));
     }
 
+    [Fact]
+    public void The_window_row_shows_the_mode_in_force_after_F11_and_a_step_from_there_is_stored()
+    {
+        Open("Display");
+        Display.FullScreen = true; // as F11 does: for this run only
+        menu.Press(SettingsTab("Display"));
+        Assert.Equal("Borderless", Value("Display", "Window"));
+        Assert.False(SettingsStore.HasKey(GameSettings.WindowMode.Key));
+        menu.Press(SettingsRow("Display", "Window") + "/Back");
+        Assert.Equal((int)WindowMode.FullScreen, SettingsStore.GetInt(GameSettings.WindowMode.Key));
+        Assert.Equal(WindowMode.FullScreen, Display.Mode);
+    }
+
     public static TheoryData<string, string, string, string> TappedRows => new()
     {
         { "Display", "Anti-aliasing", "Auto", "Off" },

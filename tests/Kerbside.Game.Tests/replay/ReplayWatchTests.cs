@@ -13,6 +13,9 @@ public sealed class ReplayWatchTests
     private static Button PanelButton(UIGame hud, int panel, string name) =>
         hud.gameEndUI[panel].GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
 
+    private static string[] ScoreValues(UIGame hud, int panel) =>
+        hud.gameEndUI[panel].GetComponentsInChildren<Text>(includeInactive: true).Where(t => t.GameObject.Name.EndsWith(" value", StringComparison.Ordinal)).Select(t => t.Content).ToArray();
+
     private static ReplayWatch Watch => Kerbside.Engine.GameObject.Find("Replay watch")!.GetComponent<ReplayWatch>()!;
 
     /// <summary>How the watcher is driven while the replay plays: by the frame index it acts at.</summary>
@@ -27,6 +30,8 @@ public sealed class ReplayWatchTests
         game.Run(1);
         var driven = RunRecorder.FinishedRun!.Copy();
         int money = game.State.playerMoney, panel = game.EndPanel!.Value;
+        var scores = ScoreValues(game.Hud, panel);
+        Assert.Contains(scores, s => s != "0" && s != "");
         Autopilot.requested = false;
 
         PanelButton(game.Hud, panel, "Replay").Click();
@@ -74,6 +79,7 @@ public sealed class ReplayWatchTests
         Assert.True(UIGame.instance!.Transform.Root.GameObject.GetComponent<Canvas>()!.Enabled, "the HUD is not back after the replay");
         Assert.Equal(ReplayCamera.Chase, watch.Cameras!.Current);
         Assert.Equal(money, game.State.playerMoney); // paid once, when it was driven
+        Assert.Equal(scores, ScoreValues(game.Hud, panel)); // and shown as it was paid, star pay and all
     }
 }
 
@@ -124,9 +130,9 @@ public sealed class RunGhostTests
 public sealed class RunFilePoseTests
 {
     [Fact]
-    public void Poses_come_back_from_the_file_to_the_bit_and_a_file_of_the_format_before_poses_is_refused()
+    public void Poses_and_the_run_s_start_pay_come_back_from_the_file_to_the_bit_and_a_file_of_the_format_before_poses_is_refused()
     {
-        var run = new RunRecording { GameVersion = BestRuns.GameVersion, Mode = GameType.Checkpoint, Level = 2 };
+        var run = new RunRecording { GameVersion = BestRuns.GameVersion, Mode = GameType.Checkpoint, Level = 2, StarsBefore = 2, LevelBonus = 800 };
         var poses = new[]
         {
             (new Vector3(1.5f, 0.25f, -3f), Quaternion.Identity),
@@ -136,6 +142,7 @@ public sealed class RunFilePoseTests
         foreach (var (position, rotation) in poses) run.AddFrame(1f / 60f, 2, position, rotation);
         var copy = RunFile.Read(RunFile.Write(run.Copy()), BestRuns.GameVersion);
         Assert.Equal(poses.Length, copy.FrameCount);
+        Assert.Equal((2, 800), (copy.StarsBefore, copy.LevelBonus));
         for (int i = 0; i < poses.Length; i++)
         {
             var (p, q) = copy.Pose(i);
@@ -144,7 +151,7 @@ public sealed class RunFilePoseTests
         }
 
         var older = RunFile.Write(run);
-        older[4] = 1; // the format number: 1 held no poses
-        Assert.Contains("replay format 1", Assert.Throws<RunFileException>(() => RunFile.Read(older, BestRuns.GameVersion)).Message);
+        older[4] = 2; // the format number: 2 held no stars before the run (and 1 no poses)
+        Assert.Contains("replay format 2", Assert.Throws<RunFileException>(() => RunFile.Read(older, BestRuns.GameVersion)).Message);
     }
 }
