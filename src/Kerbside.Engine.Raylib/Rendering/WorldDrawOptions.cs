@@ -15,7 +15,7 @@ public enum LightingPath
 /// <summary>
 /// The savings the world renderer makes, each of which can be switched off to see what it buys (the
 /// window frame-rate bench compares them in one run). All on by default; none changes the picture beyond
-/// what the fog already hides.
+/// what the fog already hides, except the per-vertex lighting, which drops the faint sheen of low-gloss surfaces.
 /// </summary>
 public sealed class WorldDrawOptions
 {
