@@ -10,12 +10,12 @@ using static Kerbside.Game.HudWidgets;
 namespace Kerbside.Game;
 
 /// <summary>
-/// A replay watched in the window: the run plays with the HUD hidden and a line saying how it plays. the camera key
-/// (C) cycles the cameras (<see cref="ReplayCameras"/>), − and + (or Down and Up) pick the speed from ¼× to 4×, Space
-/// pauses, the pause key (Esc) runs the rest of the run at once to its end panel. The run stays exact at every speed: slower is
-/// recorded frames held apart by frames of no time and no steps; faster is recorded frames run back to back,
-/// drawing only every twentieth of a second of real time. When the recorded frames are used up the HUD is back,
-/// with the end panel the run ended on.
+/// A replay watched in the window: the run plays with the HUD hidden and a line saying how it plays. The camera
+/// key (C) cycles the cameras (<see cref="ReplayCameras"/>), − and + (or Down and Up) pick the speed from ¼× to 4×,
+/// Space pauses, the pause key (Esc) runs the rest of the run at once to its end panel. The run stays exact at every
+/// speed: slower is recorded frames held apart by frames of no time and no steps; faster is recorded frames run
+/// back to back, drawing only every twentieth of a second of real time. When the recorded frames are used up the
+/// HUD is back, with the end panel the run ended on.
 /// </summary>
 public sealed class ReplayWatch : Behaviour
 {
@@ -56,11 +56,6 @@ public sealed class ReplayWatch : Behaviour
     private ReplayCameras? cameras;
 
     public float Speed => Speeds[speed];
-
-    public bool Paused => paused;
-
-    /// <summary>Whether the rest of the run is being run through to its end (after Esc).</summary>
-    public bool RunningToEnd => toEnd;
 
     public ReplayCameras? Cameras => cameras;
 
@@ -126,7 +121,7 @@ public sealed class ReplayWatch : Behaviour
     protected override void Update()
     {
         if (over) return;
-        if (RunPlayback.Ended || RunPlayback.Playing is null || UIGame.instance is { LevelEndShown: true } && RunPlayback.FramesBegun >= RunPlayback.Playing.FrameCount)
+        if (RunPlayback.Ended || RunPlayback.Playing is null)
         {
             Finish();
             return;
