@@ -62,6 +62,8 @@ public partial class GameManager_
         int level = LevelNumber(mode);
         EarnedStars = stars;
         IsNewBest = !Replaying && RecordBook.Add(mode, level, new RunResult(stars, runSeconds, total));
-        if (RecordBook.Current.Find(mode, level) is { } record) Hud.ShowRecord(mode, stars, IsNewBest, record);
+        // A replay from another data folder finds no record: its badge shows the replayed run's own.
+        var record = RecordBook.Current.Find(mode, level) ?? new LevelRecord { level = level, stars = stars, bestTime = runSeconds, bestTotal = total };
+        Hud.ShowRecord(mode, stars, IsNewBest, record);
     }
 }
