@@ -45,6 +45,7 @@ public static class SettingsRows
         Choice("Units", "settings.game.units", GameSettings.Units, v => Texts.Get(v == (int)SpeedUnit.MilesPerHour ? "settings.units.mph" : "settings.units.kmh")),
         Choice("Map", "settings.game.minimap", GameSettings.Minimap, OnOff),
         Choice("Key hint", "settings.game.keyhint", GameSettings.KeyHint, OnOff),
+        Choice("Career ghost", "settings.game.career_ghost", GameSettings.CareerGhost, OnOff),
     ];
 
     private static SettingsRow Level(string name, string label, LevelSetting setting, Func<float, string> show) =>

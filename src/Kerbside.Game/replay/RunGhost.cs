@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Engine;
-using Kerbside.Engine.Platform;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Game;
@@ -10,7 +9,7 @@ namespace Kerbside.Game;
 /// its look (the car's meshes, in clear copies of its materials, casting no shadow), no body and no collider, so
 /// nothing meets it. It is where the best run's car was after as many fixed steps as this run has stepped (so
 /// the same moment of simulated time at any frame rate, pauses excluded), between the two recorded frame poses
-/// around it. Checkpoint runs race it; Career runs when <see cref="CareerSettingKey"/> is on (off by default).
+/// around it. Checkpoint runs race it; Career runs when the Settings' "Career ghost" (<see cref="CareerSettingKey"/>) is on (off by default).
 /// </summary>
 public sealed class RunGhost : Behaviour
 {
@@ -18,8 +17,11 @@ public sealed class RunGhost : Behaviour
     public const string CareerSettingKey = "ghost.career";
 
     /// <summary>How much of the ghost shows (its materials' alpha).</summary>
-    public const float Opacity = 0.35f;
-    private static readonly Color Tint = new(0.7f, 0.85f, 1f);
+    public const float Opacity = 0.45f;
+
+    /// <summary>The pale blue the ghost's colours are mostly mixed into, so it reads as a ghost and not as traffic.</summary>
+    private static readonly Color Tint = new(0.6f, 0.85f, 1f);
+    private const float TintShare = 0.7f;
 
     private RunRecording? best;
     private Transform? look;
@@ -32,7 +34,7 @@ public sealed class RunGhost : Behaviour
     public Transform? Look => look;
 
     public static bool WantedFor(GameType mode) =>
-        mode == GameType.Checkpoint || (mode == GameType.Career && SettingsStore.GetInt(CareerSettingKey, 0) != 0);
+        mode == GameType.Checkpoint || (mode == GameType.Career && GameSettings.CareerGhost.Value == GameSettings.On);
 
     protected override void Start()
     {
@@ -61,7 +63,7 @@ public sealed class RunGhost : Behaviour
             {
                 ghostly = material.Clone(material.Name + " (ghost)");
                 var c = material.Color;
-                ghostly.Color = new Color((c.R + Tint.R) / 2f, (c.G + Tint.G) / 2f, (c.B + Tint.B) / 2f, Opacity);
+                ghostly.Color = new Color(float.Lerp(c.R, Tint.R, TintShare), float.Lerp(c.G, Tint.G, TintShare), float.Lerp(c.B, Tint.B, TintShare), Opacity);
                 ghostly.Reflectivity = 0f;
                 clear[material] = ghostly;
             }

@@ -63,11 +63,14 @@ public static class GameSettings
 
     public static ChoiceSetting KeyHint { get; } = new(Kerbside.Game.KeyHint.SettingKey, On, [Off, On]);
 
+    /// <summary>The best run's ghost in Career levels too (Checkpoint levels always have it); off by default.</summary>
+    public static ChoiceSetting CareerGhost { get; } = new(RunGhost.CareerSettingKey, Off, [Off, On]);
+
     /// <summary>Every setting, for applying and resetting them together.</summary>
     public static IReadOnlyList<Setting> All { get; } =
     [
         WindowMode, Width, Height, FrameRateCap, AntiAliasing, SteeringSensitivity, PadDeadZone,
-        MasterVolume, EngineVolume, EffectsVolume, InterfaceVolume, Units, Minimap, KeyHint,
+        MasterVolume, EngineVolume, EffectsVolume, InterfaceVolume, Units, Minimap, KeyHint, CareerGhost,
     ];
 
     static GameSettings() => Statics.Register(typeof(GameSettings), () =>

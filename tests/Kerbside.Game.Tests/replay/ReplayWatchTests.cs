@@ -127,6 +127,20 @@ public sealed class RunGhostTests
     }
 }
 
+public sealed class GhostChoiceTests
+{
+    [Theory]
+    [InlineData(GameType.Checkpoint, false, true)]
+    [InlineData(GameType.Career, false, false)]
+    [InlineData(GameType.Career, true, true)]
+    [InlineData(GameType.Drift, true, false)]
+    public void Checkpoint_runs_race_a_ghost_and_Career_runs_only_with_the_setting(GameType mode, bool careerGhost, bool expected)
+    {
+        using var game = new GameSceneFixture(mode, 1, beforeLoad: _ => GameSettings.CareerGhost.Value = careerGhost ? GameSettings.On : GameSettings.Off);
+        Assert.Equal(expected, Kerbside.Engine.GameObject.Find("Ghost") is not null);
+    }
+}
+
 public sealed class RunFilePoseTests
 {
     [Fact]
