@@ -42,8 +42,7 @@ public static class FrameTimeHarness
             foreach (var (mode, level) in Levels(args.Contains("--all-levels")))
             {
                 StartupScenes.DirectStart = (mode, level);
-                Kerbside.Game.Autopilot.requested = true;
-                Print($"{mode} {level}".ToLowerInvariant(), Measure(() => game.Register(), frames), empty);
+                Print($"{mode} {level}".ToLowerInvariant(), Measure(() => game.Register(), frames, driven: true), empty);
             }
         }
         finally
@@ -101,16 +100,25 @@ public static class FrameTimeHarness
 
     private sealed record Figures(double Median, double P95, double BytesPerFrame, double BytesPerStep);
 
-    private static Figures Measure(Func<int> register, int frames, string? dataDir = null, Action? warmed = null)
+    /// <param name="driven">The autopilot drives the level (asked for after the new host, which sets the game's state back).</param>
+    private static Figures Measure(Func<int> register, int frames, string? dataDir = null, Action? warmed = null, bool driven = false)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "kerbside-frame-time");
         var host = new HeadlessHost(dataDir, rethrowExceptions: true, 1280, 720);
+        Kerbside.Game.Autopilot.requested = driven;
         host.Load(register());
         // Warm up: first uploads, caches, pools and lists at their working size, the car on its wheels, and the hot
         // code compiled optimised (the runtime recompiles it in the background after its first calls).
         var warm = Stopwatch.StartNew();
         host.RunFrames(600);
         while (warm.Elapsed.TotalSeconds < 2.0) host.RunFrames(60);
+        // A level driven that long has ended (or its car stands at its end): start it again, so the frames timed are
+        // frames of driving with the code already warm, as a restart gives them.
+        if (driven && SceneManager.ActiveScene.BuildIndex == Kerbside.Game.SceneIndex.Game)
+        {
+            SceneManager.LoadScene(Kerbside.Game.SceneIndex.Game);
+            host.RunFrames(90);
+        }
         warmed?.Invoke();
         var times = new double[frames];
         var watch = new Stopwatch();

@@ -34,12 +34,13 @@ public static class RecordBook
         return true;
     }
 
-    /// <summary>Keeps a stunt total as the best of a visit and writes the file if it beats the best; returns whether it did.</summary>
-    public static bool AddStuntTotal(int total)
+    /// <summary>Keeps a stunt total as the best of a visit if it beats the best (and writes the file when
+    /// <paramref name="write"/>); returns whether it beat it.</summary>
+    public static bool AddStuntTotal(int total, bool write = true)
     {
         if (total <= Current.stuntTotal) return false;
         Current.stuntTotal = total;
-        Write();
+        if (write) Write();
         return true;
     }
 

@@ -17,7 +17,11 @@ public sealed class StuntPark : Behaviour
     private VehicleController? car;
     private StuntHud? hud;
     private IReadOnlyList<StuntTarget> targets = [];
-    private bool totalBeaten;
+    private bool totalBeaten, unwritten;
+    private double lastWrite = double.NegativeInfinity;
+
+    /// <summary>Seconds of real time between two writes of a rising best total.</summary>
+    public const double WriteSeconds = 20;
 
     /// <summary>The points scored since the park was opened.</summary>
     public int Total { get; private set; }
@@ -39,6 +43,7 @@ public sealed class StuntPark : Behaviour
     protected override void OnDestroy()
     {
         if (car.Alive()) car!.Simulated -= OnCarStep;
+        if (unwritten) RecordBook.Write();
     }
 
     private void OnCarStep(VehicleController vehicle)
@@ -71,8 +76,12 @@ public sealed class StuntPark : Behaviour
         if (beaten == 1) hud?.NewBest(first!, firstValue!);
         else if (beaten > 1) hud?.NewBests(titles!);
         bool shown = beaten > 0;
-        // The visit's total: kept whenever it passes the best (a popup the first time only).
-        if (!RecordBook.AddStuntTotal(Total)) return;
+        // The visit's total: kept whenever it passes the best (a popup the first time only), written to the file at
+        // most every WriteSeconds and when the player leaves, since a long visit passes its best at every stunt.
+        bool due = GameTime.UnscaledTimeAsDouble - lastWrite >= WriteSeconds;
+        if (!RecordBook.AddStuntTotal(Total, write: due)) return;
+        if (due) lastWrite = GameTime.UnscaledTimeAsDouble;
+        else unwritten = true;
         if (!totalBeaten && !shown) hud?.NewBest(Texts.Get("hud.stunt.caption"), Texts.Number(Total));
         else hud?.Refresh();
         totalBeaten = true;
