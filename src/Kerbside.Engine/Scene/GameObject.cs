@@ -122,8 +122,18 @@ public sealed class GameObject : EngineObject
     public static GameObject? FindWithTag(string tag) =>
         SceneManager.AllObjects(includeInactive: false).FirstOrDefault(o => o.Tag == tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) =>
-        SceneManager.AllObjects(includeInactive: false).Where(o => o.Tag == tag).ToArray();
+    public static GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var found = taggedScratch ??= new List<GameObject>();
+        found.Clear();
+        SceneManager.CollectWithTag(tag, includeInactive: false, found);
+        var result = found.Count == 0 ? [] : found.ToArray();
+        found.Clear();
+        return result;
+    }
+
+    // Kept between searches (per thread, as test hosts may run side by side): only the answer is new.
+    [ThreadStatic] private static List<GameObject>? taggedScratch;
 
     /// <summary>First live component of a type among active objects of the loaded scenes.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class

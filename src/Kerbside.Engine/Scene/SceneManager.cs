@@ -215,6 +215,30 @@ public static class SceneManager
         PersistentScene.AddRoot(root);
     }
 
+    /// <summary>
+    /// Adds the objects of <see cref="AllObjects"/> that carry <paramref name="tag"/> to <paramref name="into"/>, in
+    /// the same order, walking the hierarchy directly: levels look tagged objects up in play, and a walk through
+    /// the iterators made garbage for every root.
+    /// </summary>
+    internal static void CollectWithTag(string tag, bool includeInactive, List<GameObject> into)
+    {
+        if (persistent is not null) CollectWithTag(persistent, tag, includeInactive, into);
+        CollectWithTag(ActiveScene, tag, includeInactive, into);
+    }
+
+    private static void CollectWithTag(Scene scene, string tag, bool includeInactive, List<GameObject> into)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) CollectWithTag(roots[i], tag, includeInactive, into);
+    }
+
+    private static void CollectWithTag(GameObject go, string tag, bool includeInactive, List<GameObject> into)
+    {
+        if (go.IsAlive && go.Tag == tag && (includeInactive || go.ActiveInHierarchy)) into.Add(go);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectWithTag(t.GetChild(i).GameObject, tag, includeInactive, into);
+    }
+
     /// <summary>Objects of the persistent scene, then of the active scene, each in depth-first order.</summary>
     internal static IEnumerable<GameObject> AllObjects(bool includeInactive)
     {

@@ -27,8 +27,9 @@ public sealed class TrafficLightGroup : Behaviour
 
     private double clock;
     private bool phaseApplied;
+    private bool guardPrimed;
     private readonly List<GameObject> waiting = new();
-    private readonly VolumeGuard guard = new();
+    private VolumeGuard guard = new();
 
     public LightPhase Phase { get; private set; }
 
@@ -51,6 +52,18 @@ public sealed class TrafficLightGroup : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (guardTag is not null)
+        {
+            // The volumes and the guarded cars looked up as the level starts and as cars come, not at a light change.
+            if (!guardPrimed)
+            {
+                guardPrimed = true;
+                guard.Prime(greenObjects);
+                guard.Prime(amberObjects);
+                guard.Prime(redObjects);
+            }
+            guard.Refresh(guardTag);
+        }
         clock += GameTime.FixedDeltaTime;
         var phase = program.PhaseAt(clock, out float remaining);
         Remaining = remaining;
@@ -124,5 +137,8 @@ public sealed class TrafficLightGroup : Behaviour
         PhaseChanged = null;
         clock = 0;
         phaseApplied = false;
+        guardPrimed = false;
+        // Its own: a shared one would keep every copy's volumes (and the objects they belong to) for good.
+        guard = new VolumeGuard();
     }
 }

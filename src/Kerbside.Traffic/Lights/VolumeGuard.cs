@@ -22,10 +22,10 @@ internal sealed class VolumeGuard
 
     public bool Occupied(GameObject target, string tag)
     {
-        RefreshGuarded(tag);
+        // None found yet: looked for now, not after the interval (a car that has just come is guarded at once).
+        Refresh(tag, searchNow: guarded.Length == 0);
         if (guarded.Length == 0) return false;
-        if (!volumes.TryGetValue(target, out var boxes))
-            volumes[target] = boxes = target.GetComponentsInChildren<BoxCollider>(includeInactive: true).ToArray();
+        var boxes = VolumesOf(target);
         foreach (var volume in boxes)
         {
             var (min, max) = WorldBox(volume);
@@ -44,16 +44,37 @@ internal sealed class VolumeGuard
         return false;
     }
 
-    private void RefreshGuarded(string tag)
+    /// <summary>
+    /// Finds the targets' volumes before the first light change that needs them, so the changes in play allocate
+    /// nothing (a level's first changes come long after it has loaded).
+    /// </summary>
+    public void Prime(List<GameObject> targets)
     {
-        bool stale = guardedTag != tag;
+        foreach (var target in targets)
+            if (target.Alive()) VolumesOf(target);
+    }
+
+    private BoxCollider[] VolumesOf(GameObject target)
+    {
+        if (!volumes.TryGetValue(target, out var boxes))
+            volumes[target] = boxes = target.GetComponentsInChildren<BoxCollider>(includeInactive: true).ToArray();
+        return boxes;
+    }
+
+    /// <summary>
+    /// Finds the guarded cars again when one has gone, or (at most every <see cref="SearchInterval"/> unless
+    /// <paramref name="searchNow"/>) while there are none. A search that finds none allocates nothing.
+    /// </summary>
+    public void Refresh(string tag, bool searchNow = false)
+    {
+        bool stale = guardedTag != tag || searchNow;
         foreach (var g in guarded) stale |= !g.Alive();
         if (!stale && (guarded.Length > 0 || GameTime.FixedTime - lastSearch < SearchInterval)) return;
         guardedTag = tag;
         lastSearch = GameTime.FixedTime;
         guarded = GameObject.FindGameObjectsWithTag(tag);
         // Their colliders once, not at every test: a light change then allocates nothing.
-        guardedColliders = new Collider[guarded.Length][];
+        guardedColliders = guarded.Length == 0 ? [] : new Collider[guarded.Length][];
         for (int k = 0; k < guarded.Length; k++) guardedColliders[k] = guarded[k].GetComponents<Collider>().ToArray();
     }
 
