@@ -106,6 +106,39 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void FindingByTagWalksKeptObjectsFirstThenTheSceneDepthFirstLeavingOutInactiveAndRemovedOnes()
+    {
+        var host = new HeadlessHost();
+        host.Register(1, new DelegateScene("game", _ =>
+        {
+            GameObject Tagged(string name, GameObject? parent = null)
+            {
+                var o = new GameObject(name) { Tag = "Car" };
+                if (parent is not null) o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+                return o;
+            }
+            var a = Tagged("a");
+            var a1 = Tagged("a1", a);
+            Tagged("a1x", a1);
+            new GameObject("plain").Transform.SetParent(a.Transform, worldPositionStays: false);
+            Tagged("a2", a);
+            var hidden = new GameObject("hidden");
+            hidden.SetActive(false);
+            Tagged("under hidden", hidden); // active itself, inactive in the hierarchy
+            Tagged("b");
+            Tagged("gone");
+        }));
+        var keeper = new GameObject("kept") { Tag = "Car" };
+        EngineObject.DontDestroyOnLoad(keeper);
+        host.Load(1);
+        EngineObject.Destroy(GameObject.Find("gone"));
+        host.RunFrame();
+
+        Assert.Equal(new[] { "kept", "a", "a1", "a1x", "a2", "b" }, GameObject.FindGameObjectsWithTag("Car").Select(o => o.Name));
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Nobody"));
+    }
+
+    [Fact]
     public void FindingComponentsCoversTheLoadedScenesAndLeavesOutInactiveOnesUnlessAsked()
     {
         var host = new HeadlessHost();
