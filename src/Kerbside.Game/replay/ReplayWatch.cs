@@ -86,8 +86,8 @@ public sealed class ReplayWatch : Behaviour
         }
         var canvas = Ui.Canvas("Replay line", sortingOrder: 20);
         var plate = Plate(canvas, "Replay plate", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.6f), 10f),
-            new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(1060, 36));
-        line = Label(plate, "Replay line", "", Center, Vector2.Zero, new Vector2(1050, 32), 19f, Color.White);
+            new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(1220, 36));
+        line = Label(plate, "Replay line", "", Center, Vector2.Zero, new Vector2(1210, 32), 16f, Color.White);
         ShowLine();
     }
 
