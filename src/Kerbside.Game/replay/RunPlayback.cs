@@ -15,6 +15,7 @@ public sealed class RunPlayback : Behaviour
     private static RunRecording? pending;
     private static int frame;
     private static RunPlayback? current;
+    private static int begun;
 
     static RunPlayback() => Statics.Register(typeof(RunPlayback), () =>
     {
@@ -26,6 +27,11 @@ public sealed class RunPlayback : Behaviour
 
     private VehicleController? car;
     private int step;
+    private int playing;
+
+    /// <summary>How many playbacks have begun: one begun while a replay's scene is up (watched again, or a seek
+    /// back) outlives that scene, which is unloaded before the new one is built.</summary>
+    public static int Begun => begun;
 
     /// <summary>The recording being played, from the request to the end of its frames.</summary>
     public static RunRecording? Playing => pending;
@@ -59,6 +65,7 @@ public sealed class RunPlayback : Behaviour
         (state.selectedLevel, state.ownedCarIndex, state.currentCarRimIndex, state.currentCarColorIndex) = (run.Level, run.Car, run.Rim, run.Colour);
         GameMode.gameType = run.Mode;
         pending = run;
+        begun++;
         frame = 0;
         Ended = false;
         GameLoop.FrameStarting += OnFrameStarting;
@@ -111,7 +118,7 @@ public sealed class RunPlayback : Behaviour
         }
     }
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => (current, playing) = (this, begun);
 
     // Last in the frame, as the recorder took the ending.
     protected override void LateUpdate()
@@ -130,7 +137,7 @@ public sealed class RunPlayback : Behaviour
     protected override void OnDestroy()
     {
         if (car.Alive()) car!.Stepping -= OnCarStepping;
-        if (current != this) return;
+        if (current != this || playing != begun) return;
         // Leaving the replay's scene ends it: the next game scene is played, not replayed.
         current = null;
         pending = null;

@@ -62,6 +62,30 @@ public sealed class RunRecording
         }
     }
 
+    /// <summary>Seconds of game time the run had lasted when the frame of that index began (its frames before it summed).</summary>
+    public double SecondsBefore(int frame)
+    {
+        double sum = 0;
+        for (int i = 0; i < Math.Min(frame, FrameCount); i++) sum += frameSeconds[i];
+        return sum;
+    }
+
+    /// <summary>
+    /// The index of the first frame that begins at or after <paramref name="seconds"/> of run time (the frame count
+    /// past the end): where a replay seeking to that time stands. Float sums of frame lengths are taken as equal to
+    /// the time asked for within a microsecond, so ten seconds of 1/60 s frames is frame 600, not 601.
+    /// </summary>
+    public int FrameAt(double seconds)
+    {
+        double sum = 0;
+        for (int i = 0; i < FrameCount; i++)
+        {
+            if (sum >= seconds - 1e-6) return i;
+            sum += frameSeconds[i];
+        }
+        return FrameCount;
+    }
+
     public void Clear()
     {
         FrameCount = StepCount = 0;

@@ -1,6 +1,7 @@
 using Kerbside.Engine;
 using System.Numerics;
 using Kerbside.Engine.UI;
+using Kerbside.Engine.Input;
 
 namespace Kerbside.Game.Tests;
 
@@ -80,6 +81,107 @@ public sealed class ReplayWatchTests
         Assert.Equal(ReplayCamera.Chase, watch.Cameras!.Current);
         Assert.Equal(money, game.State.playerMoney); // paid once, when it was driven
         Assert.Equal(scores, ScoreValues(game.Hud, panel)); // and shown as it was paid, star pay and all
+    }
+}
+
+/// <summary>
+/// Seeking while a replay is watched: forward runs the recorded frames up to the time, back plays the recording
+/// again in a fresh scene up to it, with the camera, speed and pause kept; after any seeks the run still ends
+/// exactly as it was driven.
+/// </summary>
+public sealed class ReplaySeekTests
+{
+    private static ReplayWatch Watch => Kerbside.Engine.GameObject.Find("Replay watch")!.GetComponent<ReplayWatch>()!;
+
+    private static void Hit(GameSceneFixture game, Key key)
+    {
+        game.Test.Host.Input.Press(key);
+        game.Run(1);
+        game.Test.Host.Input.Release(key);
+    }
+
+    /// <summary>Waits out a seek (a seek back builds the scene again first) and a few paused frames after it.</summary>
+    private static ReplayWatch Settle(GameSceneFixture game)
+    {
+        game.Run(2);
+        game.RunUntil(() => Watch.SeekingTo < 0, 60f, "the seek");
+        game.Run(5);
+        return Watch;
+    }
+
+    [Fact]
+    public void Seeking_back_and_forth_stands_at_the_frame_of_the_time_and_the_run_still_ends_as_driven()
+    {
+        using var game = new GameSceneFixture(GameType.Checkpoint, 1, unlockedCheckpoint: 1, beforeLoad: _ => Autopilot.requested = true);
+        game.RunUntil(() => game.EndPanel is not null, 200f, "the autopilot's finish");
+        game.Run(1);
+        var driven = RunRecorder.FinishedRun!.Copy();
+        int money = game.State.playerMoney, panel = game.EndPanel!.Value;
+        Autopilot.requested = false;
+        Assert.True(driven.Seconds > 2 * ReplayWatch.SeekSeconds, $"the run lasted only {driven.Seconds} s");
+
+        game.Hud.WatchReplay();
+        game.Run(2);
+        var watch = Watch;
+        watch.NextCamera();
+        watch.ChangeSpeed(1);
+        watch.TogglePause();
+        var run = RunPlayback.Playing!;
+
+        // Forward, paused: the frames up to ten seconds on run, then the replay holds there.
+        double from = watch.Seconds;
+        Hit(game, Key.Right);
+        watch = Settle(game);
+        int expected = run.FrameAt(from + ReplayWatch.SeekSeconds);
+        Assert.Equal(expected, RunPlayback.FramesBegun);
+        Assert.InRange(watch.Seconds - (from + ReplayWatch.SeekSeconds), 0, GameSceneFixture.Frame + 1e-6);
+        Assert.Contains($"{ReplayWatch.Clock((int)watch.Seconds)} / {ReplayWatch.Clock((int)run.Seconds)}", watch.LineText);
+
+        // Back: a fresh scene, run up to ten seconds before, still paused, on the same camera and speed.
+        from = watch.Seconds;
+        Hit(game, Key.Left);
+        watch = Settle(game);
+        Assert.Equal(run.FrameAt(from - ReplayWatch.SeekSeconds), RunPlayback.FramesBegun);
+        Assert.Equal((ReplayCamera.Orbit, 2f), (watch.Cameras!.Current, watch.Speed));
+        Assert.False(UIGame.instance!.Transform.Root.GameObject.GetComponent<Canvas>()!.Enabled, "the HUD shows after seeking back");
+
+        // Home: the start (its first frame always runs, it is the one the scene is built in).
+        Hit(game, Key.Home);
+        watch = Settle(game);
+        Assert.Equal(1, RunPlayback.FramesBegun);
+
+        // On from the start to past the middle, played at 2x to the end.
+        watch.SeekTo(1.5 * ReplayWatch.SeekSeconds);
+        watch = Settle(game);
+        Assert.Equal(run.FrameAt(1.5 * ReplayWatch.SeekSeconds), RunPlayback.FramesBegun);
+        watch.TogglePause();
+        game.RunUntil(() => RunPlayback.Ended && watch.Over, 400f, "the replay's end");
+        Assert.Equal(driven.Ending.ToString(), RunPlayback.Ending.ToString()); // to the last bit
+        Assert.Equal(panel, game.EndPanel);
+        Assert.Equal(money, game.State.playerMoney);
+
+        // The replay's own end panel replays it again (not a fresh run of the level).
+        game.Hud.WatchReplay();
+        game.Run(3);
+        Assert.Same(run, RunPlayback.Playing);
+        Assert.False(Watch.Over);
+        Assert.Null(Kerbside.Engine.GameObject.Find("Run recorder"));
+    }
+
+    [Fact]
+    public void A_frame_at_a_time_is_the_first_one_beginning_at_or_after_it()
+    {
+        var run = new RunRecording();
+        for (int i = 0; i < 900; i++) run.AddFrame(1f / 60f, 1);
+        run.AddFrame(0.5f, 30);
+        Assert.Equal(0, run.FrameAt(0));
+        Assert.Equal(1, run.FrameAt(0.001));
+        Assert.Equal(600, run.FrameAt(10)); // float sums of 1/60 s frames count as ten seconds
+        Assert.Equal(900, run.FrameAt(15));
+        Assert.Equal(901, run.FrameAt(15.2)); // inside the last, long frame: the end
+        Assert.Equal(901, run.FrameAt(1000));
+        Assert.InRange(run.SecondsBefore(600), 10 - 1e-5, 10 + 1e-5);
+        Assert.Equal("0:00 0:09 1:05 10:00", string.Join(' ', new[] { 0, 9, 65, 600 }.Select(ReplayWatch.Clock)));
     }
 }
 
