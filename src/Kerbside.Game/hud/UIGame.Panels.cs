@@ -12,13 +12,16 @@ public sealed partial class UIGame
     public const int PausePanel = 0;
 
     /// <summary>True once the level rules have shown a level-end panel (and it is still on screen).</summary>
-    public bool LevelEndShown
+    public bool LevelEndShown => ShownEndPanel != PausePanel;
+
+    /// <summary>The index of the level-end panel on screen (1 to 4), or <see cref="PausePanel"/> (0) when none is.</summary>
+    public int ShownEndPanel
     {
         get
         {
             for (int i = PausePanel + 1; i < gameEndUI.Length; i++)
-                if (gameEndUI[i].Alive() && gameEndUI[i].ActiveSelf) return true;
-            return false;
+                if (gameEndUI[i].Alive() && gameEndUI[i].ActiveSelf) return i;
+            return PausePanel;
         }
     }
 

@@ -1,5 +1,3 @@
-using Kerbside.Engine;
-
 namespace Kerbside.Game;
 
 /// <summary>How the run in the scene stands now, as a replay's ending is compared.</summary>
@@ -9,10 +7,7 @@ public static class RunEndings
     {
         var body = InstantiateManager.instance?.carRigidbody;
         var rules = GameManager_.instance;
-        int panel = 0;
-        if (UIGame.instance is { } hud)
-            for (int i = UIGame.PausePanel + 1; i < hud.gameEndUI.Length; i++)
-                if (hud.gameEndUI[i].Alive() && hud.gameEndUI[i].ActiveSelf) panel = i;
+        int panel = UIGame.instance?.ShownEndPanel ?? 0;
         return new RunEnding(body?.Position ?? default, body?.Rotation ?? default, panel,
             rules?.trafficLightCount ?? 0, rules?.signalCount ?? 0, rules?.driftPoint ?? 0, rules?.EarnedStars ?? 0);
     }

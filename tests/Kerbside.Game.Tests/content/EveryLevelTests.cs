@@ -32,12 +32,12 @@ public sealed class EveryLevelTests
     [MemberData(nameof(CareerLevels))]
     public void A_career_level_builds_waits_at_its_start_and_ends_in_its_finish_box(int level)
     {
-        var spec = Levels.Career.levels[level - 1];
+        var entry = Levels.Career.levels[level - 1];
         using var game = new GameSceneFixture(GameType.Career, level);
 
-        Assert.Equal(spec.levelBonus, game.Builder.levelBonus);
-        Assert.Equal(spec.finishPos.Position, game.Builder.finish!.Transform.Position);
-        WaitsAtItsStart(game, spec.carPosition);
+        Assert.Equal(entry.levelBonus, game.Builder.levelBonus);
+        Assert.Equal(entry.finishPos.Position, game.Builder.finish!.Transform.Position);
+        WaitsAtItsStart(game, entry.carPosition);
 
         // Standing in the box completes the level: no parked car, obstacle or off-road volume overlaps it.
         var finish = game.Builder.finish!.Transform;
@@ -45,20 +45,20 @@ public sealed class EveryLevelTests
         game.RunUntil(() => game.EndPanel is not null, 5f, $"the end of Career level {level}");
 
         Assert.Equal(2, game.EndPanel);
-        Assert.Equal(spec.levelBonus + game.StarPay, game.State.playerMoney);
+        Assert.Equal(entry.levelBonus + game.StarPay, game.State.playerMoney);
     }
 
     [Theory]
     [MemberData(nameof(CheckpointLevels))]
     public void A_checkpoint_level_builds_waits_at_its_start_and_counts_each_checkpoint_in_order(int level)
     {
-        var spec = Levels.Checkpoint.cpLevels[level - 1];
+        var entry = Levels.Checkpoint.cpLevels[level - 1];
         using var game = new GameSceneFixture(GameType.Checkpoint, level);
 
-        Assert.Equal((spec.levelBonus, spec.levelTime), (game.Builder.levelBonus, game.Builder.levelTime));
-        WaitsAtItsStart(game, spec.carPosition);
+        Assert.Equal((entry.levelBonus, entry.levelTime), (game.Builder.levelBonus, game.Builder.levelTime));
+        WaitsAtItsStart(game, entry.carPosition);
 
-        foreach (var point in spec.cpPositions)
+        foreach (var point in entry.cpPositions)
         {
             Assert.Equal(point.Position, game.Builder.cpIcon!.Transform.Position);
             game.PlaceCar(point.Position.X, point.Position.Z, 0f);
@@ -66,7 +66,7 @@ public sealed class EveryLevelTests
         }
 
         Assert.Equal(3, game.EndPanel);
-        Assert.Equal(spec.levelBonus + game.StarPay + Economy.CheckpointRoad(spec.cpPositions.Length), game.State.playerMoney);
+        Assert.Equal(entry.levelBonus + game.StarPay + Economy.CheckpointRoad(entry.cpPositions.Length), game.State.playerMoney);
     }
 
     [Fact]

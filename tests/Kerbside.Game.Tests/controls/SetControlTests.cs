@@ -9,7 +9,7 @@ public class SetControlTests
 {
     private sealed record Layout(string Name, bool Wheel, bool Tilt, bool Arrows, bool Gas, float[] Groups);
 
-    // Anchor x, anchor y, position x, position y of groups 0 to 3, as the layouts are specified, except that the
+    // Anchor x, anchor y, position x, position y of groups 0 to 3, as the layouts were first laid out, except that the
     // right-wheel and tilt layouts put their pedals in the bottom left corner, off the car, and tilt keeps its handbrake.
     private static readonly Layout LeftWheel = new("left wheel", true, false, false, true,
         [1, 0, 0, 0, 1, 0.5f, -110, -10, 1, 0.5f, 0, 0, 0, 0.5f, 0, -5]);

@@ -129,7 +129,7 @@ public sealed class BuyingTests : IDisposable
 
         menu.Press(Confirm);
 
-        // Part 1 is the first with a padlock (part 0 comes with every car): its padlock is the first one.
+        // Rim or colour 1 is the first with a padlock (number 0 comes with every car): its padlock is the first one.
         Assert.False(locks[0].ActiveSelf);
         Assert.All(locks.Skip(1), l => Assert.True(l.ActiveSelf));
     }

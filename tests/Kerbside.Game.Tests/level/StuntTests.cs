@@ -17,7 +17,6 @@ public sealed class StuntTests
         float t = 0f, heading = 0f;
         var p = Vector3.Zero;
         for (int i = 0; i < 100; i++) Feed(tracker, found, Dt, p += new Vector3(0, 0, speed * Dt), 0f, 1f, 4); // driving up to the lip
-        var lip = p;
         float vy = up;
         while (true)
         {
@@ -32,7 +31,6 @@ public sealed class StuntTests
         for (int i = 0; i < 60; i++) Feed(tracker, found, Dt, p += new Vector3(0, 0, speed * Dt), heading, upDotAtLanding, wheelsAtLanding);
         tracker.Found.Clear();
         tracker.Found.AddRange(found);
-        _ = lip;
         return tracker;
     }
 
@@ -187,6 +185,6 @@ public sealed class StuntTests
         Assert.InRange(jump.Distance, distance * 0.95f, distance * 1.05f);
         Assert.Equal(park.Total, park.Scored.Sum(s => s.Points));
         Assert.NotNull(RecordBook.Current.FindStunt("long_jump"));
-        Assert.True(game.Test.Host is not null && File.Exists(game.Test.FilePath(Constants.recordsFile)));
+        Assert.True(File.Exists(game.Test.FilePath(Constants.recordsFile)), "the best results were written");
     }
 }

@@ -22,8 +22,8 @@ public sealed class TrafficLightTests
     [InlineData(CoursePhase.Red, 4f, 2f, Phase.Green)]
     public void The_course_light_becomes_a_program_that_repeats_green_amber_red(CoursePhase start, float offset, float after, Phase phase)
     {
-        var spec = new CourseLight { green = 8f, amber = 2f, red = 6f, start = start, offset = offset };
-        Assert.Equal(phase, TrafficLightBuilder.ProgramOf(spec).PhaseAt(after, out _));
+        var course = new CourseLight { green = 8f, amber = 2f, red = 6f, start = start, offset = offset };
+        Assert.Equal(phase, TrafficLightBuilder.ProgramOf(course).PhaseAt(after, out _));
     }
 
     private static (TrafficLightGroup Group, GameObject Red) FirstLight()

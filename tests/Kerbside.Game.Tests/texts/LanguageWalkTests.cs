@@ -9,7 +9,7 @@ namespace Kerbside.Game.Tests.Strings;
 /// <summary>
 /// Every screen a player meets, walked for real in each language: what is shown is read as an outside tester
 /// reads it (the UI dump's texts). In English no Chinese character shows (but the language row's own name for
-/// Chinese); in Chinese the game's specified texts show exactly as they stand.
+/// Chinese); in Chinese the game's own texts show exactly as they were written.
 /// </summary>
 public sealed partial class LanguageWalkTests
 {
@@ -59,7 +59,7 @@ public sealed partial class LanguageWalkTests
     }
 
     [Fact]
-    public void In_chinese_the_specified_texts_show_exactly_as_they_stand()
+    public void In_chinese_the_games_own_texts_show_exactly_as_they_were_written()
     {
         var walk = WalkEverything(Language.Chinese);
 

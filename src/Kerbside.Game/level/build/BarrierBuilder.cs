@@ -12,23 +12,23 @@ internal static class BarrierBuilder
 {
     public const float ApproachBefore = 14f, ApproachAfter = 3f;
 
-    public static GameObject Build(GameObject parent, CourseBarrier spec)
+    public static GameObject Build(GameObject parent, CourseBarrier barrier)
     {
-        var at = Scenery.Flat(spec.at);
+        var at = Scenery.Flat(barrier.at);
         var root = Scenery.Child(parent, "Barrier gate", new Vector3(at.X, 0f, at.Y));
-        root.Transform.LocalRotation = Rotations.Euler(0f, spec.heading, 0f);
+        root.Transform.LocalRotation = Rotations.Euler(0f, barrier.heading, 0f);
 
         // In the gate's frame: +z is the direction of travel, +x the right-hand side.
-        float postX = spec.width / 2f + 0.4f;
+        float postX = barrier.width / 2f + 0.4f;
         var post = new MeshBuilder();
         post.AddMesh(MeshFactory.RoundedBox(new Vector3(0.35f, 1.1f, 0.35f), 0.04f), Matrix4x4.CreateTranslation(postX, 0.55f, 0f), new Color(0.9f, 0.78f, 0.1f));
         post.AddMesh(MeshFactory.Box(new Vector3(0.5f, 0.06f, 0.5f)), Matrix4x4.CreateTranslation(postX, 0.03f, 0f), Scenery.Dark);
-        post.AddMesh(MeshFactory.Box(new Vector3(0.15f, 0.9f, 0.15f)), Matrix4x4.CreateTranslation(-spec.width / 2f - 0.3f, 0.45f, 0f), Scenery.Steel);
+        post.AddMesh(MeshFactory.Box(new Vector3(0.15f, 0.9f, 0.15f)), Matrix4x4.CreateTranslation(-barrier.width / 2f - 0.3f, 0.45f, 0f), Scenery.Steel);
         Scenery.Draw(root, "Post", post.Build("barrier post"), Scenery.Painted);
 
         // The boom turns about z at the post's top; it lies along −x so a turn to −80 degrees lifts it.
         var boom = Scenery.Child(root, "Boom", new Vector3(postX, 1.0f, 0f));
-        float length = spec.width + 0.8f;
+        float length = barrier.width + 0.8f;
         var stripes = new MeshBuilder();
         int pieces = (int)MathF.Ceiling(length / 0.5f);
         for (int i = 0; i < pieces; i++)
@@ -41,7 +41,7 @@ internal static class BarrierBuilder
         r.SharedMaterial = Scenery.Painted;
 
         float depth = ApproachBefore + ApproachAfter;
-        var approach = Scenery.Volume(root, "Approach", new Vector3(0f, 0f, (ApproachAfter - ApproachBefore) / 2f), new Vector3(spec.width, 2.5f, depth));
+        var approach = Scenery.Volume(root, "Approach", new Vector3(0f, 0f, (ApproachAfter - ApproachBefore) / 2f), new Vector3(barrier.width, 2.5f, depth));
         approach.AddComponent<Barrier>().barrier = boom;
         return root;
     }

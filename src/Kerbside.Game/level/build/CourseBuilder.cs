@@ -31,24 +31,24 @@ internal static class CourseBuilder
         return root;
     }
 
-    private static void Obstacle(GameObject root, MeshBuilder drawn, CourseObstacle spec)
+    private static void Obstacle(GameObject root, MeshBuilder drawn, CourseObstacle obstacle)
     {
-        var at = Scenery.Flat(spec.at);
+        var at = Scenery.Flat(obstacle.at);
         var ground = new Vector3(at.X, 0f, at.Y);
-        switch (spec.kind)
+        switch (obstacle.kind)
         {
             case ObstacleKind.Cone:
-                Props.Loose(root, "Cone", Props.Cone, ground, new Vector3(0.35f, 0.6f, 0.35f), 3f, Constants.obstacleTag, spec.heading, Color.White);
+                Props.Loose(root, "Cone", Props.Cone, ground, new Vector3(0.35f, 0.6f, 0.35f), 3f, Constants.obstacleTag, obstacle.heading, Color.White);
                 break;
             case ObstacleKind.Barrel:
-                Props.Loose(root, "Barrel", Props.Barrel, ground, new Vector3(0.6f, 0.9f, 0.6f), 20f, Constants.obstacleTag, spec.heading, Scenery.Orange);
+                Props.Loose(root, "Barrel", Props.Barrel, ground, new Vector3(0.6f, 0.9f, 0.6f), 20f, Constants.obstacleTag, obstacle.heading, Scenery.Orange);
                 break;
             case ObstacleKind.Block:
-                drawn.AddMesh(ConcreteBlock, Matrix4x4.CreateRotationY(spec.heading * Rotations.Deg2Rad) * Matrix4x4.CreateTranslation(ground + new Vector3(0f, 0.4f, 0f)), new Color(0.72f, 0.7f, 0.66f));
-                Props.SolidBox(root, "Concrete block", ground, new Vector3(1.6f, 0.8f, 0.6f), spec.heading).Tag = Constants.obstacleTag;
+                drawn.AddMesh(ConcreteBlock, Matrix4x4.CreateRotationY(obstacle.heading * Rotations.Deg2Rad) * Matrix4x4.CreateTranslation(ground + new Vector3(0f, 0.4f, 0f)), new Color(0.72f, 0.7f, 0.66f));
+                Props.SolidBox(root, "Concrete block", ground, new Vector3(1.6f, 0.8f, 0.6f), obstacle.heading).Tag = Constants.obstacleTag;
                 break;
             case ObstacleKind.RoadWorks:
-                RoadWorks(root, drawn, ground, spec.heading);
+                RoadWorks(root, drawn, ground, obstacle.heading);
                 break;
         }
     }
@@ -68,12 +68,12 @@ internal static class CourseBuilder
     }
 
     /// <summary>A guidance zone's volume with the HUD's prompt component of its kind.</summary>
-    private static void Zone(GameObject root, CourseZone spec)
+    private static void Zone(GameObject root, CourseZone obstacle)
     {
-        var at = Scenery.Flat(spec.at);
-        string name = spec.kind switch { ZoneKind.Left => "Left-turn zone", ZoneKind.Right => "Right-turn zone", _ => "Drive-on zone" };
-        var volume = Scenery.Volume(root, name, new Vector3(at.X, 0f, at.Y), new Vector3(spec.size[0], 2.5f, spec.size[1]), spec.heading);
-        switch (spec.kind)
+        var at = Scenery.Flat(obstacle.at);
+        string name = obstacle.kind switch { ZoneKind.Left => "Left-turn zone", ZoneKind.Right => "Right-turn zone", _ => "Drive-on zone" };
+        var volume = Scenery.Volume(root, name, new Vector3(at.X, 0f, at.Y), new Vector3(obstacle.size[0], 2.5f, obstacle.size[1]), obstacle.heading);
+        switch (obstacle.kind)
         {
             case ZoneKind.Left: volume.AddComponent<MoveLeft>(); break;
             case ZoneKind.Right: volume.AddComponent<MoveRight>(); break;

@@ -13,32 +13,32 @@ namespace Kerbside.Game;
 /// </summary>
 internal static class TrafficLightBuilder
 {
-    public static GameObject Build(GameObject parent, CourseLight spec)
+    public static GameObject Build(GameObject parent, CourseLight course)
     {
-        var at = Scenery.Flat(spec.at);
+        var at = Scenery.Flat(course.at);
         var root = Scenery.Child(parent, "Traffic light", new Vector3(at.X, 0f, at.Y));
-        root.Transform.LocalRotation = Rotations.Euler(0f, spec.heading, 0f);
+        root.Transform.LocalRotation = Rotations.Euler(0f, course.heading, 0f);
         root.SetActive(false);
         var group = root.AddComponent<TrafficLightGroup>();
-        group.program = ProgramOf(spec);
+        group.program = ProgramOf(course);
         group.guardTag = Constants.playerTag;
 
         // In the light's own frame: +z is the direction of travel, +x the right-hand side.
-        float poleX = spec.width / 2f + 1.1f;
+        float poleX = course.width / 2f + 1.1f;
         var steel = new MeshBuilder();
         var heads = SignalParts.Heads(steel, Matrix4x4.Identity, poleX);
         // A white stop line under the volumes, across the lane.
-        Scenery.Paint(steel, Vector2.Zero, Vector2.UnitY, 0.4f, spec.width - 0.2f, Scenery.White);
-        if (spec.zebra > 0f) Zebra(steel, spec.width / 2f, spec.zebra);
+        Scenery.Paint(steel, Vector2.Zero, Vector2.UnitY, 0.4f, course.width - 0.2f, Scenery.White);
+        if (course.zebra > 0f) Zebra(steel, course.width / 2f, course.zebra);
         Scenery.Draw(root, "Pole", steel.Build("traffic light"), Scenery.Painted);
         root.AddComponent<ViewPoles>().poles = [new ViewPole(new Vector2(poleX, 0f), 0.25f, 5.6f)];
         SignalParts.Lamps(root, group, heads);
-        var (green, red) = SignalParts.Volumes(root, group, spec.width);
-        Scenery.Volume(root, "Stop line sensor", green.Transform.LocalPosition, new Vector3(spec.width, SignalParts.VolumeHeight, SignalParts.VolumeDepth))
+        var (green, red) = SignalParts.Volumes(root, group, course.width);
+        Scenery.Volume(root, "Stop line sensor", green.Transform.LocalPosition, new Vector3(course.width, SignalParts.VolumeHeight, SignalParts.VolumeDepth))
             .AddComponent<AmberCrossing>();
 
         var light = root.AddComponent<LevelLight>();
-        (light.width, light.greenVolume, light.redVolume) = (spec.width, green, red);
+        (light.width, light.greenVolume, light.redVolume) = (course.width, green, red);
         root.SetActive(true);
         return root;
     }
@@ -47,15 +47,15 @@ internal static class TrafficLightBuilder
     /// The course light's cycle as the group's program: green, amber, red (no all-red of its own), starting in
     /// <see cref="CourseLight.start"/> and <see cref="CourseLight.offset"/> seconds into it.
     /// </summary>
-    public static LightProgram ProgramOf(CourseLight spec)
+    public static LightProgram ProgramOf(CourseLight course)
     {
-        float into = spec.offset + spec.start switch
+        float into = course.offset + course.start switch
         {
             LightPhase.Green => 0f,
-            LightPhase.Amber => spec.green,
-            _ => spec.green + spec.amber,
+            LightPhase.Amber => course.green,
+            _ => course.green + course.amber,
         };
-        return new LightProgram { green = spec.green, amber = spec.amber, allRed = 0f, red = spec.red, offset = -into };
+        return new LightProgram { green = course.green, amber = course.amber, allRed = 0f, red = course.red, offset = -into };
     }
 
     /// <summary>Stripes along the way, 0.5 m wide every metre, from 1 m to 4 m past the line, from <paramref name="right"/> leftwards.</summary>

@@ -171,10 +171,6 @@ public sealed class StuntTracker
 
     private ScoredStunt SpinOf(int turns) => new(StuntKind.Spin, PointsPerTurn, 0f, 0f, 0f, false, turns, last, last);
 
-    private static float WrapAngle(float a)
-    {
-        while (a > MathF.PI) a -= 2f * MathF.PI;
-        while (a < -MathF.PI) a += 2f * MathF.PI;
-        return a;
-    }
+    // Into -π..π: a step's turn across the heading's wrap is small, not almost a whole turn.
+    private static float WrapAngle(float a) => MathF.IEEERemainder(a, MathF.Tau);
 }
