@@ -18,6 +18,7 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "empty") return 0;
 if (args.Length > 0 && args[0] == "car-shots") return Kerbside.Bench.CarShots.Run(args[1..]);
 if (args.Length > 0 && args[0] == "alloc-probe") return Kerbside.Bench.AllocProbe.Run(args[1..]);
+if (args.Length > 0 && args[0] == Kerbside.Bench.MenuTimings.FreshPressCommand) return Kerbside.Bench.MenuTimings.FreshPress(args[1..]);
 if (args.Length > 0 && args[0] == "menu-timings") return Kerbside.Bench.MenuTimings.Run(args[1..]);
 if (args.Length > 0 && args[0] == "vehicle") return Kerbside.Bench.VehicleReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "window-fps") return Kerbside.Bench.WindowFrameRate.Run(args[1..]);
