@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Kerbside.Engine;
+using Kerbside.Engine.Platform;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.Content;
 
@@ -42,14 +43,15 @@ public sealed class LevelWarmUpTests
         using var menu = new MenuFixture();
         SceneManager.Register(SceneIndex.Game, new GameScene());
         LevelWarmUp.Allowed = allowed;
-        menu.OpenMenu();
-        int frames = 0;
-        for (; !LevelAssets.Ready && frames < 600; frames++) menu.Host.RunFrame();
+        SettingsStore.SetInt(ConsentDialog.Key, ConsentDialog.Accepted);
+        SceneManager.LoadScene(SceneIndex.Menu);
+        menu.Host.RunFrames(LevelWarmUp.FramesFirst + 3);
+        Assert.False(LevelAssets.Ready, "a few milliseconds a frame: not made in the menu's first frames");
+        for (int frames = 0; !LevelAssets.Ready && frames < 600; frames++) menu.Host.RunFrame();
         Assert.Equal(allowed, LevelAssets.Ready);
         LevelAssets? made = null;
         if (allowed)
         {
-            Assert.True(frames > 5, $"made in {frames} frames: spread over them, a few milliseconds each");
             made = LevelAssets.Shared;
             Assert.False(made.Container.ActiveSelf, "nothing of the templates runs in the menu");
         }
