@@ -6,8 +6,10 @@ namespace Kerbside.Game;
 /// Arrow steering: while an arrow is held the wheel turns at 600 degrees per second up to 200 either way, and
 /// once it is let go the wheel comes back to the centre at the same speed, never past it. The HUD's arrow
 /// buttons set the flags (the names are the wheel's: <see cref="left"/> turns it toward negative angles, a right
-/// turn). The steering keys act as the arrow buttons in every scheme, and a stick steers in proportion
-/// to its travel; both only while the driving controls are on screen.
+/// turn). The steering keys act as the arrow buttons in every scheme, except that at walking and parking speeds
+/// they reach further, up to full lock (<see cref="KeyReach"/>): a keyboard has no wheel to turn further, and
+/// 200 alone leaves a turning circle too wide for a tight corner or a bay. A stick steers in proportion
+/// to its travel. Keys and stick act only while the driving controls are on screen.
 /// </summary>
 public class ArrowControl : Behaviour
 {
@@ -29,15 +31,24 @@ public class ArrowControl : Behaviour
     /// <summary>The wheel angle of a stick pushed all the way.</summary>
     public const float StickAngle = 500f;
 
+    /// <summary>Full lock: how far a held steering key turns the wheel up to <see cref="FullReachSpeed"/>.</summary>
+    public const float KeyFullReach = 500f;
+
+    /// <summary>Car speeds (m/s, either way) up to which a key reaches full lock, and from which it reaches as far
+    /// as an arrow; in between its reach falls in a straight line.</summary>
+    public const float FullReachSpeed = 4f, ArrowReachSpeed = 12f;
+
     private static bool stickSteering;
     private static bool keyLeftHeld, keyRightHeld;
+    // The held side comes from a key (not an arrow button), so it reaches as far as the speed allows.
+    private static bool leftByKey, rightByKey;
     private static float sensitivity = 1f;
 
     static ArrowControl() => Statics.Register(typeof(ArrowControl), () =>
     {
         sensitivity = 1f;
         left = left2 = right = right2 = false;
-        stickSteering = keyLeftHeld = keyRightHeld = false;
+        stickSteering = keyLeftHeld = keyRightHeld = leftByKey = rightByKey = false;
     });
 
     /// <summary>The arrows, the steering keys or a stick set the wheel angle now (held or coming back).</summary>
@@ -46,7 +57,7 @@ public class ArrowControl : Behaviour
     protected override void Start()
     {
         left = right = false;
-        stickSteering = keyLeftHeld = keyRightHeld = false;
+        stickSteering = keyLeftHeld = keyRightHeld = leftByKey = rightByKey = false;
     }
 
     protected override void Update()
@@ -63,14 +74,30 @@ public class ArrowControl : Behaviour
         set => sensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
     }
 
-    /// <summary>The arrows' move for one frame, the held arrow first on each side.</summary>
+    /// <summary>How far a held steering key turns the wheel at a car speed (m/s, either sign).</summary>
+    public static float KeyReach(float speed)
+    {
+        float t = Math.Clamp((MathF.Abs(speed) - FullReachSpeed) / (ArrowReachSpeed - FullReachSpeed), 0f, 1f);
+        return float.IsFinite(t) ? KeyFullReach + (ArrowAngle - KeyFullReach) * t : ArrowAngle;
+    }
+
+    // The player car's speed; with no car (a rig of the controls alone) the keys act as at a standstill.
+    private static float PlayerCarSpeed() =>
+        VehicleStandardInput.instance.Alive() && VehicleStandardInput.instance!.target is { } car ? car.Speed : 0f;
+
+    /// <summary>The arrows' move for one frame, the held arrow first on each side. A held side's reach is the
+    /// arrows' 200, or the keys' reach at the car's speed; a wheel past a reach that has just shrunk (the car
+    /// sped up) comes back to it at the turning speed.</summary>
     public static void Step(float dt)
     {
         float move = TurnSpeed * sensitivity * dt;
+        float keyReach = leftByKey || rightByKey ? KeyReach(PlayerCarSpeed()) : ArrowAngle;
         if (left)
         {
-            Steer.wheelAngle -= move;
-            if (Steer.wheelAngle < -ArrowAngle) Steer.wheelAngle = -ArrowAngle;
+            float reach = leftByKey ? keyReach : ArrowAngle;
+            Steer.wheelAngle = Steer.wheelAngle < -reach
+                ? MathF.Min(Steer.wheelAngle + move, -reach)
+                : MathF.Max(Steer.wheelAngle - move, -reach);
         }
         else if (left2)
         {
@@ -79,8 +106,10 @@ public class ArrowControl : Behaviour
         }
         if (right)
         {
-            Steer.wheelAngle += move;
-            if (Steer.wheelAngle > ArrowAngle) Steer.wheelAngle = ArrowAngle;
+            float reach = rightByKey ? keyReach : ArrowAngle;
+            Steer.wheelAngle = Steer.wheelAngle > reach
+                ? MathF.Max(Steer.wheelAngle - move, reach)
+                : MathF.Min(Steer.wheelAngle + move, reach);
         }
         else if (right2)
         {
@@ -99,14 +128,14 @@ public class ArrowControl : Behaviour
         if (keyRight != keyRightHeld)
         {
             keyRightHeld = keyRight;
-            if (keyRight) left = true;
-            else (left, left2) = (false, true);
+            if (keyRight) (left, leftByKey) = (true, true);
+            else (left, left2, leftByKey) = (false, true, false);
         }
         if (keyLeft != keyLeftHeld)
         {
             keyLeftHeld = keyLeft;
-            if (keyLeft) right = true;
-            else (right, right2) = (false, true);
+            if (keyLeft) (right, rightByKey) = (true, true);
+            else (right, right2, rightByKey) = (false, true, false);
         }
         // The stick's travel comes past its dead zone already, starting from 0 at the zone's edge.
         if (stick != 0f)

@@ -5,24 +5,33 @@ namespace Kerbside.Game;
 
 /// <summary>
 /// The figures the garage shows so a player can compare cars, worked out from each car's data: peak
-/// power from the torque curve, and top speed and 0–100 km/h from a straight-line run of the engine,
-/// gearbox, tyre grip, drag and rolling resistance (a flat road, full throttle, ideal shifts).
+/// power from the torque curve, and top speed and the sprint (0–100 km/h, or 0–60 mph for a player who reads
+/// miles) from a straight-line run of the engine, gearbox, tyre grip, drag and rolling resistance (a flat road,
+/// full throttle, ideal shifts).
 /// </summary>
-public sealed record CarStats(float PowerKw, float TopSpeedKmh, float ZeroToHundredSeconds)
+public sealed record CarStats(float PowerKw, float TopSpeedKmh, float ZeroToHundredSeconds, float ZeroToSixtyMphSeconds)
 {
     private const float Gravity = 9.81f, AirDensity = 1.225f, Step = 0.01f, LongestRun = 120f;
-    private const float Hundred = 100f / 3.6f;
+    private const float Hundred = 100f / 3.6f, Sixty = 60f / DriveSettings.MetresPerSecondToMph;
 
     public float PowerHp => PowerKw * 1.341f;
 
-    public string Describe() => Texts.Format("garage.stats", PowerHp, PowerKw, TopSpeedKmh,
-        float.IsFinite(ZeroToHundredSeconds) ? Texts.Format("garage.stats.seconds", ZeroToHundredSeconds) : Texts.Get("garage.stats.never"));
+    /// <summary>The garage's card, in the speed unit of the settings.</summary>
+    public string Describe() => Describe(DriveSettings.SpeedUnit);
+
+    public string Describe(SpeedUnit unit)
+    {
+        bool miles = unit == SpeedUnit.MilesPerHour;
+        float top = DriveSettings.InUnit(TopSpeedKmh / 3.6f, unit), sprint = miles ? ZeroToSixtyMphSeconds : ZeroToHundredSeconds;
+        return Texts.Format(miles ? "garage.stats.mph" : "garage.stats", PowerHp, PowerKw, top,
+            float.IsFinite(sprint) ? Texts.Format("garage.stats.seconds", sprint) : Texts.Get("garage.stats.never"));
+    }
 
     public static CarStats Of(CarDefinition car)
     {
         float power = PeakPowerKw(car.Engine);
-        var (top, sprint) = Run(car);
-        return new CarStats(power, top * 3.6f, sprint);
+        var (top, sprint, sprintSixty) = Run(car);
+        return new CarStats(power, top * 3.6f, sprint, sprintSixty);
     }
 
     /// <summary>Full-throttle torque at <paramref name="rpm"/>, linear between the curve's points and flat beyond its ends.</summary>
@@ -47,13 +56,13 @@ public sealed record CarStats(float PowerKw, float TopSpeedKmh, float ZeroToHund
         return best;
     }
 
-    // Returns the top speed (m/s) and the time to 100 km/h (infinity when never reached).
-    private static (float Top, float Sprint) Run(CarDefinition car)
+    // Returns the top speed (m/s) and the times to 100 km/h and to 60 mph (infinity when never reached).
+    private static (float Top, float Sprint, float SprintSixty) Run(CarDefinition car)
     {
         var gears = car.Gearbox.ForwardRatios;
         float mass = car.Mass;
         float tractionLimit = car.Tyres.Grip * Gravity * mass * DrivenLoadShare(car);
-        float v = 0f, sprint = float.PositiveInfinity, top = 0f, shiftLeft = 0f;
+        float v = 0f, sprint = float.PositiveInfinity, sprintSixty = float.PositiveInfinity, top = 0f, shiftLeft = 0f;
         int gear = 0;
         for (float t = 0f; t < LongestRun; t += Step)
         {
@@ -69,9 +78,10 @@ public sealed record CarStats(float PowerKw, float TopSpeedKmh, float ZeroToHund
             v = MathF.Min(v, GearTopSpeed(car, gears.Length - 1));
             if (v > top) top = v;
             if (v >= Hundred && float.IsInfinity(sprint)) sprint = t + Step;
+            if (v >= Sixty && float.IsInfinity(sprintSixty)) sprintSixty = t + Step;
             if (t > 5f && MathF.Abs(accel) < 0.005f) break;
         }
-        return (top, sprint);
+        return (top, sprint, sprintSixty);
     }
 
     private static float EngineRpm(CarDefinition car, int gear, float v) =>

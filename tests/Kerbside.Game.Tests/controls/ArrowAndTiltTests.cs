@@ -53,27 +53,46 @@ public class ArrowAndTiltTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void A_held_steering_key_turns_the_wheel_schemes_exactly_as_the_arrows_do_and_the_wheel_does_not_pull_it_back(int control)
+    public void A_held_steering_key_turns_as_the_arrows_do_then_on_to_full_lock_without_a_car_and_the_wheel_does_not_pull_it_back(int control)
     {
         var arrows = new SteeringRig(wheel: false);
         ArrowControl.left = true;
-        var byArrow = Trace(arrows, 25);
+        var byArrow = Trace(arrows, 60);
         (ArrowControl.left, ArrowControl.left2) = (false, true);
-        byArrow.AddRange(Trace(arrows, 25));
+        byArrow.AddRange(Trace(arrows, 60));
         arrows.Dispose();
 
         using var wheel = new SteeringRig(control: control);
         wheel.Host.Input.Press(Key.Right);
-        var byKey = Trace(wheel, 25);
+        var byKey = Trace(wheel, 60);
         wheel.Host.Input.Release(Key.Right);
-        byKey.AddRange(Trace(wheel, 25));
-        Assert.Equal(byArrow, byKey);
+        byKey.AddRange(Trace(wheel, 60));
+        // The same 10 a frame to the arrows' 200; the key goes on to full lock and comes back from there.
+        Assert.Equal(byArrow.Take(19), byKey.Take(19));
+        Assert.Equal(-200f, byArrow[59]);
+        Assert.Equal(-490f, byKey[48], 3);
+        Assert.All(byKey.Skip(49).Take(11), a => Assert.Equal(-500f, a));
+        Assert.Equal(-490f, byKey[60], 3);
+        Assert.Equal(0f, byKey[109]);
+        Assert.All(byKey, a => Assert.InRange(a, -500f, 0f));
 
         wheel.Host.Input.Press(Key.A);
-        Assert.Equal(200f, Trace(wheel, 25)[^1]);
+        Assert.Equal(500f, Trace(wheel, 60)[^1]);
         wheel.Host.Input.Release(Key.A);
-        Assert.Equal(0f, Trace(wheel, 25)[^1]);
+        Assert.Equal(0f, Trace(wheel, 60)[^1]);
     }
+
+    [Theory]
+    [InlineData(0f, 500f)]
+    [InlineData(4f, 500f)]
+    [InlineData(-4f, 500f)] // backing into a bay
+    [InlineData(8f, 350f)]
+    [InlineData(-10f, 275f)]
+    [InlineData(12f, 200f)]
+    [InlineData(40f, 200f)]
+    [InlineData(float.NaN, 200f)]
+    public void A_steering_key_reaches_full_lock_at_parking_speeds_and_as_far_as_an_arrow_from_town_speed(float speed, float reach) =>
+        Assert.Equal(reach, ArrowControl.KeyReach(speed), 3);
 
     [Fact]
     public void Keys_steer_only_while_the_driving_controls_are_on_screen_and_hiding_them_lets_a_held_key_go()
@@ -118,9 +137,9 @@ public class ArrowAndTiltTests
     {
         using var rig = new SteeringRig();
         rig.Host.Input.Press(Key.Right);
-        Assert.Equal(-200f, Trace(rig, 30)[^1]);
+        Assert.Equal(-300f, Trace(rig, 30)[^1], 3);
         rig.Host.Input.Focused = false;
-        Assert.Equal(0f, Trace(rig, 30)[^1]);
+        Assert.Equal(0f, Trace(rig, 40)[^1]);
     }
 
     [Fact]
@@ -148,11 +167,11 @@ public class ArrowAndTiltTests
         Steer.wheelAngle = 0f;
         Assert.Equal(-150f, Trace(rig, 1)[0], 2);
         rig.Host.Input.Press(Key.Left);
-        Assert.Equal(200f, Trace(rig, 40)[^1]);
+        Assert.Equal(500f, Trace(rig, 70)[^1]);
         rig.Host.Input.Release(Key.Left);
-        var back = Trace(rig, 20);
-        Assert.Equal(10f, back[18], 2);
+        var back = Trace(rig, 50);
+        Assert.Equal(10f, back[48], 2);
         // Back at the centre the arrows let go, and in that frame the tilt has the wheel again.
-        Assert.Equal(-150f, back[19], 2);
+        Assert.Equal(-150f, back[49], 2);
     }
 }

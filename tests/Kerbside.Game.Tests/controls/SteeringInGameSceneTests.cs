@@ -41,13 +41,35 @@ public class SteeringInGameSceneTests
         level.RunSeconds(0.3f);
         Assert.Equal(0f, Steer.wheelAngle);
 
+        // Standing, a held key turns the wheel to full lock.
         Step(level, i => i.Press(Key.A));
-        level.RunSeconds(0.5f);
-        Assert.Equal(200f, Steer.wheelAngle);
-        Assert.Equal(-0.4f, level.Car.SteerInput, 3);
+        level.RunSeconds(1f);
+        Assert.Equal(500f, Steer.wheelAngle);
+        Assert.Equal(-1f, level.Car.SteerInput, 3);
         Step(level, i => i.Release(Key.A));
-        level.RunSeconds(0.4f);
+        level.RunSeconds(1f);
         Assert.Equal(0f, Steer.wheelAngle);
+    }
+
+    [Fact]
+    public void A_steering_key_held_while_the_car_speeds_up_eases_the_wheel_back_to_the_arrows_reach()
+    {
+        using var level = Level(0);
+        Step(level, i => i.Press(Key.D));
+        level.RunSeconds(1f);
+        Assert.Equal(-500f, Steer.wheelAngle);
+        // At town speed the key reaches as far as an arrow: the wheel comes back to 200 at 600 degrees a second.
+        var forward = level.Car.Transform.Forward;
+        var angles = new List<float>();
+        for (int frame = 0; frame < 20; frame++)
+        {
+            level.Body.Velocity = forward * 15f;
+            level.Run(1);
+            angles.Add(Steer.wheelAngle);
+        }
+        Assert.Equal(-480f, angles[0], 2);
+        Assert.Equal(-200f, angles[^1]);
+        Assert.All(angles.Zip(angles.Skip(1)), p => Assert.True(p.Second >= p.First));
     }
 
     [Fact]

@@ -125,4 +125,20 @@ public sealed class CarVisualsTests : IDisposable
         Assert.True(stats["Supercar"].TopSpeedKmh > stats["Van"].TopSpeedKmh);
         Assert.True(stats["Supercar"].PowerKw > stats["City car"].PowerKw);
     }
+
+    [Fact]
+    public void The_stats_card_reads_in_the_speed_unit_of_the_settings()
+    {
+        using var test = new GameTestHost(); // the language chosen here ends with the test
+        Texts.Use(Language.English);
+        var stats = CarStats.Of(GameContent.Current.Cars[0].Vehicle);
+        string metric = stats.Describe(SpeedUnit.KilometresPerHour), miles = stats.Describe(SpeedUnit.MilesPerHour);
+        Assert.Contains($"Top speed  {stats.TopSpeedKmh:0} km/h", metric);
+        Assert.Contains("0–100 km/h", metric);
+        Assert.Contains($"Top speed  {stats.TopSpeedKmh / 1.609344f:0} mph", miles);
+        Assert.Contains($"0–60 mph  {stats.ZeroToSixtyMphSeconds:0.0} s", miles);
+        Assert.DoesNotContain("km/h", miles);
+        // 60 mph is 96.6 km/h: reached a little before 100 km/h.
+        Assert.InRange(stats.ZeroToSixtyMphSeconds, 0.8f * stats.ZeroToHundredSeconds, stats.ZeroToHundredSeconds);
+    }
 }

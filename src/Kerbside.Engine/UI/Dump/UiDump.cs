@@ -23,6 +23,10 @@ public sealed record DumpedControl(string Name, string Path, string Kind, Rect R
 /// <summary>A text as an outside tester reads it: its words without colour mark-up, and its box in window pixels.</summary>
 public sealed record DumpedLabel(string Name, string Path, string Text, Rect Rect);
 
+/// <summary>Where the player's object is, as a tester driving from outside needs it: world metres, and the heading in
+/// degrees about the up axis (0 along +z, 90 along +x).</summary>
+public sealed record DumpedPose(Vector3 Position, float Heading);
+
 /// <summary>
 /// The buttons and sliders shown on the canvases, with their handlers' names and their rectangles in window pixels,
 /// in drawing order (later ones on top), as of the last layout. Written as JSON by <see cref="UiDumpWriter"/>.
@@ -59,6 +63,14 @@ public static class UiDump
             }
         }
         return found;
+    }
+
+    /// <summary>The pose of the object tagged "Player" (the car being driven), or null when there is none.</summary>
+    public static DumpedPose? Player()
+    {
+        if (GameObject.FindWithTag("Player") is not { } player) return null;
+        var t = player.Transform;
+        return new DumpedPose(t.Position, Rotations.Heading(t.Forward));
     }
 
     /// <summary>The upright box around a rectangle as drawn on its canvas, in window pixels from the top left.</summary>
@@ -112,9 +124,10 @@ public static class UiDump
 
     /// <summary>
     /// The controls (and the shown texts) as one JSON document: the window's size and lists with whole-pixel boxes;
-    /// with a clock, also the frame count and the seconds of real time it was reached at.
+    /// with a clock, also the frame count and the seconds of real time it was reached at; with a pose, the player's.
     /// </summary>
-    public static string ToJson(IReadOnlyList<DumpedControl> controls, IReadOnlyList<DumpedLabel>? labels = null, (int Frame, double Seconds)? clock = null)
+    public static string ToJson(IReadOnlyList<DumpedControl> controls, IReadOnlyList<DumpedLabel>? labels = null, (int Frame, double Seconds)? clock = null,
+        DumpedPose? player = null)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -130,6 +143,15 @@ public static class UiDump
                 json.WriteStartArray("labels");
                 foreach (var l in labels) Write(json, l);
                 json.WriteEndArray();
+            }
+            if (player is not null)
+            {
+                json.WriteStartObject("player");
+                json.WriteNumber("x", Math.Round(player.Position.X, 3));
+                json.WriteNumber("y", Math.Round(player.Position.Y, 3));
+                json.WriteNumber("z", Math.Round(player.Position.Z, 3));
+                json.WriteNumber("heading", Math.Round(player.Heading, 2));
+                json.WriteEndObject();
             }
             if (clock is { } at)
             {

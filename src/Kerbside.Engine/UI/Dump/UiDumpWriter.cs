@@ -5,7 +5,7 @@ namespace Kerbside.Engine.UI.Dump;
 
 /// <summary>
 /// Keeps a file up to date with <see cref="UiDump"/>'s JSON: after each frame is drawn (so the rectangles are
-/// those on screen), the file is rewritten when the controls changed. It is replaced in one step (a temporary
+/// those on screen), the file is rewritten when the controls, the texts or the player's pose changed. It is replaced in one step (a temporary
 /// file renamed over it), so a reader never sees half a file. Lives across scene loads.
 /// </summary>
 public sealed class UiDumpWriter : Behaviour
@@ -54,10 +54,11 @@ public sealed class UiDumpWriter : Behaviour
     {
         var controls = UiDump.Controls();
         var labels = UiDump.Labels();
-        var content = UiDump.ToJson(controls, labels);
+        var player = UiDump.Player();
+        var content = UiDump.ToJson(controls, labels, player: player);
         double now = GameTime.UnscaledTimeAsDouble;
         if (content == written && now - clockWrittenAt < ClockInterval) return;
-        var json = UiDump.ToJson(controls, labels, (GameTime.FrameCount, now));
+        var json = UiDump.ToJson(controls, labels, (GameTime.FrameCount, now), player);
         var temporary = Path + ".tmp";
         try
         {

@@ -17,8 +17,9 @@ internal static class RoadPainter
     private const float DashLength = 3f, DashGap = 6f, LineWidth = 0.15f;
     private const float CheckHeight = 2.5f, CheckDepth = 3f, CheckMargin = 0.35f;
 
-    /// <summary>Metres of kerb at each corner of a junction that a turning car may clip without leaving the road.</summary>
-    public const float CornerRelief = 2.5f;
+    /// <summary>Metres of kerb at each corner of a junction that a turning car may clip without leaving the road: enough
+    /// for a wide right turn (about 10 m, the turn of the HUD's arrows) that cuts the corner.</summary>
+    public const float CornerRelief = 4f;
 
     public static void Build(GameObject root, RoadNetwork network, MapLayers layers, bool roadChecks, float lampSpacing, IReadOnlyList<MapLot>? lots = null)
     {

@@ -130,4 +130,30 @@ public sealed class UiDumpTests : IDisposable
         Assert.Contains("\"volume\"", File.ReadAllText(path));
         Assert.False(File.Exists(path + ".tmp"));
     }
+
+    [Fact]
+    public void TheWriterAddsThePlayersPoseWhileThereIsOneAndRewritesTheFileAsItMoves()
+    {
+        var (host, _) = Screen();
+        var path = Path.Combine(temp, "ui.json");
+        var writer = UiDumpWriter.Install(path);
+        host.RunFrames(2);
+        Assert.DoesNotContain("\"player\"", File.ReadAllText(path));
+
+        var car = new GameObject("Car") { Tag = "Player" };
+        car.Transform.Position = new Vector3(5f, 0.5f, -60f);
+        car.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        host.RunFrames(1);
+        int writes = writer.Writes;
+        using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
+        {
+            var player = doc.RootElement.GetProperty("player");
+            Assert.Equal((5.0, -60.0), (player.GetProperty("x").GetDouble(), player.GetProperty("z").GetDouble()));
+            Assert.Equal(90.0, player.GetProperty("heading").GetDouble(), 1);
+        }
+        car.Transform.Position += new Vector3(1f, 0f, 0f);
+        host.RunFrames(1);
+        Assert.Equal(writes + 1, writer.Writes);
+        Assert.Contains("\"x\": 6", File.ReadAllText(path));
+    }
 }
