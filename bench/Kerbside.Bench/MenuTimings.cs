@@ -16,6 +16,9 @@ namespace Kerbside.Bench;
 /// menu), against the start of an empty .NET program; headless, and with <c>--window</c> in a window too;</item>
 /// <item>the first 1,000 frames of Career 1 headless in a fresh process (the autopilot driving), as times real
 /// time: the code cold, as a player's first minute runs it;</item>
+/// <item>the first level press of a fresh process of this bench (see <see cref="FreshPress"/>: the menu looked at
+/// as a quick player does, then Career 1), to the end of the first driving frame, with the menu's frame times while
+/// it made the levels ahead; from a ReadyToRun publish of the bench this is the play build's code as it runs;</item>
 /// <item>a level press in the menu to the end of the first driving frame, in this process: the first press
 /// (the level's code cold), a later one (warm) and a restart of the level; headless, and in a window with
 /// <c>--window</c> (there the meshes' upload to the GPU counts too).</item>
@@ -67,6 +70,7 @@ public static partial class MenuTimings
                 double realTime = Median(runs, () => ColdFrames(dll, data));
                 Console.WriteLine($"{$"Career 1, first 1000 frames headless, fresh process, {name}",-58} {realTime,8:0} x real time (goal 100)");
             }
+            foreach (bool inWindow in window ? new[] { false, true } : [false]) FreshPresses(self, data, runs, inWindow);
             foreach (bool inWindow in window ? new[] { false, true } : [false])
             {
                 var (cold, warm, restart) = PressToDriving(data, inWindow);
@@ -163,6 +167,7 @@ public static partial class MenuTimings
             load = index => host.Load(index);
             frame = () => host.RunFrame();
         }
+        Kerbside.Game.LevelWarmUp.Allowed = true; // as the launcher has it (after the host, which starts from clean statics)
         try
         {
             SettingsStore.SetInt(Kerbside.Game.ConsentDialog.Key, Kerbside.Game.ConsentDialog.Accepted);

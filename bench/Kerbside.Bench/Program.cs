@@ -4,7 +4,8 @@ using BenchmarkDotNet.Running;
 //   frame-time [frames] [--all-levels]  warm headless frames (wall) of each start-up scene and some levels: time, x real time, bytes
 //   level-timings [frames]       a restart of the game scene, and every level's warm frames (headless, wall), against the test drive
 //   level-triangles              what each level gives the 3D pass
-//   menu-timings [runs] [--window] [--press-only]  fresh processes: start to first menu frame, Career 1 cold x real time; press/restart to driving
+//   menu-timings [runs] [--window] [--press-only]  fresh processes: start to first menu frame, Career 1 cold x real time, first press; press/restart to driving
+//   press-once DATA [--window]   (run by menu-timings) one fresh process: the menu, then Career 1's first press timed
 //   traffic-step [steps]         the physics step alone in the largest shipped town, thirty traffic cars, against the bare ground
 //   traffic-soak [minutes] [town] each Career town's traffic, 30 cars or more, for minutes of game time: contacts, stalls, deadlocks
 //   window-fps [frames] [...]    in a window (e.g. under xvfb-run): the busiest level's frame rate against the test drive's
@@ -18,6 +19,7 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "empty") return 0;
 if (args.Length > 0 && args[0] == "car-shots") return Kerbside.Bench.CarShots.Run(args[1..]);
 if (args.Length > 0 && args[0] == "alloc-probe") return Kerbside.Bench.AllocProbe.Run(args[1..]);
+if (args.Length > 0 && args[0] == Kerbside.Bench.MenuTimings.FreshPressCommand) return Kerbside.Bench.MenuTimings.FreshPress(args[1..]);
 if (args.Length > 0 && args[0] == "menu-timings") return Kerbside.Bench.MenuTimings.Run(args[1..]);
 if (args.Length > 0 && args[0] == "vehicle") return Kerbside.Bench.VehicleReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "window-fps") return Kerbside.Bench.WindowFrameRate.Run(args[1..]);

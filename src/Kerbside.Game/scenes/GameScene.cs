@@ -18,11 +18,12 @@ public sealed class GameScene : SceneDefinition
 
     public override string Name => "Game";
 
-    /// <summary>The level content is made once per process; an asynchronous load makes it before switching.</summary>
+    /// <summary>The level content is made once per process (ahead, by the menu, or here); an asynchronous load makes it
+    /// before switching, in its first frame, so the switch comes in the next.</summary>
     public override IEnumerable<float> Prepare()
     {
         _ = LevelAssets.Shared;
-        yield return 1f;
+        yield break;
     }
 
     public override void Build(Scene scene)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kerbside.Engine;
 using Kerbside.Game.Content;
 
@@ -6,14 +7,16 @@ namespace Kerbside.Game;
 /// <summary>
 /// The game scene's data assets, made from the content files: the Career and Checkpoint level lists with
 /// their maps, courses and markers as templates, the driveable car templates and the finish-box template.
-/// Made once per process (the first game scene pays for it) and kept under an inactive container that
-/// survives scene loads, so a restart only copies.
+/// Made once per process and kept under an inactive container that survives scene loads, so a restart only copies;
+/// the menu makes them ahead in its frames (<see cref="MakeAhead"/>), else the first game scene pays for them.
 /// </summary>
 public sealed class LevelAssets
 {
     private static LevelAssets? shared;
+    // A making begun ahead of the first level (from the menu's frames), not finished yet.
+    private static Making? ahead;
 
-    static LevelAssets() => Statics.Register(typeof(LevelAssets), () => shared = null);
+    static LevelAssets() => Statics.Register(typeof(LevelAssets), () => (shared, ahead) = (null, null));
 
     public required LevelData LevelData { get; init; }
     public required CheckpointData CheckpointData { get; init; }
@@ -28,84 +31,191 @@ public sealed class LevelAssets
     /// <summary>The content the templates were made from.</summary>
     public required GameContent Content { get; init; }
 
-    /// <summary>The assets of the game's content (<see cref="GameContent.Current"/>), made on first use.</summary>
+    /// <summary>The assets of the game's content (<see cref="GameContent.Current"/>), made on first use (what a
+    /// <see cref="MakeAhead"/> began is finished).</summary>
     public static LevelAssets Shared
     {
         get
         {
+            if (Ready) return shared!;
             var content = GameContent.Current;
-            if (shared is null || shared.Content != content || !shared.Container.Alive()) shared = Make(content);
-            return shared;
+            var making = ahead;
+            ahead = null;
+            if (making is not null && making.Content == content && making.Container.Alive())
+            {
+                while (!making.Step()) { }
+                return shared = making.Result!;
+            }
+            if (making is not null) EngineObject.Destroy(making.Container);
+            return shared = Make(content);
         }
+    }
+
+    /// <summary>True when the templates of the game's current content are made (<see cref="Shared"/> costs nothing).</summary>
+    public static bool Ready => shared is { } s && s.Content == GameContent.Current && s.Container.Alive();
+
+    /// <summary>
+    /// Makes the templates ahead of the first level, a few milliseconds at a time: runs steps of the making until
+    /// <paramref name="budget"/> has passed (at least one), for a menu to call from its frames. The steps are those of
+    /// <see cref="Make"/> in the same order, so the templates are the same. True once <see cref="Ready"/>.
+    /// </summary>
+    public static bool MakeAhead(TimeSpan budget)
+    {
+        if (Ready) return true;
+        var content = GameContent.Current;
+        if (ahead is not { } making || making.Content != content || !making.Container.Alive())
+        {
+            if (ahead is { } stale) EngineObject.Destroy(stale.Container);
+            ahead = making = new Making(content);
+        }
+        long began = Stopwatch.GetTimestamp();
+        do
+        {
+            if (making.Step())
+            {
+                ahead = null;
+                shared = making.Result;
+                return true;
+            }
+        } while (Stopwatch.GetElapsedTime(began) < budget);
+        return false;
     }
 
     /// <summary>Makes every template of <paramref name="content"/>'s levels, maps and cars.</summary>
     public static LevelAssets Make(GameContent content)
     {
-        var levels = content.Levels;
-        var container = new GameObject("Level assets");
-        container.SetActive(false);
-        EngineObject.DontDestroyOnLoad(container);
-        var maps = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        GameObject Map(string name)
+        var making = new Making(content);
+        while (!making.Step()) { }
+        return making.Result!;
+    }
+
+    /// <summary>A making of the templates under way, one step of a few milliseconds at a time.</summary>
+    private sealed class Making
+    {
+        private readonly IEnumerator<int> steps;
+
+        public Making(GameContent content)
         {
-            if (!maps.TryGetValue(name, out var map))
-            {
-                map = MapBuilder.Build(levels.Maps[name], LevelContent.MapFile(name), container.Transform);
-                maps[name] = map;
-            }
-            return map;
+            Content = content;
+            Container = new GameObject("Level assets");
+            Container.SetActive(false);
+            EngineObject.DontDestroyOnLoad(Container);
+            steps = Steps().GetEnumerator();
         }
 
-        var career = levels.Career;
-        var checkpoint = levels.Checkpoint;
-        var markers = new MarkerFactory(container.Transform);
-        var levelData = new LevelData
+        public GameContent Content { get; }
+
+        public GameObject Container { get; }
+
+        public LevelAssets? Result { get; private set; }
+
+        /// <summary>Runs the next step; true when the templates are all made.</summary>
+        public bool Step()
         {
-            driftMap = Map(career.driftMap),
-            stuntMap = Map(career.stuntMap),
-            levelMaps = career.levelMaps.Select(Map).ToArray(),
-            levelCars = career.levelCars.Select((c, i) =>
-                CarTemplates.Parked(content.Car(c.car), Scenery.ColorOf(c.paint), $"Parked car {i}", container.Transform)).ToArray(),
-            levels = career.levels.Select((l, i) => new Levels
+            if (Result is not null) return true;
+            if (steps.MoveNext()) return false;
+            steps.Dispose();
+            return true;
+        }
+
+        // The order of the objects made is the same as it always was: maps as first named, parked cars, each Career
+        // level's markers and course, the checkpoint marker, the Checkpoint levels, the player's cars, the finish box.
+        private IEnumerable<int> Steps()
+        {
+            var levels = Content.Levels;
+            var container = Container.Transform;
+            var maps = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+            var career = levels.Career;
+            var checkpoint = levels.Checkpoint;
+            var markers = new MarkerFactory(container);
+
+            var levelData = new LevelData();
+            GameObject? made = null;
+            IEnumerable<int> Map(string name)
             {
-                levelName = l.levelName,
-                levelBonus = l.levelBonus,
-                mapIndex = l.mapIndex,
-                carPosition = markers.At($"Career {i + 1} start", l.carPosition.Position, l.carPosition.Euler),
-                finishPos = markers.At($"Career {i + 1} finish", l.finishPos.Position, l.finishPos.Euler),
-                levelPrefab = CourseBuilder.Build(l.course, $"Career {i + 1} course", container.Transform),
-                levelCars = l.levelCars.Select(c => markers.At(c.name, c.Position, c.Euler)).ToArray(),
-            }).ToArray(),
-        };
-        var cpData = new CheckpointData
-        {
-            cpIconPrefab = CheckpointObjectBuilder.Build(container.Transform),
-            cpMap = Map(checkpoint.cpMap),
-            cpLevels = checkpoint.cpLevels.Select((l, i) => new CheckpointLevels
+                if (!maps.TryGetValue(name, out made))
+                {
+                    made = MapBuilder.Root(levels.Maps[name], container);
+                    foreach (var step in MapBuilder.Steps(made, levels.Maps[name], LevelContent.MapFile(name))) yield return step;
+                    maps[name] = made;
+                }
+            }
+
+            foreach (var step in Map(career.driftMap)) yield return step;
+            levelData.driftMap = made;
+            foreach (var step in Map(career.stuntMap)) yield return step;
+            levelData.stuntMap = made;
+            levelData.levelMaps = new GameObject[career.levelMaps.Length];
+            for (int i = 0; i < career.levelMaps.Length; i++)
             {
-                levelName = l.levelName,
-                levelTime = l.levelTime,
-                levelBonus = l.levelBonus,
-                carPosition = markers.At($"Checkpoint {i + 1} start", l.carPosition.Position, l.carPosition.Euler),
-                cpPositions = l.cpPositions.Select((p, k) => markers.At($"Checkpoint {i + 1}.{k + 1}", p.Position, p.Euler)).ToArray(),
-                levelPrefab = CourseBuilder.Build(l.course, $"Checkpoint {i + 1} course", container.Transform),
-                levelMap = l.map is { } map ? Map(map) : null,
-            }).ToArray(),
-        };
-        var playerCars = new PlayerCars
-        {
-            cars = content.Cars.Select((car, i) => CarTemplates.Player(car.Vehicle, i, container.Transform)).ToArray(),
-        };
-        return new LevelAssets
-        {
-            LevelData = levelData,
-            CheckpointData = cpData,
-            PlayerCars = playerCars,
-            Finish = FinishBoxBuilder.Build(container.Transform),
-            Container = container,
-            Content = content,
-        };
+                foreach (var step in Map(career.levelMaps[i])) yield return step;
+                levelData.levelMaps[i] = made!;
+            }
+            levelData.levelCars = new GameObject[career.levelCars.Length];
+            for (int i = 0; i < career.levelCars.Length; i++)
+            {
+                var c = career.levelCars[i];
+                levelData.levelCars[i] = CarTemplates.Parked(Content.Car(c.car), Scenery.ColorOf(c.paint), $"Parked car {i}", container);
+                yield return 0;
+            }
+            levelData.levels = new Levels[career.levels.Length];
+            for (int i = 0; i < career.levels.Length; i++)
+            {
+                var l = career.levels[i];
+                levelData.levels[i] = new Levels
+                {
+                    levelName = l.levelName,
+                    levelBonus = l.levelBonus,
+                    mapIndex = l.mapIndex,
+                    carPosition = markers.At($"Career {i + 1} start", l.carPosition.Position, l.carPosition.Euler),
+                    finishPos = markers.At($"Career {i + 1} finish", l.finishPos.Position, l.finishPos.Euler),
+                    levelPrefab = CourseBuilder.Build(l.course, $"Career {i + 1} course", container),
+                    levelCars = l.levelCars.Select(c => markers.At(c.name, c.Position, c.Euler)).ToArray(),
+                };
+                yield return 0;
+            }
+
+            var cpData = new CheckpointData { cpIconPrefab = CheckpointObjectBuilder.Build(container) };
+            foreach (var step in Map(checkpoint.cpMap)) yield return step;
+            cpData.cpMap = made;
+            cpData.cpLevels = new CheckpointLevels[checkpoint.cpLevels.Length];
+            for (int i = 0; i < checkpoint.cpLevels.Length; i++)
+            {
+                var l = checkpoint.cpLevels[i];
+                var level = new CheckpointLevels
+                {
+                    levelName = l.levelName,
+                    levelTime = l.levelTime,
+                    levelBonus = l.levelBonus,
+                    carPosition = markers.At($"Checkpoint {i + 1} start", l.carPosition.Position, l.carPosition.Euler),
+                    cpPositions = l.cpPositions.Select((p, k) => markers.At($"Checkpoint {i + 1}.{k + 1}", p.Position, p.Euler)).ToArray(),
+                    levelPrefab = CourseBuilder.Build(l.course, $"Checkpoint {i + 1} course", container),
+                };
+                if (l.map is { } map)
+                {
+                    foreach (var step in Map(map)) yield return step;
+                    level.levelMap = made;
+                }
+                cpData.cpLevels[i] = level;
+                yield return 0;
+            }
+
+            var cars = new GameObject[Content.Cars.Count];
+            for (int i = 0; i < cars.Length; i++)
+            {
+                cars[i] = CarTemplates.Player(Content.Cars[i].Vehicle, i, container);
+                yield return 0;
+            }
+            Result = new LevelAssets
+            {
+                LevelData = levelData,
+                CheckpointData = cpData,
+                PlayerCars = new PlayerCars { cars = cars },
+                Finish = FinishBoxBuilder.Build(container),
+                Container = Container,
+                Content = Content,
+            };
+        }
     }
 
     /// <summary>Markers are plain objects in the container: the builder reads their world pose and names.</summary>

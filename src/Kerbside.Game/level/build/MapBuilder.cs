@@ -14,24 +14,50 @@ internal static class MapBuilder
 {
     private const float FieldDrop = 0.03f;
 
+    // Props made in one step of the stepped build: a few milliseconds' worth in a town.
+    private const int PropsPerStep = 40;
+
     public static GameObject Build(MapFile map, string file, Transform container)
+    {
+        var root = Root(map, container);
+        foreach (var _ in Steps(root, map, file)) { }
+        return root;
+    }
+
+    /// <summary>The map's template object under <paramref name="container"/>, still empty: <see cref="Steps"/> fills it.</summary>
+    public static GameObject Root(MapFile map, Transform container)
     {
         var root = new GameObject(map.name);
         root.Transform.SetParent(container, worldPositionStays: false);
+        return root;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="root"/> in the same order as <see cref="Build"/>, pausing after each part of a few
+    /// milliseconds (the walls, the roads, the traffic, a batch of props), so the work can be spread over frames.
+    /// </summary>
+    public static IEnumerable<int> Steps(GameObject root, MapFile map, string file)
+    {
         var layers = new MapLayers();
         var solid = Scenery.Child(root, "Solid", Vector3.Zero);
 
         Ground(root, map);
         EdgeWalls.Build(solid, layers, map.size);
+        yield return 0;
         var roads = RoadNetwork.From(map, file);
         RoadPainter.Build(root, roads, layers, map.roadChecks, map.lampSpacing, map.lots);
+        yield return 0;
         MapTraffic.Build(root, roads, map, layers);
         foreach (var lot in map.lots) Lot(solid, layers, lot);
         foreach (var ramp in map.ramps) Ramp(root, ramp);
-        foreach (var prop in map.props) Props.Add(root, solid, layers, prop);
+        yield return 0;
+        for (int i = 0; i < map.props.Length; i++)
+        {
+            Props.Add(root, solid, layers, map.props[i]);
+            if ((i + 1) % PropsPerStep == 0) yield return 0;
+        }
         layers.DrawInto(root, map.name);
         Sun(root);
-        return root;
     }
 
     private static void Ground(GameObject root, MapFile map)

@@ -1,0 +1,34 @@
+using Kerbside.Engine;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// Makes the levels' templates (<see cref="LevelAssets"/>) while the menu is looked at, a few milliseconds a frame,
+/// so the first level press of a run does not wait for them. It begins once the menu's first frames are on screen
+/// and stops when they are made; a press before then makes the rest at once.
+/// </summary>
+public sealed class LevelWarmUp : Behaviour
+{
+    /// <summary>Menu frames shown before the warm-up begins: the start of the game is not held up.</summary>
+    public const int FramesFirst = 2;
+
+    /// <summary>
+    /// Work a frame gives the warm-up: with the menu's own few milliseconds and one step (at most about 7 ms in the
+    /// largest town) a frame stays within 1/60 s.
+    /// </summary>
+    public static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(4);
+
+    private int shown;
+
+    static LevelWarmUp() => Statics.Register(typeof(LevelWarmUp), () => Allowed = false);
+
+    /// <summary>Whether menus make the templates ahead. The game's launcher turns it on; off, tests and tools decide
+    /// when the templates are made.</summary>
+    public static bool Allowed { get; set; }
+
+    protected override void Update()
+    {
+        if (!Allowed || ++shown <= FramesFirst || GameMode.IsLoading) return;
+        if (LevelAssets.MakeAhead(Budget)) Enabled = false;
+    }
+}
