@@ -42,6 +42,25 @@ public class DestructionTests
     }
 
     [Fact]
+    public void RemovingDestroyedObjectsAllocatesNothingOnceWarm()
+    {
+        // A guidance zone removes itself as the car leaves it: that removal, at the end of the frame, makes no garbage.
+        var host = new HeadlessHost();
+        List<GameObject> Batch() => Enumerable.Range(0, 4).Select(_ => ParentWithWatchedChild(null!).Parent).ToList();
+        var first = Batch();
+        var second = Batch();
+        host.RunFrame();
+        foreach (var o in first) EngineObject.Destroy(o);
+        host.RunFrame();
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var o in second) EngineObject.Destroy(o);
+        host.RunFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.All(second, o => Assert.False(o.Alive()));
+    }
+
+    [Fact]
     public void DestroyingAComponentLeavesItsObject()
     {
         var host = new HeadlessHost();
