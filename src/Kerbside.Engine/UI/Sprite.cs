@@ -17,6 +17,8 @@ public sealed class Sprite
     private readonly Texture2D? texture;
     private readonly SpriteRasterizer? rasterizer;
     private readonly LinkedList<((int, int, int, int) Key, Texture2D Texture)> cache = new();
+    // Sizes being drawn on a worker (see DrawAhead); touched on the frame's thread only.
+    private readonly List<((int, int, int, int) Key, Task<Texture2D> Drawing)> ahead = new();
 
     public Sprite(Texture2D texture, Rect? source = null, string? name = null)
     {
@@ -47,8 +49,7 @@ public sealed class Sprite
     public (Texture2D Texture, Rect Source) TextureFor(Vector2 pixelSize, Vector2 unitSize)
     {
         if (texture is not null) return (texture, Source);
-        int w = Bucket(pixelSize.X), h = Bucket(pixelSize.Y);
-        var key = (w, h, (int)MathF.Round(unitSize.X * 4), (int)MathF.Round(unitSize.Y * 4));
+        var (key, w, h) = KeyFor(pixelSize, unitSize);
         for (var node = cache.First; node is not null; node = node.Next)
         {
             if (node.Value.Key != key) continue;
@@ -56,10 +57,40 @@ public sealed class Sprite
             cache.AddFirst(node);
             return (node.Value.Texture, new Rect(0, 0, w, h));
         }
-        var made = rasterizer!(w, h, unitSize);
+        Texture2D made;
+        int early = ahead.FindIndex(a => a.Key == key);
+        if (early >= 0)
+        {
+            made = ahead[early].Drawing.GetAwaiter().GetResult(); // most often long done; else the rest of the wait
+            ahead.RemoveAt(early);
+        }
+        else made = rasterizer!(w, h, unitSize);
         cache.AddFirst((key, made));
         if (cache.Count > CacheSize) cache.RemoveLast();
         return (made, new Rect(0, 0, made.Width, made.Height));
+    }
+
+    /// <summary>
+    /// Starts drawing the picture for this size on a worker thread, so that a later <see cref="TextureFor"/> at the
+    /// same size finds it made instead of drawing it then (a screen about to show it, say). The drawing code must
+    /// depend on its arguments alone, as the factory's pictures do. Nothing happens for a texture sprite or a size
+    /// already made or on its way.
+    /// </summary>
+    public void DrawAhead(Vector2 pixelSize, Vector2 unitSize)
+    {
+        if (texture is not null) return;
+        var (key, w, h) = KeyFor(pixelSize, unitSize);
+        foreach (var (k, _) in cache)
+            if (k == key) return;
+        if (ahead.Exists(a => a.Key == key)) return;
+        var draw = rasterizer!;
+        ahead.Add((key, Task.Run(() => draw(w, h, unitSize))));
+    }
+
+    private static ((int, int, int, int) Key, int Width, int Height) KeyFor(Vector2 pixelSize, Vector2 unitSize)
+    {
+        int w = Bucket(pixelSize.X), h = Bucket(pixelSize.Y);
+        return ((w, h, (int)MathF.Round(unitSize.X * 4), (int)MathF.Round(unitSize.Y * 4)), w, h);
     }
 
     // Steps of 2^(1/4) (about 19 %), at least 4 and at most 2048 pixels.

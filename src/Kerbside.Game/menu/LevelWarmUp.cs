@@ -1,11 +1,15 @@
+using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Engine.Platform;
+using Kerbside.Engine.UI.Icons;
 
 namespace Kerbside.Game;
 
 /// <summary>
 /// Makes the levels' templates (<see cref="LevelAssets"/>) while the menu is looked at, a few milliseconds a frame,
-/// so the first level press of a run does not wait for them. It begins once the menu's first frames are on screen
-/// and stops when they are made; a press before then makes the rest at once.
+/// so the first level press of a run does not wait for them, then has the steering wheel's picture drawn on a worker.
+/// It begins once the menu's first frames are on screen and stops when they are made; a press before then makes the
+/// rest at once.
 /// </summary>
 public sealed class LevelWarmUp : Behaviour
 {
@@ -29,6 +33,10 @@ public sealed class LevelWarmUp : Behaviour
     protected override void Update()
     {
         if (!Allowed || ++shown <= FramesFirst || GameMode.IsLoading) return;
-        if (LevelAssets.MakeAhead(Budget)) Enabled = false;
+        if (!LevelAssets.MakeAhead(Budget)) return;
+        // The largest picture of a level's first frame, drawn on a worker meanwhile.
+        int wheel = Steer.WheelPixels(Screen.Width);
+        SpriteFactory.SteeringWheel().DrawAhead(new Vector2(wheel), new Vector2(wheel));
+        Enabled = false;
     }
 }
