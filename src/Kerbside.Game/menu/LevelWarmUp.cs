@@ -17,8 +17,8 @@ public sealed class LevelWarmUp : Behaviour
     public const int FramesFirst = 2;
 
     /// <summary>
-    /// Work a frame gives the warm-up: with the menu's own few milliseconds and one step (at most about 7 ms in the
-    /// largest town) a frame stays within 1/60 s.
+    /// Work a frame gives the warm-up. With the menu's own few milliseconds a frame stays within 1/60 s; the longest
+    /// steps (about 10 ms: a town's walls, the first car) run in a frame of their own.
     /// </summary>
     public static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(4);
 
