@@ -17,6 +17,10 @@ public sealed class Sprite
     private readonly Texture2D? texture;
     private readonly SpriteRasterizer? rasterizer;
     private readonly LinkedList<((int, int, int, int) Key, Texture2D Texture)> cache = new();
+    // Pictures drawn ahead are drawn one at a time on one worker thread: the rest of the machine (a software
+    // rasteriser's threads drawing the frame, say) is left alone.
+    private static readonly TaskScheduler AheadWorker = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, maxConcurrencyLevel: 1).ConcurrentScheduler;
+
     // Sizes being drawn on a worker (see DrawAhead); touched on the frame's thread only.
     private readonly List<((int, int, int, int) Key, Task<Texture2D> Drawing)> ahead = new();
 
@@ -71,10 +75,10 @@ public sealed class Sprite
     }
 
     /// <summary>
-    /// Starts drawing the picture for this size on a worker thread, so that a later <see cref="TextureFor"/> at the
+    /// Starts drawing the picture for this size on a worker thread (one for all sprites), so that a later <see cref="TextureFor"/> at the
     /// same size finds it made instead of drawing it then (a screen about to show it, say). The drawing code must
-    /// depend on its arguments alone, as the factory's pictures do. Nothing happens for a texture sprite or a size
-    /// already made or on its way.
+    /// depend on its arguments alone, as the factory's pictures do. Nothing happens for a texture sprite, a size
+    /// already made or on its way, or when as many sizes as the sprite keeps are on their way.
     /// </summary>
     public void DrawAhead(Vector2 pixelSize, Vector2 unitSize)
     {
@@ -82,9 +86,9 @@ public sealed class Sprite
         var (key, w, h) = KeyFor(pixelSize, unitSize);
         foreach (var (k, _) in cache)
             if (k == key) return;
-        if (ahead.Exists(a => a.Key == key)) return;
+        if (ahead.Count >= CacheSize || ahead.Exists(a => a.Key == key)) return;
         var draw = rasterizer!;
-        ahead.Add((key, Task.Run(() => draw(w, h, unitSize))));
+        ahead.Add((key, Task.Factory.StartNew(() => draw(w, h, unitSize), CancellationToken.None, TaskCreationOptions.DenyChildAttach, AheadWorker)));
     }
 
     private static ((int, int, int, int) Key, int Width, int Height) KeyFor(Vector2 pixelSize, Vector2 unitSize)
