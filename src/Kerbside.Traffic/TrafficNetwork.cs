@@ -98,6 +98,19 @@ public sealed partial class TrafficNetwork : Behaviour
         if (!cars.Contains(car)) cars.Add(car);
     }
 
+    /// <summary>
+    /// Room in the car lists for <paramref name="carCount"/> cars on the network, and on each lane for as many as it
+    /// can hold queued nose to tail, so cars entering lanes in play allocate nothing.
+    /// </summary>
+    internal void Reserve(int carCount)
+    {
+        cars.EnsureCapacity(carCount);
+        foreach (var lane in Lanes) lane.cars.EnsureCapacity(Math.Min(carCount, (int)(lane.Length / QueuedCarMetres) + 2));
+    }
+
+    // A car's length and the gap to the one ahead when standing: the least room one takes in a queue.
+    private const float QueuedCarMetres = 4f;
+
     internal void Leave(TrafficCar car)
     {
         car.Lane?.cars.Remove(car);

@@ -126,7 +126,7 @@ public sealed partial class TrafficSpawner
             car = parked[^1];
             parked.RemoveAt(parked.Count - 1);
         }
-        else car = MakeCar();
+        else car = NewCar();
         car.SetLane(network!, lane, s, ChooseNext(lane));
         car.Speed = lane.Data.speed * 0.5f;
         car.acceleration = 0f;

@@ -64,8 +64,10 @@ public sealed partial class TrafficSpawner : Behaviour
     {
         foreach (var car in active) RemoveCar(car, destroy: true);
         foreach (var car in parked) if (car.Alive()) Destroy(car.GameObject);
+        foreach (var car in pool) if (car.Alive()) Destroy(car.GameObject);
         active.Clear();
         parked.Clear();
+        pool.Clear();
     }
 
     protected override void FixedUpdate()
@@ -80,7 +82,11 @@ public sealed partial class TrafficSpawner : Behaviour
             wanted = -1;
         }
         // Counted on the first step with the network, after the level has closed the lanes it stands on.
-        if (wanted < 0) wanted = network.carsPerKm > 0f ? (int)MathF.Round(network.carsPerKm * network.OpenLaneKm) : int.MaxValue;
+        if (wanted < 0)
+        {
+            wanted = network.carsPerKm > 0f ? (int)MathF.Round(network.carsPerKm * network.OpenLaneKm) : int.MaxValue;
+            FillPool(Math.Min(maxCars, wanted));
+        }
         int target = Math.Min(maxCars, wanted);
         if (!player.Alive() || !player.IsActiveAndEnabled) player = FindPlayer();
 
@@ -165,5 +171,6 @@ public sealed partial class TrafficSpawner : Behaviour
         seeded = false;
         active.Clear();
         parked.Clear();
+        pool.Clear();
     }
 }

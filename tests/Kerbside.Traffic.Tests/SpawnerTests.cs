@@ -52,6 +52,49 @@ public class SpawnerTests
         Assert.All(spawner.Cars, car => Assert.Equal((5f, 2f), (car.length, car.width)));
     }
 
+    /// <summary>A look as the game makes one: a solid box of its size, its drawing on a child.</summary>
+    private static GameObject Look(string name, float length)
+    {
+        var look = new GameObject(name);
+        look.SetActive(false);
+        look.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.5f, length);
+        var body = new GameObject("Body");
+        body.Transform.SetParent(look.Transform, worldPositionStays: false);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Box(new Vector3(1.8f, 1.5f, length));
+        renderer.SharedMaterial = new Material(name, new Color(0.5f, 0.2f, 0.2f));
+        return look;
+    }
+
+    [Fact]
+    public void Cars_come_and_go_without_allocating_each_wearing_the_look_drawn_for_it()
+    {
+        var world = new TrafficWorld();
+        Network(Grid());
+        // Two paints of one body and a longer body: a car made ahead in one look may be put in another.
+        GameObject[] looks = [Look("Red", 4f), Look("Blue", 4f), Look("Long", 6f)];
+        var spawner = Spawner(12);
+        spawner.carTemplates.AddRange(looks);
+        var spawned = new List<TrafficCar>(2000);
+        spawner.CarSpawned += spawned.Add;
+        world.Run(3f); // the map filled, the lists at their working size
+
+        int before = spawned.Count;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.True(spawned.Count - before > 24, $"only {spawned.Count - before} cars came");
+        Assert.Equal(0, allocated);
+        Assert.All(spawned, car =>
+        {
+            var look = Assert.Single(looks, l => l.Name == car.GameObject.Name);
+            Assert.Same(look.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Mesh, car.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Mesh);
+            Assert.Equal(look.GetComponent<BoxCollider>()!.Size.Z, car.length);
+        });
+        Assert.Equal(3, spawned.Select(c => c.GameObject.Name).Distinct().Count());
+    }
+
     [Fact]
     public void CarsAppearOnlyOutOfSightAwayFromThePlayerApartFromEachOtherAndOutsideVolumes()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Kerbside.Engine.Physics;
 
@@ -19,10 +20,22 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override void BuildShapes(in ShapePlacement placement, List<RigidBodyShape> output)
+    internal override void BuildShapes(in ShapePlacement placement, List<RigidBodyShape> output) =>
+        output.Add(placement.Place(this, new BoxShape(Extents(placement)), Center));
+
+    // A box resized or moved while out of the simulation (a pooled traffic car put in another look) keeps its shape.
+    private protected override bool Refit(List<RigidBodyShape> kept, in ShapePlacement placement)
+    {
+        if (kept is not [ColliderShape { Box: { } box } shape]) return false;
+        box.Size = Extents(placement);
+        shape.MoveTo(placement.PlacePoint(Center));
+        return true;
+    }
+
+    private JVector Extents(in ShapePlacement placement)
     {
         var s = size * placement.AbsScale;
-        output.Add(placement.Place(this, new BoxShape(MathF.Max(s.X, 1e-4f), MathF.Max(s.Y, 1e-4f), MathF.Max(s.Z, 1e-4f)), Center));
+        return new JVector(MathF.Max(s.X, 1e-4f), MathF.Max(s.Y, 1e-4f), MathF.Max(s.Z, 1e-4f));
     }
 
     internal override void AppendOutline(Matrix4x4 world, List<(Vector3, Vector3)> segments) =>

@@ -104,12 +104,21 @@ public abstract class Collider : Component
     /// <summary>False where the shapes come from data that may change without <see cref="ShapeChanged"/> (a mesh).</summary>
     private protected virtual bool ShapesReusable => true;
 
-    /// <summary>Adds the shapes last built when nothing they were built from has changed and no body holds them; false otherwise.</summary>
-    internal bool ReuseShapes(List<RigidBodyShape> into)
+    /// <summary>
+    /// Adds the shapes last built when no body holds them and nothing they were built from has changed, or, for a body
+    /// coming back into use (<paramref name="refit"/>: its contacts ended when it was parked), when they could be
+    /// brought to the collider's new size in place (<see cref="Refit"/>); false otherwise.
+    /// </summary>
+    internal bool ReuseShapes(List<RigidBodyShape> into, bool refit)
     {
-        if (!ShapesReusable || builtShapes is not { Count: > 0 } kept || builtVersion != shapeVersion || builtPlacement != Placement) return false;
+        if (!ShapesReusable || builtShapes is not { Count: > 0 } kept || builtPlacement != Placement) return false;
         foreach (var s in kept)
             if (s.RigidBody is not null) return false;
+        if (builtVersion != shapeVersion)
+        {
+            if (!refit || !Refit(kept, Placement)) return false;
+            builtVersion = shapeVersion;
+        }
         foreach (var s in kept)
         {
             if (s is ColliderShape placed) placed.ResetPlacement();
@@ -117,6 +126,9 @@ public abstract class Collider : Component
         }
         return true;
     }
+
+    /// <summary>Brings shapes built before to the collider's present size and centre in place, if its kind can; false to build new ones.</summary>
+    private protected virtual bool Refit(List<RigidBodyShape> kept, in ShapePlacement placement) => false;
 
     /// <summary>Keeps the shapes just built (<paramref name="built"/> from <paramref name="first"/> on) for <see cref="ReuseShapes"/>.</summary>
     internal void KeepShapes(List<RigidBodyShape> built, int first)

@@ -24,6 +24,13 @@ public static class Physics
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, RaycastFilter? filter = null) =>
         World.OverlapSphere(center, radius, results, filter);
 
+    /// <summary>
+    /// Makes now the bodies of switched-off objects that will be switched on in play (a pool's cars, a light's
+    /// volumes) and keeps them parked, so switching one on allocates nothing, the first time as every later time.
+    /// Objects already switched on are left as they are.
+    /// </summary>
+    public static void Prepare(IReadOnlyList<GameObject> roots) => World.Prepare(roots);
+
     /// <summary>Whether two layers pass through each other (both ways); triggers between them stay silent too.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
 

@@ -142,7 +142,7 @@ internal sealed partial class PhysicsWorld
     {
         DropParked(ref rb.Parked, rb);
         var current = BodyOfNoFlush(rb);
-        if (rb.WantsSimulation)
+        if (Wants(rb))
         {
             if (current is null) CreateBody(rb);
         }
@@ -166,7 +166,7 @@ internal sealed partial class PhysicsWorld
         var current = c.Body is { IsCurrent: true } cb ? cb : null;
         PhysicsBody? target = null;
         bool wantsOwnStatic = false;
-        if (c.WantsSimulation)
+        if (Wants(c))
         {
             if (c.AlwaysStatic && !c.WarnedStatic && OwnerOf(c) is not null)
             {
@@ -175,7 +175,7 @@ internal sealed partial class PhysicsWorld
             }
             var owner = c.AlwaysStatic ? null : OwnerOf(c);
             if (owner is null) wantsOwnStatic = true;
-            else if (owner.WantsSimulation) target = BodyOfNoFlush(owner) ?? CreateBody(owner);
+            else if (Wants(owner)) target = BodyOfNoFlush(owner) ?? CreateBody(owner);
         }
         if (wantsOwnStatic && current is { IsStatic: true } && current.Frame == c.Transform) target = current;
 
@@ -369,7 +369,7 @@ internal sealed partial class PhysicsWorld
             b.HasChildColliders |= c.Transform != b.Frame;
             c.Placement = ShapePlacement.Of(c, b.Frame);
             c.SeenVersion = c.Transform.Version;
-            if (c.ReuseShapes(built)) continue;
+            if (c.ReuseShapes(built, refit: b.Revived)) continue;
             int first = built.Count;
             c.BuildShapes(c.Placement, built);
             c.KeepShapes(built, first);

@@ -57,10 +57,16 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     }
 
     // Where the collider put the shape, before a body shifted it round its centre of mass.
-    private readonly JVector placed;
+    private JVector placed;
 
     /// <summary>Back where the collider put it, for a body to shift again.</summary>
     public void ResetPlacement() => Translation = placed;
+
+    /// <summary>The box inside, if the shape is one (null for any other primitive).</summary>
+    public BoxShape? Box => box;
+
+    /// <summary>Puts the shape (held by no body) where the collider now puts it.</summary>
+    public void MoveTo(JVector translation) => Translation = placed = translation;
 
     public Collider Collider { get; }
 

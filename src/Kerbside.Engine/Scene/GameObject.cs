@@ -119,8 +119,7 @@ public sealed class GameObject : EngineObject
     public static GameObject? Find(string name) =>
         SceneManager.AllObjects(includeInactive: false).FirstOrDefault(o => o.Name == name);
 
-    public static GameObject? FindWithTag(string tag) =>
-        SceneManager.AllObjects(includeInactive: false).FirstOrDefault(o => o.Tag == tag);
+    public static GameObject? FindWithTag(string tag) => SceneManager.FirstWithTag(tag);
 
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {

@@ -176,17 +176,28 @@ internal static class Lifecycle
     {
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            foreach (var b in batch)
+            var batch = startBatches.Take();
+            try
             {
-                // An object destroyed before it started gets no start step, like it gets no other hook.
-                if (b.started || !b.IsActiveAndEnabled || b.IsDestroyPending || b.GameObject.IsDestroyPending) continue;
-                b.started = true;
-                Invoke(b, x => x.Start(), "Start");
+                batch.AddRange(pendingStart);
+                pendingStart.Clear();
+                foreach (var b in batch)
+                {
+                    // An object destroyed before it started gets no start step, like it gets no other hook.
+                    if (b.started || !b.IsActiveAndEnabled || b.IsDestroyPending || b.GameObject.IsDestroyPending) continue;
+                    b.started = true;
+                    Invoke(b, x => x.Start(), "Start");
+                }
+            }
+            finally
+            {
+                startBatches.GiveBack(batch);
             }
         }
     }
+
+    // The behaviours starting now (a start step may add more, which start in the next batch).
+    private static readonly NestedScratch<Behaviour> startBatches = new();
 
     /// <summary>
     /// Calls a hook on every started, active and enabled behaviour whose class overrides it, in creation order.

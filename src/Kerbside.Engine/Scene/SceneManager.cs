@@ -239,6 +239,27 @@ public static class SceneManager
         for (int i = 0; i < t.ChildCount; i++) CollectWithTag(t.GetChild(i).GameObject, tag, includeInactive, into);
     }
 
+    /// <summary>The first active object of <see cref="AllObjects"/> that carries <paramref name="tag"/>, found the same way (no garbage); null when none does.</summary>
+    internal static GameObject? FirstWithTag(string tag) =>
+        (persistent is not null ? FirstWithTag(persistent, tag) : null) ?? FirstWithTag(ActiveScene, tag);
+
+    private static GameObject? FirstWithTag(Scene scene, string tag)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (FirstWithTag(roots[i], tag) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FirstWithTag(GameObject go, string tag)
+    {
+        if (go.IsAlive && go.Tag == tag && go.ActiveInHierarchy) return go;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (FirstWithTag(t.GetChild(i).GameObject, tag) is { } found) return found;
+        return null;
+    }
+
     /// <summary>Objects of the persistent scene, then of the active scene, each in depth-first order.</summary>
     internal static IEnumerable<GameObject> AllObjects(bool includeInactive)
     {

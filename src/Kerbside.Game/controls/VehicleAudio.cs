@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kerbside.Engine;
 using Kerbside.Engine.Audio;
 using Kerbside.Vehicles;
@@ -66,7 +65,7 @@ public class VehicleAudio : VehicleAudioBase
         if (GameManager_.instance is not { } rules || !rules.IsRunning) return;
         rules.driftPoint += 1;
         var hud = UIGame.instance;
-        if (hud?.driftLiveScore is { } live) live.Content = rules.driftPoint.ToString(CultureInfo.InvariantCulture);
+        hud?.driftLiveScore?.Show(rules.driftPoint);
         // Switching on a popup that is already showing changes nothing; one that has hidden itself comes back.
         if (tempDrift > PopupStreak && hud?.driftText is { } popup) popup.GameObject.SetActive(true);
     }

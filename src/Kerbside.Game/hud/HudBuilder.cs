@@ -96,12 +96,14 @@ public static partial class HudBuilder
         return dial.GameObject;
     }
 
-    private static (GameObject Group, Text Score) DriftScore(Canvas canvas)
+    private static (GameObject Group, DigitRow Score) DriftScore(Canvas canvas)
     {
         var group = Plate(canvas, "Drift", SpriteFactory.RoundedPanel(new Color(0.08f, 0.09f, 0.12f, 0.62f), 10f), TopLeft,
             new Vector2(82, -10), new Vector2(110, 64));
         Texts.Show(Label(group, "caption", "", TopCenter, new Vector2(0, -4), new Vector2(100, 22), 16f, new Color(0.8f, 0.85f, 0.95f)), "hud.drift.caption");
-        var score = Label(group, "score", "0", new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(104, 36), 28f, Gold);
+        // Digits rather than one text: the score changes every frame of a drift, and a new text each time is garbage.
+        var score = DigitRow.BuildCentred(group, 6, 16f, 36f, 28f, Gold, new Vector2(0, 4));
+        score.Show(0);
         return (group.GameObject, score);
     }
 

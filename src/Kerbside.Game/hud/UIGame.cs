@@ -30,7 +30,7 @@ public sealed partial class UIGame : Behaviour
     public Text? collectedItems;
     public Text? bonusTxtCp;
     public Text? totalTxtCp;
-    public Text? driftLiveScore;
+    public DigitRow? driftLiveScore;
     public Text? driftScoreText;
     public Text? driftText;
     public RectTransform? moveForwardRect;

@@ -16,6 +16,9 @@ public sealed class TrafficCar : Behaviour
     public float width = 1.8f;
 
     internal RigidBody? body;
+
+    /// <summary>Which of its spawner's looks the car wears (an index into the templates; −1 for the plain box car).</summary>
+    internal int look = -1;
     internal float acceleration;
 
     /// <summary>What the car chose when the light ahead turned amber.</summary>

@@ -11,13 +11,13 @@ public sealed partial class TrafficSpawner
     private static Mesh? boxBody;
     private static Material? boxPaint;
 
-    private TrafficCar MakeCar()
+    /// <summary>A car wearing look <paramref name="look"/> (an index into <see cref="carTemplates"/>; −1 for the plain box car).</summary>
+    private TrafficCar MakeCar(int look)
     {
         GameObject car;
-        if (carTemplates.Count > 0)
+        if (look >= 0)
         {
-            var template = carTemplates[random.Next(carTemplates.Count)];
-            car = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            car = Instantiate(carTemplates[look], Vector3.Zero, Quaternion.Identity);
             car.SetActive(false);
         }
         else car = BoxCar();
@@ -35,10 +35,16 @@ public sealed partial class TrafficSpawner
         car.Tag = carTag;
         var traffic = car.GetComponent<TrafficCar>() ?? car.AddComponent<TrafficCar>();
         traffic.body = body;
-        // A look's size is its solid box: the gaps kept, the lanes it blocks and the room it needs follow it.
-        if (car.GetComponent<BoxCollider>() is { } solid && solid.Size.X > 0.5f && solid.Size.Z > 1f)
-            (traffic.length, traffic.width) = (solid.Size.Z, solid.Size.X);
+        traffic.look = look;
+        TakeSizeFromBox(traffic);
         return traffic;
+    }
+
+    /// <summary>A look's size is its solid box: the gaps kept, the lanes it blocks and the room it needs follow it.</summary>
+    private static void TakeSizeFromBox(TrafficCar traffic)
+    {
+        if (traffic.GetComponent<BoxCollider>() is { } solid && solid.Size.X > 0.5f && solid.Size.Z > 1f)
+            (traffic.length, traffic.width) = (solid.Size.Z, solid.Size.X);
     }
 
     private static GameObject BoxCar()

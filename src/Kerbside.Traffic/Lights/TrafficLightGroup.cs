@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Engine.Physics;
 
 namespace Kerbside.Traffic;
 
@@ -27,7 +28,7 @@ public sealed class TrafficLightGroup : Behaviour
 
     private double clock;
     private bool phaseApplied;
-    private bool guardPrimed;
+    private bool begun;
     private readonly List<GameObject> waiting = new();
     private VolumeGuard guard = new();
 
@@ -52,18 +53,9 @@ public sealed class TrafficLightGroup : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (guardTag is not null)
-        {
-            // The volumes and the guarded cars looked up as the level starts and as cars come, not at a light change.
-            if (!guardPrimed)
-            {
-                guardPrimed = true;
-                guard.Prime(greenObjects);
-                guard.Prime(amberObjects);
-                guard.Prime(redObjects);
-            }
-            guard.Refresh(guardTag);
-        }
+        if (!begun) Begin();
+        // The guarded cars looked up as cars come, not at a light change.
+        if (guardTag is not null) guard.Refresh(guardTag);
         clock += GameTime.FixedDeltaTime;
         var phase = program.PhaseAt(clock, out float remaining);
         Remaining = remaining;
@@ -74,6 +66,22 @@ public sealed class TrafficLightGroup : Behaviour
             PhaseChanged?.Invoke(this, phase);
         }
         else if (waiting.Count > 0) RetryWaiting();
+    }
+
+    /// <summary>
+    /// As the level starts: the phase objects switched off get their bodies made and parked, so a light change
+    /// switches them on without making any, and the guard reads their volumes.
+    /// </summary>
+    private void Begin()
+    {
+        begun = true;
+        Physics.Prepare(greenObjects);
+        Physics.Prepare(amberObjects);
+        Physics.Prepare(redObjects);
+        if (guardTag is null) return;
+        guard.Prime(greenObjects);
+        guard.Prime(amberObjects);
+        guard.Prime(redObjects);
     }
 
     /// <summary>Runs another program from now on (its clock goes on), switching to its phase at once.</summary>
@@ -137,7 +145,7 @@ public sealed class TrafficLightGroup : Behaviour
         PhaseChanged = null;
         clock = 0;
         phaseApplied = false;
-        guardPrimed = false;
+        begun = false;
         // Its own: a shared one would keep every copy's volumes (and the objects they belong to) for good.
         guard = new VolumeGuard();
     }

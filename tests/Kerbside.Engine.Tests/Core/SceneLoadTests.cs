@@ -136,6 +136,14 @@ public class SceneLoadTests
 
         Assert.Equal(new[] { "kept", "a", "a1", "a1x", "a2", "b" }, GameObject.FindGameObjectsWithTag("Car").Select(o => o.Name));
         Assert.Empty(GameObject.FindGameObjectsWithTag("Nobody"));
+        Assert.Equal("kept", GameObject.FindWithTag("Car")?.Name);
+        // Asked every step by traffic looking for a player's car that a scene may not have: no garbage.
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var nobody = GameObject.FindWithTag("Nobody");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Null(nobody);
+        keeper.Tag = "Untagged";
+        Assert.Equal("a", GameObject.FindWithTag("Car")?.Name);
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using static Kerbside.Engine.Tests.PhysicsTests.PhysicsFixture;
 
 namespace Kerbside.Engine.Tests.PhysicsTests;
 
+using Physics = Kerbside.Engine.Physics.Physics;
+
 /// <summary>Objects switched off and on in play keep their physics bodies and shapes, and behave as new ones.</summary>
 public class BodyReuseTests
 {
@@ -38,6 +40,79 @@ public class BodyReuseTests
         Assert.Same(carBody, car.Body);
         Assert.Same(volumeBody, volume.Body);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Objects_prepared_while_switched_off_stay_out_of_reach_and_their_first_switch_on_allocates_nothing()
+    {
+        var host = NewHost();
+        Ground();
+        // A car held in the air (no contacts, whose reports are made afresh each time) and a volume, both switched off.
+        List<GameObject> SwitchedOff(float x)
+        {
+            var car = Box("Car", new Vector3(x, 5f, 0f));
+            car.UseGravity = false;
+            var volume = Trigger("Volume", new Vector3(x, 1f, 0f), new Vector3(2f, 2f, 2f));
+            car.GameObject.SetActive(false);
+            volume.GameObject.SetActive(false);
+            return [car.GameObject, volume.GameObject];
+        }
+        void Switch(List<GameObject> objects, bool on)
+        {
+            foreach (var o in objects) o.SetActive(on);
+            host.RunFrame(Step);
+        }
+        var warm = SwitchedOff(-20f);
+        var prepared = SwitchedOff(20f);
+        host.RunFrames(2, Step);
+        Physics.Prepare(prepared);
+        Physics.Prepare(warm);
+        // As many objects switched on and off first, then gone: the engine's lists at their working size.
+        Switch(warm, true);
+        Switch(warm, false);
+        foreach (var o in warm) EngineObject.Destroy(o);
+        host.RunFrames(2, Step);
+        var car = prepared[0].GetComponent<RigidBody>()!;
+        var kept = car.Parked;
+        Assert.NotNull(kept);
+        Assert.NotNull(prepared[1].GetComponent<BoxCollider>()!.ParkedStatic);
+        var filter = new RaycastFilter { IncludeTriggers = true };
+        Assert.True(Physics.Raycast(new Vector3(20f, 10f, 0f), -Vector3.UnitY, 20f, out var before, filter));
+        Assert.Equal("Ground", before.Collider.GameObject.Name);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Switch(prepared, true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(kept, car.Body);
+        Assert.True(Physics.Raycast(new Vector3(20f, 10f, 0f), -Vector3.UnitY, 20f, out var after, filter));
+        Assert.Equal("Car", after.Collider.GameObject.Name);
+        Assert.True(Physics.Raycast(new Vector3(20f, 4f, 0f), -Vector3.UnitY, 20f, out var below, filter));
+        Assert.Equal("Volume", below.Collider.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_box_resized_while_switched_off_keeps_its_shape_and_takes_its_new_size()
+    {
+        var host = NewHost();
+        Ground();
+        var car = Box("Car", new Vector3(0f, 5f, 0f));
+        car.UseGravity = false;
+        host.RunFrames(2, Step);
+        var box = car.GetComponent<BoxCollider>()!;
+        car.GameObject.SetActive(false);
+        host.RunFrame(Step);
+        box.Size = new Vector3(1f, 3f, 1f);
+        box.Center = new Vector3(0f, 1f, 0f);
+        car.GameObject.SetActive(true);
+        host.RunFrame(Step);
+
+        // Reaching from 5 + 1 − 1.5 = 4.5 up to 7.5 m now.
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var top));
+        Assert.Equal(7.5f, top.Point.Y, 3);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitY, 20f, out var bottom));
+        Assert.Equal(4.5f, bottom.Point.Y, 3);
     }
 
     [Fact]

@@ -63,21 +63,17 @@ public sealed class AutopilotSweepTests
     [Fact]
     public void TheAutopilotToldToIgnoreARedLightFailsForIt()
     {
-        // The first Career level whose route meets a red light: there the level must fail for it.
-        for (int level = 1; level <= GameContent.Current.Levels.Career.levels.Length; level++)
-        {
-            using var game = new GameSceneFixture(GameType.Career, level, unlockedCareer: level);
-            var bot = new GameObject("Autopilot").AddComponent<Autopilot>();
-            bot.ignoreRedLights = 1;
-            game.RunUntil(() => game.EndPanel is not null, 300f, $"the end of Career level {level}");
-            if (bot.RedsIgnored == 0) continue;
-            Assert.Equal(1, game.EndPanel);
-            Assert.Equal("红灯 !", game.Hud.gameOverReason!.Content);
-            Assert.Equal(0, game.State.playerMoney);
-            Assert.False(game.ProgressFileWritten);
-            return;
-        }
-        Assert.Fail("no Career route meets a red light");
+        // This level's light is red when the car comes to it: told to ignore one red, the autopilot runs it, and the level must fail for it.
+        int level = CareerLevel.Named("Gate, works and a tight stop");
+        using var game = new GameSceneFixture(GameType.Career, level, unlockedCareer: level);
+        var bot = new GameObject("Autopilot").AddComponent<Autopilot>();
+        bot.ignoreRedLights = 1;
+        game.RunUntil(() => game.EndPanel is not null, 300f, $"the end of Career level {level}");
+        Assert.Equal(1, bot.RedsIgnored);
+        Assert.True(game.EndPanel == 1, $"Career {level}: the autopilot ran a red light and the level did not fail for it");
+        Assert.Equal("红灯 !", game.Hud.gameOverReason!.Content);
+        Assert.Equal(0, game.State.playerMoney);
+        Assert.False(game.ProgressFileWritten);
     }
 
     [Fact]

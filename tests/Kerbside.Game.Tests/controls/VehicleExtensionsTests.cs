@@ -30,7 +30,7 @@ public class VehicleExtensionsTests
                 Rules.Enabled = false; // its rules need a built level; the drift score is all that is used here
                 Hud = GameTestHost.Create<UIGame>("HUD", hud =>
                 {
-                    hud.driftLiveScore = new GameObject("Drift score").AddComponent<Text>();
+                    hud.driftLiveScore = DigitRow.BuildCentred(new GameObject("Drift score").AddComponent<RectTransform>(), 6, 16f, 36f, 28f, Color.White, Vector2.Zero);
                     hud.driftText = new GameObject("Drift popup").AddComponent<Text>();
                 });
                 Hud.Enabled = false;
@@ -77,7 +77,7 @@ public class VehicleExtensionsTests
         var rig = new Rig();
         for (int i = 0; i < 10; i++) rig.Audio.Drift(0.71f);
         Assert.Equal((10, 20, false), (rig.Rules.driftPoint, rig.Audio.tempDrift, rig.PopupShown));
-        Assert.Equal("10", rig.Hud.driftLiveScore!.Content);
+        Assert.Equal("10", rig.Hud.driftLiveScore!.Text);
         rig.Audio.Drift(0.7f);
         Assert.Equal((10, 0), (rig.Rules.driftPoint, rig.Audio.tempDrift));
     }
@@ -109,7 +109,7 @@ public class VehicleExtensionsTests
         rig.Audio.tempDrift = 40;
         for (int i = 0; i < 100; i++) rig.Audio.Drift(3f);
         rig.Audio.Drift(0f);
-        Assert.Equal((0, 40, false, ""), (rig.Rules.driftPoint, rig.Audio.tempDrift, rig.PopupShown, rig.Hud.driftLiveScore!.Content));
+        Assert.Equal((0, 40, false, ""), (rig.Rules.driftPoint, rig.Audio.tempDrift, rig.PopupShown, rig.Hud.driftLiveScore!.Text));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class HudSceneTests
     [InlineData("none", 0)]
     public void A_left_turn_answered_by_the_left_signal_pays_one_signal_at_the_end(string signal, int credited)
     {
-        using var game = new GameSceneFixture(GameType.Career, 3);
+        using var game = new GameSceneFixture(GameType.Career, CareerLevel.Named("Gate, works and a tight stop"));
         var view = game.Hud.View!;
         game.PlaceCar(1.75f, -62f, 0f);
         if (signal != "none") Tap(game, signal == "left" ? game.Hud.signalLeftButton! : game.Hud.signalRightButton!);

@@ -93,7 +93,7 @@ public sealed class RuleTriggerTests
     [Fact]
     public void The_barrier_lifts_its_boom_while_the_car_approaches_and_lowers_it_after()
     {
-        using var game = new GameSceneFixture(GameType.Career, 3);
+        using var game = new GameSceneFixture(GameType.Career, CareerLevel.Named("Gate, works and a tight stop"));
         var boom = GameObject.Find("Boom")!.Transform;
         Assert.Equal(0f, boom.LocalEulerAngles.Z, 0.01f);
         game.PlaceCar(1.75f, -158f, 0f); // inside the approach, 14 m before the boom to 3 m after

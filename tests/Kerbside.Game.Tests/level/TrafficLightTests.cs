@@ -80,12 +80,12 @@ public sealed class TrafficLightTests
     }
 
     [Theory]
-    [InlineData(1)]   // at the stop line of a junction without signals: the lane's own stop line
-    [InlineData(21)]  // at a zebra crossing along the street: a light along the lane
-    [InlineData(27)]
-    public void The_traffic_obeys_a_level_light_where_it_stands(int level)
+    [InlineData("Main street")]                   // at the stop line of a junction without signals: the lane's own stop line
+    [InlineData("Stop at the zebra")]             // at a zebra crossing along the street: a light along the lane
+    [InlineData("Zebra, lights and a tight bay")]
+    public void The_traffic_obeys_a_level_light_where_it_stands(string level)
     {
-        using var game = new GameSceneFixture(GameType.Career, level);
+        using var game = new GameSceneFixture(GameType.Career, CareerLevel.Named(level));
         game.Run(2);
         var network = GameObject.FindObjectOfType<TrafficNetwork>()!;
         foreach (var light in GameObject.FindObjectsOfType<LevelLight>())

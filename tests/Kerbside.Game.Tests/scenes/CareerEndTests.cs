@@ -6,7 +6,7 @@ public sealed class CareerEndTests
     {
         // cause, level, car x, z, heading, wheel angle, reason
         { "cones on the road", 2, 32f, -58.25f, 90f, 0f, "碰撞 !" },
-        { "the parked car", 3, -94f, 1.75f, -90f, 0f, "碰撞 !" },
+        { "the parked car", CareerLevel.Named("Gate, works and a tight stop"), -94f, 1.75f, -90f, 0f, "碰撞 !" },
         { "the red light", 2, 1.75f, -78f, 0f, 0f, "红灯 !" },
         { "over the kerb", 1, 1.75f, -190f, 0f, -500f, "请按指示行车 !" },
     };

@@ -9,13 +9,14 @@ public sealed class LevelBuilderTests
     private static GameObject[] Roots() => SceneManager.ActiveScene.RootObjects.ToArray();
 
     [Fact]
-    public void Career_level_three_copies_its_course_its_map_its_parked_car_and_the_finish_box()
+    public void The_gate_and_works_level_copies_its_course_its_map_its_parked_car_and_the_finish_box()
     {
-        using var game = new GameSceneFixture(GameType.Career, 3);
-        var level = game.Builder.levelData!.levels[2];
+        int number = CareerLevel.Named("Gate, works and a tight stop");
+        using var game = new GameSceneFixture(GameType.Career, number);
+        var level = game.Builder.levelData!.levels[number - 1];
         var names = Roots().Select(r => r.Name).ToArray();
 
-        Assert.Contains("Career 3 course", names);
+        Assert.Contains($"Career {number} course", names);
         Assert.Contains(game.Builder.levelData.levelMaps[level.mapIndex].Name, names);
         Assert.DoesNotContain(game.Builder.levelData.levelMaps[0].Name, names);
         var parked = Roots().Where(r => r.Name == "Parked car 0").ToArray();

@@ -104,9 +104,9 @@ public sealed class TimedModeTests
         game.RunSeconds(51f);
         Assert.Equal(4, game.EndPanel);
         var audio = game.Car.GetComponent<VehicleAudio>()!;
-        string live = game.Hud.driftLiveScore!.Content;
+        string live = game.Hud.driftLiveScore!.Text;
         for (int i = 0; i < 100; i++) audio.Drift(3f);
-        Assert.Equal((37, live, "总分: 37", 42), (game.Rules.driftPoint, game.Hud.driftLiveScore.Content, game.Hud.driftScoreText!.Content, game.State.playerMoney));
+        Assert.Equal((37, live, "总分: 37", 42), (game.Rules.driftPoint, game.Hud.driftLiveScore.Text, game.Hud.driftScoreText!.Content, game.State.playerMoney));
         Assert.False(game.Hud.driftText!.GameObject.ActiveSelf);
     }
 
