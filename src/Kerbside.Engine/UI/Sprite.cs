@@ -62,7 +62,7 @@ public sealed class Sprite
             return (node.Value.Texture, new Rect(0, 0, w, h));
         }
         Texture2D made;
-        int early = ahead.FindIndex(a => a.Key == key);
+        int early = AheadIndex(key);
         if (early >= 0)
         {
             made = ahead[early].Drawing.GetAwaiter().GetResult(); // most often long done; else the rest of the wait
@@ -86,9 +86,17 @@ public sealed class Sprite
         var (key, w, h) = KeyFor(pixelSize, unitSize);
         foreach (var (k, _) in cache)
             if (k == key) return;
-        if (ahead.Count >= CacheSize || ahead.Exists(a => a.Key == key)) return;
+        if (ahead.Count >= CacheSize || AheadIndex(key) >= 0) return;
         var draw = rasterizer!;
         ahead.Add((key, Task.Factory.StartNew(() => draw(w, h, unitSize), CancellationToken.None, TaskCreationOptions.DenyChildAttach, AheadWorker)));
+    }
+
+    // A plain loop: a lambda over the key would make the frame's lookups allocate (its closure is made on entry).
+    private int AheadIndex((int, int, int, int) key)
+    {
+        for (int i = 0; i < ahead.Count; i++)
+            if (ahead[i].Key == key) return i;
+        return -1;
     }
 
     private static ((int, int, int, int) Key, int Width, int Height) KeyFor(Vector2 pixelSize, Vector2 unitSize)
