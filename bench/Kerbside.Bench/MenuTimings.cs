@@ -167,7 +167,7 @@ public static partial class MenuTimings
             load = index => host.Load(index);
             frame = () => host.RunFrame();
         }
-        Kerbside.Game.LevelWarmUp.Allowed = true; // as the launcher has it (after the host, which starts from clean statics)
+        Kerbside.Game.MenuWarmUp.Allowed = true; // as the launcher has it (after the host, which starts from clean statics)
         try
         {
             SettingsStore.SetInt(Kerbside.Game.ConsentDialog.Key, Kerbside.Game.ConsentDialog.Accepted);
