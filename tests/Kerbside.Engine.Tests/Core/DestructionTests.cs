@@ -46,7 +46,15 @@ public class DestructionTests
     {
         // A guidance zone removes itself as the car leaves it: that removal, at the end of the frame, makes no garbage.
         var host = new HeadlessHost();
-        List<GameObject> Batch() => Enumerable.Range(0, 4).Select(_ => ParentWithWatchedChild(null!).Parent).ToList();
+        // Behaviours of their own: a probe may write into a journal another test left behind.
+        List<GameObject> Batch() => Enumerable.Range(0, 4).Select(_ =>
+        {
+            var parent = new GameObject("parent");
+            var child = new GameObject("child");
+            child.Transform.SetParent(parent.Transform);
+            child.AddComponent<Quiet>();
+            return parent;
+        }).ToList();
         var first = Batch();
         var second = Batch();
         host.RunFrame();
@@ -229,5 +237,13 @@ public class DestructionTests
 
         Assert.Equal(new[] { "debris.Awake", "debris.OnEnable", "debris.OnDisable", "debris.OnDestroy" }, journal);
         Assert.Empty(SceneManager.ActiveScene.RootObjects);
+    }
+
+    /// <summary>A behaviour with removal hooks that do nothing.</summary>
+    private sealed class Quiet : Behaviour
+    {
+        protected internal override void Update() { }
+        protected internal override void OnDisable() { }
+        protected internal override void OnDestroy() { }
     }
 }
