@@ -43,7 +43,7 @@ public static partial class MenuTimings
             Kerbside.Game.Texts.Use(Kerbside.Game.LanguageChoice.Pick(null, Environment.GetEnvironmentVariable));
             _ = Kerbside.Game.Content.GameContent.Current; // the launcher reads the content before the first scene
             SettingsStore.SetInt(Kerbside.Game.ConsentDialog.Key, Kerbside.Game.ConsentDialog.Accepted);
-            Kerbside.Game.LevelWarmUp.Allowed = true;
+            Kerbside.Game.MenuWarmUp.Allowed = true;
         }
         Action<int> load;
         Action frame;

@@ -64,3 +64,45 @@ public sealed class WindowAllocationTests(WindowFixture window)
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating.Select(f => $"{f.Frame}: {f.Bytes} B")));
     }
 }
+
+/// <summary>
+/// A Career level driven by the autopilot, with traffic coming and going, lights changing and turn prompts answered,
+/// allocates nothing per frame or fixed step on a restart once a first run of it has been driven to its end (every
+/// pool and list then at its working size): the player's second go.
+/// </summary>
+public sealed class DrivenLevelAllocationTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(30)]
+    public void A_restarted_Career_level_driven_by_the_autopilot_allocates_nothing_per_frame_or_step(int level)
+    {
+        var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), $"kerbside-driven-allocation-{Environment.ProcessId}"), rethrowExceptions: true, 1280, 720);
+        StartupScenes.DirectStart = (Kerbside.Game.GameType.Career, level);
+        try
+        {
+            Kerbside.Game.Autopilot.requested = true; // after the new host, which sets the game's state back
+            host.Load(StartupScenes.Find(StartupScenes.GameName)!.Register());
+            Assert.True(host.RunUntil(() => Kerbside.Game.UIGame.instance is { LevelEndShown: true }, 30_000), "the first run ended");
+            Kerbside.Engine.SceneManager.LoadScene(Kerbside.Game.SceneIndex.Game);
+            host.RunFrames(90);
+            int spawned = 0, changes = 0;
+            Kerbside.Engine.GameObject.FindObjectOfType<Kerbside.Traffic.TrafficSpawner>()!.CarSpawned += _ => spawned++;
+            foreach (var light in Kerbside.Engine.GameObject.FindObjectsOfType<Kerbside.Traffic.TrafficLightGroup>()) light.PhaseChanged += (_, _) => changes++;
+
+            long stepBytes = host.Loop.FixedStepBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(1200);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(spawned > 0 && changes > 0, $"{spawned} cars came and {changes} lights changed");
+            Assert.Equal(0, host.Loop.FixedStepBytes - stepBytes);
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            StartupScenes.DirectStart = null;
+            Kerbside.Game.Autopilot.requested = false;
+        }
+    }
+}

@@ -5,6 +5,7 @@ public sealed class AudioSource : Behaviour
 {
     private static readonly List<AudioSource> active = new();
     private readonly List<(AudioClip Clip, float Volume, double Position)> oneShots = new();
+    private const int OneShotRoom = 8;
 
     static AudioSource() => Statics.Register(typeof(AudioSource), () => active.Clear());
 
@@ -44,6 +45,8 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnEnable()
     {
         active.Add(this);
+        // Room for the one-shots that overlap (impacts, ticks) made as the source comes on, not at the first sound.
+        oneShots.EnsureCapacity(OneShotRoom);
         if (PlayOnAwake && !IsPlaying) Play();
     }
 

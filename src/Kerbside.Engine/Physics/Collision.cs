@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Kerbside.Engine.Physics;
 
-/// <summary>What a collision-begin callback receives: the other side of the new contact.</summary>
-public sealed class Collision
+/// <summary>What a collision-begin callback receives: the other side of the new contact (a value: no garbage per contact).</summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

@@ -220,10 +220,10 @@ internal sealed partial class PhysicsWorld
     // What the hooks below pass on: set around each delivery (and restored, should a callback deliver again), so
     // the hooks are made once rather than a closure per event.
     private static Collider? hookCollider;
-    private static Collision? hookCollision;
+    private static Collision hookCollision;
     private static readonly Action<Behaviour> triggerEnter = b => b.OnTriggerEnter(hookCollider!);
     private static readonly Action<Behaviour> triggerExit = b => b.OnTriggerExit(hookCollider!);
-    private static readonly Action<Behaviour> collisionEnter = b => b.OnCollisionEnter(hookCollision!);
+    private static readonly Action<Behaviour> collisionEnter = b => b.OnCollisionEnter(hookCollision);
 
     private static void SendTrigger(Collider receiver, GameObject? bodyObject, Collider other, bool enter)
     {

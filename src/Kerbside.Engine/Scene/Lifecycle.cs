@@ -264,11 +264,24 @@ internal static class Lifecycle
     {
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            var batch = destroyBatches.Take();
+            try
+            {
+                batch.AddRange(destroyQueue);
+                destroyQueue.Clear();
+                foreach (var o in batch) DestroyNow(o);
+            }
+            finally
+            {
+                destroyBatches.GiveBack(batch);
+            }
         }
     }
+
+    // Scratch lists of the removals (a removal's hooks may remove more): nothing allocated once warmed up.
+    private static readonly NestedScratch<EngineObject> destroyBatches = new();
+    private static readonly NestedScratch<GameObject> removedObjects = new();
+    private static readonly NestedScratch<Component> removedComponents = new();
 
     public static void DestroyNow(EngineObject? target)
     {
@@ -288,21 +301,39 @@ internal static class Lifecycle
 
     private static void RemoveObject(GameObject go)
     {
-        var all = HierarchySearch.Subtree(go).ToArray();
-        foreach (var o in all)
-            foreach (var c in o.components.ToArray())
-                if (c is Behaviour b) DisableNow(b);
-        foreach (var o in all)
-            foreach (var c in o.components.ToArray())
-                if (c is Behaviour b) Retire(b);
-        foreach (var o in all)
+        var all = removedObjects.Take();
+        var components = removedComponents.Take();
+        try
         {
-            o.IsAlive = false;
-            foreach (var c in o.components)
+            HierarchySearch.CollectSubtree(go, all);
+            foreach (var o in all)
             {
-                c.IsAlive = false;
-                c.OnLifecycleChanged();
+                components.Clear();
+                components.AddRange(o.components); // a hook may add or remove components
+                foreach (var c in components)
+                    if (c is Behaviour b) DisableNow(b);
             }
+            foreach (var o in all)
+            {
+                components.Clear();
+                components.AddRange(o.components);
+                foreach (var c in components)
+                    if (c is Behaviour b) Retire(b);
+            }
+            foreach (var o in all)
+            {
+                o.IsAlive = false;
+                foreach (var c in o.components)
+                {
+                    c.IsAlive = false;
+                    c.OnLifecycleChanged();
+                }
+            }
+        }
+        finally
+        {
+            removedComponents.GiveBack(components);
+            removedObjects.GiveBack(all);
         }
         if (go.Transform.Parent is null) go.Scene.RemoveRoot(go);
         else go.Transform.DetachFromParentForRemoval();

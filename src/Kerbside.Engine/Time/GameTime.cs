@@ -50,8 +50,8 @@ public static class GameTime
     /// waits and delayed calls are due once the clock is within this much of their end.</summary>
     internal const double DueTolerance = 1e-5;
 
-    /// <summary>Whether scaled time has reached <paramref name="dueTime"/> (within <see cref="DueTolerance"/>).</summary>
-    internal static bool Reached(double dueTime) => time >= dueTime - DueTolerance;
+    /// <summary>Whether scaled time has reached <paramref name="dueTime"/> (within <see cref="DueTolerance"/>), as a routine's wait counts it.</summary>
+    public static bool Reached(double dueTime) => time >= dueTime - DueTolerance;
 
     internal static bool ReachedUnscaled(double dueTime) => unscaledTime >= dueTime - DueTolerance;
 

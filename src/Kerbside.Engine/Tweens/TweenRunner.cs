@@ -1,13 +1,19 @@
 namespace Kerbside.Engine.Tweens;
 
-/// <summary>Advances every live tween once per frame, after the routines and before the late updates.</summary>
+/// <summary>
+/// Advances every live tween once per frame, after the routines and before the late updates, and keeps the states of
+/// dead ones for the next tweens to start (none is made once as many have run at once as ever before).
+/// </summary>
 internal sealed class TweenRunner : IEngineSystem, IResettableSystem
 {
     private static readonly TweenRunner instance = new();
-    private readonly List<Tween> running = new();
-    private readonly List<Tween> started = new();
+    private readonly List<TweenState> running = new();
+    private readonly List<TweenState> started = new();
+    private readonly Stack<TweenState> spare = new();
 
-    public static void Add(Tween tween)
+    public static TweenState Rent() => instance.spare.Count > 0 ? instance.spare.Pop() : new TweenState();
+
+    public static void Add(TweenState tween)
     {
         EngineStages.Add(instance);
         instance.started.Add(tween);
@@ -15,15 +21,32 @@ internal sealed class TweenRunner : IEngineSystem, IResettableSystem
 
     public static int ActiveCount => instance.running.Count(t => t.IsAlive) + instance.started.Count(t => t.IsAlive);
 
-    public static int StopAll(EngineObject target)
+    /// <param name="tags">−1 for every tween of the target, else the tag bits of the ones to stop.</param>
+    public static int StopAll(EngineObject target, int tags)
+    {
+        int n = Stop(instance.running, target, tags);
+        return n + Stop(instance.started, target, tags);
+    }
+
+    private static int Stop(List<TweenState> tweens, EngineObject target, int tags)
     {
         int n = 0;
-        foreach (var t in instance.All())
-            if (t.IsAlive && ReferenceEquals(t.Target, target)) { t.Stop(); n++; }
+        foreach (var t in tweens)
+            if (Matches(t, target, tags)) { t.IsAlive = false; n++; }
         return n;
     }
 
-    private IEnumerable<Tween> All() => running.Concat(started);
+    public static bool AnyRunning(EngineObject target, int tags)
+    {
+        foreach (var t in instance.running)
+            if (Matches(t, target, tags)) return true;
+        foreach (var t in instance.started)
+            if (Matches(t, target, tags)) return true;
+        return false;
+    }
+
+    private static bool Matches(TweenState t, EngineObject target, int tags) =>
+        t.IsAlive && ReferenceEquals(t.Target, target) && (tags == -1 || (t.Tag & tags) != 0);
 
     public void AdvanceTweens()
     {
@@ -32,7 +55,19 @@ internal sealed class TweenRunner : IEngineSystem, IResettableSystem
         started.Clear();
         float scaled = GameTime.DeltaTime, unscaled = GameTime.UnscaledDeltaTime;
         for (int i = 0; i < running.Count; i++) running[i].Advance(scaled, unscaled);
-        running.RemoveAll(t => !t.IsAlive);
+        // The dead ones out, in order, their states kept for reuse.
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (t.IsAlive) running[kept++] = t;
+            else
+            {
+                t.Release();
+                spare.Push(t);
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     public void ResetState()

@@ -79,6 +79,29 @@ public sealed class Canvas : Behaviour
         return UiSystem.Raycast(screenPoint);
     }
 
+    /// <summary>
+    /// Has the pictures of every image under this canvas, shown or hidden, drawn on worker threads at the size each
+    /// has now, so a panel shown later (a menu screen's first showing) finds them made instead of drawing them in that
+    /// frame. Sizes an animation passes through are not foreseen.
+    /// </summary>
+    public void DrawPicturesAhead()
+    {
+        var size = Size;
+        Visit(Transform, new Rect(0, 0, size.X, size.Y), Matrix4x4.Identity, ScaleFactor, isRoot: true);
+    }
+
+    private static void Visit(Transform t, Rect parentRect, Matrix4x4 parentWorld, float scale, bool isRoot)
+    {
+        var (rect, world) = (parentRect, parentWorld);
+        if (!isRoot && t.GameObject.GetComponent<RectTransform>() is { } rt)
+        {
+            var (r, local) = rt.Place(parentRect);
+            (rect, world) = (r, local * parentWorld);
+        }
+        foreach (var image in t.GameObject.GetComponents<Image>()) image.DrawAhead(rect, world, scale);
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), rect, world, scale, isRoot: false);
+    }
+
     protected internal override void Awake()
     {
         if (GameObject.GetComponent<RectTransform>() is null) GameObject.AddComponent<RectTransform>();

@@ -74,6 +74,18 @@ public sealed class Image : Graphic
         else target.DrawQuad(texture, source, rect, tint);
     }
 
+    /// <summary>Has the sprite's picture drawn ahead (see <see cref="Sprite.DrawAhead"/>) at the size this image would be drawn
+    /// with <paramref name="rect"/> and <paramref name="world"/> on a canvas of <paramref name="scale"/> pixels a unit.</summary>
+    internal void DrawAhead(Rect rect, Matrix4x4 world, float scale)
+    {
+        if (Sprite is not { } sprite) return;
+        if (PreserveAspect) rect = FitAspect(rect, sprite.NativeSize);
+        var o = RectTransform.Project(Vector2.Zero, world);
+        var ppu = scale * new Vector2(Vector2.Distance(RectTransform.Project(Vector2.UnitX, world), o), Vector2.Distance(RectTransform.Project(Vector2.UnitY, world), o));
+        var pixels = new Vector2(rect.Width * ppu.X, rect.Height * ppu.Y);
+        if (pixels.X >= 1f && pixels.Y >= 1f) sprite.DrawAhead(pixels, rect.Size);
+    }
+
     // The shown part of a horizontal or vertical fill, in local space and in texture pixels (rows from the top).
     private (Rect Local, Rect Source) Cut(Rect r, Rect s, bool vertical)
     {

@@ -80,9 +80,12 @@ public class Steer : Behaviour
         float y = height - side - 5f;
         wheelPosition = new Rect(x, y, side, side);
         wheelCenter = new Vector2(x + side / 2f, height - y - side / 2f);
-        int pixels = Math.Max(4, (int)MathF.Round(side));
+        int pixels = WheelPixels(width);
         wheelTexture ??= SpriteFactory.SteeringWheel().TextureFor(new Vector2(pixels), new Vector2(pixels)).Texture;
     }
+
+    /// <summary>The wheel's picture's side in pixels on a screen this wide (a quarter of it).</summary>
+    public static int WheelPixels(int screenWidth) => Math.Max(4, (int)MathF.Round(0.25f * screenWidth));
 
     /// <summary>The steering value.</summary>
     public float GetAngle() => wheelAngle;

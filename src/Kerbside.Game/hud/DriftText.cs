@@ -1,4 +1,3 @@
-using System.Collections;
 using Kerbside.Engine;
 using Kerbside.Engine.Tweens;
 
@@ -14,25 +13,12 @@ public sealed class DriftText : Behaviour
     public const int Bonus = 100;
     public const float OpenSeconds = 2f, SpringSeconds = 0.4f;
 
-    public WaitForSeconds wfs = null!;
-
-    protected override void Awake() => wfs = new WaitForSeconds(OpenSeconds);
-
     protected override void OnEnable()
     {
-        // A cycle cut short by switching the object off may leave its tween running; the new cycle owns the scale.
+        // A cycle cut short by switching the object off may leave its tweens running; the new cycle owns the scale.
         Tween.StopAll(Transform);
         Tween.ScaleY(Transform, 1f, SpringSeconds).SetEase(Ease.InOutElastic);
+        Tween.ScaleY(Transform, 0f, SpringSeconds).SetDelay(OpenSeconds).SetEase(Ease.InOutElastic).OnCompleteSwitchOff(GameObject);
         GameManager_.instance!.driftPoint += Bonus;
-        StopAllCoroutines();
-        StartCoroutine(ScaleBack());
     }
-
-    public IEnumerator ScaleBack()
-    {
-        yield return wfs;
-        Tween.ScaleY(Transform, 0f, SpringSeconds).SetEase(Ease.InOutElastic).OnComplete(Disable);
-    }
-
-    public void Disable() => GameObject.SetActive(false);
 }

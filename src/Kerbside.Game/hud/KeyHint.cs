@@ -66,6 +66,6 @@ public sealed class KeyHint : Behaviour
         if (leaving || !GameObject.ActiveSelf) return;
         leaving = true;
         var rect = GetComponent<RectTransform>()!;
-        Tween.Opacity(rect, 0f, 0.5f).SetDelay(LingerSeconds).OnComplete(() => GameObject.SetActive(false));
+        Tween.Opacity(rect, 0f, 0.5f).SetDelay(LingerSeconds).OnCompleteSwitchOff(GameObject);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kerbside.Engine;
 using Kerbside.Engine.Tweens;
 using Kerbside.Engine.UI;
@@ -13,21 +12,12 @@ public sealed class StuntPopup : Behaviour
 {
     public const float OpenSeconds = 2f, SpringSeconds = 0.4f;
 
-    private readonly WaitForSeconds stay = new(OpenSeconds);
-
     public void Show(string text)
     {
         GetComponent<Text>()!.Content = text;
         GameObject.SetActive(true);
         Tween.StopAll(Transform);
         Tween.ScaleY(Transform, 1f, SpringSeconds).SetEase(Ease.OutBack);
-        StopAllCoroutines();
-        StartCoroutine(Close());
-    }
-
-    private IEnumerator Close()
-    {
-        yield return stay;
-        Tween.ScaleY(Transform, 0f, SpringSeconds).SetEase(Ease.InBack).OnComplete(() => GameObject.SetActive(false));
+        Tween.ScaleY(Transform, 0f, SpringSeconds).SetDelay(OpenSeconds).SetEase(Ease.InBack).OnCompleteSwitchOff(GameObject);
     }
 }

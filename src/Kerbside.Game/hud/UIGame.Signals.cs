@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.UI;
@@ -6,13 +5,20 @@ using Kerbside.Vehicles;
 
 namespace Kerbside.Game;
 
-// The turn signals: a tap switches one side on (and the other off), a blink routine per side flashes the
-// car's lamp and the button's icon every 0.4 s of game time, and the relay ticks while a side is on.
+// The turn signals: a tap switches one side on (and the other off), each side's blinker flashes the car's lamp
+// and the button's icon every 0.4 s of game time, and the relay ticks while a side is on.
 public sealed partial class UIGame
 {
-    // The routine blinking each side, so a side switched on again before its old routine has noticed the stop
-    // replaces that routine instead of adding a second one toggling the same lamp.
-    private Coroutine? rightRoutine, leftRoutine;
+    // Each side's blinking, stepped every frame (no routine, so a signal makes no garbage): a side switched on again
+    // before its blinker has noticed the stop starts it over instead of adding a second one toggling the same lamp.
+    private sealed class Blinker
+    {
+        public bool Running;
+        public double NextStep;
+        public GameObject? Lamp;
+    }
+
+    private readonly Blinker rightBlinker = new(), leftBlinker = new();
 
     /// <summary>At start: the car's two lamps (both dark), the buttons' icon images and the car's audio.</summary>
     private void BindSignals()
@@ -57,7 +63,7 @@ public sealed partial class UIGame
         buttonPressedRight = !buttonPressedRight;
         if (buttonPressedRight) rightCancel.Begin(CarHeading());
         OnTurnRight(buttonPressedRight);
-        AfterSwitch(buttonPressedRight, () => { buttonPressedLeft = false; blinkLeft = false; });
+        AfterSwitch(buttonPressedRight, otherSide: false);
     }
 
     private void SwitchLeft()
@@ -65,64 +71,67 @@ public sealed partial class UIGame
         buttonPressedLeft = !buttonPressedLeft;
         if (buttonPressedLeft) leftCancel.Begin(CarHeading());
         OnTurnLeft(buttonPressedLeft);
-        AfterSwitch(buttonPressedLeft, () => { buttonPressedRight = false; blinkRight = false; });
+        AfterSwitch(buttonPressedLeft, otherSide: true);
     }
 
     // Switching a side on puts the other out (at its next blink step) and starts the tick again; switching the
     // lit side off stops the tick.
-    private void AfterSwitch(bool nowOn, Action otherSideOut)
+    private void AfterSwitch(bool nowOn, bool otherSide)
     {
         if (nowOn)
         {
-            otherSideOut();
+            if (otherSide) buttonPressedRight = blinkRight = false;
+            else buttonPressedLeft = blinkLeft = false;
             PlaySignalSound();
         }
         else StopSignalSound();
     }
 
-    public void OnTurnRight(bool isTurning) => OnTurn(isTurning, turnRightLight, ref rightRoutine, LightBlinkRight, () => blinkRight = false);
+    public void OnTurnRight(bool isTurning) => OnTurn(isTurning, right: true);
 
-    public void OnTurnLeft(bool isTurning) => OnTurn(isTurning, turnLeftLight, ref leftRoutine, LightBlinkLeft, () => blinkLeft = false);
+    public void OnTurnLeft(bool isTurning) => OnTurn(isTurning, right: false);
 
-    // On: a new blink routine, replacing one still waiting out its step (its lamp put out so the new one starts
-    // lit). Off: the routine's flag drops (it ends at its next step) and the lamp goes dark at once.
-    private void OnTurn(bool isTurning, GameObject? lamp, ref Coroutine? routine, Func<GameObject, IEnumerator> blink, Action stop)
+    // On: the side's blinker starts over (a lamp it left lit put out so the new cycle starts lit) and takes its first
+    // step at once. Off: the side's flag drops (the blinker ends at its next step) and the lamp goes dark at once.
+    private void OnTurn(bool isTurning, bool right)
     {
+        var lamp = right ? turnRightLight : turnLeftLight;
         if (!lamp.Alive()) return;
         if (!isTurning)
         {
-            stop();
+            if (right) blinkRight = false;
+            else blinkLeft = false;
             lamp.SetActive(false);
             return;
         }
-        if (routine is { IsDone: false })
+        var blinker = right ? rightBlinker : leftBlinker;
+        if (blinker.Running) lamp.SetActive(false);
+        (blinker.Running, blinker.Lamp) = (true, lamp);
+        if (right) blinkRight = true;
+        else blinkLeft = true;
+        BlinkStep(blinker, right);
+    }
+
+    /// <summary>Every frame: each side's blinker steps once its 0.4 s are up.</summary>
+    private void StepBlinkers()
+    {
+        if (rightBlinker.Running && GameTime.Reached(rightBlinker.NextStep)) BlinkStep(rightBlinker, right: true);
+        if (leftBlinker.Running && GameTime.Reached(leftBlinker.NextStep)) BlinkStep(leftBlinker, right: false);
+    }
+
+    // While its side is on, lamp and icon change places every 0.4 s; once it is off, both go dark and the blinker stops.
+    private void BlinkStep(Blinker blinker, bool right)
+    {
+        var icon = right ? signalRightImg : signalLeftImg;
+        if (!blinker.Lamp.Alive()) { blinker.Running = false; return; }
+        if (right ? blinkRight : blinkLeft)
         {
-            StopCoroutine(routine);
-            lamp.SetActive(false);
+            Toggle(blinker.Lamp, icon);
+            blinker.NextStep = GameTime.TimeAsDouble + signalDelay.Seconds;
+            return;
         }
-        routine = StartCoroutine(blink(lamp));
-    }
-
-    public IEnumerator LightBlinkRight(GameObject lamp)
-    {
-        blinkRight = true;
-        return Blink(lamp, () => blinkRight, () => signalRightImg);
-    }
-
-    public IEnumerator LightBlinkLeft(GameObject lamp)
-    {
-        blinkLeft = true;
-        return Blink(lamp, () => blinkLeft, () => signalLeftImg);
-    }
-
-    private IEnumerator Blink(GameObject lamp, Func<bool> keepBlinking, Func<Image?> icon)
-    {
-        while (keepBlinking())
-        {
-            Toggle(lamp, icon());
-            yield return signalDelay;
-        }
-        GoDark(lamp, icon());
+        GoDark(blinker.Lamp, icon);
+        blinker.Running = false;
     }
 
     // The icon blinks in the opposite phase to the lamp: lit while the lamp is dark.

@@ -83,5 +83,6 @@ public sealed partial class UIGame : Behaviour
         if (isCopy) return;
         CountSignals();
         CancelSignalsAfterTurn();
+        StepBlinkers();
     }
 }

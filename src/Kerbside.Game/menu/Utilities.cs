@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kerbside.Engine;
 using Kerbside.Engine.Tweens;
 using Kerbside.Engine.UI;
@@ -22,14 +21,12 @@ public static partial class Utilities
 
     private enum Channel { X, Y, Opacity }
 
-    // The showing or hiding motion still running on an element, per channel.
-    private sealed class Motions
-    {
-        public readonly Tween?[] Showing = new Tween?[3];
-        public readonly Tween?[] Hiding = new Tween?[3];
-    }
+    // The showing or hiding motion still running on an element, per channel: a tag on its tween.
+    private static int Showing(Channel channel) => 1 << (int)channel;
 
-    private static readonly ConditionalWeakTable<RectTransform, Motions> running = new();
+    private static int Hiding(Channel channel) => 1 << (3 + (int)channel);
+
+    private const int AnyHiding = 0b111 << 3;
 
     /// <summary>The plain sideways move of a selection marker: linear, nothing switched on or off.</summary>
     public static void MoveX(RectTransform rect, float to) => Tween.AnchoredX(rect, to, Duration);
@@ -66,34 +63,19 @@ public static partial class Utilities
     public static void MoneyTextAnimDown(Text text) => _ = text;
 
     /// <summary>True while a slide-out or fade-out is on its way to switching the element off.</summary>
-    public static bool IsLeaving(RectTransform rect) =>
-        running.TryGetValue(rect, out var m) && m.Hiding.Any(t => t is { IsAlive: true });
+    public static bool IsLeaving(RectTransform rect) => Tween.AnyRunning(rect, AnyHiding);
 
     private static void Show(RectTransform rect, Channel channel, Tween tween)
     {
-        var motions = running.GetOrCreateValue(rect);
         // Coming back: no running slide-out or fade-out may switch the element off any more.
-        for (int c = 0; c < motions.Hiding.Length; c++) Stop(ref motions.Hiding[c]);
-        Stop(ref motions.Showing[(int)channel]);
-        motions.Showing[(int)channel] = tween;
+        Tween.StopAll(rect, AnyHiding | Showing(channel));
+        tween.SetTag(Showing(channel));
         rect.GameObject.SetActive(true);
     }
 
     private static void Hide(RectTransform rect, Channel channel, Tween tween)
     {
-        var motions = running.GetOrCreateValue(rect);
-        Stop(ref motions.Showing[(int)channel]);
-        Stop(ref motions.Hiding[(int)channel]);
-        motions.Hiding[(int)channel] = tween;
-        tween.OnComplete(() =>
-        {
-            if (rect.Alive()) rect.GameObject.SetActive(false);
-        });
-    }
-
-    private static void Stop(ref Tween? tween)
-    {
-        if (tween is { IsAlive: true }) tween.Stop();
-        tween = null;
+        Tween.StopAll(rect, Showing(channel) | Hiding(channel));
+        tween.SetTag(Hiding(channel)).OnCompleteSwitchOff(rect.GameObject);
     }
 }

@@ -39,7 +39,7 @@ public sealed class MenuScene : SceneDefinition
         var sky = menuObject.AddComponent<BackgroundColor>();
         sky.m_Colors = MenuStudio.SkyTints;
         sky.speed = 6f;
-        menuObject.AddComponent<LevelWarmUp>();
+        menuObject.AddComponent<MenuWarmUp>().canvas = canvas;
 
         var parts = new MenuParts(canvas, ui, garage, menu, modes, settings, gift, channel);
         MenuLayout.Build(parts);

@@ -94,7 +94,7 @@ public static class Launcher
         Kerbside.Game.SavePassword.ConfigureFromEnvironment();
         Kerbside.Game.GameSettings.ApplyAll();
         Kerbside.Game.Texts.Use(Kerbside.Game.LanguageChoice.Pick(options.Language, Environment.GetEnvironmentVariable));
-        Kerbside.Game.LevelWarmUp.Allowed = true; // the menu makes the levels' templates while it is looked at
+        Kerbside.Game.MenuWarmUp.Allowed = true; // the menu readies its screens and the levels while it is looked at
     }
 
     /// <summary>The window as the stored display settings ask, with what the command line gave instead for this run.</summary>

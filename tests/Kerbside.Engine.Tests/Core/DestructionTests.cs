@@ -42,6 +42,33 @@ public class DestructionTests
     }
 
     [Fact]
+    public void RemovingDestroyedObjectsAllocatesNothingOnceWarm()
+    {
+        // A guidance zone removes itself as the car leaves it: that removal, at the end of the frame, makes no garbage.
+        var host = new HeadlessHost();
+        // Behaviours of their own: a probe may write into a journal another test left behind.
+        List<GameObject> Batch() => Enumerable.Range(0, 4).Select(_ =>
+        {
+            var parent = new GameObject("parent");
+            var child = new GameObject("child");
+            child.Transform.SetParent(parent.Transform);
+            child.AddComponent<Quiet>();
+            return parent;
+        }).ToList();
+        var first = Batch();
+        var second = Batch();
+        host.RunFrame();
+        foreach (var o in first) EngineObject.Destroy(o);
+        host.RunFrame();
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var o in second) EngineObject.Destroy(o);
+        host.RunFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.All(second, o => Assert.False(o.Alive()));
+    }
+
+    [Fact]
     public void DestroyingAComponentLeavesItsObject()
     {
         var host = new HeadlessHost();
@@ -210,5 +237,13 @@ public class DestructionTests
 
         Assert.Equal(new[] { "debris.Awake", "debris.OnEnable", "debris.OnDisable", "debris.OnDestroy" }, journal);
         Assert.Empty(SceneManager.ActiveScene.RootObjects);
+    }
+
+    /// <summary>A behaviour with removal hooks that do nothing.</summary>
+    private sealed class Quiet : Behaviour
+    {
+        protected internal override void Update() { }
+        protected internal override void OnDisable() { }
+        protected internal override void OnDestroy() { }
     }
 }

@@ -188,6 +188,65 @@ public class TweenTests
         Assert.Equal(0, Tween.StopAll(panel));
     }
 
+    [Fact]
+    public void A_handle_kept_after_its_tween_died_stays_dead_while_its_state_serves_a_new_tween()
+    {
+        var (host, panel) = PanelAt(0);
+        var old = Tween.AnchoredX(panel, 100, 0.1f);
+        host.RunSeconds(0.2f); // done, and let go by the runner
+        var fresh = Tween.AnchoredY(panel, 50, 1f);
+
+        Assert.False(old.IsAlive);
+        Assert.Null(old.Target);
+        old.Stop();
+        old.SetDelay(5f).SetLoops(-1).OnComplete(() => throw new InvalidOperationException("an old handle's callback"));
+        host.RunSeconds(1.1f);
+        Assert.False(fresh.IsAlive);
+        Assert.Equal(new Vector2(100, 50), panel.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Tweens_started_tagged_stop_and_answer_by_their_tags_and_switch_their_object_off_at_the_end()
+    {
+        var (host, panel) = PanelAt(0);
+        var showing = Tween.AnchoredX(panel, 100, 1f).SetTag(0b01);
+        var hiding = Tween.AnchoredY(panel, 100, 0.5f).SetTag(0b10).OnCompleteSwitchOff(panel.GameObject);
+        var plain = Tween.Opacity(panel, 0.5f, 1f);
+
+        Assert.True(Tween.AnyRunning(panel, 0b10));
+        Assert.Equal(1, Tween.StopAll(panel, 0b01));
+        Assert.False(showing.IsAlive);
+        Assert.True(plain.IsAlive);
+        host.RunSeconds(0.5f);
+        Assert.False(hiding.IsAlive);
+        Assert.False(Tween.AnyRunning(panel, 0b11));
+        Assert.False(panel.GameObject.ActiveSelf);
+        hiding.Stop(); // its state may serve another tween by now: nothing happens to it
+        Assert.True(plain.IsAlive);
+    }
+
+    [Fact]
+    public void Starting_and_finishing_tweens_allocates_nothing_once_as_many_have_run()
+    {
+        var (host, panel) = PanelAt(0);
+        var t = panel.Transform;
+        void Burst()
+        {
+            Tween.AnchoredY(panel, 40f, 0.1f).SetEase(Ease.InOutBack).SetTag(1).OnCompleteSwitchOff(panel.GameObject);
+            Tween.ScaleY(t, 0.5f, 0.1f).SetDelay(0.05f);
+            Tween.RotateZ(t, 30f, 0.1f);
+            Tween.Opacity(panel, 0.5f, 0.1f);
+            Tween.StopAll(t);
+            panel.GameObject.SetActive(true);
+            host.RunSeconds(0.3f);
+        }
+        Burst();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Burst();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+
     private static (HeadlessHost Host, Canvas Canvas, Image Backdrop) BackdropAt(float alpha)
     {
         var host = new HeadlessHost();

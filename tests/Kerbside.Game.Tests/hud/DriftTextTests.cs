@@ -76,7 +76,7 @@ public sealed class DriftTextTests : IDisposable
     public void A_popup_shown_again_while_it_shrinks_opens_fully_for_its_own_two_seconds()
     {
         Popup.SetActive(true);
-        level.Run(2.15f); // past its two seconds: the shrink has begun
+        level.Run(2.2f); // past its two seconds: halfway through the shrink
         Assert.True(Popup.ActiveSelf);
         Assert.True(ScaleY < 1f, $"shrinking, at {ScaleY}");
         Popup.SetActive(false);

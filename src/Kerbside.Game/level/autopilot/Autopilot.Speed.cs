@@ -18,7 +18,8 @@ public sealed partial class Autopilot
 
     /// <summary>Red lights driven through on purpose so far.</summary>
     public int RedsIgnored { get; private set; }
-    private readonly Dictionary<TrafficLightGroup, bool> amberStops = new();
+    // Room for the lights of a junction or two made with the autopilot, not at its first amber.
+    private readonly Dictionary<TrafficLightGroup, bool> amberStops = new(8);
     private readonly HashSet<TrafficLightGroup> ignored = new();
 
     private float TargetSpeed(Vector3 position, Vector3 forward, float speed)

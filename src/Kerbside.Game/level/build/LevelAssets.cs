@@ -55,8 +55,8 @@ public sealed class LevelAssets
     public static bool Ready => shared is { } s && s.Content == GameContent.Current && s.Container.Alive();
 
     /// <summary>
-    /// Makes the templates ahead of the first level, a few milliseconds at a time: runs steps of the making until
-    /// <paramref name="budget"/> has passed (at least one), for a menu to call from its frames. The steps are those of
+    /// Makes the templates ahead of the first level, a few milliseconds at a time: runs steps of the making within
+    /// <paramref name="budget"/> (at least one), for a menu to call from its frames. The steps are those of
     /// <see cref="Make"/> in the same order, so the templates are the same. True once <see cref="Ready"/>.
     /// </summary>
     public static bool MakeAhead(TimeSpan budget)
@@ -68,16 +68,21 @@ public sealed class LevelAssets
             if (ahead is { } stale) EngineObject.Destroy(stale.Container);
             ahead = making = new Making(content);
         }
+        // Another step only when one as long as the last still fits: a long step (a town's walls, the first car)
+        // then has a frame to itself instead of running past the budget.
         long began = Stopwatch.GetTimestamp();
+        TimeSpan last;
         do
         {
+            long step = Stopwatch.GetTimestamp();
             if (making.Step())
             {
                 ahead = null;
                 shared = making.Result;
                 return true;
             }
-        } while (Stopwatch.GetElapsedTime(began) < budget);
+            last = Stopwatch.GetElapsedTime(step);
+        } while (Stopwatch.GetElapsedTime(began) + last < budget);
         return false;
     }
 

@@ -9,7 +9,7 @@ using Kerbside.Game.Content;
 namespace Kerbside.Game.Tests;
 
 /// <summary>The levels' templates made ahead by the menu, step by step, against the ones made at once.</summary>
-public sealed class LevelWarmUpTests
+public sealed class MenuWarmUpTests
 {
     [Fact]
     public void Templates_made_ahead_in_steps_and_finished_by_the_level_are_the_ones_made_at_once()
@@ -42,10 +42,10 @@ public sealed class LevelWarmUpTests
     {
         using var menu = new MenuFixture();
         SceneManager.Register(SceneIndex.Game, new GameScene());
-        LevelWarmUp.Allowed = allowed;
+        MenuWarmUp.Allowed = allowed;
         SettingsStore.SetInt(ConsentDialog.Key, ConsentDialog.Accepted);
         SceneManager.LoadScene(SceneIndex.Menu);
-        menu.Host.RunFrames(LevelWarmUp.FramesFirst + 3);
+        menu.Host.RunFrames(MenuWarmUp.FramesFirst + 3);
         Assert.False(LevelAssets.Ready, "a few milliseconds a frame: not made in the menu's first frames");
         for (int frames = 0; !LevelAssets.Ready && frames < 600; frames++) menu.Host.RunFrame();
         Assert.Equal(allowed, LevelAssets.Ready);
@@ -54,6 +54,10 @@ public sealed class LevelWarmUpTests
         {
             made = LevelAssets.Shared;
             Assert.False(made.Container.ActiveSelf, "nothing of the templates runs in the menu");
+            // The HUD copy whose pictures were drawn ahead never ran and is gone.
+            menu.Host.RunFrames(2);
+            Assert.False(UIGame.instance.Alive());
+            Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "HUD pictures");
         }
 
         menu.Press(MenuPaths.Go);
