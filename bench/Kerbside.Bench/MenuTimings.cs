@@ -20,8 +20,9 @@ namespace Kerbside.Bench;
 /// as a quick player does, then Career 1), to the end of the first driving frame, with the menu's frame times while
 /// it made the levels ahead; from a ReadyToRun publish of the bench this is the play build's code as it runs;</item>
 /// <item>a level press in the menu to the end of the first driving frame, in this process: the first press
-/// (the level's code cold), a later one (warm) and a restart of the level; headless, and in a window with
-/// <c>--window</c> (there the meshes' upload to the GPU counts too).</item>
+/// (the level's code cold; the menu's 70 frames before it, run back to back, give its warm-up only part of its
+/// work, so this is not the fresh process's figure), a later one (warm) and a restart of the level; headless, and in
+/// a window with <c>--window</c> (there the meshes' upload to the GPU counts too).</item>
 /// </list>
 /// The processes run the launcher as built beside this bench (plain build, compiled as it runs) and, when
 /// <c>scripts/play.sh</c> has published it to <c>out/play</c>, the ReadyToRun play build (its own runtime in one

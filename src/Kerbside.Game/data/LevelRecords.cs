@@ -46,14 +46,15 @@ public sealed class LevelRecords
     /// <summary>
     /// Keeps a finished run: each figure keeps the better of the old and the new (more stars, a shorter time,
     /// a higher total). Returns whether the run is a new best (see <see cref="RunResult.BeatsRecord"/>).
+    /// A new Career record takes <paramref name="name"/>, the level's name.
     /// </summary>
-    public bool Add(GameType mode, int level, RunResult run)
+    public bool Add(GameType mode, int level, RunResult run, string? name = null)
     {
         if (mode is not (GameType.Career or GameType.Checkpoint or GameType.Drift)) return false;
         var old = Find(mode, level);
         if (old is null)
         {
-            var fresh = new LevelRecord { level = level, stars = run.Stars, bestTime = run.Seconds, bestTotal = run.Total };
+            var fresh = new LevelRecord { level = level, stars = run.Stars, bestTime = run.Seconds, bestTotal = run.Total, name = mode == GameType.Career ? name : null };
             SetList(mode, [.. List(mode), fresh]);
             return true;
         }
@@ -95,6 +96,10 @@ public sealed class StuntRecord
 public sealed class LevelRecord
 {
     [JsonRequired] public int level;
+
+    /// <summary>A Career level's name when the record was kept, so the record follows its level if the list is
+    /// reordered; files written before Career records were named have none.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? name;
 
     [JsonRequired] public int stars;
 

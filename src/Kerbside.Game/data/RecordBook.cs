@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game;
 
@@ -21,7 +22,9 @@ public static class RecordBook
     /// <summary>Keeps a finished run and writes the file; returns whether it is a new best.</summary>
     public static bool Add(GameType mode, int level, RunResult run)
     {
-        bool best = Current.Add(mode, level, run);
+        var career = GameContent.Current.Levels.Career.levels;
+        string? name = mode == GameType.Career && level >= 1 && level <= career.Length ? career[level - 1].levelName : null;
+        bool best = Current.Add(mode, level, run, name);
         Write();
         return best;
     }
@@ -54,8 +57,10 @@ public static class RecordBook
     private static LevelRecords Read()
     {
         SaveStore.UseEncryption(Constants.encodePassword);
-        return SaveStore.TryLoad<LevelRecords>(Constants.recordsFile, Constants.encodePassword, out var loaded) == SaveLoadResult.Loaded
-            ? loaded!
-            : new LevelRecords();
+        if (SaveStore.TryLoad<LevelRecords>(Constants.recordsFile, Constants.encodePassword, out var loaded) != SaveLoadResult.Loaded)
+            return new LevelRecords();
+        // Career records follow their levels by name; the file is written in the new places with the next run kept.
+        CareerRecordPlaces.Place(loaded!, [.. GameContent.Current.Levels.Career.levels.Select(l => l.levelName)]);
+        return loaded!;
     }
 }

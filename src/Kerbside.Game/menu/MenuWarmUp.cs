@@ -9,8 +9,8 @@ namespace Kerbside.Game;
 /// <summary>
 /// What the menu readies while it is looked at, so that neither its own screens nor the first level press of a run
 /// wait for first-time work: the pictures of its hidden screens are drawn on workers, the levels' templates
-/// (<see cref="LevelAssets"/>) are made a few milliseconds a frame, then the steering wheel's picture is drawn on a
-/// worker. It begins once the menu's first frames are on screen and stops when all is made; a press before then
+/// (<see cref="LevelAssets"/>) are made a few milliseconds a frame, then the pictures of a level's HUD and its
+/// steering wheel are drawn on the worker. It begins once the menu's first frames are on screen and stops when all is made; a press before then
 /// makes the rest of the templates at once.
 /// </summary>
 public sealed class MenuWarmUp : Behaviour
@@ -43,10 +43,29 @@ public sealed class MenuWarmUp : Behaviour
             canvas?.DrawPicturesAhead();
             return;
         }
-        if (!LevelAssets.MakeAhead(Budget)) return;
-        // The largest picture of a level's first frame.
+        if (!LevelAssets.Ready)
+        {
+            LevelAssets.MakeAhead(Budget);
+            return;
+        }
+        DrawLevelPicturesAhead(); // in the frame after the last template
+        Enabled = false;
+    }
+
+    /// <summary>
+    /// The pictures of a level's first frame: the HUD's, from a copy of it built switched off (nothing of it runs; it
+    /// goes at the end of the frame), and the steering wheel's, the largest.
+    /// </summary>
+    private static void DrawLevelPicturesAhead()
+    {
+        var copy = new GameObject("HUD pictures");
+        copy.SetActive(false);
+        copy.AddComponent<RectTransform>();
+        var hud = copy.AddComponent<Canvas>();
+        UIGame.AddTo(hud);
+        hud.DrawPicturesAhead();
+        Destroy(copy);
         int wheel = Steer.WheelPixels(Screen.Width);
         SpriteFactory.SteeringWheel().DrawAhead(new Vector2(wheel), new Vector2(wheel));
-        Enabled = false;
     }
 }

@@ -6,7 +6,7 @@ namespace Kerbside.Game.Tests;
 /// <summary>
 /// The autopilot drives every Career and Checkpoint level, headless, in frames of 1/30 s with the traffic's
 /// fixed seed: each must end in success, with the score lines of what it did on the way (the green lights it
-/// passed, the turn prompts it answered), the money paid and the progress saved.
+/// passed, the turn prompts it answered), the money paid and the progress saved; a Career run within its par time.
 /// </summary>
 public sealed class AutopilotSweepTests
 {
@@ -34,6 +34,9 @@ public sealed class AutopilotSweepTests
         game.RunUntil(() => game.EndPanel is not null, 300f, $"the end of Career level {level}");
 
         Assert.True(game.EndPanel == 2, $"Career level {level} failed: {game.Hud.gameOverReason!.Content}");
+        // The par time is within reach: the autopilot stops in the box inside it (whatever its lights gave it).
+        float par = GameContent.Current.Levels.Career.levels[level - 1].parTime;
+        Assert.True(game.Rules.RunTime <= par, $"Career level {level}: the autopilot took {game.Rules.RunTime:0.0} s, over its par of {par} s");
         int lights = greens - Count<LightGreen>(), signals = turns - Count<MoveLeft>() - Count<MoveRight>();
         int bonus = GameContent.Current.Levels.Career.levels[level - 1].levelBonus + game.StarPay, paid = Economy.CareerRoad(lights, signals) + bonus;
         Assert.Equal(($"{lights} x 100", $"{signals} x 10", $"{bonus}", $"{paid}"),

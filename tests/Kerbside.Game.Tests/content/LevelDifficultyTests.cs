@@ -32,9 +32,7 @@ public sealed class LevelDifficultyTests
     [InlineData("Round the suburb to School Lane", 12)] // between two parked cars closer together
     public void The_manoeuvre_at_the_end_is_weighed_by_its_kind_and_its_room(string name, float expected)
     {
-        int n = Array.FindIndex(Content.Levels.Career.levels, l => l.levelName == name) + 1;
-        Assert.True(n > 0, $"no Career level {name}");
-        Assert.Equal(expected, LevelDifficulty.Manoeuvre(Content, n));
+        Assert.Equal(expected, LevelDifficulty.Manoeuvre(Content, CareerLevel.Named(name)));
     }
 }
 

@@ -1,4 +1,5 @@
 using Kerbside.Engine.Platform;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Tests;
 
@@ -18,7 +19,8 @@ public sealed class RecordsFileTests : IDisposable
     {
         Assert.True(RecordBook.Add(GameType.Career, 3, new RunResult(2, 41.5f, 420)));
 
-        Assert.Equal("""{"career":[{"level":3,"stars":2,"bestTime":41.5,"bestTotal":420}],"checkpoint":[],"drift":[],"stunt":[],"stuntTotal":0}""",
+        string name = GameContent.Current.Levels.Career.levels[2].levelName;
+        Assert.Equal($$"""{"career":[{"level":3,"name":"{{name}}","stars":2,"bestTime":41.5,"bestTotal":420}],"checkpoint":[],"drift":[],"stunt":[],"stuntTotal":0}""",
             HandMadeSaveFile.Open(File.ReadAllBytes(RecordsPath)));
         Assert.False(File.Exists(host.FilePath(Constants.gameDataFile)));
         Assert.False(File.Exists(host.FilePath(Constants.carDataFile)));
@@ -36,6 +38,54 @@ public sealed class RecordsFileTests : IDisposable
         Assert.Equal(345, book.Find(GameType.Drift, 1)!.bestTotal);
         Assert.Null(book.Find(GameType.Career, 2));
         Assert.Equal(2, book.HighestFinished(GameType.Checkpoint));
+    }
+
+    [Fact]
+    public void Career_records_kept_before_they_were_named_follow_their_levels_to_where_they_stand_now()
+    {
+        // Numbered in the former order: 3 was "Gate, works and a tight stop", 17 "Left from the east"; 1 stays.
+        File.WriteAllBytes(RecordsPath, HandMadeSaveFile.Build(
+            """{"career":[{"level":1,"stars":3,"bestTime":30,"bestTotal":1600},{"level":3,"stars":2,"bestTime":41.5,"bestTotal":420},{"level":17,"stars":1,"bestTime":70,"bestTotal":900}],"checkpoint":[{"level":3,"stars":1,"bestTime":90,"bestTotal":200}],"drift":[]}"""));
+
+        var book = RecordBook.Reload();
+
+        int gate = CareerLevel.Named("Gate, works and a tight stop"), east = CareerLevel.Named("Left from the east");
+        Assert.Equal((2, 420), (book.Find(GameType.Career, gate)!.stars, book.Find(GameType.Career, gate)!.bestTotal));
+        Assert.Equal((1, 900), (book.Find(GameType.Career, east)!.stars, book.Find(GameType.Career, east)!.bestTotal));
+        Assert.Equal("Left from the east", book.Find(GameType.Career, east)!.name);
+        Assert.Equal(1600, book.Find(GameType.Career, 1)!.bestTotal);
+        Assert.Equal(1, book.Find(GameType.Checkpoint, 3)!.stars); // Checkpoint keeps its numbers
+        Assert.Equal(3, book.career.Length);
+    }
+
+    public static TheoryData<string, string, int[], string[]> Placings => new()
+    {
+        // what, the records (level:name, "-" for none), the levels after, the names after
+        { "a named record moves to its level's number", "2:B", [3], ["B"] },
+        { "a named record at its level stays", "3:B", [3], ["B"] },
+        { "a name no longer in the list keeps its number and name", "2:Gone", [2], ["Gone"] },
+        { "a number past the former list keeps it, unnamed", "40:-", [40], [""] },
+        { "two records meeting on one level are one", "1:B,3:-", [3], ["B"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placings))]
+    public void Named_records_follow_their_levels(string what, string records, int[] levels, string[] names)
+    {
+        _ = what;
+        // The list now: A, C, B. In the former order level 3 was "Gate, works and a tight stop", not in this list.
+        var book = new LevelRecords
+        {
+            career = [.. records.Split(',').Select(r => r.Split(':')).Select((r, i) => new LevelRecord
+            {
+                level = int.Parse(r[0], System.Globalization.CultureInfo.InvariantCulture), name = r[1] == "-" ? null : r[1], stars = 1 + i, bestTime = 50f - i, bestTotal = 100 * (i + 1),
+            })],
+        };
+        CareerRecordPlaces.Place(book, ["A", "C", "B"]);
+        Assert.Equal(levels, book.career.Select(r => r.level));
+        Assert.Equal(names, book.career.Select(r => r.name ?? ""));
+        if (book.career.Length == 1 && records.Contains(','))
+            Assert.Equal((2, 49f, 200), (book.career[0].stars, book.career[0].bestTime, book.career[0].bestTotal));
     }
 
     public static TheoryData<string, GameType, RunResult, RunResult, bool, (int, float, int)> Runs => new()

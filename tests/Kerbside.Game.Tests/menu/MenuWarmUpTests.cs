@@ -54,6 +54,10 @@ public sealed class MenuWarmUpTests
         {
             made = LevelAssets.Shared;
             Assert.False(made.Container.ActiveSelf, "nothing of the templates runs in the menu");
+            // The HUD copy whose pictures were drawn ahead never ran and is gone.
+            menu.Host.RunFrames(2);
+            Assert.False(UIGame.instance.Alive());
+            Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "HUD pictures");
         }
 
         menu.Press(MenuPaths.Go);
