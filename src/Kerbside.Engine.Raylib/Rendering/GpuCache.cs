@@ -17,6 +17,8 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
     private readonly Dictionary<TKey, Entry> entries;
     private readonly Action<TValue> release;
     private readonly List<TKey> stale = new();
+    // Entries of released copies, for the next copies made: a copy made again after a while unseen makes no garbage.
+    private readonly Stack<Entry> spare = new();
     private long frame;
 
     public GpuCache(Action<TValue> release, IEqualityComparer<TKey>? comparer = null)
@@ -35,7 +37,9 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
     {
         if (!entries.TryGetValue(key, out var e))
         {
-            e = new Entry(create(source), version);
+            var value = create(source);
+            if (spare.TryPop(out e)) (e.Value, e.Version) = (value, version);
+            else e = new Entry(value, version);
             entries[key] = e;
         }
         else if (e.Version != version)
@@ -82,8 +86,11 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : notnull
             if (e.LastUsed < usedBefore) stale.Add(k);
         foreach (var k in stale)
         {
-            release(entries[k].Value);
+            var e = entries[k];
+            release(e.Value);
             entries.Remove(k);
+            e.Value = default!;
+            spare.Push(e);
         }
         stale.Clear();
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using EngineMesh = Kerbside.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
@@ -42,9 +43,25 @@ internal sealed class MeshCache : IDisposable
         rm.AllocNormals();
         rm.AllocColors();
         rm.AllocTexCoords();
-        // The engine vertex each uploaded vertex comes from.
-        var from = new int[vertexCount];
-        var corners = new int[mesh.Triangles.Length];
+        // The engine vertex each uploaded vertex comes from (scratch from the shared pool: a mesh the cache released
+        // after a while unseen is uploaded again when it comes back into view, without garbage).
+        var from = ArrayPool<int>.Shared.Rent(vertexCount);
+        var corners = ArrayPool<int>.Shared.Rent(mesh.Triangles.Length);
+        try
+        {
+            Fill(mesh, ref rm, indexed, triangleCount, vertexCount, from, corners);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(corners);
+            ArrayPool<int>.Shared.Return(from);
+        }
+        Rl.UploadMesh(ref rm, false);
+        return rm;
+    }
+
+    private static void Fill(EngineMesh mesh, ref RlMesh rm, bool indexed, int triangleCount, int vertexCount, int[] from, int[] corners)
+    {
         for (int t = 0; t < triangleCount; t++)
         {
             var (a, b, c) = GlCorners(mesh.Triangles[3 * t], mesh.Triangles[3 * t + 1], mesh.Triangles[3 * t + 2]);
@@ -70,9 +87,7 @@ internal sealed class MeshCache : IDisposable
         {
             rm.AllocIndices();
             var idx = rm.IndicesAs<ushort>();
-            for (int i = 0; i < corners.Length; i++) idx[i] = (ushort)corners[i];
+            for (int i = 0; i < mesh.Triangles.Length; i++) idx[i] = (ushort)corners[i];
         }
-        Rl.UploadMesh(ref rm, false);
-        return rm;
     }
 }
