@@ -15,6 +15,11 @@ public sealed class Text : Graphic
     private const int KeptLayouts = 12;
     private List<(LayoutKey Key, List<PlacedRun> Runs)> layouts = new(KeptLayouts);
 
+    // Layouts made by any text, for any other with the same key (per thread, as test hosts may run side by side): a
+    // label made anew with each level (a digit of a readout, a caption) takes the layouts the last one made.
+    [ThreadStatic] private static Dictionary<LayoutKey, List<PlacedRun>>? shared;
+    private const int SharedLayouts = 1024;
+
     // What a laid-out text depends on; the layout is redone only when one of these changes.
     private readonly record struct LayoutKey(string Content, Color Color, float FontSize, bool Rich, float FontPx, Vector2 Box,
         TextAnchor Alignment, bool Wrap, float LineSpacing, Rendering.ITextMeasurer Measurer);
@@ -60,7 +65,13 @@ public sealed class Text : Graphic
             }
             return hit.Runs;
         }
-        var runs = TextLayout.Place(RunsOver(key.Color), key.FontPx, key.Box, key.Alignment, key.Wrap, key.LineSpacing);
+        var made = shared ??= new Dictionary<LayoutKey, List<PlacedRun>>(SharedLayouts);
+        if (!made.TryGetValue(key, out var runs))
+        {
+            runs = TextLayout.Place(RunsOver(key.Color), key.FontPx, key.Box, key.Alignment, key.Wrap, key.LineSpacing);
+            if (made.Count == SharedLayouts) made.Clear();
+            made[key] = runs;
+        }
         if (layouts.Count == KeptLayouts) layouts.RemoveAt(KeptLayouts - 1);
         layouts.Insert(0, (key, runs));
         return runs;

@@ -35,6 +35,46 @@ public class TextTests
     }
 
     [Fact]
+    public void A_label_made_again_with_the_same_text_and_size_draws_with_the_layout_made_before()
+    {
+        // A level's HUD is built anew each time: its digits and captions must not lay their texts out again.
+        var host = new HeadlessHost();
+        var canvas = UiBuilder.NewCanvas();
+        Text Digit()
+        {
+            var text = UiBuilder.Rect(canvas, "digit", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 34)).GameObject.AddComponent<Text>();
+            (text.Content, text.FontSize, text.Alignment) = ("7", 28f, TextAnchor.MiddleCenter);
+            return text;
+        }
+        var painter = new BlindPainter();
+        var first = Digit();
+        host.RunFrame();
+        UiSystem.DrawNow(painter);
+        EngineObject.Destroy(first.GameObject);
+        host.RunFrame();
+        Digit();
+        host.RunFrame();
+        painter.Texts = 0;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        UiSystem.DrawNow(painter);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(1, painter.Texts);
+    }
+
+    /// <summary>Counts the texts it is asked to draw and keeps nothing.</summary>
+    private sealed class BlindPainter : Rendering.IPainter2D
+    {
+        public int Texts;
+        public void DrawTexture(Rendering.Texture2D texture, Rect source, Rect dest, float rotationDegrees, Vector2 pivot, Color tint) { }
+        public void FillRectangle(Rect dest, Color color) { }
+        public void FillTriangles(ReadOnlySpan<Vector2> corners, Color color) { }
+        public void DrawText(string text, Vector2 position, float size, Color color) => Texts++;
+        public void PushClip(Rect area) { }
+        public void PopClip() { }
+    }
+
+    [Fact]
     public void EachSpanIsDrawnInItsColourOnOneLineAndFadesWithItsGroup()
     {
         var host = new HeadlessHost();
