@@ -30,6 +30,9 @@ def parse():
     ap.add_argument('--seconds', type=float, default=150)
     ap.add_argument('--control', type=int, help='control scheme to store before the start (2: the HUD arrows)')
     ap.add_argument('--arrows', action='store_true', help='steer by holding the mouse on the HUD arrow buttons')
+    ap.add_argument('--from-menu', action='store_true', help='start at the menu and click through to the level as a new player')
+    ap.add_argument('--keep-data', action='store_true', help="keep the data folder of the last run (progress, settings)")
+    ap.add_argument('--game', help='the game to run, e.g. out/play/kerbside (default: dotnet run of src/Kerbside)')
     ap.add_argument('--wheelbase', type=float, default=2.6)
     ap.add_argument('--lock', type=float, default=36, help="the car's full lock, degrees")
     return ap.parse_args()
@@ -129,21 +132,46 @@ def hud_number(labels, prefix):
     return int(text) if text.isdigit() else None
 
 
+def click(dump, wanted, seconds=15):
+    """Clicks the first pressable control whose name is one of wanted, once it shows; returns its name."""
+    end = time.time() + seconds
+    while time.time() < end:
+        d = read(dump)
+        for c in (d or {}).get('controls', []):
+            if c['pressable'] and c['name'] in wanted:
+                subprocess.run(['xdotool', 'mousemove', str(c['centerX']), str(c['centerY']), 'click', '1'])
+                time.sleep(0.8)
+                return c['name']
+        time.sleep(0.2)
+    shown = [c['name'] for c in (read(dump) or {}).get('controls', []) if c['pressable']]
+    sys.exit(f'none of {wanted} showed; pressable now: {shown}')
+
+
+def click_through(dump, a):
+    """The way a new player goes: the privacy question, GO!, the mode, the level on its page."""
+    if not a.keep_data: click(dump, ['Accept'], 30)
+    click(dump, ['Go'], 30)
+    click(dump, ['Career' if a.mode == 'career' else 'Checkpoint'])
+    click(dump, [f'Level {a.level}', str(a.level)])
+
+
 def main():
     a = parse()
     os.makedirs(a.out, exist_ok=True)
     data, dump = os.path.join(a.out, 'data'), os.path.join(a.out, 'ui.json')
-    subprocess.run(['rm', '-rf', data, dump])
+    subprocess.run(['rm', '-rf', dump] if a.keep_data else ['rm', '-rf', data, dump])
     if a.control is not None:
-        os.makedirs(data)
+        os.makedirs(data, exist_ok=True)
         json.dump({'ints': {'control': a.control}, 'floats': {}}, open(os.path.join(data, 'settings.json'), 'w'))
     route = Route(os.path.join(ROOT, 'src/Kerbside.Game/content/routes', f'{a.mode}-{a.level:02d}.json'))
     log = open(os.path.join(a.out, 'game.log'), 'w')
-    game = subprocess.Popen(['dotnet', 'run', '--project', os.path.join(ROOT, 'src/Kerbside'), '--no-build', '--',
-                             '--data-dir', data, '--lang', a.lang, '--mode', a.mode, '--level', str(a.level), '--dump-ui', dump],
-                            stdout=log, stderr=subprocess.STDOUT)
+    command = [a.game] if a.game else ['dotnet', 'run', '--project', os.path.join(ROOT, 'src/Kerbside'), '--no-build', '--']
+    command += ['--data-dir', data, '--lang', a.lang, '--dump-ui', dump]
+    if not a.from_menu: command += ['--mode', a.mode, '--level', str(a.level)]
+    game = subprocess.Popen(command, stdout=log, stderr=subprocess.STDOUT)
     hands, outcome, passed = Hands(), None, False
     try:
+        if a.from_menu: click_through(dump, a)
         window = None
         for _ in range(120):
             found = subprocess.run(['xdotool', 'search', '--name', 'Kerbside'], capture_output=True, text=True).stdout.split()
