@@ -52,4 +52,22 @@ public sealed class GpuCacheTests
         Assert.Equal(["gpu:idle"], released);
         Assert.Equal(1, cache.Count);
     }
+
+    [Fact]
+    public void A_copy_released_while_unseen_and_made_again_when_seen_makes_no_garbage()
+    {
+        // A traffic car's look off the road for ten seconds comes back: its copy is made again, not its entry.
+        var cache = NewCache();
+        void Cycle()
+        {
+            cache.Get("look", 0, "look", static k => k, static (v, _) => v); // a copy that costs nothing to make here
+            for (int i = 0; i < 720; i++) cache.EndFrame();
+        }
+        Cycle();
+        Cycle();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(["look", "look", "look"], released);
+    }
 }
