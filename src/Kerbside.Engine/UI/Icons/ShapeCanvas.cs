@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Kerbside.Engine.Rendering;
 
@@ -7,10 +8,12 @@ namespace Kerbside.Engine.UI.Icons;
 /// Paints shapes given by signed distances into a texture, layer over layer, with edges anti-aliased
 /// over one pixel. Shapes are described in design units (x right, y down from the top left of the
 /// design box), which are mapped onto the texture: uniformly and centred (<c>fit</c>) or stretched.
+/// The working pixels come from a shared pool and go back to it when the canvas is disposed, so pictures drawn
+/// one after another (a new screen's, or a size seen for the first time) leave only their textures behind.
 /// </summary>
-public sealed class ShapeCanvas
+public sealed class ShapeCanvas : IDisposable
 {
-    private readonly float[] rgba; // premultiplied
+    private float[] rgba; // premultiplied; longer than the picture when taken from the pool
     private readonly Vector2 scale, offset;
     private Color? firstColor;
 
@@ -19,7 +22,8 @@ public sealed class ShapeCanvas
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A canvas needs a positive size.");
         Width = width;
         Height = height;
-        rgba = new float[width * height * 4];
+        rgba = ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(rgba, 0, width * height * 4);
         if (fit)
         {
             float s = MathF.Min(width / design.X, height / design.Y);
@@ -45,6 +49,7 @@ public sealed class ShapeCanvas
     /// <summary>Fills a shape with a colour that may vary over the design (gradients).</summary>
     public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint, float softness = 0f)
     {
+        ObjectDisposedException.ThrowIf(rgba.Length == 0, this);
         firstColor ??= paint(Vector2.Zero);
         float ppu = PixelsPerUnit;
         // A soft edge (a glow) fades over `softness` design units instead of one pixel.
@@ -69,8 +74,17 @@ public sealed class ShapeCanvas
         }
     }
 
+    /// <summary>Gives the working pixels back to the pool; the canvas cannot be painted or read after.</summary>
+    public void Dispose()
+    {
+        if (rgba.Length == 0) return;
+        ArrayPool<float>.Shared.Return(rgba);
+        rgba = [];
+    }
+
     public Texture2D ToTexture(string name)
     {
+        ObjectDisposedException.ThrowIf(rgba.Length == 0, this);
         var t = new Texture2D(Width, Height, name);
         var under = firstColor ?? Color.White;
         for (int i = 0, px = 0; px < Width * Height; px++, i += 4)

@@ -23,7 +23,7 @@ public static partial class SpriteFactory
     private static Sprite Icon(string key, Action<ShapeCanvas> draw) => Once(key, () =>
         new Sprite(key, Box, (w, h, _) =>
         {
-            var c = new ShapeCanvas(w, h, Box, fit: true);
+            using var c = new ShapeCanvas(w, h, Box, fit: true);
             draw(c);
             return c.ToTexture(key);
         }));
@@ -33,7 +33,7 @@ public static partial class SpriteFactory
         new Sprite(key, Box, (w, h, units) =>
         {
             var size = Vector2.Max(units, Vector2.One);
-            var c = new ShapeCanvas(w, h, size, fit: false);
+            using var c = new ShapeCanvas(w, h, size, fit: false);
             draw(c, size);
             return c.ToTexture(key);
         }));
