@@ -39,16 +39,15 @@ public class ArrowControl : Behaviour
     public const float FullReachSpeed = 4f, ArrowReachSpeed = 12f;
 
     private static bool stickSteering;
+    // A side held by its key (the right key holds `left`) reaches as far as the speed allows, not only an arrow's 200.
     private static bool keyLeftHeld, keyRightHeld;
-    // The held side comes from a key (not an arrow button), so it reaches as far as the speed allows.
-    private static bool leftByKey, rightByKey;
     private static float sensitivity = 1f;
 
     static ArrowControl() => Statics.Register(typeof(ArrowControl), () =>
     {
         sensitivity = 1f;
         left = left2 = right = right2 = false;
-        stickSteering = keyLeftHeld = keyRightHeld = leftByKey = rightByKey = false;
+        stickSteering = keyLeftHeld = keyRightHeld = false;
     });
 
     /// <summary>The arrows, the steering keys or a stick set the wheel angle now (held or coming back).</summary>
@@ -57,7 +56,7 @@ public class ArrowControl : Behaviour
     protected override void Start()
     {
         left = right = false;
-        stickSteering = keyLeftHeld = keyRightHeld = leftByKey = rightByKey = false;
+        stickSteering = keyLeftHeld = keyRightHeld = false;
     }
 
     protected override void Update()
@@ -91,10 +90,10 @@ public class ArrowControl : Behaviour
     public static void Step(float dt)
     {
         float move = TurnSpeed * sensitivity * dt;
-        float keyReach = leftByKey || rightByKey ? KeyReach(PlayerCarSpeed()) : ArrowAngle;
+        float keyReach = keyLeftHeld || keyRightHeld ? KeyReach(PlayerCarSpeed()) : ArrowAngle;
         if (left)
         {
-            float reach = leftByKey ? keyReach : ArrowAngle;
+            float reach = keyRightHeld ? keyReach : ArrowAngle;
             Steer.wheelAngle = Steer.wheelAngle < -reach
                 ? MathF.Min(Steer.wheelAngle + move, -reach)
                 : MathF.Max(Steer.wheelAngle - move, -reach);
@@ -106,7 +105,7 @@ public class ArrowControl : Behaviour
         }
         if (right)
         {
-            float reach = rightByKey ? keyReach : ArrowAngle;
+            float reach = keyLeftHeld ? keyReach : ArrowAngle;
             Steer.wheelAngle = Steer.wheelAngle > reach
                 ? MathF.Max(Steer.wheelAngle - move, reach)
                 : MathF.Min(Steer.wheelAngle + move, reach);
@@ -128,14 +127,14 @@ public class ArrowControl : Behaviour
         if (keyRight != keyRightHeld)
         {
             keyRightHeld = keyRight;
-            if (keyRight) (left, leftByKey) = (true, true);
-            else (left, left2, leftByKey) = (false, true, false);
+            if (keyRight) left = true;
+            else (left, left2) = (false, true);
         }
         if (keyLeft != keyLeftHeld)
         {
             keyLeftHeld = keyLeft;
-            if (keyLeft) (right, rightByKey) = (true, true);
-            else (right, right2, rightByKey) = (false, true, false);
+            if (keyLeft) right = true;
+            else (right, right2) = (false, true);
         }
         // The stick's travel comes past its dead zone already, starting from 0 at the zone's edge.
         if (stick != 0f)

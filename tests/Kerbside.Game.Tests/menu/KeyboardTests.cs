@@ -135,14 +135,7 @@ public sealed class KeyboardTests : IDisposable
         menu.SeedProgress(money: 0);
         menu.OpenMenu();
         var pad = menu.Host.Input.Gamepad(0).Connect();
-        void Tap(GamepadButton button)
-        {
-            pad.Press(button);
-            menu.Host.RunFrame();
-            pad.Release(button);
-            menu.Host.RunFrame();
-            menu.Settle();
-        }
+        void Tap(GamepadButton button) => menu.Tap(pad, button);
         Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.DPadRight);

@@ -66,6 +66,16 @@ internal sealed class MenuFixture : IDisposable
     /// <summary>Runs frames past every 0.3 s motion.</summary>
     public void Settle() => Host.RunSeconds(0.4f);
 
+    /// <summary>Presses and releases a pad button a frame apart, then lets the menu settle.</summary>
+    public void Tap(Kerbside.Engine.Input.VirtualGamepad pad, Kerbside.Engine.Input.GamepadButton button)
+    {
+        pad.Press(button);
+        Host.RunFrame();
+        pad.Release(button);
+        Host.RunFrame();
+        Settle();
+    }
+
     /// <summary>The live button at a path of object names below the menu canvas (or any root).</summary>
     public Button Button(string path) => Find(path).GetComponent<Button>() ?? throw new InvalidOperationException($"'{path}' is not a button.");
 

@@ -180,14 +180,7 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Open("Controls");
         var pad = menu.Host.Input.Gamepad(0).Connect();
-        void Tap(GamepadButton button)
-        {
-            pad.Press(button);
-            menu.Host.RunFrame();
-            pad.Release(button);
-            menu.Host.RunFrame();
-            menu.Settle();
-        }
+        void Tap(GamepadButton button) => menu.Tap(pad, button);
         Tap(GamepadButton.DPadDown); // the ring on the section's tab
         Tap(GamepadButton.DPadDown); // the steering schemes
         Tap(GamepadButton.DPadDown); // sensitivity

@@ -95,19 +95,23 @@ public static class ContentReader
         return files;
     }
 
-    /// <summary>Reads a record from JSON text; <paramref name="file"/> is the name its errors carry.</summary>
-    public static T Parse<T>(string file, string json)
+    /// <summary>Parses JSON text, or fails naming the file, the line and the column.</summary>
+    internal static JsonDocument OpenDocument(string file, string json, int maxDepth)
     {
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
+            return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = maxDepth });
         }
         catch (JsonException e)
         {
             throw new ContentException(file, "$", $"not valid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {FirstSentence(e.Message)}", e);
         }
-        using (document)
+    }
+
+    /// <summary>Reads a record from JSON text; <paramref name="file"/> is the name its errors carry.</summary>
+    public static T Parse<T>(string file, string json)
+    {
+        using (var document = OpenDocument(file, json, maxDepth: 64))
         {
             var typeInfo = Options.GetTypeInfo(typeof(T));
             new ContentChecker(file, Options).Check(document.RootElement, typeInfo, "$");

@@ -54,16 +54,7 @@ public sealed class TextTables
     /// <summary>One table from its JSON text: an object of texts, each key once, no text empty.</summary>
     public static Dictionary<string, string> Parse(string file, string json)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 4 });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, "$", $"not valid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}", e);
-        }
-        using (document)
+        using (var document = ContentReader.OpenDocument(file, json, maxDepth: 4))
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new ContentException(file, "$", "must be an object of texts by key");
