@@ -84,8 +84,9 @@ public sealed class RecordsFileTests : IDisposable
         CareerRecordPlaces.Place(book, ["A", "C", "B"]);
         Assert.Equal(levels, book.career.Select(r => r.level));
         Assert.Equal(names, book.career.Select(r => r.name ?? ""));
-        if (book.career.Length == 1 && records.Contains(','))
-            Assert.Equal((2, 49f, 200), (book.career[0].stars, book.career[0].bestTime, book.career[0].bestTotal));
+        // The figures: the first record's (1 star, 50 s, 100), or the better of each when two were merged.
+        var figures = records.Contains(',') ? (2, 49f, 200) : (1, 50f, 100);
+        Assert.Equal(figures, (book.career[0].stars, book.career[0].bestTime, book.career[0].bestTotal));
     }
 
     public static TheoryData<string, GameType, RunResult, RunResult, bool, (int, float, int)> Runs => new()
