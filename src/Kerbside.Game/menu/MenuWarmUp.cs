@@ -29,7 +29,14 @@ public sealed class MenuWarmUp : Behaviour
 
     private int shown;
 
-    static MenuWarmUp() => Statics.Register(typeof(MenuWarmUp), () => Allowed = false);
+    // The screen size a level's pictures were last drawn ahead for: a menu shown again at that size has them already.
+    private static (int Width, int Height) levelPicturesFor;
+
+    static MenuWarmUp() => Statics.Register(typeof(MenuWarmUp), () =>
+    {
+        Allowed = false;
+        levelPicturesFor = default;
+    });
 
     /// <summary>Whether menus ready things ahead. The game's launcher turns it on; off, tests and tools decide when
     /// the templates are made.</summary>
@@ -58,6 +65,8 @@ public sealed class MenuWarmUp : Behaviour
     /// </summary>
     private static void DrawLevelPicturesAhead()
     {
+        if (levelPicturesFor == (Screen.Width, Screen.Height)) return;
+        levelPicturesFor = (Screen.Width, Screen.Height);
         var copy = new GameObject("HUD pictures");
         copy.SetActive(false);
         copy.AddComponent<RectTransform>();
